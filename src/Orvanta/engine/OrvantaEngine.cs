@@ -1,0 +1,122 @@
+using Microsoft.Extensions.Logging;
+using MoonSharp.Interpreter;
+
+namespace Orvanta;
+
+/// <summary>Season bits of content events' season masks; counter value s is bit 1 &lt;&lt; s.</summary>
+[Flags]
+[ScriptVisible]
+public enum Seasons
+{
+    Spring = 1,
+    Summer = 2,
+    Fall = 4,
+    Winter = 8,
+}
+
+/// <summary>How much the game writes to its log.</summary>
+[ScriptVisible]
+public enum DebugMode
+{
+    Disabled = 0,
+    Basic = 1,
+    Full = 2,
+}
+
+/// <summary>One past job of the player; kept for scripts, never saved.</summary>
+[ScriptVisible]
+public class JobHistory
+{
+    public string careerName = "";
+    public int yearsExperience;
+    public bool fired;
+}
+
+/// <summary>
+/// The engine object: owns the running life and is the script object "Main". Its operations are spread
+/// over partial files by topic (Lua, events, season step, saving, new life, dialogs, pages).
+/// </summary>
+[ScriptVisible]
+public partial class OrvantaEngine
+{
+    /// <summary>The single engine object.</summary>
+    public static OrvantaEngine? Main { get; private set; }
+
+    private readonly GameServices _services;
+
+    [MoonSharpHidden] public GameServices Services => _services;
+    [MoonSharpHidden] public GameRandom Random => _services.Random;
+    [MoonSharpHidden] public Scheduler Scheduler => _services.Scheduler;
+    [MoonSharpHidden] public SaveFileStore Saves => _services.Saves;
+    [MoonSharpHidden] public ContentLibrary Content => _services.Content;
+    [MoonSharpHidden] public Preferences Prefs => _services.Preferences;
+    [MoonSharpHidden] public ILogger Log { get; }
+
+    /// <summary>
+    /// Makes an engine over the given services and claims <see cref="Main"/> when it is free. A second engine
+    /// does not replace the first: it reports itself as not claimed and should be dropped.
+    /// </summary>
+    public OrvantaEngine(GameServices services)
+    {
+        _services = services;
+        Log = services.LoggerFactory.CreateLogger("Orvanta");
+        Claimed = Main == null;
+        if (Claimed) Main = this;
+    }
+
+    /// <summary>Whether this engine holds the single slot.</summary>
+    [MoonSharpHidden] public bool Claimed { get; }
+
+    /// <summary>Frees the single slot (when the main screen goes away, and between tests).</summary>
+    [MoonSharpHidden]
+    public void Release()
+    {
+        if (ReferenceEquals(Main, this)) Main = null;
+    }
+
+    // ---- Life state -------------------------------------------------------------------------------
+
+    private int _currentYear = 1990;
+
+    /// <summary>The calendar year; scripts read it, only the engine sets it.</summary>
+    public int currentYear { get => _currentYear; [MoonSharpHidden] private set => _currentYear = value; }
+
+    [MoonSharpHidden] public DebugMode debugMode = DebugMode.Disabled;
+
+    public int energy = 10;
+    private int maxEnergy = 10;
+    public int currentAge;
+    public long moneyBank;
+    private long money;
+    protected int ziveGems;
+    public float karma = 50;
+    private string policyKey = "policy";
+    public CharacterEntity player = new();
+    public List<CharacterEntity> friendships = new();
+    public List<CharacterEntity> graveyard = new();
+    public List<PetEntity> pets = new();
+    public List<HouseEntity> houses = new();
+    public List<VehicleEntity> vehicles = new();
+    public List<JobHistory> workHistory = new();
+    public HistoricalCountry? currentCountry;
+    public string? city;
+    public HistoricalEra? currentEra;
+    [MoonSharpHidden] public GameChallenge? currentChallenge;
+    public HistoricalEra[]? savedEras;
+    private CountrySimulator? countrySim;
+    private List<GameEventEntity> queuedEvents = new();
+    private List<GameEvent> loadedEvents = new();
+    public GameSettings? gameSettings;
+    private bool showYear = true;
+    private bool addedText;
+    private bool openedPopup;
+    public int currentSeason;
+    private static readonly string[] Months =
+    {
+        "January", "February", "March", "April", "May", "June",
+        "July", "August", "September", "October", "November", "December",
+    };
+
+    /// <summary>Values that scripts keep between runs of the persistent runner.</summary>
+    public Table? GlobalValues;
+}

@@ -1,0 +1,7 @@
+namespace Orvanta;
+
+[ScriptVisible]
+[ContentFolder("Assets")]
+public partial class GameAsset : InteractableScriptObject
+{
+}

@@ -1,0 +1,7 @@
+namespace Orvanta;
+
+[ScriptVisible]
+[ContentFolder("Events")]
+public partial class GameEvent : InteractableScriptObject
+{
+}

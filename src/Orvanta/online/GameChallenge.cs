@@ -1,0 +1,7 @@
+namespace Orvanta;
+
+[ScriptVisible]
+[ContentFolder("Challenges")]
+public partial class GameChallenge : InteractableScriptObject
+{
+}

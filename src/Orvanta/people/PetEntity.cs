@@ -1,0 +1,6 @@
+namespace Orvanta;
+
+[ScriptVisible]
+public partial class PetEntity
+{
+}

@@ -1,0 +1,7 @@
+namespace Orvanta;
+
+[ScriptVisible]
+[ContentFolder("Relationship Types")]
+public partial class RelationshipType : InteractableScriptObject
+{
+}

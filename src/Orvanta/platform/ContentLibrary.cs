@@ -1,0 +1,364 @@
+using System.Collections;
+using System.Reflection;
+using Microsoft.Extensions.Logging;
+using YamlDotNet.Core;
+using YamlDotNet.Core.Events;
+using YamlDotNet.Serialization;
+
+namespace Orvanta;
+
+/// <summary>
+/// Content records by folder and name, read from YAML under one root folder, cached, shared and read-only.
+/// A record refers to another by name ("Doctor") or by folder and name ("Careers/Doctor"); the loader links
+/// the reference to the real record, cycles included. A file's kind is its YAML tag (!HouseAsset), else the
+/// kind registered for its folder, else the kind asked for. A record that fails to load is logged with its
+/// file and field and skipped.
+/// </summary>
+public sealed class ContentLibrary
+{
+    public const string Extension = ".yaml";
+    private const int MaxYamlDepth = 48;
+
+    private readonly ILogger _log;
+    private readonly Dictionary<string, ContentRecord?> _cache = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, List<string>> _byName = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, Type> _tags = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Type> _folderKinds = new(StringComparer.OrdinalIgnoreCase);
+    private readonly List<(ContentRecord owner, string file)> _pendingLinks = new();
+    private readonly List<string> _errors = new();
+    private int _loadDepth;
+
+    public ContentLibrary(string root, ILogger? log = null, IEnumerable<Assembly>? kindAssemblies = null)
+    {
+        Root = Path.GetFullPath(root);
+        _log = log ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+        foreach (var asm in (kindAssemblies ?? new[] { typeof(ContentRecord).Assembly }).Distinct())
+            RegisterKinds(asm);
+        IndexFiles();
+    }
+
+    /// <summary>The folder beside the binaries that holds the game's content.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public string Root { get; }
+
+    /// <summary>Messages of every record that failed to load so far.</summary>
+    public IReadOnlyList<string> Errors => _errors;
+
+    /// <summary>Registers every concrete content kind of an assembly by tag and default folder.</summary>
+    public void RegisterKinds(Assembly asm)
+    {
+        foreach (var t in asm.GetTypes().Where(t => typeof(ContentRecord).IsAssignableFrom(t) && !t.IsAbstract))
+        {
+            _tags["!" + t.Name] = t;
+            var folder = t.GetCustomAttribute<ContentFolderAttribute>(inherit: false)?.Folder;
+            if (folder != null) _folderKinds[folder] = t;
+        }
+    }
+
+    private void IndexFiles()
+    {
+        _byName.Clear();
+        if (!Directory.Exists(Root)) return;
+        foreach (var f in Directory.EnumerateFiles(Root, "*" + Extension, SearchOption.AllDirectories))
+        {
+            var rel = RelativeKey(f);
+            var name = Path.GetFileNameWithoutExtension(f);
+            if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = new List<string>();
+            list.Add(rel);
+        }
+    }
+
+    private string RelativeKey(string fullPath)
+    {
+        var rel = Path.GetRelativePath(Root, fullPath).Replace('\\', '/');
+        return rel.EndsWith(Extension, StringComparison.OrdinalIgnoreCase) ? rel[..^Extension.Length] : rel;
+    }
+
+    private static string Key(string folder, string name) => string.IsNullOrEmpty(folder.Trim('/')) ? name : folder.Trim('/') + "/" + name;
+
+    /// <summary>The default folder of a kind, from its attribute (inherited), or "".</summary>
+    public static string FolderOf(Type t) => t.GetCustomAttribute<ContentFolderAttribute>(inherit: true)?.Folder ?? "";
+
+    /// <summary>One record by folder and asset name; none when there is no such file, it failed to load, or it is of another kind.</summary>
+    public T? Load<T>(string folder, string name) where T : ContentRecord
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        return LoadKey(Key(folder, name), typeof(T)) as T;
+    }
+
+    /// <summary>One record by asset name, looked up in the kind's default folder first, then anywhere.</summary>
+    public T? Find<T>(string nameOrPath) where T : ContentRecord => Resolve(nameOrPath, typeof(T)) as T;
+
+    /// <summary>Every record of the kind in a folder and its subfolders, in file-name order.</summary>
+    public IReadOnlyList<T> LoadAll<T>(string folder) where T : ContentRecord
+    {
+        var prefix = folder.Trim('/');
+        var keys = _byName.Values.SelectMany(v => v)
+            .Where(k => prefix.Length == 0 || k.StartsWith(prefix + "/", StringComparison.OrdinalIgnoreCase))
+            .OrderBy(k => k, StringComparer.OrdinalIgnoreCase);
+        var result = new List<T>();
+        foreach (var k in keys)
+            if (LoadKey(k, typeof(T)) is T t) result.Add(t);
+        return result;
+    }
+
+    /// <summary>Whether a record file exists.</summary>
+    public bool Exists(string folder, string name) => File.Exists(Path.Combine(Root, Key(folder, name) + Extension));
+
+    internal ContentRecord? Resolve(string reference, Type kind)
+    {
+        reference = reference.Trim();
+        if (reference.Length == 0) return null;
+        if (reference.Contains('/'))
+        {
+            var r = LoadKey(reference, kind);
+            if (r != null) return r;
+        }
+        var folder = FolderOf(kind);
+        var name = reference.Contains('/') ? reference[(reference.LastIndexOf('/') + 1)..] : reference;
+        if (folder.Length > 0 && LoadKey(Key(folder, name), kind) is { } inFolder && kind.IsInstanceOfType(inFolder)) return inFolder;
+        if (_byName.TryGetValue(name, out var keys))
+            foreach (var k in keys.OrderBy(k => k.Length))
+                if (LoadKey(k, kind) is { } any && kind.IsInstanceOfType(any)) return any;
+        return null;
+    }
+
+    private ContentRecord? LoadKey(string key, Type asked)
+    {
+        if (_cache.TryGetValue(key, out var cached))
+            return cached != null && asked.IsInstanceOfType(cached) ? cached : null;
+        var path = Path.Combine(Root, key + Extension);
+        if (!File.Exists(path)) return null;
+
+        var folder = key.Contains('/') ? key[..key.LastIndexOf('/')] : "";
+        var fileName = Path.GetRelativePath(Path.GetDirectoryName(Root) ?? Root, path).Replace('\\', '/');
+        ContentRecord? record = null;
+        string yamlText = "";
+        _loadDepth++;
+        try
+        {
+            yamlText = File.ReadAllText(path);
+            record = Parse(yamlText, KindFor(folder, asked), fileName);
+            record.name = key.Contains('/') ? key[(key.LastIndexOf('/') + 1)..] : key;
+            record.contentFolder = folder;
+            _cache[key] = record;
+            _pendingLinks.Add((record, fileName));
+        }
+        catch (ContentLoadException e)
+        {
+            Fail(key, e.Message);
+        }
+        catch (Exception e) when (e is YamlException or IOException or InvalidOperationException or ArgumentException or FormatException)
+        {
+            Fail(key, new ContentLoadException(fileName, FieldFromYamlError(e, yamlText), Innermost(e).Message, e).Message);
+        }
+        finally
+        {
+            _loadDepth--;
+        }
+        if (_loadDepth == 0) LinkPending();
+        return record != null && _cache.TryGetValue(key, out var r) && r != null && asked.IsInstanceOfType(r) ? r : null;
+    }
+
+    private void Fail(string key, string message)
+    {
+        _cache[key] = null;
+        _errors.Add(message);
+        _log.LogError("Content record failed to load: {Message}", message);
+    }
+
+    private Type KindFor(string folder, Type asked)
+    {
+        if (_folderKinds.TryGetValue(folder, out var t) && asked.IsAssignableFrom(t)) return t;
+        return asked;
+    }
+
+    private ContentRecord Parse(string yaml, Type kind, string fileName)
+    {
+        var builder = new DeserializerBuilder()
+            .WithNodeDeserializer(new ReferenceDeserializer(), s => s.OnTop());
+        foreach (var (tag, type) in _tags) builder = builder.WithTagMapping(tag, type);
+        var deserializer = builder.Build();
+
+        CheckDepth(yaml, fileName);
+        object? obj;
+        if (string.IsNullOrWhiteSpace(yaml)) obj = null;
+        else
+        {
+            var parser = new Parser(new StringReader(yaml));
+            parser.Consume<StreamStart>();
+            parser.Consume<DocumentStart>();
+            // The root is read as the record's own kind, so a reference converter does not swallow it.
+            _rootDepth = true;
+            obj = deserializer.Deserialize(parser, kind);
+        }
+        if (obj is not ContentRecord rec)
+        {
+            if (obj == null && !kind.IsAbstract) rec = (ContentRecord)Activator.CreateInstance(kind)!;
+            else throw new ContentLoadException(fileName, null, $"is not a {kind.Name} record.");
+        }
+        CheckRequired(rec, fileName);
+        return rec;
+    }
+
+    [ThreadStatic] private static bool _rootDepth;
+
+    /// <summary>Deep nesting would overflow the deserializer's stack; refuse it before deserializing.</summary>
+    private static void CheckDepth(string yaml, string fileName)
+    {
+        var parser = new Parser(new StringReader(yaml));
+        int depth = 0;
+        while (parser.MoveNext())
+        {
+            switch (parser.Current)
+            {
+                case MappingStart or SequenceStart:
+                    if (++depth > MaxYamlDepth)
+                        throw new ContentLoadException(fileName, $"at line {parser.Current.Start.Line}", $"is nested deeper than {MaxYamlDepth} levels.");
+                    break;
+                case MappingEnd or SequenceEnd:
+                    depth--;
+                    break;
+            }
+        }
+    }
+
+    private static void CheckRequired(object rec, string fileName)
+    {
+        foreach (var f in rec.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (f.GetCustomAttribute<ContentRequiredAttribute>() == null) continue;
+            var v = f.GetValue(rec);
+            if (v == null || (v is string s && s.Length == 0) || (v is ICollection c && c.Count == 0))
+                throw new ContentLoadException(fileName, f.Name, "is missing.");
+        }
+    }
+
+    private static Exception Innermost(Exception e) { while (e.InnerException != null) e = e.InnerException; return e; }
+
+    private static string? FieldFromYamlError(Exception e, string yaml)
+    {
+        // YamlDotNet names the property in messages such as "Property 'x' not found on type 'T'".
+        for (var x = e; x != null; x = x.InnerException)
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(x.Message, "Property '([^']+)'");
+            if (m.Success) return m.Groups[1].Value;
+        }
+        if (e is YamlException ye)
+        {
+            // Name the key written on the failing line when there is one.
+            var lines = yaml.Split('\n');
+            var lineNo = (int)ye.Start.Line;
+            if (lineNo >= 1 && lineNo <= lines.Length)
+            {
+                var m = System.Text.RegularExpressions.Regex.Match(lines[lineNo - 1], @"^\s*-?\s*([A-Za-z_][A-Za-z0-9_]*)\s*:");
+                if (m.Success) return m.Groups[1].Value;
+            }
+            return $"at line {lineNo}";
+        }
+        return null;
+    }
+
+    /// <summary>Replaces every reference read as a bare name with the record it names.</summary>
+    private void LinkPending()
+    {
+        while (_pendingLinks.Count > 0)
+        {
+            var (owner, file) = _pendingLinks[^1];
+            _pendingLinks.RemoveAt(_pendingLinks.Count - 1);
+            _loadDepth++;
+            try { LinkObject(owner, file, 0); }
+            finally { _loadDepth--; }
+        }
+    }
+
+    private void LinkObject(object obj, string file, int depth)
+    {
+        if (depth > 16) return;
+        foreach (var f in obj.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (f.IsInitOnly || f.FieldType.IsPrimitive || f.FieldType == typeof(string) || f.FieldType.IsEnum) continue;
+            var v = f.GetValue(obj);
+            switch (v)
+            {
+                case null: break;
+                case ContentRecord r when r.isUnresolvedReference:
+                    f.SetValue(obj, Link(r, f.FieldType, file, f.Name));
+                    break;
+                case ContentRecord: break; // a loaded record links its own references
+                case IList list when !f.FieldType.IsArray || list.Count > 0:
+                    LinkList(list, f.FieldType, file, f.Name, depth);
+                    break;
+                default:
+                    if (IsPlainDataObject(v.GetType())) LinkObject(v, file, depth + 1);
+                    break;
+            }
+        }
+    }
+
+    private void LinkList(IList list, Type listType, string file, string field, int depth)
+    {
+        var elem = listType.IsArray ? listType.GetElementType()! : listType.IsGenericType ? listType.GetGenericArguments()[0] : typeof(object);
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            switch (list[i])
+            {
+                case ContentRecord r when r.isUnresolvedReference:
+                    var linked = Link(r, elem, file, field);
+                    if (linked == null && !listType.IsArray) list.RemoveAt(i);
+                    else list[i] = linked;
+                    break;
+                case ContentRecord: break;
+                case { } o when IsPlainDataObject(o.GetType()):
+                    LinkObject(o, file, depth + 1);
+                    break;
+            }
+        }
+    }
+
+    private static bool IsPlainDataObject(Type t) =>
+        t.IsClass && !typeof(Delegate).IsAssignableFrom(t) && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
+        && t.Namespace?.StartsWith("MoonSharp", StringComparison.Ordinal) != true;
+
+    private ContentRecord? Link(ContentRecord placeholder, Type slot, string file, string field)
+    {
+        var kind = typeof(ContentRecord).IsAssignableFrom(slot) ? slot : placeholder.GetType();
+        var target = Resolve(placeholder.name, kind);
+        if (target == null)
+        {
+            var msg = new ContentLoadException(file, field, $"refers to \"{placeholder.name}\", which is not a {kind.Name} record.").Message;
+            _errors.Add(msg);
+            _log.LogWarning("{Message}", msg);
+        }
+        return target;
+    }
+
+    /// <summary>Reads a scalar where a record is expected as a placeholder that the linker replaces.</summary>
+    private sealed class ReferenceDeserializer : INodeDeserializer
+    {
+        public bool Deserialize(IParser reader, Type expectedType, Func<IParser, Type, object?> nestedObjectDeserializer, out object? value, ObjectDeserializer rootDeserializer)
+        {
+            if (_rootDepth)
+            {
+                _rootDepth = false;
+                value = null;
+                return false;
+            }
+            if (typeof(ContentRecord).IsAssignableFrom(expectedType) && reader.Accept<Scalar>(out var scalar) && scalar.Tag.IsEmpty)
+            {
+                reader.MoveNext();
+                if (string.IsNullOrWhiteSpace(scalar.Value) || scalar.Value is "~" or "null") { value = null; return true; }
+                if (expectedType.IsAbstract)
+                    throw new YamlException(scalar.Start, scalar.End, $"A reference to \"{scalar.Value}\" needs a concrete kind, not {expectedType.Name}.");
+                var placeholder = (ContentRecord)Activator.CreateInstance(expectedType)!;
+                placeholder.name = scalar.Value;
+                placeholder.isUnresolvedReference = true;
+                value = placeholder;
+                return true;
+            }
+            value = null;
+            return false;
+        }
+    }
+}

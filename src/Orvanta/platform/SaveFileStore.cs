@@ -1,0 +1,232 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using Microsoft.Extensions.Logging;
+
+namespace Orvanta;
+
+/// <summary>
+/// Key-value save files in the data folder: one JSON object a file, kept in memory once read and
+/// written whole and atomically (temp file, flush, backup, rename). File names pass
+/// <see cref="SanitizeFileName"/>. Inside a <see cref="Batch"/> writes are gathered and go out once.
+/// </summary>
+public sealed class SaveFileStore
+{
+    public const int MaxDepth = 64;
+
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        MaxDepth = MaxDepth,
+        WriteIndented = false,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    private readonly Dictionary<string, JsonObject> _cache = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private readonly ILogger _log;
+    private int _batchDepth;
+
+    public SaveFileStore(string folder, ILogger? log = null)
+    {
+        Folder = folder;
+        _log = log ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+        Directory.CreateDirectory(folder);
+    }
+
+    /// <summary>The folder that holds the files.</summary>
+    public string Folder { get; }
+
+    /// <summary>
+    /// The one file-name rule: path separators, "..", control characters and characters that are not
+    /// allowed in file names become "_"; an empty or all-dots name becomes "_".
+    /// </summary>
+    public static string SanitizeFileName(string? name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return "_";
+        var invalid = Path.GetInvalidFileNameChars();
+        var chars = name.Select(c => c == '/' || c == '\\' || c == ':' || char.IsControl(c) || invalid.Contains(c) ? '_' : c).ToArray();
+        var s = new string(chars).Replace("..", "_");
+        s = s.Trim();
+        if (s.Length == 0 || s.All(c => c == '.')) return "_";
+        if (s.Length > 120) s = s[..120];
+        return s;
+    }
+
+    private string PathOf(string file) => Path.Combine(Folder, SanitizeFileName(file));
+
+    /// <summary>Saves a value under a key of a file.</summary>
+    public void Save<T>(string key, T value, string file)
+    {
+        var doc = Open(file, create: true)!;
+        doc[key] = JsonSerializer.SerializeToNode(value, JsonOptions);
+        MarkDirty(file);
+    }
+
+    /// <summary>Loads a key; throws <see cref="SaveFormatException"/> when the file or key is missing or the value does not fit <typeparamref name="T"/>.</summary>
+    public T Load<T>(string key, string file)
+    {
+        var doc = Open(file, create: false) ?? throw new SaveFormatException($"Save file \"{file}\" does not exist.");
+        if (!doc.TryGetPropertyValue(key, out var node))
+            throw new SaveFormatException($"Key \"{key}\" is missing from save file \"{file}\".");
+        try
+        {
+            return node is null ? default! : node.Deserialize<T>(JsonOptions)!;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException)
+        {
+            throw new SaveFormatException($"Key \"{key}\" of save file \"{file}\" is not a {typeof(T).Name}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Loads a key, or the default when the file or key is missing. A value of another type still throws.</summary>
+    public T Load<T>(string key, string file, T defaultValue)
+    {
+        if (!KeyExists(key, file)) return defaultValue;
+        return Load<T>(key, file);
+    }
+
+    /// <summary>The raw JSON of a key, or null.</summary>
+    public JsonNode? LoadNode(string key, string file)
+    {
+        var doc = Open(file, create: false);
+        return doc != null && doc.TryGetPropertyValue(key, out var node) ? node : null;
+    }
+
+    public bool KeyExists(string key, string file)
+    {
+        var doc = Open(file, create: false);
+        return doc != null && doc.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key, string file)
+    {
+        var doc = Open(file, create: false);
+        if (doc != null && doc.Remove(key)) MarkDirty(file);
+    }
+
+    /// <summary>The keys of a file in write order.</summary>
+    public IReadOnlyList<string> Keys(string file)
+    {
+        var doc = Open(file, create: false);
+        return doc == null ? Array.Empty<string>() : doc.Select(p => p.Key).ToList();
+    }
+
+    public bool FileExists(string file) => _cache.ContainsKey(SanitizeFileName(file)) || File.Exists(PathOf(file));
+
+    /// <summary>Every save file of the folder (names only), temp and backup files left out.</summary>
+    public IReadOnlyList<string> GetFiles()
+    {
+        var names = Directory.Exists(Folder)
+            ? Directory.GetFiles(Folder).Select(Path.GetFileName).Where(n => n != null && !n.EndsWith(".tmp") && !n.EndsWith(".bak")).Select(n => n!).ToHashSet()
+            : new HashSet<string>();
+        foreach (var k in _cache.Keys) names.Add(k);
+        return names.OrderBy(n => n, StringComparer.Ordinal).ToList();
+    }
+
+    public void DeleteFile(string file)
+    {
+        var name = SanitizeFileName(file);
+        _cache.Remove(name);
+        _dirty.Remove(name);
+        foreach (var p in new[] { PathOf(file), PathOf(file) + ".bak", PathOf(file) + ".tmp" })
+            if (File.Exists(p)) File.Delete(p);
+    }
+
+    /// <summary>Forgets what is cached of a file, so the next read goes to the disk.</summary>
+    public void Forget(string file) { var n = SanitizeFileName(file); _cache.Remove(n); _dirty.Remove(n); }
+
+    /// <summary>Gathers every write until the returned scope ends, then writes each touched file once.</summary>
+    public IDisposable Batch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    private sealed class BatchScope(SaveFileStore store) : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            if (--store._batchDepth == 0) store.Flush();
+        }
+    }
+
+    /// <summary>Writes every file with pending changes.</summary>
+    public void Flush()
+    {
+        foreach (var name in _dirty.ToList())
+        {
+            WriteAtomic(name, _cache[name]);
+            _dirty.Remove(name);
+        }
+    }
+
+    private void MarkDirty(string file)
+    {
+        var name = SanitizeFileName(file);
+        _dirty.Add(name);
+        if (_batchDepth == 0) Flush();
+    }
+
+    private JsonObject? Open(string file, bool create)
+    {
+        var name = SanitizeFileName(file);
+        if (_cache.TryGetValue(name, out var doc)) return doc;
+        var path = Path.Combine(Folder, name);
+        if (File.Exists(path))
+        {
+            doc = ReadFile(path, name);
+        }
+        else if (File.Exists(path + ".bak"))
+        {
+            _log.LogWarning("Save file {File} is missing; using its backup.", name);
+            doc = ReadFile(path + ".bak", name);
+        }
+        else if (!create) return null;
+        else doc = new JsonObject();
+        _cache[name] = doc;
+        return doc;
+    }
+
+    private JsonObject ReadFile(string path, string name)
+    {
+        try
+        {
+            var text = File.ReadAllText(path);
+            var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = MaxDepth });
+            return node as JsonObject ?? throw new SaveFormatException($"Save file \"{name}\" does not hold a JSON object.");
+        }
+        catch (JsonException e)
+        {
+            // The main file is damaged: a backup from the previous write may still be whole.
+            var bak = path.EndsWith(".bak") ? null : path + ".bak";
+            if (bak != null && File.Exists(bak))
+            {
+                _log.LogWarning("Save file {File} is damaged ({Error}); using its backup.", name, e.Message);
+                return ReadFile(bak, name);
+            }
+            throw new SaveFormatException($"Save file \"{name}\" is not valid JSON: {e.Message}", e);
+        }
+        catch (IOException e)
+        {
+            throw new SaveFormatException($"Save file \"{name}\" could not be read: {e.Message}", e);
+        }
+    }
+
+    private void WriteAtomic(string name, JsonObject doc)
+    {
+        var path = Path.Combine(Folder, name);
+        var tmp = path + ".tmp";
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(doc, JsonOptions);
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(true);
+        }
+        if (File.Exists(path)) File.Copy(path, path + ".bak", overwrite: true);
+        File.Move(tmp, path, overwrite: true);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Orvanta;
+
+[ScriptVisible]
+[ContentFolder("Countries")]
+public partial class HistoricalCountry : InteractableScriptObject
+{
+}

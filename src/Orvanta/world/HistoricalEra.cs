@@ -1,0 +1,7 @@
+namespace Orvanta;
+
+[ScriptVisible]
+[ContentFolder("Eras")]
+public partial class HistoricalEra : InteractableScriptObject
+{
+}
