@@ -177,7 +177,8 @@ public sealed class ContentLibrary
     private ContentRecord Parse(string yaml, Type kind, string fileName)
     {
         var builder = new DeserializerBuilder()
-            .WithNodeDeserializer(new ReferenceDeserializer(), s => s.OnTop());
+            .WithNodeDeserializer(new ReferenceDeserializer(), s => s.OnTop())
+            .WithTypeConverter(new ColorYamlConverter());
         foreach (var (tag, type) in _tags) builder = builder.WithTagMapping(tag, type);
         var deserializer = builder.Build();
 
@@ -360,5 +361,34 @@ public sealed class ContentLibrary
             value = null;
             return false;
         }
+    }
+
+    /// <summary>Reads a colour from hex text or a sequence of three or four numbers.</summary>
+    private sealed class ColorYamlConverter : IYamlTypeConverter
+    {
+        public bool Accepts(Type type) => type == typeof(OVColor);
+
+        public object? ReadYaml(IParser parser, Type type, ObjectDeserializer rootDeserializer)
+        {
+            if (parser.TryConsume<Scalar>(out var scalar))
+            {
+                if (OVColor.TryParseHex(scalar.Value, out var c)) return c;
+                throw new YamlException(scalar.Start, scalar.End, $"\"{scalar.Value}\" is not a colour (hex RRGGBB or RRGGBBAA).");
+            }
+            var start = parser.Consume<SequenceStart>();
+            var parts = new List<float>();
+            while (!parser.TryConsume<SequenceEnd>(out _))
+            {
+                var s = parser.Consume<Scalar>();
+                if (!float.TryParse(s.Value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f))
+                    throw new YamlException(s.Start, s.End, $"\"{s.Value}\" is not a number.");
+                parts.Add(f);
+            }
+            if (parts.Count is < 3 or > 4) throw new YamlException(start.Start, start.End, "A colour needs 3 or 4 numbers.");
+            return new OVColor(parts[0], parts[1], parts[2], parts.Count == 4 ? parts[3] : 1f);
+        }
+
+        public void WriteYaml(IEmitter emitter, object? value, Type type, ObjectSerializer serializer) =>
+            emitter.Emit(new Scalar(((OVColor)value!).ToHex(true)));
     }
 }
