@@ -2,6 +2,14 @@ namespace Orvanta;
 
 public partial class OrvantaEngine
 {
+    /// <summary>Whether the page behind the dialog is blurred (and so cannot be pressed).</summary>
+    [MoonSharp.Interpreter.MoonSharpHidden]
+    public bool BlurOn { get; internal set; }
+
+    /// <summary>Whether the age button can be pressed; the season's event chain takes it away and gives it back.</summary>
+    [MoonSharp.Interpreter.MoonSharpHidden]
+    public bool AgeButtonEnabled { get; set; } = true;
+
     /// <summary>The one dialog.</summary>
     public PopupWindow popup { get; } = new();
 
