@@ -1,6 +1,176 @@
+using System.Globalization;
+using System.Text.Json.Serialization;
+using Microsoft.Extensions.Logging;
+using MoonSharp.Interpreter;
+
 namespace Orvanta;
 
+/// <summary>
+/// One career held by one person, built from a career record. Keeps the record's asset name so that it links
+/// to the record again after loading, and runs the record's scripts with itself as the script object "Career".
+/// Declaration order of the saved fields is their saved order.
+/// </summary>
 [ScriptVisible]
 public partial class CareerEntity
 {
+    public string jobName = "";
+    public string businessName = "";
+    public CareerType careerType = CareerType.FullTime;
+    public int weeklyHours;
+    public float performance = 75;
+    /// <summary>Yearly salary when <see cref="salary"/> is set, otherwise the hourly wage; 0 is unpaid.</summary>
+    public int payAmount;
+    public bool salary;
+    public float businessPerformance = 100;
+    public int businessValue = 1000000;
+    [JsonIgnore] public Dictionary<string, CoWorkerEntity> bosses = new();
+    [JsonIgnore] public List<CoWorkerEntity> coworkers = new();
+    [JsonIgnore] public GameCareer? origCareer;
+    [MoonSharpHidden] public string origCareerName = "";
+    public int yearsWorked;
+
+    /// <summary>A held career with the defaults, as a saved one is read back.</summary>
+    public CareerEntity() { }
+
+    /// <summary>A held career made from a record: its kind, hours and pay terms, and a starting pay drawn from its range.</summary>
+    public CareerEntity(GameCareer? carref)
+    {
+        var engine = OrvantaEngine.Main;
+        if (carref == null)
+        {
+            engine?.Log.LogError("Error");
+            return;
+        }
+        payAmount = carref.DrawStartingPay(engine?.Random ?? new GameRandom());
+        salary = carref.salary;
+        careerType = carref.careerType;
+        weeklyHours = carref.weeklyHours;
+        origCareer = carref;
+        origCareerName = carref.name;
+        jobName = carref.CareerName();
+    }
+
+    /// <summary>Whether this is a school (not a team or club).</summary>
+    public bool IsSchool() => careerType == CareerType.Student;
+
+    /// <summary>Links the career to its record again by the saved asset name; none when the record is gone.</summary>
+    public void FindOriginal()
+    {
+        origCareer = OrvantaEngine.Main?.Career(origCareerName);
+    }
+
+    /// <summary>Does nothing: performance moves with the season step, scripts and the career screen.</summary>
+    public void CalculatePerformance() { }
+
+    /// <summary>The person leaves the career of this job name.</summary>
+    public void QuitCareer(CharacterEntity person) => person.QuitCareer(jobName);
+
+    /// <summary>Moves the career up to the record its record promotes to; nothing when there is none.</summary>
+    public void Promotion()
+    {
+        var next = origCareer?.promotesTo;
+        if (next == null) return;
+        var engine = OrvantaEngine.Main;
+        var random = engine?.Random ?? new GameRandom();
+        payAmount = next.DrawStartingPay(random);
+        salary = next.salary;
+        careerType = next.careerType;
+        weeklyHours = next.weeklyHours;
+        origCareerName = next.name;
+        jobName = next.CareerName();
+        origCareer = next;
+        performance = random.Range(45, 60);
+        GenerateBosses("");
+        engine?.AddText("Your hard work has paid off! You've been promoted to " + next.CareerName()
+            + ". Your new salary is " + MoneyText(payAmount) + "/" + (salary ? "yr" : "hr"));
+    }
+
+    /// <summary>
+    /// A uniform of this career that fits the person: plain clothing only (no glasses), of the person's age
+    /// and body type; one at random when several fit.
+    /// </summary>
+    public ClothingAsset? GetAvailableUniform(CharacterEntity testChar)
+    {
+        var record = origCareer ?? OrvantaEngine.Main?.FindCareerRecord(jobName);
+        if (record == null || record.uniforms.Count == 0) return null;
+        var fitting = record.uniforms.Where(u => u != null && u.GetType() == typeof(ClothingAsset) && Fits(u, testChar)).ToList();
+        if (fitting.Count == 0) return null;
+        if (fitting.Count == 1) return fitting[0];
+        return fitting[(OrvantaEngine.Main?.Random ?? new GameRandom()).Range(0, fitting.Count)];
+    }
+
+    private static bool Fits(ClothingAsset piece, CharacterEntity person)
+    {
+        int lo = piece.ageRange is { Length: > 0 } ? piece.ageRange[0] : 0;
+        int hi = piece.ageRange is { Length: > 1 } ? piece.ageRange[1] : 0;
+        bool ageOk = (lo == 0 && hi == 0) || (person.age >= lo && person.age <= hi);
+        return ageOk && (piece.gender == -1 || piece.gender == person.bioSex);
+    }
+
+    /// <summary>Pay of one season before tax: a quarter of the yearly salary, or a quarter of the hourly wage (whole units) times hours times 12.</summary>
+    [MoonSharpHidden]
+    public int SeasonGrossPay() => salary ? payAmount / 4 : payAmount / 4 * weeklyHours * 12;
+
+    /// <summary>
+    /// What the season step pays for this career over <paramref name="steps"/> seasons, after income tax,
+    /// rounded halves to even. 0 for unpaid careers and for a career whose record is gone.
+    /// </summary>
+    [MoonSharpHidden]
+    public int PayAfterTax(int steps, float taxShare)
+    {
+        if (payAmount <= 0 || origCareer == null) return 0;
+        float gross = SeasonGrossPay() * steps;
+        return (int)MathF.Round(gross - taxShare * gross, MidpointRounding.ToEven);
+    }
+
+    // ---- Scripts ------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs a Lua text with this career as "Career" and, when given, the person as "Character". A text result
+    /// goes to the life log. Errors are logged with the script and give none.
+    /// </summary>
+    public DynValue? RunScript(string script, CharacterEntity? entity = null)
+    {
+        var engine = OrvantaEngine.Main;
+        if (engine == null || string.IsNullOrWhiteSpace(script)) return null;
+        var globals = new Dictionary<string, object?>
+        {
+            ["Main"] = engine,
+            ["Popup"] = engine.popup,
+            ["Player"] = engine.player,
+            ["Career"] = this,
+        };
+        if (entity != null) globals["Character"] = entity;
+        DynValue? result;
+        try
+        {
+            result = engine.Lua.RunFresh(script, globals, catchCompileErrors: true);
+        }
+        catch (Exception e)
+        {
+            engine.Log.LogError(e, "Career script of {JobName} failed: {Message}\n\n{Script}", jobName, e.Message, script);
+            return null;
+        }
+        if (result is { Type: DataType.String } && result.String.Length > 0) engine.AddText(result.String);
+        return result;
+    }
+
+    /// <summary>Runs the record's start script for the person who starts the career.</summary>
+    [MoonSharpHidden]
+    public virtual void StartCareer(CharacterEntity entity)
+    {
+        if (!string.IsNullOrEmpty(origCareer?.startCareerScript)) RunScript(origCareer!.startCareerScript, entity);
+    }
+
+    /// <summary>Runs the record's yearly script for the player.</summary>
+    [MoonSharpHidden]
+    public DynValue? RunYearlyScript() =>
+        string.IsNullOrEmpty(origCareer?.yearlyScript) ? null : RunScript(origCareer!.yearlyScript, OrvantaEngine.Main?.player);
+
+    /// <summary>Runs the record's yearly script for someone other than the player who holds this career.</summary>
+    [MoonSharpHidden]
+    public DynValue? RunNpcYearlyScript(CharacterEntity holder) =>
+        string.IsNullOrEmpty(origCareer?.npcYearlyScript) ? null : RunScript(origCareer!.npcYearlyScript, holder);
+
+    private static string MoneyText(int amount) => amount.ToString("#,###0", CultureInfo.InvariantCulture);
 }

@@ -1,0 +1,115 @@
+using MoonSharp.Interpreter;
+
+namespace Orvanta;
+
+// The people of a held career: bosses by title and the coworkers or classmates.
+public partial class CareerEntity
+{
+    private static bool IsSchoolKind(CareerType t) => t is CareerType.Student or CareerType.SchoolSport or CareerType.SchoolClub;
+
+    /// <summary>Empties the bosses and makes them again from the record (a teacher and a principal at school).</summary>
+    public void GenerateBosses(string specificType)
+    {
+        bosses.Clear();
+        var record = origCareer;
+        if (record == null) return;
+        specificType ??= "";
+        if (record.careerType == CareerType.Student && record.customBossTitles.Count == 0)
+        {
+            if (specificType.Length == 0 || specificType == "Teacher") AddGenericBoss("Teacher");
+            if (specificType.Length == 0 || specificType == "Principal") AddGenericBoss("Principal");
+            return;
+        }
+        for (int slot = 0; slot < record.bosses; slot++)
+        {
+            if (slot < record.customBossTitles.Count && record.customBossTitles[slot] is { } info) AddCustomBoss(info, specificType);
+            else AddGenericBoss("Boss");
+        }
+    }
+
+    private GameRandom Rng => OrvantaEngine.Main?.Random ?? new GameRandom();
+
+    private void AddGenericBoss(string title)
+    {
+        var kind = title is "Teacher" or "Principal" ? title : "Supervisor";
+        var person = CharacterEntity.NewEntity(Rng.Range(24, 50), kind, -1, null, -1);
+        SetKind(person, kind);
+        if (origCareer != null) person.JoinCareer(origCareer, businessName);
+        bosses[title] = new CoWorkerEntity(person);
+    }
+
+    private void AddCustomBoss(CustomBossInfo info, string specificType)
+    {
+        var person = CharacterEntity.NewEntity(Rng.Range(24, 50), "Supervisor", -1, null, -1);
+        var career = info.career ?? origCareer;
+        if (career != null) person.JoinCareer(career, businessName);
+        SetKind(person, specificType is "Teacher" or "Principal" ? specificType : info.relType?.name ?? "Supervisor");
+        var title = !string.IsNullOrEmpty(info.bossName) ? info.bossName : info.career?.CareerName() ?? "Boss";
+        bosses[title] = new CoWorkerEntity(person);
+    }
+
+    /// <summary>Gives the person a relationship kind by record name, and its label.</summary>
+    private static void SetKind(CharacterEntity person, string kindName)
+    {
+        person.relationshipType = kindName;
+        person.type = OrvantaEngine.Main?.Content.Find<RelationshipType>(kindName);
+    }
+
+    /// <summary>A boss: by title, or with an empty title one of all but the last boss added.</summary>
+    public CharacterEntity? GetBoss(string bossType)
+    {
+        if (string.IsNullOrEmpty(bossType))
+        {
+            if (bosses.Count == 0) return null;
+            var all = bosses.Values.ToList();
+            return all[Rng.Range(0, Math.Max(1, all.Count - 1))].coworker;
+        }
+        return bosses.TryGetValue(bossType, out var b) ? b.coworker : null;
+    }
+
+    /// <summary>Empties the coworkers and makes a new group: the record's count (or the given count), of the record's ages.</summary>
+    public void GenerateCoworkers(int minAge, int maxAge, int setCount, int setSex)
+    {
+        coworkers.Clear();
+        int count = 9;
+        if (setCount == -1 && origCareer != null)
+        {
+            count = origCareer.coworkerCount;
+            if (count <= 0) return;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            int age;
+            if (minAge < 0 || maxAge < 0)
+            {
+                var r = origCareer;
+                age = r == null || !r.HasAgeLimit ? Rng.Range(18, 64) : Rng.Range(r.MinAge, r.MaxAge);
+            }
+            else age = Rng.Range(minAge, maxAge);
+            GenerateCoworker(age, setSex);
+        }
+    }
+
+    /// <summary>Adds one generated coworker; classmates of a school, team or club are the player's age.</summary>
+    public CoWorkerEntity GenerateCoworker(int age, int sex)
+    {
+        if (sex == -1) sex = Rng.Range(0, 2);
+        bool school = IsSchoolKind(origCareer?.careerType ?? careerType);
+        if (school && OrvantaEngine.Main is { } engine) age = engine.player.age;
+        var person = CharacterEntity.NewEntity(age, "Coworker", sex, null, -1);
+        if (school) SetKind(person, "Classmate");
+        else if (origCareer?.coworkerRelationshipType is { } kind) SetKind(person, kind.name);
+        else person.type = OrvantaEngine.Main?.Content.Find<RelationshipType>("Coworker");
+        person.careers.Add(this);
+        var entry = new CoWorkerEntity(person);
+        coworkers.Add(entry);
+        return entry;
+    }
+
+    /// <summary>The person of a coworker entry drawn at random; none when there are no coworkers.</summary>
+    public CharacterEntity? GetCoworker() => coworkers.Count == 0 ? null : coworkers[Rng.Range(0, coworkers.Count)].coworker;
+
+    public void RemoveCoworker(CharacterEntity entity) => coworkers.RemoveAll(c => ReferenceEquals(c.coworker, entity));
+    public void ClearCoworkers() => coworkers.Clear();
+    public void ClearBosses() => bosses.Clear();
+}
