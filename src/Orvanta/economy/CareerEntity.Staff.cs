@@ -35,7 +35,16 @@ public partial class CareerEntity
         var person = CharacterEntity.NewEntity(Rng.Range(24, 50), kind, -1, null, -1);
         SetKind(person, kind);
         if (origCareer != null) person.JoinCareer(origCareer, businessName);
-        bosses[title] = new CoWorkerEntity(person);
+        bosses[FreeTitle(title)] = new CoWorkerEntity(person);
+    }
+
+    // One boss per title: a second "Boss" becomes "Boss 2", and so on, so no slot overwrites another.
+    private string FreeTitle(string title)
+    {
+        if (!bosses.ContainsKey(title)) return title;
+        int n = 2;
+        while (bosses.ContainsKey(title + " " + n)) n++;
+        return title + " " + n;
     }
 
     private void AddCustomBoss(CustomBossInfo info, string specificType)
@@ -45,7 +54,7 @@ public partial class CareerEntity
         if (career != null) person.JoinCareer(career, businessName);
         SetKind(person, specificType is "Teacher" or "Principal" ? specificType : info.relType?.name ?? "Supervisor");
         var title = !string.IsNullOrEmpty(info.bossName) ? info.bossName : info.career?.CareerName() ?? "Boss";
-        bosses[title] = new CoWorkerEntity(person);
+        bosses[FreeTitle(title)] = new CoWorkerEntity(person);
     }
 
     /// <summary>Gives the person a relationship kind by record name, and its label.</summary>
