@@ -10,6 +10,7 @@ public partial class CareerEntity
 
     /// <summary>The record name that the coworker and boss keys of this career use (kept even when the record is gone).</summary>
     [MoonSharp.Interpreter.MoonSharpHidden]
+    [System.Text.Json.Serialization.JsonIgnore]
     public string SaveKeyName => origCareer?.name ?? origCareerName;
 
     /// <summary>Writes the player's careers, their coworkers and their bosses into a life file.</summary>

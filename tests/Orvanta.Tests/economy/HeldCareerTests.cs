@@ -179,6 +179,18 @@ public class HeldCareerTests
     }
 
     [Fact]
+    public void The_saved_form_holds_the_fields_in_order_and_leaves_out_the_people_and_the_link()
+    {
+        using var game = new TestGame();
+        var held = new CareerEntity(new GameCareer { name = "Clerk" });
+        held.GenerateCoworkers(-1, -1, 1, -1);
+        var keys = System.Text.Json.Nodes.JsonNode.Parse(System.Text.Json.JsonSerializer.Serialize(held, SaveFileStore.JsonOptions))!.AsObject();
+        Assert.Equal(new[] { "jobName", "businessName", "careerType", "weeklyHours", "performance", "payAmount", "salary",
+            "businessPerformance", "businessValue", "origCareerName", "yearsWorked" }, keys.Select(p => p.Key));
+        Assert.Equal(2, (int)keys["careerType"]!);
+    }
+
+    [Fact]
     public void A_broken_career_list_in_the_save_is_logged_and_loads_as_none()
     {
         using var game = new TestGame();
