@@ -69,8 +69,9 @@ public partial class GameCareer : InteractableScriptObject
     /// tested. A person over the top age is turned away about a third of the time; that verdict is drawn once
     /// per person, career and year of age, so the offers list and the interview never disagree.
     /// </summary>
-    public bool RequirementCheck(CharacterEntity testChar, bool checkSkills)
+    public bool RequirementCheck(CharacterEntity? testChar, bool checkSkills)
     {
+        if (testChar == null) return false;
         var engine = OrvantaEngine.Main;
         if (HasAgeLimit)
         {

@@ -45,7 +45,7 @@ public partial class OrvantaEngine
     /// it does, careers pay untaxed.
     /// </summary>
     [MoonSharpHidden]
-    public virtual float IncomeTaxShare() => 0f;
+    public float IncomeTaxShare() => 0f;
 
     private readonly HashSet<int> _lockedTimelineButtons = new();
 

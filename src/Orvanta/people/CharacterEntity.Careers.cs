@@ -45,7 +45,7 @@ public partial class CharacterEntity
         if (IsPlayer)
         {
             SetUpForPlayer(career);
-            if (PrisonCareers.Contains(careerName))
+            if (PrisonCareers.Contains(careerName) || PrisonCareers.Contains(record.name))
             {
                 for (int i = careers.Count - 1; i >= 0; i--)
                     if (i < careers.Count) QuitCareer(careers[i].jobName);

@@ -147,3 +147,42 @@ public class HouseTests
             "address", "yearBuilt", "city", "country", "uniqueID", "houseid" }, keys);
     }
 }
+
+public class HouseUpkeepTests
+{
+    [Fact]
+    public void A_step_dirties_homes_and_charges_owned_ones_once_even_without_their_definition()
+    {
+        var random = new ScriptedRandom();
+        using var game = new TestGame(random: random);
+        var e = game.Engine;
+        e.moneyBank = 10000;
+        var def = new HouseAsset { name = "Flat", value = 12345, houseid = "flat" };
+        var owned = new HouseEntity(def) { cleanliness = 3 };
+        var family = new HouseEntity(def) { familyHouse = true };
+        var rented = new HouseEntity(def) { rental = true, value = 700 };
+        var orphan = new HouseEntity("gone") { value = 250, owners = { PersonKey.Of(e.player) } };
+        var someoneElses = new HouseEntity(def, new CharacterEntity { firstName = "Kit" });
+        e.houses.AddRange(new[] { owned, family, rented, orphan, someoneElses });
+        foreach (var draw in new[] { 4, 2, 2, 2, 2 }) random.Ints.Enqueue(draw);
+
+        HouseEntity.ApplyUpkeep(e, yearly: false);
+
+        Assert.Equal(0f, owned.cleanliness);        // never below 0
+        Assert.Equal(68f, family.cleanliness);
+        Assert.Equal(10000 - 1234 - 700 - 25, e.moneyBank);
+        Assert.True(HouseEntity.PlayerIsHoused(e));
+    }
+
+    [Fact]
+    public void Without_a_home_only_a_career_that_houses_keeps_the_player_off_the_street()
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        Assert.False(HouseEntity.PlayerIsHoused(e));
+        e.houses.Add(new HouseEntity(new HouseAsset { name = "Office", business = true, value = 1 }));
+        Assert.False(HouseEntity.PlayerIsHoused(e));
+        e.player.JoinCareer("Prisoner", "");
+        Assert.True(HouseEntity.PlayerIsHoused(e));
+    }
+}
