@@ -8,8 +8,10 @@ public partial class OrvantaEngine
 {
     /// <summary>
     /// Globals that subsystems outside the engine put into every action run, by name: "AdManager" (a new
-    /// achievement facade), "Business" (the company simulation), "Challenge" (answering none outside a challenge).
-    /// A provider that answers none sets nothing.
+    /// achievement facade), "Business" (the company simulation), "Challenge" (answering none outside a challenge),
+    /// "Convo" (the conversation screen while one is open) and "ConvoCareer" (the career an open conversation
+    /// belongs to, which then replaces Career). Any other name is set as it stands. A provider that answers none
+    /// sets nothing.
     /// </summary>
     [MoonSharpHidden]
     public readonly Dictionary<string, Func<object?>> ActionGlobalProviders = new();
@@ -59,9 +61,16 @@ public partial class OrvantaEngine
         AddProvided(globals, "Business");
         AddProvided(globals, "Challenge");
         if (profession != null) globals["Career"] = profession;
-        foreach (var (name, provider) in ActionGlobalProviders)
-            if (!globals.ContainsKey(name)) AddProvided(globals, name);
+        foreach (var name in ActionGlobalProviders.Keys)
+            if (!globals.ContainsKey(name) && name is not ("Convo" or "ConvoCareer")) AddProvided(globals, name);
         return globals;
+    }
+
+    /// <summary>While a conversation is open: Convo, and its career as Career in place of the one given.</summary>
+    internal void AddConversationGlobals(Dictionary<string, object?> globals)
+    {
+        AddProvided(globals, "Convo");
+        if (ActionGlobalProviders.TryGetValue("ConvoCareer", out var career) && career() is { } c) globals["Career"] = c;
     }
 
     private void AddProvided(Dictionary<string, object?> globals, string name)

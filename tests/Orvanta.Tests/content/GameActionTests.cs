@@ -145,6 +145,27 @@ public class GameActionTests
         Assert.Equal("Shop nil", Assert.Single(game.Engine.LifeLog.Lines));
     }
 
+    [Fact]
+    public void An_open_conversation_adds_Convo_and_its_career_replaces_the_one_given()
+    {
+        using var game = new TestGame();
+        var given = new CareerEntity();
+        var fromConversation = new CareerEntity();
+        game.Engine.ActionGlobalProviders["Convo"] = () => new CharacterEntity { firstName = "Screen" };
+        game.Engine.ActionGlobalProviders["ConvoCareer"] = () => fromConversation;
+        var action = Action("return Convo.firstName");
+        action.RunAction(null, null, 0, given);
+        Assert.Equal("Screen", Assert.Single(game.Engine.LifeLog.Lines));
+
+        game.Engine.ActionGlobalProviders["ConvoCareer"] = () => null;
+        var globals = game.Engine.ActionRunGlobals(given);
+        game.Engine.AddConversationGlobals(globals);
+        Assert.Same(given, globals["Career"]);
+        game.Engine.ActionGlobalProviders["ConvoCareer"] = () => fromConversation;
+        game.Engine.AddConversationGlobals(globals);
+        Assert.Same(fromConversation, globals["Career"]);
+    }
+
     [Theory]
     [InlineData("error('the pot boiled over')", "the pot boiled over")]
     [InlineData("local n = nil\nreturn n.x", "attempt to index")]

@@ -118,6 +118,7 @@ public partial class GameAction : InteractableScriptObject
         globals["Popup"] = engine.popup;
         globals["Action"] = new GameActionEntity(this, affectedPerson);
         if (affectedPerson != null) globals["Character"] = affectedPerson;
+        engine.AddConversationGlobals(globals);
 
         if (string.IsNullOrEmpty(script)) return;
 

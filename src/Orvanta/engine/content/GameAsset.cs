@@ -136,6 +136,17 @@ public partial class GameAsset : InteractableScriptObject
         return item;
     }
 
+    /// <summary>Authoring: <see cref="GenerateID(ContentLibrary, GameRandom, ILogger)"/> with the running engine's content, generator and log.</summary>
+    [MoonSharpHidden]
+    public void GenerateID()
+    {
+        if (OrvantaEngine.Main is { } engine) GenerateID(engine.Content, engine.Random, engine.Log);
+    }
+
+    /// <summary>Authoring: <see cref="CheckID(ContentLibrary, ILogger)"/> with the running engine's content and log.</summary>
+    [MoonSharpHidden]
+    public bool CheckID() => OrvantaEngine.Main is { } engine && CheckID(engine.Content, engine.Log);
+
     /// <summary>Authoring: gives the record a fresh identifier, or none (with an error logged) when another asset already has it.</summary>
     [MoonSharpHidden]
     public void GenerateID(ContentLibrary content, GameRandom random, ILogger log)
