@@ -133,7 +133,7 @@ public partial class OrvantaEngine
             return;
         }
         OpenPopup("<style=\"Emoji\">⚡</style> No Energy", true);
-        PopupText("You have run out of energy for this season.");
+        PopupText("You have run out of energy for this season. Would you like to advance to the next season or watch an ad to receive a refill on your energy (+stat boost)?");
         popup.AddButton("Never Mind", () => popup.ClosePopup());
     }
 
