@@ -146,13 +146,14 @@ public partial class CharacterEntity
 
     /// <summary>
     /// Takes health away (health above 100 counts as 100 first); falling below 0 kills the person with the
-    /// given reason. A person who is already dead is not killed again.
+    /// given reason. A person who is already dead is left as they are: not harmed and not killed again.
     /// </summary>
     public void Hurt(float amount, string? hurtreason)
     {
+        if (IsDead()) return;
         if (health > 100) health = 100;
         health -= amount;
-        if (health < 0 && !IsDead()) Kill(hurtreason ?? "");
+        if (health < 0) Kill(hurtreason ?? "");
     }
 
     /// <summary>Does nothing.</summary>
