@@ -11,6 +11,8 @@ public static partial class OVFunctions
     /// <summary>The dialog, set at start-up.</summary>
     public static PopupWindow? popup;
 
+    private static GameRandom? _spareRandom;
+
     private const string RandomStringChars = "abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
 
     /// <summary>Takes hold of the engine object and its dialog; called when the engine starts.</summary>
@@ -20,8 +22,9 @@ public static partial class OVFunctions
         popup = main?.popup;
     }
 
+    // The engine in the single slot; the one Start() took hold of when the slot is empty.
     private static OrvantaEngine Engine =>
-        main ?? OrvantaEngine.Main ?? throw new InvalidOperationException("There is no engine object.");
+        OrvantaEngine.Main ?? main ?? throw new InvalidOperationException("There is no engine object.");
 
     // ---- Look-ups of content records by name ------------------------------------------------------
 
@@ -59,7 +62,7 @@ public static partial class OVFunctions
     /// <summary>The first offered challenge of the settings record with that challenge name; none when there is none.</summary>
     public static GameChallenge? GetLoadedChallenge(string? challengeName)
     {
-        var settings = (main ?? OrvantaEngine.Main)?.gameSettings;
+        var settings = (OrvantaEngine.Main ?? main)?.gameSettings;
         return settings?.loadedChallenges.FirstOrDefault(c => c != null && c.challengeName == challengeName);
     }
 
@@ -79,12 +82,13 @@ public static partial class OVFunctions
 
     /// <summary>
     /// <paramref name="lettercount"/> characters, each drawn uniformly from the 26 lower-case and 26 upper-case
-    /// letters and the 10 digits with the engine's generator; "" for 0 or less.
+    /// letters and the 10 digits with the engine's generator (a clock-seeded one of its own while there is no
+    /// engine, as when content is checked outside a game); "" for 0 or less.
     /// </summary>
     public static string GenerateRandomString(int lettercount)
     {
         if (lettercount <= 0) return "";
-        var random = Engine.Random;
+        var random = (OrvantaEngine.Main ?? main)?.Random ?? (_spareRandom ??= new GameRandom());
         var chars = new char[lettercount];
         for (int i = 0; i < chars.Length; i++)
             chars[i] = RandomStringChars[random.Range(0, RandomStringChars.Length)];

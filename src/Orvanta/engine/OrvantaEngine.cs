@@ -96,6 +96,7 @@ public partial class OrvantaEngine
     public void Release()
     {
         if (ReferenceEquals(Main, this)) Main = null;
+        if (ReferenceEquals(OVFunctions.main, this)) { OVFunctions.main = null; OVFunctions.popup = null; }
     }
 
     // ---- Life state -------------------------------------------------------------------------------

@@ -70,8 +70,10 @@ public partial class CharacterEntity
         {
             try
             {
+                // By asset name first (one file look-up), then by the name shown.
                 var folder = ContentLibrary.FolderOf(typeof(HistoricalCountry));
-                country = engine.Content.LoadAll<HistoricalCountry>(folder).FirstOrDefault(c => c.DisplayName() == birthCountry)
+                country = engine.Content.Find<HistoricalCountry>(birthCountry)
+                          ?? engine.Content.LoadAll<HistoricalCountry>(folder).FirstOrDefault(c => c.DisplayName() == birthCountry)
                           ?? throw new KeyNotFoundException($"There is no country named \"{birthCountry}\".");
             }
             catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException)

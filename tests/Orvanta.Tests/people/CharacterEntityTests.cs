@@ -56,6 +56,14 @@ public class CharacterEntityTests
     }
 
     [Fact]
+    public void A_person_key_can_be_made_without_a_running_game()
+    {
+        OrvantaEngine.Main?.Release();
+        OVFunctions.main = null;
+        Assert.Matches("^[a-zA-Z0-9]{5}$", new CharacterEntity().UniqueID());
+    }
+
+    [Fact]
     public void Player_friend_and_coworker_tests()
     {
         using var game = new TestGame();
@@ -100,17 +108,20 @@ public class CharacterEntityTests
     public void Full_names_follow_the_birth_countrys_name_order()
     {
         using var c = new TempContent()
-            .Add("Countries/Eastland", "interactableName: Eastland\nsurnameFirst: true\n")
+            .Add("Countries/East", "interactableName: Eastland\nsurnameFirst: true\n")
             .Add("Countries/Westland", "surnameFirst: false\n");
         using var game = new TestGame(contentRoot: c.Root);
         var p = Person("Mei", "Tan");
         Assert.Equal("Mei Tan", p.FullName());
-        game.Engine.currentCountry = game.Content.Load<HistoricalCountry>("Countries", "Eastland");
+        game.Engine.currentCountry = game.Content.Load<HistoricalCountry>("Countries", "East");
         Assert.Equal("Tan Mei", p.FullName());
         p.birthCountry = "Westland";
         Assert.Equal("Mei Tan", p.FullName());
-        p.birthCountry = "Atlantis";
+        game.Engine.currentCountry = game.Content.Load<HistoricalCountry>("Countries", "Westland");
+        p.birthCountry = "Eastland";
         Assert.Equal("Tan Mei", p.FullName());
+        p.birthCountry = "Atlantis";
+        Assert.Equal("Mei Tan", p.FullName());
         Assert.Contains(game.Log.Errors, m => m.Contains("Atlantis"));
     }
 
