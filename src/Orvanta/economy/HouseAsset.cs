@@ -47,13 +47,13 @@ public partial class HouseAsset : GameAsset
         if (engine == null) return null;
         var house = new HouseEntity(this);
         house.owners.Clear();
-        house.owners.Add(PersonKey.Of(engine.player));
+        house.owners.Add(engine.player.UniqueID());
         house.rental = rent;
         house.condition = rent ? engine.Random.Range(45f, 80f) : engine.Random.Range(75f, 99f);
         if (moveIn)
         {
             house.houseoccupants.Clear();
-            house.houseoccupants.Add(PersonKey.Of(engine.player));
+            house.houseoccupants.Add(engine.player.UniqueID());
         }
         engine.houses.Add(house);
         return house;

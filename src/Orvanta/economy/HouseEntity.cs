@@ -5,7 +5,7 @@ namespace Orvanta;
 
 /// <summary>
 /// One house or office of the life, made from a <see cref="HouseAsset"/>. Owners and occupants are person keys
-/// (see <see cref="PersonKey"/>). Declaration order of the saved fields is their saved order.
+/// (see <see cref="CharacterEntity.UniqueID"/>). Declaration order of the saved fields is their saved order.
 /// </summary>
 [ScriptVisible]
 public partial class HouseEntity
@@ -54,26 +54,26 @@ public partial class HouseEntity
     public void AddOwner(CharacterEntity testchar, bool addoccupant = false)
     {
         if (IsOwner(testchar)) return;
-        owners.Add(PersonKey.Of(testchar));
+        owners.Add(testchar.UniqueID());
         if (addoccupant) AddOccupant(testchar);
     }
 
     public void RemoveOwner(CharacterEntity testchar)
     {
-        int i = owners.FindIndex(o => PersonKey.Names(o, testchar));
+        int i = owners.FindIndex(o => testchar.IsNamedBy(o));
         if (i >= 0) owners.RemoveAt(i);
     }
 
-    public bool IsOwner(CharacterEntity testchar) => owners.Any(o => PersonKey.Names(o, testchar));
+    public bool IsOwner(CharacterEntity testchar) => owners.Any(o => testchar.IsNamedBy(o));
 
-    public bool IsOccupant(CharacterEntity testChar) => houseoccupants.Any(o => PersonKey.Names(o, testChar));
+    public bool IsOccupant(CharacterEntity testChar) => houseoccupants.Any(o => testChar.IsNamedBy(o));
 
     public void AddOccupant(CharacterEntity testChar)
     {
-        if (!IsOccupant(testChar)) houseoccupants.Add(PersonKey.Of(testChar));
+        if (!IsOccupant(testChar)) houseoccupants.Add(testChar.UniqueID());
     }
 
-    public void KickOccupant(CharacterEntity testChar) => houseoccupants.RemoveAll(o => PersonKey.Names(o, testChar));
+    public void KickOccupant(CharacterEntity testChar) => houseoccupants.RemoveAll(o => testChar.IsNamedBy(o));
 
     /// <summary>The house's own five-character key, made on first request.</summary>
     public string UniqueID()

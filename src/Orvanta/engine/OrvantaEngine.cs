@@ -62,6 +62,30 @@ public partial class OrvantaEngine
         Log = services.LoggerFactory.CreateLogger("Orvanta");
         Claimed = Main == null;
         if (Claimed) Main = this;
+        // A routine that throws is logged and dropped; the game goes on.
+        services.Scheduler.OnError ??= e => Log.LogError(e, "A timed routine failed: {Message}", e.Message);
+        ApplySceneValues();
+    }
+
+    /// <summary>
+    /// Fills the values the main screen supplies: the global settings record "Default Settings" from content
+    /// (a blank record, with a warning, when content has none) and the era: the named one, else the first era
+    /// record in content, else none.
+    /// </summary>
+    [MoonSharpHidden]
+    public void ApplySceneValues(string? eraName = null)
+    {
+        gameSettings = Content.Load<GameSettings>("", GameSettings.RecordName);
+        if (gameSettings == null)
+        {
+            Log.LogWarning("Content has no \"{Record}\" record; using blank settings.", GameSettings.RecordName);
+            gameSettings = new GameSettings { name = GameSettings.RecordName };
+        }
+        currentEra = string.IsNullOrEmpty(eraName)
+            ? Content.LoadAll<HistoricalEra>(ContentLibrary.FolderOf(typeof(HistoricalEra))).FirstOrDefault()
+            : Content.Find<HistoricalEra>(eraName);
+        if (!string.IsNullOrEmpty(eraName) && currentEra == null)
+            Log.LogError("Could not find the era \"{Era}\".", eraName);
     }
 
     /// <summary>Whether this engine holds the single slot.</summary>
@@ -72,6 +96,7 @@ public partial class OrvantaEngine
     public void Release()
     {
         if (ReferenceEquals(Main, this)) Main = null;
+        if (ReferenceEquals(OVFunctions.main, this)) { OVFunctions.main = null; OVFunctions.popup = null; }
     }
 
     // ---- Life state -------------------------------------------------------------------------------
@@ -108,6 +133,11 @@ public partial class OrvantaEngine
     private List<GameEvent> loadedEvents = new();
     public GameSettings? gameSettings;
     private bool showYear = true;
+
+    /// <summary>Whether season labels show the year (the setting "showyear").</summary>
+    [MoonSharpHidden]
+    public bool ShowYear { get => showYear; set => showYear = value; }
+
     private bool addedText;
     private bool openedPopup;
     public int currentSeason;

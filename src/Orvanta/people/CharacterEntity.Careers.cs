@@ -11,7 +11,7 @@ public partial class CharacterEntity
     // The timeline buttons a prison sentence takes away.
     private static readonly int[] PrisonLockedButtons = { 1, 4 };
 
-    private bool IsPlayer => OrvantaEngine.Main is { } e && ReferenceEquals(e.player, this);
+    private bool IsPlayerRecord => OrvantaEngine.Main is { } e && ReferenceEquals(e.player, this);
 
     private CareerEntity? HeldFrom(GameCareer record) =>
         careers.FirstOrDefault(c => ReferenceEquals(c.origCareer, record) || (c.origCareer == null && c.origCareerName == record.name));
@@ -42,7 +42,7 @@ public partial class CharacterEntity
             return held;
         }
         var career = new CareerEntity(record) { businessName = businessName ?? "" };
-        if (IsPlayer)
+        if (IsPlayerRecord)
         {
             SetUpForPlayer(career);
             if (PrisonCareers.Contains(careerName) || PrisonCareers.Contains(record.name))
@@ -70,7 +70,7 @@ public partial class CharacterEntity
         var career = new CareerEntity(newCareer);
         if (!string.IsNullOrEmpty(businessName)) career.businessName = businessName;
         career.performance = (intelligence + random.Range(50, 100)) / 3f;
-        if (IsPlayer) SetUpForPlayer(career);
+        if (IsPlayerRecord) SetUpForPlayer(career);
         careers.Add(career);
         return career;
     }
@@ -104,7 +104,7 @@ public partial class CharacterEntity
         }
         var random = engine?.Random ?? new GameRandom();
         newCareer.performance = (intelligence + 100 + random.Range(50, 100)) / 3f;
-        if (IsPlayer) SetUpForPlayer(newCareer);
+        if (IsPlayerRecord) SetUpForPlayer(newCareer);
         careers.Add(newCareer);
         return newCareer;
     }
@@ -130,7 +130,7 @@ public partial class CharacterEntity
             }
         }
         careers.Remove(chosen);
-        if (careerName is "Prisoner" or "Juvie Inmate" && IsPlayer && !careers.Any(c => PrisonCareers.Contains(c.origCareerName)))
+        if (careerName is "Prisoner" or "Juvie Inmate" && IsPlayerRecord && !careers.Any(c => PrisonCareers.Contains(c.origCareerName)))
             foreach (var b in PrisonLockedButtons) OrvantaEngine.Main!.SetTimelineButtonPressable(b, true);
     }
 

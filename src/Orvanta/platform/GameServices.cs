@@ -24,7 +24,7 @@ public sealed class GameServices
             Random = seed is { } s ? new GameRandom(s) : new GameRandom(),
             Scheduler = new Scheduler(),
             Saves = new SaveFileStore(saves, loggerFactory.CreateLogger("Saves")),
-            Preferences = new Preferences(Path.Combine(dataFolder, "preferences.json")),
+            Preferences = new Preferences(Path.Combine(dataFolder, "preferences.json"), loggerFactory.CreateLogger("Preferences")),
             Content = new ContentLibrary(contentRoot ?? ContentLibrary.DefaultRoot, loggerFactory.CreateLogger("Content")),
             LoggerFactory = loggerFactory,
         };

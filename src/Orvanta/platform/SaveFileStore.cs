@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
@@ -39,19 +40,34 @@ public sealed class SaveFileStore
 
     /// <summary>
     /// The one file-name rule: path separators, "..", control characters and characters that are not
-    /// allowed in file names become "_"; an empty or all-dots name becomes "_".
+    /// allowed in file names become "_"; an empty or all-dots name becomes "_". A name that would pass for the
+    /// store's own temp or backup file (".tmp", ".bak") or for a device name on Windows gets an extra "_".
     /// </summary>
     public static string SanitizeFileName(string? name)
     {
         if (string.IsNullOrWhiteSpace(name)) return "_";
         var invalid = Path.GetInvalidFileNameChars();
-        var chars = name.Select(c => c == '/' || c == '\\' || c == ':' || char.IsControl(c) || invalid.Contains(c) ? '_' : c).ToArray();
+        var chars = name.Select(c => c == '/' || c == '\\' || c == ':' || char.IsControl(c) || invalid.Contains(c) || WindowsInvalid.Contains(c) ? '_' : c).ToArray();
         var s = new string(chars).Replace("..", "_");
         s = s.Trim();
         if (s.Length == 0 || s.All(c => c == '.')) return "_";
-        if (s.Length > 120) s = s[..120];
+        if (s.Length > 120) s = s[..120].TrimEnd();
+        if (s.EndsWith(".tmp", StringComparison.OrdinalIgnoreCase) || s.EndsWith(".bak", StringComparison.OrdinalIgnoreCase)) s += "_";
+        var stem = s.Split('.')[0];
+        if (WindowsDeviceNames.Contains(stem, StringComparer.OrdinalIgnoreCase)) s = "_" + s;
         return s;
     }
+
+    private static readonly char[] WindowsInvalid = { '<', '>', '"', '|', '?', '*' };
+
+    private static readonly string[] WindowsDeviceNames =
+    {
+        "CON", "PRN", "AUX", "NUL", "COM1", "COM2", "COM3", "COM4", "COM5", "COM6", "COM7", "COM8", "COM9",
+        "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9",
+    };
+
+    /// <summary>Raised with a file's name when its main copy was missing or damaged and its backup was read instead.</summary>
+    public event Action<string>? RestoredFromBackup;
 
     private string PathOf(string file) => Path.Combine(Folder, SanitizeFileName(file));
 
@@ -183,7 +199,8 @@ public sealed class SaveFileStore
         else if (File.Exists(path + ".bak"))
         {
             _log.LogWarning("Save file {File} is missing; using its backup.", name);
-            doc = ReadFile(path + ".bak", name);
+            doc = ParseFile(path + ".bak", name);
+            RestoredFromBackup?.Invoke(name);
         }
         else if (!create) return null;
         else doc = new JsonObject();
@@ -195,38 +212,83 @@ public sealed class SaveFileStore
     {
         try
         {
+            return ParseFile(path, name);
+        }
+        catch (SaveFormatException e) when (!path.EndsWith(".bak", StringComparison.Ordinal) && File.Exists(path + ".bak"))
+        {
+            // The main file is damaged: the backup from the previous write may still be whole.
+            _log.LogWarning("Save file {File} is damaged ({Error}); using its backup.", name, e.Message);
+            var doc = ParseFile(path + ".bak", name);
+            RestoredFromBackup?.Invoke(name);
+            return doc;
+        }
+    }
+
+    private static JsonObject ParseFile(string path, string name)
+    {
+        try
+        {
             var text = File.ReadAllText(path);
             var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = MaxDepth });
             return node as JsonObject ?? throw new SaveFormatException($"Save file \"{name}\" does not hold a JSON object.");
         }
         catch (JsonException e)
         {
-            // The main file is damaged: a backup from the previous write may still be whole.
-            var bak = path.EndsWith(".bak") ? null : path + ".bak";
-            if (bak != null && File.Exists(bak))
-            {
-                _log.LogWarning("Save file {File} is damaged ({Error}); using its backup.", name, e.Message);
-                return ReadFile(bak, name);
-            }
             throw new SaveFormatException($"Save file \"{name}\" is not valid JSON: {e.Message}", e);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             throw new SaveFormatException($"Save file \"{name}\" could not be read: {e.Message}", e);
         }
     }
 
+    /// <summary>
+    /// Writes the temp file and flushes it to the disk, then swaps it in: the previous file becomes the backup
+    /// (a hard link, so no unflushed copy is involved) and the temp file is renamed over the main one. At every
+    /// moment the main name holds either the whole old file or the whole new one.
+    /// </summary>
     private void WriteAtomic(string name, JsonObject doc)
     {
         var path = Path.Combine(Folder, name);
         var tmp = path + ".tmp";
+        var bak = path + ".bak";
         var bytes = JsonSerializer.SerializeToUtf8Bytes(doc, JsonOptions);
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(true);
+            Directory.CreateDirectory(Folder);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(true);
+            }
+            if (!File.Exists(path))
+            {
+                File.Move(tmp, path, overwrite: true);
+                return;
+            }
+            try
+            {
+                File.Replace(tmp, path, bak, ignoreMetadataErrors: true);
+            }
+            catch (Exception e) when (e is IOException or PlatformNotSupportedException or UnauthorizedAccessException)
+            {
+                // A file system without links: keep a flushed copy as the backup, then rename.
+                CopyFlushed(path, bak);
+                File.Move(tmp, path, overwrite: true);
+            }
         }
-        if (File.Exists(path)) File.Copy(path, path + ".bak", overwrite: true);
-        File.Move(tmp, path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.LogError("Save file {File} could not be written: {Error}", name, e.Message);
+            throw;
+        }
+    }
+
+    private static void CopyFlushed(string from, string to)
+    {
+        using var src = new FileStream(from, FileMode.Open, FileAccess.Read);
+        using var dst = new FileStream(to, FileMode.Create, FileAccess.Write, FileShare.None);
+        src.CopyTo(dst);
+        dst.Flush(true);
     }
 }

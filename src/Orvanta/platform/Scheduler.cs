@@ -17,8 +17,9 @@ public sealed class WaitForSecondsRealtime
 }
 
 /// <summary>
-/// The timed routines of the game. A routine is an iterator that yields waits; yielding null waits
-/// one frame. The first step runs at once inside <see cref="Start"/>. Desktop ticks it from the frame
+/// The timed routines of the game. A routine is an iterator that yields waits; yielding null (or a wait of
+/// zero or less) waits one frame, and yielding another iterator runs it to its end before the routine goes on.
+/// The first step runs at once inside <see cref="Start"/>. Desktop ticks it from the frame
 /// loop with <see cref="Update"/>; tests move time by hand with <see cref="Advance"/>.
 /// Everything runs on the caller's thread.
 /// </summary>
@@ -30,6 +31,7 @@ public sealed class Scheduler
     {
         public required object Owner;
         public required IEnumerator Body;
+        public readonly Stack<IEnumerator> Callers = new();
         public double WakeGame;
         public double WakeReal;
         public bool Realtime;
@@ -149,34 +151,55 @@ public sealed class Scheduler
         _routines.RemoveAll(r => r.Done);
     }
 
+    private const int MaxNesting = 64;
+
     private void Step(Routine r)
     {
-        bool more;
-        try
+        object? current;
+        while (true)
         {
-            more = r.Body.MoveNext();
+            bool more;
+            try
+            {
+                more = r.Body.MoveNext();
+            }
+            catch (Exception e) when (OnError != null)
+            {
+                r.Done = true;
+                OnError(e);
+                return;
+            }
+            catch
+            {
+                r.Done = true;
+                throw;
+            }
+            if (!more)
+            {
+                // A nested routine ended: its caller goes on at once.
+                if (r.Callers.Count == 0) { r.Done = true; return; }
+                r.Body = r.Callers.Pop();
+                continue;
+            }
+            current = r.Body.Current;
+            if (current is IEnumerator nested && r.Callers.Count < MaxNesting)
+            {
+                r.Callers.Push(r.Body);
+                r.Body = nested;
+                continue;
+            }
+            break;
         }
-        catch (Exception e) when (OnError != null)
+        if (r.Done) return; // cancelled by its own step
+        switch (current)
         {
-            r.Done = true;
-            OnError(e);
-            return;
-        }
-        catch
-        {
-            r.Done = true;
-            throw;
-        }
-        if (!more) { r.Done = true; return; }
-        switch (r.Body.Current)
-        {
-            case WaitForSeconds w:
+            case WaitForSeconds w when w.Seconds > 0:
                 r.Realtime = false;
-                r.WakeGame = GameTime + Math.Max(0, w.Seconds);
+                r.WakeGame = GameTime + w.Seconds;
                 break;
-            case WaitForSecondsRealtime w:
+            case WaitForSecondsRealtime w when w.Seconds > 0:
                 r.Realtime = true;
-                r.WakeReal = RealTime + Math.Max(0, w.Seconds);
+                r.WakeReal = RealTime + w.Seconds;
                 break;
             default:
                 r.Realtime = true;

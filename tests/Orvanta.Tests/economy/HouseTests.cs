@@ -41,7 +41,7 @@ public class HouseTests
     {
         using var game = new TestGame();
         var ana = new CharacterEntity { firstName = "Ana", lastName = "Brook" };
-        var entry = form == "legacy" ? "AnaBrook" : PersonKey.Of(ana);
+        var entry = form == "legacy" ? "AnaBrook" : ana.UniqueID();
         var house = new HouseEntity { owners = { "someone", entry }, houseoccupants = { entry, "someone", entry } };
         Assert.True(house.IsOwner(ana));
         Assert.True(house.IsOccupant(ana));
@@ -161,7 +161,7 @@ public class HouseUpkeepTests
         var owned = new HouseEntity(def) { cleanliness = 3 };
         var family = new HouseEntity(def) { familyHouse = true };
         var rented = new HouseEntity(def) { rental = true, value = 700 };
-        var orphan = new HouseEntity("gone") { value = 250, owners = { PersonKey.Of(e.player) } };
+        var orphan = new HouseEntity("gone") { value = 250, owners = { e.player.UniqueID() } };
         var someoneElses = new HouseEntity(def, new CharacterEntity { firstName = "Kit" });
         e.houses.AddRange(new[] { owned, family, rented, orphan, someoneElses });
         foreach (var draw in new[] { 4, 2, 2, 2, 2 }) random.Ints.Enqueue(draw);

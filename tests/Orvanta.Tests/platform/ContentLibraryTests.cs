@@ -9,6 +9,11 @@ public class TestThing : InteractableScriptObject
     public List<TestThing> friends = new();
 }
 
+public class SpecialThing : TestThing
+{
+    public bool shiny;
+}
+
 public class ContentLibraryTests
 {
     private static ContentLibrary Library(TempContent c, CapturedLog? log = null) =>
@@ -47,5 +52,43 @@ public class ContentLibraryTests
         var error = Assert.Single(lib.Errors);
         Assert.Contains("TestThings/Bad.yaml", error);
         Assert.Contains(field, error);
+    }
+
+    [Fact]
+    public void A_yaml_tag_picks_a_subclass_and_bare_names_are_found_in_the_kinds_folder_first()
+    {
+        using var c = new TempContent()
+            .Add("TestThings/Star", "--- !SpecialThing\nscript: x\nshiny: true\n")
+            .Add("Elsewhere/Star", "script: other\n")
+            .Add("Elsewhere/Only", "script: only\n");
+        var lib = Library(c);
+        var star = Assert.IsType<SpecialThing>(lib.Find<TestThing>("Star"));
+        Assert.True(star.shiny);
+        Assert.Equal("TestThings", star.contentFolder);
+        Assert.Equal("only", lib.Find<TestThing>("Only")!.script.Trim());
+        Assert.Equal("other", lib.Find<TestThing>("Elsewhere/Star")!.script.Trim());
+        Assert.Null(lib.Find<TestThing>("Nowhere"));
+        Assert.Same(star, lib.Load<TestThing>("TestThings", "Star"));
+    }
+
+    [Fact]
+    public void A_reference_to_a_missing_record_is_logged_and_dropped_from_lists()
+    {
+        using var c = new TempContent().Add("TestThings/A", "script: x\nnext: Ghost\nfriends: [Ghost, B]\n").Add("TestThings/B", "script: y\n");
+        var log = new CapturedLog();
+        var a = Library(c, log).Load<TestThing>("TestThings", "A")!;
+        Assert.Null(a.next);
+        Assert.Equal("B", Assert.Single(a.friends).name);
+        Assert.True(log.Contains("\"Ghost\""));
+        Assert.True(log.Contains("TestThings/A.yaml"));
+    }
+
+    [Fact]
+    public void Nesting_too_deep_fails_the_record_instead_of_overflowing_the_stack()
+    {
+        using var c = new TempContent().Add("TestThings/Deep", "script: x\nfriends: " + new string('[', 5000) + new string(']', 5000) + "\n");
+        var lib = Library(c);
+        Assert.Null(lib.Load<TestThing>("TestThings", "Deep"));
+        Assert.Contains("nested deeper", Assert.Single(lib.Errors));
     }
 }
