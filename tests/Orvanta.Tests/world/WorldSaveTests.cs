@@ -9,7 +9,7 @@ public class WorldSaveTests
     private static WorldFixture SavedWorld()
     {
         var w = new WorldFixture("Alder", "Brisk", "Corran");
-        w["Alder"].periodLaws.Add(new PeriodLaws { era = w.Era, laws = { new Law { lawName = "Loitering", sentence = 50, prisonTime = false } } });
+        w["Alder"].periodLaws.Add(new PeriodLaws { era = w.Era, laws = { new Law { lawName = "Loitering", sentence = 50, prisonTime = false, excludedCountries = { w["Brisk"] } } } });
         w.SetUpQuiet();
         w.World.countryRelationship.Add(new CountryRelationship("Alder", "Brisk", -80.5f, war: true));
         w.World.countryRelationship.Add(new CountryRelationship("Corran", "Alder", 12));
@@ -27,7 +27,10 @@ public class WorldSaveTests
         Assert.Equal(new[] { "money", "countries", "countryrelationships" }, w.Engine.Saves.Keys(File));
         var savedCountry = (JsonObject)w.Engine.Saves.LoadNode("countries", File)!.AsArray()[0]!;
         Assert.Equal(new[] { "countryName", "population", "incomeTax", "freeHealthcare", "enactedLaws", "countryAssets" }, savedCountry.Select(p => p.Key));
-        Assert.Equal("Test Era", savedCountry["enactedLaws"]![0]!["era"]!.GetValue<string>());
+        // Records inside the saved laws are written by name, never whole.
+        var savedLaws = savedCountry["enactedLaws"]![0]!;
+        Assert.Equal("Test Era", savedLaws["era"]!.GetValue<string>());
+        Assert.Equal("Brisk", savedLaws["laws"]![0]!["excludedCountries"]![0]!.GetValue<string>());
 
         w.World.countries.Clear();
         w.World.countryRelationship.Clear();
