@@ -35,7 +35,9 @@ public partial class CharacterEntity
     public List<CharacterSkill> newSkills = new();
     public List<GameAsset> inventory = new();
     [JsonIgnore] public List<InventoryItem> newInventory = new();
+#pragma warning disable CS0169 // filled by the items code when the person is saved
     [JsonInclude] private SerializableInventoryItem[]? serializedInventory;
+#pragma warning restore CS0169
     public List<GameDiseaseEntity> diseases = new();
     [JsonIgnore] public List<CharacterEntity> knownFamily = new();
     public float happiness = 100;
