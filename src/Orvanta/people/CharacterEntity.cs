@@ -294,7 +294,10 @@ public partial class CharacterEntity
             if (current.Type == DataType.Table)
             {
                 current.Table.Append(value);
-                entry.serializedVal = (entry.serializedVal ?? "mlist") + "_" + text;
+                // A list set from a script has no text form yet: write the whole list, so a save keeps every element.
+                entry.serializedVal = string.IsNullOrEmpty(entry.serializedVal)
+                    ? "mlist" + string.Concat(current.Table.Values.Select(v => "_" + CharacterSkill.Text(v)))
+                    : entry.serializedVal + "_" + text;
                 appended = true;
             }
             else if (current.Type == DataType.String)
