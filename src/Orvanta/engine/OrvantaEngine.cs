@@ -100,6 +100,8 @@ public partial class OrvantaEngine
     }
 
     // ---- Life state -------------------------------------------------------------------------------
+    // Some private fields belong to topics whose partial files come later (wallet, world, event chain).
+#pragma warning disable CS0169, CS0414
 
     private int _currentYear = 1990;
 
@@ -146,6 +148,8 @@ public partial class OrvantaEngine
         "January", "February", "March", "April", "May", "June",
         "July", "August", "September", "October", "November", "December",
     };
+
+#pragma warning restore CS0169, CS0414
 
     /// <summary>Values that scripts keep between runs of the persistent runner.</summary>
     public Table? GlobalValues;

@@ -35,7 +35,9 @@ public partial class CharacterEntity
     public List<CharacterSkill> newSkills = new();
     public List<GameAsset> inventory = new();
     [JsonIgnore] public List<InventoryItem> newInventory = new();
+#pragma warning disable CS0169 // filled by the items code when the person is saved
     [JsonInclude] private SerializableInventoryItem[]? serializedInventory;
+#pragma warning restore CS0169
     public List<GameDiseaseEntity> diseases = new();
     [JsonIgnore] public List<CharacterEntity> knownFamily = new();
     public float happiness = 100;
@@ -292,7 +294,10 @@ public partial class CharacterEntity
             if (current.Type == DataType.Table)
             {
                 current.Table.Append(value);
-                entry.serializedVal = (entry.serializedVal ?? "mlist") + "_" + text;
+                // A list set from a script has no text form yet: write the whole list, so a save keeps every element.
+                entry.serializedVal = string.IsNullOrEmpty(entry.serializedVal)
+                    ? "mlist" + string.Concat(current.Table.Values.Select(v => "_" + CharacterSkill.Text(v)))
+                    : entry.serializedVal + "_" + text;
                 appended = true;
             }
             else if (current.Type == DataType.String)

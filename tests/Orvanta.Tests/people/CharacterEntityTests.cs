@@ -350,6 +350,13 @@ public class CharacterEntityTests
         Assert.Equal(new[] { "a", "b" }, p.GetSkill("visited", false).Table.Values.Select(v => v.String));
         Assert.Equal("mlist_a_b", p.newSkills[0].serializedVal);
 
+        var fresh = DynValue.NewTable(script);
+        fresh.Table.Append(DynValue.NewNumber(1));
+        p.SetSkill("scores", fresh);
+        p.AddSkill("scores", DynValue.NewString("x"));
+        Assert.Equal("mlist_1_x", p.newSkills.Single(s => s.name == "scores").serializedVal);
+        p.newSkills.RemoveAll(s => s.name == "scores");
+
         p.SetSkill("motto", DynValue.NewString("carpe"));
         p.AddSkill("motto", DynValue.NewString(" diem"));
         Assert.Equal(("carpe diem", "carpe diem"), (p.GetSkill("motto", false).String, p.newSkills[1].serializedVal));
@@ -386,8 +393,10 @@ public class CharacterEntityTests
             "Player.SetSkill('x', 3) Player.AddSkill('x', 2) Player.AddSkill('t', 'ab') Player.Hurt(10, 'bump') " +
             "return Player.GetSkill('x', false) .. Player.GetSkill('t', false) .. Player.health .. Player.CupSize() .. Player.FullName()");
         Assert.Equal("5ab90FlatAda Stone", result!.String);
+        Assert.Equal("0", game.Engine.CleanRunScript("Player.SetSkill('x', nil) return tostring(Player.GetSkill('x', false))")!.String);
+        Assert.Equal("2b", game.Engine.CleanRunScript("Player.SetSkill('l', {'a'}) Player.AddSkill('l', 'b') local l = Player.GetSkill('l', false) return #l .. l[2]")!.String);
         Assert.Null(game.Engine.CleanRunScript("return Player.skills"));
         Assert.Null(game.Engine.CleanRunScript("Player.ClearSkills()"));
-        Assert.Equal(2, game.Engine.player.newSkills.Count);
+        Assert.Equal(new[] { "t", "l" }, game.Engine.player.newSkills.Select(k => k.name));
     }
 }

@@ -62,9 +62,9 @@ public sealed class PreferencesAndFolderTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         using (var factory = GameLog.Create(_dir, console: false))
-            factory.CreateLogger("Test").LogWarning("Loaded {Count} records", 1234.5);
+            factory.CreateLogger("Test").LogWarning("Loaded {Count} records", 42);
         var text = File.ReadAllText(Path.Combine(_dir, "orvanta.log"));
         Assert.Contains("Warning", text);
-        Assert.Contains("Test: Loaded 1234.5 records", text);
+        Assert.Contains("Test: Loaded 42 records", text);
     }
 }

@@ -107,6 +107,20 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_half_written_temp_file_from_a_crash_is_ignored_and_replaced_by_the_next_write()
+    {
+        var store = NewStore();
+        store.Save("money", 100, "life");
+        File.WriteAllText(Path.Combine(_folder, "life.tmp"), "{\"money\": 9");
+        var again = NewStore();
+        Assert.Equal(100, again.Load<int>("money", "life"));
+        Assert.Equal(new[] { "life" }, again.GetFiles());
+        again.Save("money", 300, "life");
+        Assert.False(File.Exists(Path.Combine(_folder, "life.tmp")));
+        Assert.Equal(300, NewStore().Load<int>("money", "life"));
+    }
+
+    [Fact]
     public void A_batch_writes_each_touched_file_once_at_its_end()
     {
         var store = NewStore();
