@@ -180,4 +180,20 @@ public class EventRunnerTests
         Assert.Equal((30, "Stranger", sex), (p.age, p.relationshipType, p.bioSex));
         Assert.DoesNotContain(p, kit.Engine.friendships);
     }
+
+    [Theory]
+    [InlineData("Main.LoadNextQueuedEvent()")]
+    [InlineData("Main.ClearQueuedActions()")]
+    [InlineData("Main.AddToQueue(Event)")]
+    [InlineData("Main.RunSeasonEvents()")]
+    [InlineData("Main.StartQueueStep(true)")]
+    [InlineData("Main.ResetLifeEvents()")]
+    public void Scripts_cannot_drive_the_queue(string call)
+    {
+        using var kit = new EventKit();
+        kit.Queue("return 'kept'");
+        var answer = new GameEventEntity().RunScript(call + " return 'ran'");
+        Assert.Null(answer);
+        Assert.Equal(1, kit.Engine.QueuedEvents());
+    }
 }

@@ -31,14 +31,16 @@ public class PopupWindowTests
             Popup.AddButton('String', 'Main.AddText(""string"")', '')
             local held = 'Main.AddText(""held"")'
             Popup.AddButton('Held', held, '9615d1')
-            Popup.AddButton('Table', {}, '')");
+            Popup.AddButton('Table', {}, '')
+            Popup.AddButton('No colour', function() Main.AddText('two arguments') end)");
         kit.Advance(0.35);
         Assert.True(kit.Press("Function"));
         Assert.True(kit.Press("Function"));
         Assert.True(kit.Press("String"));
         Assert.True(kit.Press("Held"));
         Assert.True(kit.Press("Table"));
-        Assert.Equal(new[] { "function 1", "function 2", "string", "held" }, kit.Log);
+        Assert.True(kit.Press("No colour"));
+        Assert.Equal(new[] { "function 1", "function 2", "string", "held", "two arguments" }, kit.Log);
         Assert.Equal("9615D1", kit.Popup.buttons[2].color?.ToHex());
         Assert.Null(kit.Popup.buttons[3].onPress);
     }

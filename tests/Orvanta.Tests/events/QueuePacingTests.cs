@@ -133,8 +133,9 @@ public class QueuePacingTests
            .Queue("return 'b'").Queue(EventKit.Dialog("Third", ("OK", Close))).Engine.RunSeasonEvents();
         kit.Advance(0.6);
         Assert.True(kit.Press("OK"));
-        kit.Popup.ClosePopup();
-        kit.Advance(0.26);
+        kit.Advance(0.1);
+        kit.Popup.ClosePopup(); // a late second close neither adds a pump nor restarts the first
+        kit.Advance(0.16);
         Assert.Equal(new[] { "b" }, kit.Log);
         Assert.Equal(1, kit.Engine.QueuedEvents()); // the third waits its own step
         kit.Advance(0.06);
