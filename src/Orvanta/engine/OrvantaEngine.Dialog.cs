@@ -74,6 +74,12 @@ public partial class OrvantaEngine
         BlurChanged?.Invoke();
     }
 
+    /// <summary>
+    /// Set while a minigame or other scene is loaded on top of the life screen, or a shop window shows: a
+    /// dialog's close then leaves the blur to them, and the blur recovery does not clear it.
+    /// </summary>
+    [MoonSharpHidden] public bool SceneOrShopOnTop { get; set; }
+
     /// <summary>Whether the pages behind the dialog take presses.</summary>
     [MoonSharpHidden] public bool PagesTakePresses => !_blurOn;
 
@@ -85,6 +91,6 @@ public partial class OrvantaEngine
     public IEnumerator FailSaveBlurFix()
     {
         yield return new WaitForSeconds(BlurFixSeconds);
-        if (_blurOn && !popup.IsOpen) SetBlur(false);
+        if (_blurOn && !popup.IsOpen && !SceneOrShopOnTop) SetBlur(false);
     }
 }

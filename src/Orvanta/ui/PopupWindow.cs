@@ -188,7 +188,7 @@ public partial class PopupWindow
         if (startedRandomizer) { _scheduler.Cancel(this); ClearHighlights(); startedRandomizer = false; }
         if (horizontalButtons) ButtonStyle(false);
         ClearRows();
-        if (removeBlur) _engine?.SetBlur(false);
+        if (removeBlur && _engine is { SceneOrShopOnTop: false }) _engine.SetBlur(false);
         PopupObject = null;
         _engine?.GlobalValues?.Clear();
         if (IsOpen)

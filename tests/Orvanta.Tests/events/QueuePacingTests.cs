@@ -220,6 +220,19 @@ public class QueuePacingTests
     }
 
     [Fact]
+    public void A_close_under_a_scene_on_top_leaves_the_blur_until_the_pump()
+    {
+        using var kit = new EventKit();
+        kit.Engine.OpenPopup("Over a minigame", false);
+        kit.Advance(0.4);
+        kit.Engine.SceneOrShopOnTop = true;
+        kit.Popup.ClosePopup();
+        Assert.True(kit.Engine.BlurOn);
+        kit.Advance(0.21);
+        Assert.False(kit.Engine.BlurOn);
+    }
+
+    [Fact]
     public void The_event_list_fills_from_era_then_country_only_while_empty_and_a_new_life_empties_it()
     {
         using var kit = new EventKit();
