@@ -87,6 +87,7 @@ public class QueuePacingTests
         Assert.False(kit.Engine.BlurOn);
         kit.Advance(0.24);
         Assert.DoesNotContain("second", kit.Log);
+        Assert.False(kit.Engine.AgeButtonEnabled); // events remain: the pump does not give the button back
         kit.Advance(0.02);
         Assert.Contains("second", kit.Log);
     }
