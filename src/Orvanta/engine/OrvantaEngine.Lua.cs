@@ -21,6 +21,6 @@ public partial class OrvantaEngine
     /// <summary>The fresh runner: a chunk on globals of its own; nil after a runtime error.</summary>
     public DynValue? CleanRunScript(string scriptString, params object?[] scripts)
     {
-        return Lua.RunFresh(scriptString, new Dictionary<string, object?> { ["Main"] = this, ["Player"] = player });
+        return Lua.RunFresh(scriptString, new Dictionary<string, object?> { ["Main"] = this, ["Player"] = player, ["Popup"] = popup });
     }
 }

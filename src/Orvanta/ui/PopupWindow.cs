@@ -1,53 +1,434 @@
+using System.Collections;
+using Microsoft.Extensions.Logging;
 using MoonSharp.Interpreter;
 
 namespace Orvanta;
 
-/// <summary>The one modal dialog (script object "Popup"), as a model the desktop view observes.</summary>
+/// <summary>
+/// The one modal dialog (script object "Popup"), as a model the desktop view observes through
+/// <see cref="Changed"/>. Opening restyles and empties it and starts a short settle during which it ignores
+/// presses; closing empties it and, 0.2 s later, either starts the engine's queue step (events remain) or gives
+/// the age button back: the close is the pump of the season's event queue.
+/// </summary>
 [ScriptVisible]
 public partial class PopupWindow
 {
-    /// <summary>One button of the dialog's button row.</summary>
-    public sealed class PopupButton
+    public const float SettleHideSeconds = 0.1f;
+    public const float SettleShowSeconds = 0.2f;
+    public const float ClosePumpSeconds = 0.2f;
+    public const float RandomStepSeconds = 0.2f;
+    public const float RandomLastStepSeconds = 0.6f;
+    public const string QuestionPortrait = "question";
+
+    private readonly Scheduler _scheduler;
+    private readonly OrvantaEngine? _engine;
+    private readonly ILogger _log;
+    private readonly List<PopupButton> _vertical = new();
+    private readonly List<PopupButton> _horizontal = new();
+    private readonly List<PopupRow> _rows = new();
+    private bool startedRandomizer;
+    private bool _finishingTweens;
+    private int _openGeneration;
+    private bool _pumpRemovesBlur;
+
+    /// <summary>A dialog for the engine; without an engine (an editor scene) it skips sounds, blur, the queue and Lua functions.</summary>
+    [MoonSharpHidden]
+    public PopupWindow(Scheduler scheduler, OrvantaEngine? engine = null, ILogger? log = null)
     {
-        public string text = "";
-        public Action? onPress;
+        _scheduler = scheduler;
+        _engine = engine;
+        _log = log ?? engine?.Log ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     }
 
-    [MoonSharpHidden] public readonly List<PopupButton> buttons = new();
+    // ---- What the view shows ------------------------------------------------------------------------
+
+    /// <summary>A free slot for scripts; every close empties it.</summary>
+    public object? PopupObject;
+    /// <summary>The banner header (title and subtitle) when true, else the plain header (title only; the subtitle is not shown).</summary>
     public bool showBanner;
     public string title = "";
     public string subtitle = "";
     public string bodyText = "";
+    /// <summary>The body text's font size, set by the engine's PopupText.</summary>
+    public int bodyTextSize = 22;
+    /// <summary>The portrait's image key; "question" by default and after every close.</summary>
+    public string portraitKey = QuestionPortrait;
+    /// <summary>The person whose portrait shows, when one was set; overrides <see cref="portraitKey"/>.</summary>
+    public CharacterEntity? portraitCharacter;
+    /// <summary>Whether the close button in the header shows.</summary>
+    public bool closeButtonShown = true;
+    /// <summary>Whether the random-pick panel shows.</summary>
+    public bool randomPanelShown;
+    /// <summary>Whether buttons are added to (and shown in) the side-by-side row instead of the top-to-bottom row.</summary>
+    public bool horizontalButtons;
+    /// <summary>True while the settle keeps the rows hidden so that they are laid out before they appear.</summary>
+    [MoonSharpHidden] public bool contentHidden;
+
+    /// <summary>The rows below the body text, in order.</summary>
+    [MoonSharpHidden] public IReadOnlyList<PopupRow> rows => _rows;
+    /// <summary>The buttons of the row that shows (side by side or top to bottom), in the order added.</summary>
+    [MoonSharpHidden] public IReadOnlyList<PopupButton> buttons => horizontalButtons ? _horizontal : _vertical;
+    [MoonSharpHidden] public IReadOnlyList<PopupButton> verticalButtons => _vertical;
+    [MoonSharpHidden] public IReadOnlyList<PopupButton> sideBySideButtons => _horizontal;
+
+    /// <summary>Whether the dialog panel shows (from the engine's opening until the close pump hides it).</summary>
     [MoonSharpHidden] public bool IsOpen { get; private set; }
+    /// <summary>Whether a close is playing out (the pump is pending).</summary>
+    [MoonSharpHidden] public bool IsClosing { get; private set; }
+    /// <summary>Whether presses reach the dialog's controls: shown, settled and not closing.</summary>
+    [MoonSharpHidden] public bool IsInteractable { get; private set; }
 
     /// <summary>Raised whenever anything the view shows changed.</summary>
     [MoonSharpHidden] public event Action? Changed;
+    /// <summary>Raised at the start of an opening: the view finishes its running tweens here.</summary>
+    [MoonSharpHidden] public event Action? Opening;
+    /// <summary>Raised by ShakeWindow with the duration in seconds.</summary>
+    [MoonSharpHidden] public event Action<float>? ShakeRequested;
 
-    [MoonSharpHidden]
-    public void OpenPopup(string eventHeaderText, string eventDescription, bool thisbanner)
+    private void Notify() => Changed?.Invoke();
+
+    internal bool HasButton(PopupButton b) => _vertical.Contains(b) || _horizontal.Contains(b);
+
+    // ---- Opening --------------------------------------------------------------------------------------
+
+    /// <summary>Shows the panel; only the engine's opening does this.</summary>
+    internal void ShowPanel()
     {
-        showBanner = thisbanner;
-        title = eventHeaderText;
-        subtitle = eventDescription;
-        buttons.Clear();
+        if (IsOpen) return;
         IsOpen = true;
-        Changed?.Invoke();
+        Notify();
     }
 
-    public void PopupText(string text) { bodyText = text; Changed?.Invoke(); }
-
-    [MoonSharpHidden]
-    public PopupButton AddButton(string buttonText, Action action)
+    /// <summary>Stops every timed routine of the window: settle, close pump, random pick.</summary>
+    internal void StopRoutines()
     {
-        var b = new PopupButton { text = buttonText, onPress = action };
-        buttons.Add(b);
-        Changed?.Invoke();
+        _scheduler.Cancel(this);
+        if (startedRandomizer) ClearHighlights();
+        startedRandomizer = false;
+    }
+
+    public void OpenPopup() => OpenPopup("", "", false);
+
+    /// <summary>
+    /// Restyles and empties the window and starts the settle. The body text and portrait are left for the
+    /// caller. An opening made while another one finishes the view's tweens (a tween's completion that opens
+    /// the dialog) keeps its rows: the outer opening does not empty the window again.
+    /// </summary>
+    public void OpenPopup(string eventHeaderText, string eventDescription, bool thisbanner)
+    {
+        int generation = ++_openGeneration;
+        StopRoutines();
+        if (!_finishingTweens)
+        {
+            _finishingTweens = true;
+            try { Opening?.Invoke(); }
+            finally { _finishingTweens = false; }
+        }
+        bool reopenedMeanwhile = generation != _openGeneration;
+
+        IsClosing = false;
+        IsInteractable = false;
+        randomPanelShown = false;
+        showBanner = thisbanner;
+        title = eventHeaderText ?? "";
+        subtitle = eventDescription ?? "";
+        closeButtonShown = true;
+        if (!reopenedMeanwhile)
+        {
+            ClearRows();
+            ClearAllButtons();
+        }
+        StopRoutines();
+        if (IsOpen) _scheduler.Start(this, DelayedUpdate());
+        Notify();
+    }
+
+    /// <summary>The settle: rows hide at 0.1 s and come back laid out at 0.3 s, when the window takes presses and the page blurs.</summary>
+    public IEnumerator DelayedUpdate()
+    {
+        IsInteractable = false;
+        yield return new WaitForSeconds(SettleHideSeconds);
+        contentHidden = true;
+        Notify();
+        yield return new WaitForSeconds(SettleShowSeconds);
+        contentHidden = false;
+        IsInteractable = IsOpen && !IsClosing;
+        Notify();
+        _engine?.SetBlur(true);
+    }
+
+    /// <summary>Settles the window again (after rows were added to a settled dialog).</summary>
+    public void UpdateWindow()
+    {
+        if (!IsOpen || IsClosing) { Notify(); return; }
+        _scheduler.Cancel(this);
+        _scheduler.Start(this, DelayedUpdate());
+        Notify();
+    }
+
+    // ---- Closing --------------------------------------------------------------------------------------
+
+    public void ClosePopup() => ClosePopup(true);
+
+    public void CloseWindow() => ClosePopup(true);
+
+    /// <summary>
+    /// Empties the window and starts the close pump. A second close while one is playing out starts no second
+    /// pump (it only asks that pump to remove the blur); closing a hidden window empties it and starts none.
+    /// </summary>
+    public void ClosePopup(bool removeBlur)
+    {
+        if (IsClosing)
+        {
+            if (removeBlur) _pumpRemovesBlur = true;
+            return;
+        }
+        SetImage(QuestionPortrait);
+        randomPanelShown = false;
+        if (startedRandomizer) { _scheduler.Cancel(this); ClearHighlights(); startedRandomizer = false; }
+        if (horizontalButtons) ButtonStyle(false);
+        ClearRows();
+        if (removeBlur && _engine is { SceneOrShopOnTop: false }) _engine.SetBlur(false);
+        PopupObject = null;
+        _engine?.GlobalValues?.Clear();
+        if (IsOpen)
+        {
+            _scheduler.Cancel(this);
+            IsClosing = true;
+            IsInteractable = false;
+            contentHidden = false;
+            _pumpRemovesBlur = removeBlur;
+            _scheduler.Start(this, DelayedDisableGameObject(removeBlur));
+        }
+        Notify();
+    }
+
+    /// <summary>The close pump: 0.2 s after a close, the next queued event's step or the age button back, then the window hides.</summary>
+    public IEnumerator DelayedDisableGameObject(bool removeBlur)
+    {
+        yield return new WaitForSeconds(ClosePumpSeconds);
+        bool rb = removeBlur || _pumpRemovesBlur;
+        if (_engine != null)
+        {
+            if (rb) _engine.StartBlurFix();
+            if (_engine.QueuedEvents() > 0)
+            {
+                if (_engine.debugMode != DebugMode.Disabled) _log.LogInformation("Loading next queued event");
+                _engine.StartQueueStep(rb);
+            }
+            else _engine.AgeButtonEnabled = true;
+            if (rb) _engine.SetBlur(false);
+        }
+        Hide();
+    }
+
+    private void Hide()
+    {
+        IsOpen = false;
+        IsClosing = false;
+        IsInteractable = false;
+        contentHidden = false;
+        StopRoutines();
+        Notify();
+    }
+
+    // ---- Texts and portrait ---------------------------------------------------------------------------
+
+    public void SetText(string newText)
+    {
+        bodyText = newText ?? "";
+        Notify();
+    }
+
+    /// <summary>Sets the body text (the engine's PopupText also sets its size).</summary>
+    [MoonSharpHidden] public void PopupText(string text) => SetText(text);
+
+    public void SetSubtitle(string subtitle)
+    {
+        this.subtitle = subtitle ?? "";
+        Notify();
+    }
+
+    /// <summary>Adds a text line below the body text.</summary>
+    public PopupRow AddText(string newText)
+    {
+        var row = new PopupRow { kind = PopupRow.TextKind, text = newText ?? "" };
+        _rows.Add(row);
+        Notify();
+        return row;
+    }
+
+    /// <summary>Adds a row of another kind (inputs, toggles and the like).</summary>
+    [MoonSharpHidden]
+    public void AddRow(PopupRow row)
+    {
+        _rows.Add(row);
+        Notify();
+    }
+
+    public void SetImage(CharacterEntity eventChar)
+    {
+        portraitCharacter = eventChar;
+        Notify();
+    }
+
+    /// <summary>Shows a portrait image by key.</summary>
+    public void SetImage(string sprite)
+    {
+        portraitCharacter = null;
+        portraitKey = string.IsNullOrEmpty(sprite) ? QuestionPortrait : sprite;
+        Notify();
+    }
+
+    // ---- Buttons ----------------------------------------------------------------------------------------
+
+    /// <summary>A button whose press runs a Lua string as a script.</summary>
+    public PopupButton AddButton(string buttonText, string buttonScript, string buttonColor = "")
+    {
+        Action? action = null;
+        var code = buttonScript ?? "";
+        if (_engine != null) action = () => _engine.RunScript(code);
+        return Add(buttonText, action, buttonColor);
+    }
+
+    /// <summary>A button from a Lua value: a string runs as a script, a function is called; anything else gives a button without action.</summary>
+    public PopupButton AddButton(string buttonText, DynValue dynParameter, string buttonColor = "")
+    {
+        if (dynParameter is { Type: DataType.String }) return AddButton(buttonText, dynParameter.String, buttonColor);
+        Action? action = null;
+        if (_engine != null && dynParameter is { Type: DataType.Function })
+        {
+            var fn = dynParameter;
+            action = () =>
+            {
+                try { fn.Function.Call(); }
+                catch (InterpreterException e)
+                {
+                    _log.LogError("{Message}", e.DecoratedMessage ?? e.Message);
+                }
+            };
+        }
+        return Add(buttonText, action, buttonColor);
+    }
+
+    /// <summary>A button whose press calls a native callback.</summary>
+    [MoonSharpHidden]
+    public PopupButton AddButton(string buttonText, Action buttonScript, string buttonColor = "") =>
+        Add(buttonText, buttonScript, buttonColor);
+
+    private PopupButton Add(string buttonText, Action? action, string buttonColor)
+    {
+        var b = new PopupButton { window = this, text = buttonText ?? "", onPress = action };
+        if (!string.IsNullOrEmpty(buttonColor))
+        {
+            if (OVColor.TryParseHex("#" + buttonColor.TrimStart('#'), out var c)) b.color = c;
+            else _log.LogWarning("Button \"{Text}\": \"{Color}\" is not a colour; the button keeps its usual colour", b.text, buttonColor);
+        }
+        (horizontalButtons ? _horizontal : _vertical).Add(b);
+        Notify();
         return b;
     }
 
-    public void ClosePopup(bool removeBlur = true)
+    /// <summary>Shows the side-by-side row (true) or the top-to-bottom row; buttons already added stay in their row.</summary>
+    public void ButtonStyle(bool horizontal)
     {
-        IsOpen = false;
-        Changed?.Invoke();
+        horizontalButtons = horizontal;
+        Notify();
     }
+
+    public void ClearButtons()
+    {
+        ClearAllButtons();
+        Notify();
+    }
+
+    private void ClearAllButtons()
+    {
+        foreach (var b in _vertical) b.window = null;
+        foreach (var b in _horizontal) b.window = null;
+        _vertical.Clear();
+        _horizontal.Clear();
+    }
+
+    /// <summary>Removes the rows below the body text (the body text itself stays).</summary>
+    public void ClearWindow()
+    {
+        ClearRows();
+        Notify();
+    }
+
+    private void ClearRows() => _rows.Clear();
+
+    public void ShowCloseButton(bool showButton)
+    {
+        closeButtonShown = showButton;
+        Notify();
+    }
+
+    /// <summary>The header's close button as the player presses it: closes the dialog when it takes presses.</summary>
+    [MoonSharpHidden]
+    public bool PressCloseButton()
+    {
+        if (!IsInteractable || !closeButtonShown) return false;
+        ClosePopup(true);
+        return true;
+    }
+
+    // ---- Random pick and shake --------------------------------------------------------------------------
+
+    public void ShowRandomizer(bool show)
+    {
+        randomPanelShown = show;
+        Notify();
+    }
+
+    /// <summary>Passes a highlight over the shown row's buttons for 3 to 7 steps and presses the last one; ignored while a pick runs.</summary>
+    public void ChooseRandomButton()
+    {
+        if (startedRandomizer) return;
+        startedRandomizer = true;
+        _scheduler.Start(this, RandomButtonAnimation());
+    }
+
+    public IEnumerator RandomButtonAnimation()
+    {
+        var row = buttons.ToList();
+        int n = row.Count;
+        if (n == 0)
+        {
+            startedRandomizer = false;
+            yield break;
+        }
+        var random = _engine?.Random ?? new GameRandom();
+        int steps = random.Range(3, 8);
+        int index = 0;
+        for (int step = 1; step <= steps; step++)
+        {
+            index = (index + 1) % n;
+            ClearHighlights();
+            row[index].highlighted = true;
+            Notify();
+            if (step == steps)
+            {
+                yield return new WaitForSeconds(RandomLastStepSeconds);
+                startedRandomizer = false;
+                row[index].highlighted = false;
+                Notify();
+                if (HasButton(row[index])) row[index].onPress?.Invoke();
+            }
+            else
+            {
+                yield return new WaitForSeconds(RandomStepSeconds);
+                row[index].highlighted = false;
+            }
+        }
+    }
+
+    private void ClearHighlights()
+    {
+        foreach (var b in _vertical) b.highlighted = false;
+        foreach (var b in _horizontal) b.highlighted = false;
+    }
+
+    public void ShakeWindow(float duration) => ShakeRequested?.Invoke(duration);
 }

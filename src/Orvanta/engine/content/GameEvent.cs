@@ -1,7 +1,125 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using MoonSharp.Interpreter;
+
 namespace Orvanta;
 
+/// <summary>
+/// Something that may happen in a life: an age range, a chance (flat or by age curve), the seasons it can
+/// happen in and a Lua script. Listed on eras, countries, careers, relationship kinds, assets and other events.
+/// </summary>
 [ScriptVisible]
 [ContentFolder("Events")]
 public partial class GameEvent : InteractableScriptObject
 {
+    /// <summary>The line written for a record that has no script.</summary>
+    public const string NoScriptLine = "An event happened. That's pretty neat, I guess.";
+
+    public string eventTag = "";
+    public bool popup;
+    public bool oneTimeEvent;
+    public CharacterEntity? character;
+    /// <summary>Lowest and highest age at which the event can fire, both included: [lower, upper].</summary>
+    public int[] ageRange = { 0, 0 };
+    public float ageUpPercentage;
+    public AgeCurve percentageCurve = new();
+    public bool isCurve;
+    public List<string> tags = new();
+    public Seasons season = Seasons.Spring;
+    public string script = "";
+    public List<GameAction> connectedActions = new();
+    public List<GameEvent> connectedEvents = new();
+
+    /// <summary>The lower end of <see cref="ageRange"/>.</summary>
+    [MoonSharpHidden] public int MinAge => ageRange is { Length: > 0 } ? ageRange[0] : 0;
+
+    /// <summary>The upper end of <see cref="ageRange"/>; a one-number range is that single age.</summary>
+    [MoonSharpHidden] public int MaxAge => ageRange is { Length: > 1 } ? ageRange[1] : MinAge;
+
+    /// <summary>The chance in percent of firing at an age: the curve's value when the curve is used, else the flat chance.</summary>
+    [MoonSharpHidden]
+    public float ChanceAt(int age) => isCurve ? percentageCurve.Evaluate(age) : ageUpPercentage;
+
+    /// <summary>
+    /// Runs the record: its script through the entry's event runner (an entry of its own when none is given),
+    /// appending a returned text or number to <paramref name="result"/>. A one-time record leaves the life's
+    /// event list afterwards, also when its script failed.
+    /// </summary>
+    [MoonSharpHidden]
+    public virtual DynValue? RunEvent(LifeLog result, GameEventEntity? newEvent)
+    {
+        newEvent ??= new GameEventEntity(this, character);
+        try
+        {
+            if (string.IsNullOrEmpty(script))
+            {
+                result.Add(NoScriptLine);
+                return null;
+            }
+            var answer = newEvent.RunScript(script);
+            var text = AnswerText(answer);
+            if (!string.IsNullOrEmpty(text)) result.Add(text);
+            return answer;
+        }
+        finally
+        {
+            if (oneTimeEvent) OrvantaEngine.Main?.RemoveEvent(this);
+        }
+    }
+
+    /// <summary>
+    /// The text a script's answer gives the life log: a string as it stands, a number in invariant form;
+    /// anything else (nil, booleans, tables, functions) gives none.
+    /// </summary>
+    public static string? AnswerText(DynValue? answer)
+    {
+        if (answer == null) return null;
+        switch (answer.Type)
+        {
+            case DataType.String:
+                return answer.String;
+            case DataType.Number:
+                double n = answer.Number;
+                if (Math.Abs(n) < 1e15 && n == Math.Floor(n)) return ((long)n).ToString(CultureInfo.InvariantCulture);
+                return n.ToString("G14", CultureInfo.InvariantCulture);
+            case DataType.Tuple when answer.Tuple is { Length: > 0 }:
+                return AnswerText(answer.Tuple[0]);
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>Authoring helper: switch to the curve, seeding it from the flat chance at both ends of the age range.</summary>
+    private void Test()
+    {
+        isCurve = true;
+        if (percentageCurve.length == 0)
+        {
+            percentageCurve.AddKey(MinAge, ageUpPercentage);
+            percentageCurve.AddKey(MaxAge, ageUpPercentage);
+        }
+    }
+
+    /// <summary>Authoring helper: back to the flat chance.</summary>
+    private void Test2() => isCurve = false;
+
+    /// <summary>Authoring helper: runs the record now on the life log.</summary>
+    private void ForceEvent()
+    {
+        if (OrvantaEngine.Main is { } main) RunEvent(main.LifeLog, null);
+    }
+
+    /// <summary>Authoring helper: lists the record on an era (the current one when none is given).</summary>
+    private void AddToEra(HistoricalEra? era)
+    {
+        var main = OrvantaEngine.Main;
+        era ??= main?.currentEra;
+        if (era == null) return;
+        if (era.availableEvents.Contains(this))
+        {
+            main?.Log.LogWarning("Did not add {Name} to current era because it is already included in available events.", name);
+            return;
+        }
+        era.availableEvents.Add(this);
+    }
 }
