@@ -190,7 +190,9 @@ public class GameActionTests
         Assert.Contains(game.Log.Errors, e => e.Contains(script));
         Assert.Empty(game.Engine.LifeLog.Lines);
 
-        popup.buttons[0].onPress!();
+        game.Scheduler.Advance(1);
+        Assert.True(popup.buttons[0].Press());
+        game.Scheduler.Advance(1);
         Assert.False(popup.IsOpen);
     }
 

@@ -166,7 +166,7 @@ public class EventRunnerTests
         Assert.Null(entry.ConnectedAction(""));
         Assert.Null(entry.ConnectedAction("Wave"));
         var found = entry.ConnectedAction("Hug");
-        Assert.Same(act, found!.origAction);
+        Assert.Same(act, found!.action);
         Assert.Same(who, found.affectedCharacter);
     }
 
