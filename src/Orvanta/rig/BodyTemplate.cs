@@ -15,7 +15,15 @@ public class BodyTemplate : ContentRecord
     public float viewRotation = -90;
     [ContentRequired] public List<BodyBoneData> bones = new();
     /// <summary>Patch 0 belongs at the root, patch 1 at the chest of a female body.</summary>
-    public List<BodyViewSprite> censorPatches = new();
+    public List<BodyCensorPatch> censorPatches = new();
+
+    /// <summary>Asset name (in content/Rig) of the body a person is drawn with: infant to 4, child 5 to 14, adult from 15; male unless bioSex is 0.</summary>
+    public static string NameFor(CharacterEntity person) => CutsceneActor.RangeForAge(person.age) switch
+    {
+        AgeRange.Adult => person.bioSex != 0 ? OrvantaEngine.MaleAdultBodyName : OrvantaEngine.FemaleAdultBodyName,
+        AgeRange.Child => person.bioSex != 0 ? OrvantaEngine.MaleChildBodyName : OrvantaEngine.FemaleChildBodyName,
+        _ => OrvantaEngine.InfantBodyName,
+    };
 
     /// <summary>View slot names: front, back, side (capitalised so that they never count as bones).</summary>
     public static readonly string[] SlotNames = { "Front", "Back", "Side" };
@@ -59,9 +67,15 @@ public class BodyTemplate : ContentRecord
         }
         for (int i = 0; i < censorPatches.Count; i++)
         {
-            var patch = new SceneNode("Censor" + i);
-            Place(patch, censorPatches[i], 0);
-            top.AddChild(patch);
+            // Patches stand upright under the body's own node; the rig places them on the body each frame.
+            var patch = top.AddChild(new SceneNode("Censor" + i));
+            var views = censorPatches[i]?.views ?? new List<BodyViewSprite>();
+            for (int v = 0; v < views.Count; v++)
+            {
+                var view = new SceneNode(v < SlotNames.Length ? SlotNames[v] : "View" + v);
+                Place(view, views[v], 0);
+                patch.AddChild(view);
+            }
         }
         return top;
     }

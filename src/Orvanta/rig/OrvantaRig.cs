@@ -305,6 +305,14 @@ public partial class OrvantaRig
             if (direction == 1) root.localScale = root.localScale with { Y = MathF.Abs(root.localScale.Y) };
             else if (direction == 3) root.localScale = root.localScale with { Y = -MathF.Abs(root.localScale.Y) };
         }
+        // The patches stand outside the root, so they show their slot and follow the mirror themselves.
+        var mirrored = GetBone("root") is { localScale.Y: < 0 };
+        foreach (var patch in censorEffects)
+        {
+            var views = patch.Children.Select(c => c.Renderer).OfType<SpriteRenderer>().ToArray();
+            for (int i = 0; i < views.Length; i++) views[i].enabled = i == slot;
+            patch.localScale = patch.localScale with { X = mirrored ? -MathF.Abs(patch.localScale.X) : MathF.Abs(patch.localScale.X) };
+        }
         foreach (var layer in clothingSprites)
             if (layer.node is { Destroyed: false } n && n.name == "Face") layer.enabled = slot != 1;
         TurnLayers();
