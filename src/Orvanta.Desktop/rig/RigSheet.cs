@@ -5,7 +5,7 @@ namespace Orvanta.Desktop;
 
 /// <summary>
 /// Development entry points of the rig: "--rig-sheet FILE" draws every age band, sex and direction in a grid to a PNG,
-/// "--dump-art DIR" writes every generated sprite as a PNG.
+/// "--dump-art DIR" writes every generated sprite as a PNG, "--rig-view" opens the rig's debug page in a window.
 /// </summary>
 public static class RigSheet
 {
@@ -13,7 +13,7 @@ public static class RigSheet
     public static readonly int[] BandAges = { 0, 2, 8, 16, 34, 72 };
     public static readonly string[] DirectionLabels = { "front", "left", "back", "right" };
 
-    public static bool Handles(string[] args) => args.Contains("--rig-sheet") || args.Contains("--dump-art");
+    public static bool Handles(string[] args) => args.Contains("--rig-sheet") || args.Contains("--dump-art") || args.Contains("--rig-view");
 
     public static int Run(string[] args)
     {
@@ -41,7 +41,13 @@ public static class RigSheet
                 code = 1;
             }
         }
-        if (dump == null && sheet == null) { Console.Error.WriteLine("usage: --rig-sheet FILE | --dump-art DIR"); code = 2; }
+        if (args.Contains("--rig-view"))
+        {
+            using var viewer = new RigViewerGame();
+            viewer.Run();
+            return code;
+        }
+        if (dump == null && sheet == null) { Console.Error.WriteLine("usage: --rig-sheet FILE | --dump-art DIR | --rig-view"); code = 2; }
         return code;
     }
 
