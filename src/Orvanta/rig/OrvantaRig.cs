@@ -224,6 +224,9 @@ public partial class OrvantaRig
     /// </summary>
     public void SetUpBones()
     {
+        // A node that was already a bone keeps its stored position, so that rebuilding the list while the figure
+        // faces sideways (limbs moved to the middle) does not lose where the limbs belong.
+        var stored = Bones.Where(b => b.bone != null).GroupBy(b => b.bone!).ToDictionary(g => g.Key, g => g.First().origPosition);
         Bones.Clear();
         var skins = Skins().ToList();
         if (skins.Count > 0)
@@ -242,7 +245,7 @@ public partial class OrvantaRig
                 views = n.DepthFirst(includeInactive: true).SelectMany(d => d.Components.OfType<SpriteRenderer>()).ToArray();
                 n.activeSelf = n.name[8] - '0' == variant;
             }
-            Bones.Add(new RigBone(n.name, n, views) { origPosition = n.localPosition });
+            Bones.Add(new RigBone(n.name, n, views) { origPosition = stored.TryGetValue(n, out var kept) ? kept : n.localPosition });
         }
     }
 

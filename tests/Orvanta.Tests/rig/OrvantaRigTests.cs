@@ -79,6 +79,20 @@ public class OrvantaRigTests
         Assert.Equal(0.3f, rig.GetBone("leg_1_r")!.localPosition.Y);
     }
 
+    [Fact]
+    public void New_person_drawn_while_facing_sideways_still_gets_the_limbs_back_at_the_front()
+    {
+        var rig = RigFixture.Rig(0);
+        rig.SetCharacter(RigFixture.Person(30, 0, cSize: 1), null);
+        rig.direction = 1;
+        rig.ChangedDirection();
+        rig.SetCharacter(RigFixture.Person(30, 0, cSize: 2), null); // rebuilds the bone list
+        rig.direction = 0;
+        rig.ChangedDirection();
+        Assert.Equal(-0.6f, rig.GetBone("arm_1_l")!.localPosition.Y);
+        Assert.Equal(0.3f, rig.GetBone("leg_1_r")!.localPosition.Y);
+    }
+
     [Theory]
     [InlineData(new[] { 3 }, -1f)]
     [InlineData(new[] { 3, 0 }, -1f)]      // turning to the front keeps the mirror
