@@ -1,0 +1,113 @@
+using Orvanta;
+
+namespace Orvanta.Desktop;
+
+/// <summary>
+/// Every sprite the figures use, made once at start-up from the recipes of content/Art; a PNG of the same key
+/// anywhere under content/Art replaces its recipe. Works without a graphics device; <see cref="RigRenderer"/> makes
+/// the textures.
+/// </summary>
+public sealed class ArtLibrary
+{
+    private readonly Dictionary<string, ArtSprite> _sprites = new(StringComparer.Ordinal);
+
+    public int PixelsPerUnit { get; private set; } = 64;
+    public IReadOnlyCollection<ArtSprite> Sprites => _sprites.Values;
+    public List<string> Problems { get; } = new();
+
+    public ArtSprite? Get(string key) => _sprites.GetValueOrDefault(key);
+
+    public static string DefaultFolder => Path.Combine(ContentLibrary.DefaultRoot, "Art");
+
+    private static readonly Dictionary<string, ArtLibrary> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>The library of a folder, made on first use and kept.</summary>
+    public static ArtLibrary Shared(string? folder = null)
+    {
+        folder = Path.GetFullPath(folder ?? DefaultFolder);
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(folder, out var lib)) Cache[folder] = lib = Load(folder);
+            return lib;
+        }
+    }
+
+    public static ArtLibrary Load(string folder)
+    {
+        var lib = new ArtLibrary();
+        var book = ArtRecipeBook.Load(folder, lib.Problems.Add);
+        lib.PixelsPerUnit = book.pixelsPerUnit;
+        foreach (var r in book.sprites)
+        {
+            var layers = ArtRasterizer.Draw(r, book.pixelsPerUnit);
+            lib._sprites[r.key] = new ArtSprite { Key = r.key, Width = layers.Count > 0 ? layers[0].Width : 1, Height = layers.Count > 0 ? layers[0].Height : 1, Layers = layers };
+        }
+        if (Directory.Exists(folder))
+            foreach (var png in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories))
+            {
+                try
+                {
+                    using var s = File.OpenRead(png);
+                    var img = StbImageSharp.ImageResult.FromStream(s, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+                    var key = Path.GetFileNameWithoutExtension(png);
+                    lib._sprites[key] = new ArtSprite { Key = key, Width = img.Width, Height = img.Height, Image = img.Data };
+                }
+                catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException)
+                {
+                    lib.Problems.Add($"{Path.GetFileName(png)}: {e.Message}");
+                }
+            }
+        return lib;
+    }
+
+    /// <summary>The sprite in straight RGBA with the given material colours (missing ones take each mask's fallback).</summary>
+    public static byte[] Composite(ArtSprite sprite, IReadOnlyDictionary<string, OVColor>? material = null, OVColor? tint = null)
+    {
+        var t = tint ?? OVColor.White;
+        int n = sprite.Width * sprite.Height;
+        var outp = new byte[n * 4];
+        if (sprite.Image != null)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                outp[i * 4] = (byte)(sprite.Image[i * 4] * t.r);
+                outp[i * 4 + 1] = (byte)(sprite.Image[i * 4 + 1] * t.g);
+                outp[i * 4 + 2] = (byte)(sprite.Image[i * 4 + 2] * t.b);
+                outp[i * 4 + 3] = (byte)(sprite.Image[i * 4 + 3] * t.a);
+            }
+            return outp;
+        }
+        material ??= new Dictionary<string, OVColor>();
+        var acc = new float[n * 4]; // premultiplied
+        foreach (var layer in sprite.Layers)
+        {
+            var c = layer.ColorFor(material);
+            float r = c.r * t.r, g = c.g * t.g, b = c.b * t.b, a = c.a * t.a;
+            for (int i = 0; i < n; i++)
+            {
+                float m = layer.Mask[i] * a;
+                if (m <= 0) continue;
+                acc[i * 4] = r * m + acc[i * 4] * (1 - m);
+                acc[i * 4 + 1] = g * m + acc[i * 4 + 1] * (1 - m);
+                acc[i * 4 + 2] = b * m + acc[i * 4 + 2] * (1 - m);
+                acc[i * 4 + 3] = m + acc[i * 4 + 3] * (1 - m);
+            }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            float a = acc[i * 4 + 3];
+            for (int k = 0; k < 3; k++) outp[i * 4 + k] = a > 0 ? (byte)Math.Clamp(MathF.Round(acc[i * 4 + k] / a * 255), 0, 255) : (byte)0;
+            outp[i * 4 + 3] = (byte)Math.Clamp(MathF.Round(a * 255), 0, 255);
+        }
+        return outp;
+    }
+
+    /// <summary>Writes every sprite as "key.png" into a folder, coloured with the fallback skin tone; returns how many.</summary>
+    public int DumpTo(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var s in _sprites.Values)
+            PngFile.Write(Path.Combine(folder, s.Key + ".png"), s.Width, s.Height, Composite(s));
+        return _sprites.Count;
+    }
+}

@@ -1,0 +1,114 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Orvanta;
+
+namespace Orvanta.Desktop;
+
+/// <summary>
+/// Draws people on their body templates for the sheet, the preview window and tests: picks the body for the person,
+/// makes the rig, turns it, and renders its draw list into a render target.
+/// </summary>
+public sealed class RigPreview : IDisposable
+{
+    /// <summary>Six skin tones of three shades (base, shade, light), used when the settings record holds none.</summary>
+    public static readonly string[][] PreviewPalettes =
+    {
+        new[] { "F6D7C3", "E3B49C", "FCE9DC" },
+        new[] { "EDC3A0", "D49F7C", "F7DCC3" },
+        new[] { "D6A27A", "BA8259", "E8C09F" },
+        new[] { "B47A52", "93603D", "CB9A74" },
+        new[] { "8A5536", "6C3F26", "A66F4D" },
+        new[] { "5C3622", "452616", "7A4D33" },
+    };
+
+    public readonly ContentLibrary Content;
+    public readonly GameSettings Settings;
+    public readonly RigRenderer Renderer;
+    private readonly GraphicsDevice _device;
+
+    public RigPreview(GraphicsDevice device, ContentLibrary content, ArtLibrary art)
+    {
+        _device = device;
+        Content = content;
+        Settings = content.Load<GameSettings>("", GameSettings.RecordName) ?? new GameSettings();
+        if (Settings.skinPalettes.Count == 0) Settings = WithPreviewPalettes(Settings);
+        Renderer = new RigRenderer(device, art);
+    }
+
+    public static GameSettings WithPreviewPalettes(GameSettings? from = null)
+    {
+        var s = new GameSettings { name = GameSettings.RecordName };
+        if (from != null) { s.eyeColors = from.eyeColors; s.hairColors = from.hairColors; s.dyedHairColors = from.dyedHairColors; }
+        foreach (var p in PreviewPalettes)
+            s.skinPalettes.Add(new SkinPalette(p.Select(h => { OVColor.TryParseHex(h, out var c); return c; }).ToList()));
+        return s;
+    }
+
+    /// <summary>A rig of the person's body, drawn and turned to the direction; none when the body is missing.</summary>
+    public OrvantaRig? RigFor(CharacterEntity person, int direction)
+    {
+        var template = Content.Load<BodyTemplate>("Rig", BodyTemplate.NameFor(person));
+        if (template == null) return null;
+        var rig = OrvantaRig.Create(template, Settings);
+        rig.generateFace = true;
+        rig.SetCharacter(person, null);
+        rig.direction = direction;
+        rig.ChangedDirection();
+        PlaceStandInFace(rig, person);
+        rig.LateUpdate();
+        return rig;
+    }
+
+    /// <summary>
+    /// Until the rig lays its own face layer, the preview puts the face art of the person's band on the head, so that
+    /// a figure can be judged with its face. In the side view the face is narrowed and moved to the front of the head.
+    /// </summary>
+    private void PlaceStandInFace(OrvantaRig rig, CharacterEntity person)
+    {
+        var head = rig.GetRigBone("head");
+        if (head?.bone == null || head.sprites.Length == 0) return;
+        var face = rig.clothingSprites.FirstOrDefault(r => r.node is { Destroyed: false, name: "Face" });
+        if (face == null)
+        {
+            var band = OrvantaRig.AgeBandOf(person.age);
+            var key = Settings.FaceFor(person.bioSex, band);
+            if (key.Length == 0) key = $"face_{(person.bioSex == 0 ? "f" : "m")}_{band}";
+            var front = head.sprites[0];
+            var node = head.bone.AddChild(new SceneNode("Face") { localRotation = front.node!.localRotation });
+            face = node.AddComponent(new SpriteRenderer
+            {
+                sprite = key, width = front.width, height = front.height, pivotX = front.pivotX, pivotY = front.pivotY,
+                sortingLayer = front.sortingLayer, sortingOrder = front.sortingOrder + 1,
+            });
+            if (Settings.eyeColors.Count > 0) face.SetColor("_EyeColor", Settings.eyeColors[Math.Clamp(person.eyeColor, 0, Settings.eyeColors.Count - 1)]);
+            if (Settings.hairColors.Count > 0) face.SetColor("_HairColor", Settings.hairColors[Math.Clamp(person.hairColor, 0, Settings.hairColors.Count - 1)]);
+            rig.clothingSprites.Add(face);
+            rig.ChangedDirection();
+        }
+        var side = rig.GetDirectionID() == 2;
+        var n = face.node!;
+        n.localScale = n.localScale with { X = side ? 0.5f : 1f };
+        n.localPosition = n.localPosition with { Y = side ? face.width * 0.12f : 0f };
+    }
+
+    /// <summary>Renders a rig into a target so that the world box (-w/2, bottom) to (w/2, bottom + h) fills it.</summary>
+    public void Render(OrvantaRig rig, RenderTarget2D target, float worldWidth, float worldHeight, float bottom = -0.3f, Color? clear = null)
+    {
+        Renderer.Draw(rig.BuildDrawList(), target, new System.Numerics.Vector2(-worldWidth / 2, bottom),
+            new System.Numerics.Vector2(worldWidth / 2, bottom + worldHeight), clear ?? new Color(236, 239, 244));
+    }
+
+    /// <summary>Renders into one cell of the current target.</summary>
+    public void RenderCell(OrvantaRig rig, Rectangle cell, float worldWidth, float worldHeight, float bottom = -0.3f)
+    {
+        var old = _device.Viewport;
+        _device.Viewport = new Viewport(cell);
+        Renderer.DrawHere(rig.BuildDrawList(), new System.Numerics.Vector2(-worldWidth / 2, bottom), new System.Numerics.Vector2(worldWidth / 2, bottom + worldHeight));
+        _device.Viewport = old;
+    }
+
+    public RenderTarget2D NewTarget(int width, int height) =>
+        new(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+
+    public void Dispose() => Renderer.Dispose();
+}
