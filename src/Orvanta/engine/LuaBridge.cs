@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Microsoft.Extensions.Logging;
 using MoonSharp.Interpreter;
@@ -166,8 +167,15 @@ public sealed partial class LuaBridge
     {
         code ??= "";
         if (_compiled.TryGetValue(code, out var fn)) return fn;
+        // Checked as a chunk of its own first: syntax errors then carry the script's own positions, and text
+        // that would only compile inside the wrapper below (closing the function early) is refused.
+        var source = code;
         if (code.TrimStart().StartsWith(PrecompiledHeader, StringComparison.Ordinal))
+        {
             _log.LogWarning("Refused a precompiled Lua chunk: scripts must be source text.");
+            source = " " + code;
+        }
+        Script.LoadString(source, _loaderEnv, "script");
         var loader = Script.LoadString(ChunkPrefix + code + "\nend", _loaderEnv, "script");
         var made = Script.Call(loader);
         if (made.Type == DataType.Tuple) made = made.Tuple.Length > 0 ? made.Tuple[0] : DynValue.Nil;
@@ -180,6 +188,7 @@ public sealed partial class LuaBridge
     /// <summary>Runs a compiled chunk on a global table; null after a runtime error (logged).</summary>
     public DynValue? Execute(DynValue function, Table globals, string code, bool logScript = true)
     {
+        using var invariant = new InvariantScope();
         try
         {
             return _trampolineBusy || InstructionBudget <= 0
@@ -196,6 +205,7 @@ public sealed partial class LuaBridge
     /// <summary>Calls a Lua function (for example a button's action made by an earlier run); null after a runtime error (logged).</summary>
     public DynValue? Call(DynValue function, params object?[] args)
     {
+        using var invariant = new InvariantScope();
         try
         {
             var lua = new DynValue[args.Length];
@@ -271,6 +281,24 @@ public sealed partial class LuaBridge
         }
         _trampoline = null;
         throw new ScriptRuntimeException("a script may not yield outside a coroutine of its own");
+    }
+
+    // MoonSharp writes numbers with the current culture; scripts always see the invariant one.
+    private readonly struct InvariantScope : IDisposable
+    {
+        private readonly CultureInfo? _saved;
+
+        public InvariantScope()
+        {
+            var c = CultureInfo.CurrentCulture;
+            _saved = ReferenceEquals(c, CultureInfo.InvariantCulture) ? null : c;
+            if (_saved != null) CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        }
+
+        public void Dispose()
+        {
+            if (_saved != null) CultureInfo.CurrentCulture = _saved;
+        }
     }
 
     private static DynValue Collapse(DynValue v)
