@@ -158,4 +158,28 @@ public class PersistentRunnerTests
         Assert.Same(shown, g.Persistent("return Career", passed)!.ToObject());
         Assert.Same(passed, g.Fresh("return Career", passed)!.ToObject());
     }
+
+    [Fact]
+    public void Scripts_reach_the_runners_and_kept_values_through_Main()
+    {
+        using var g = new LuaGame();
+        Assert.Equal("Ann", g.Fresh("return Main.RunScript('return Character.firstName', false, Player)")!.String);
+        g.Fresh("Main.RunScript('shared = 4')");
+        Assert.Equal(4, g.Persistent("return shared")!.Number);
+        g.Engine.SaveValue("a", DynValue.NewNumber(1));
+        Assert.Equal(1, g.Fresh("Main.LoadGlobalValues(_G) return a")!.Number);
+        g.Fresh("Main.ClearScript()");
+        Assert.Equal(4, g.Persistent("return shared")!.Number);
+    }
+
+    [Fact]
+    public void World_comes_from_its_hook_or_is_nil_before_a_world_exists()
+    {
+        using var g = new LuaGame();
+        Assert.True(g.Fresh("return World")!.IsNil());
+        var world = new CountrySimulator();
+        LuaBridge.Sources.World = _ => world;
+        Assert.Same(world, g.Persistent("return World")!.ToObject());
+        Assert.Same(world, g.Fresh("return World")!.ToObject());
+    }
 }
