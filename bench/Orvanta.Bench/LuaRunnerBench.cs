@@ -53,6 +53,9 @@ public class LuaRunnerBench
     [Benchmark(Description = "persistent runner (RunScript)")]
     public DynValue? PersistentRunner() => _engine.RunScript(EventScript);
 
+    [Benchmark(Description = "fresh runner, script with a runtime error")]
+    public DynValue? FreshRunnerError() => _engine.CleanRunScript("local a = Player.age return a + nil");
+
     [Benchmark(Baseline = true, Description = "new MoonSharp Script, default modules")]
     public DynValue NewScriptBaseline()
     {

@@ -235,7 +235,9 @@ public sealed partial class LuaBridge
         _ => e.GetType().Name + ": " + e.Message,
     };
 
-    // Runs on a long-lived coroutine so that the instruction budget applies. A run that errors or overruns
+    // Runs on a long-lived coroutine so that the instruction budget applies. The budget covers the run's own
+    // body (pcall included) but not coroutines the script makes itself, nor Lua called back from C#
+    // (table.sort comparators, gsub callbacks): those cannot be interrupted. A run that errors or overruns
     // leaves the coroutine unusable; the next run starts a new one. Runs nested inside a run (a script that
     // calls Main.RunScript) go straight through the interpreter, inside the outer run's step.
     private DynValue RunBudgeted(DynValue function, Table globals)

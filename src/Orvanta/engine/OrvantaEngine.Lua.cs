@@ -53,7 +53,7 @@ public partial class OrvantaEngine
         var loaded = LoadGlobalValuesInto(g);
         var fn = lua.Compile(scriptString);
         var result = lua.Execute(fn, g, scriptString);
-        KeepGlobalValues(g, loaded);
+        KeepGlobalValues(g, loaded, scriptString);
         return result;
     }
 

@@ -140,7 +140,7 @@ public partial class OrvantaEngine
     // Writes the numbers, texts and tables a persistent run left in its globals into the kept values. A value the
     // run was given and then cleared or turned into something that is not kept is dropped from the kept values,
     // so that it does not come back in the next run.
-    private void KeepGlobalValues(Table g, List<(string Key, DynValue Value)> loaded)
+    private void KeepGlobalValues(Table g, List<(string Key, DynValue Value)> loaded, string scriptString)
     {
         var kept = EnsureGlobalValues();
         foreach (var pair in g.Pairs)
@@ -162,7 +162,7 @@ public partial class OrvantaEngine
             }
             catch (InterpreterException e)
             {
-                Lua.LogError(e, key);
+                Lua.LogError(e, scriptString);
             }
         }
         foreach (var (key, given) in loaded)

@@ -88,6 +88,7 @@ public class FreshRunTests
     [Theory]
     [InlineData("while true do end")]
     [InlineData("local t = {} for i = 1, 1e12 do t[1] = i end")]
+    [InlineData("pcall(function() while true do end end)")]
     public void A_runaway_script_is_stopped_and_the_next_run_works(string code)
     {
         using var g = new LuaGame();
