@@ -76,7 +76,7 @@ public sealed partial class LuaBridge
 
         _doneMark = new Table(Script);
         _trampolineBody = Script.LoadString(
-            "local yield, mark = ...\nlocal f, env = yield()\nwhile true do f, env = yield(mark, f(env)) end",
+            "local yield, mark, pcall = ...\nlocal f, env = yield()\nwhile true do f, env = yield(mark, pcall(f, env)) end",
             new Table(Script), "runner");
     }
 
@@ -237,15 +237,16 @@ public sealed partial class LuaBridge
 
     // Runs on a long-lived coroutine so that the instruction budget applies. The budget covers the run's own
     // body (pcall included) but not coroutines the script makes itself, nor Lua called back from C#
-    // (table.sort comparators, gsub callbacks): those cannot be interrupted. A run that errors or overruns
-    // leaves the coroutine unusable; the next run starts a new one. Runs nested inside a run (a script that
-    // calls Main.RunScript) go straight through the interpreter, inside the outer run's step.
+    // (table.sort comparators, gsub callbacks): those cannot be interrupted. Script errors are caught inside the
+    // coroutine; a run that overruns, yields, or fails in C# leaves it unusable and the next run starts a new
+    // one. Runs nested inside a run (a script that calls Main.RunScript) go straight through the interpreter,
+    // inside the outer run's step.
     private DynValue RunBudgeted(DynValue function, Table globals)
     {
         if (_trampoline == null)
         {
             var co = Script.CreateCoroutine(_trampolineBody);
-            co.Coroutine.Resume(_library.Get("coroutine").Table.Get("yield"), DynValue.NewTable(_doneMark));
+            co.Coroutine.Resume(_library.Get("coroutine").Table.Get("yield"), DynValue.NewTable(_doneMark), _library.Get("pcall"));
             _trampoline = co;
         }
         var coroutine = _trampoline.Coroutine;
@@ -271,14 +272,20 @@ public sealed partial class LuaBridge
             _trampoline = null;
             throw new ScriptRuntimeException($"the script was stopped after {InstructionBudget} instructions (an endless loop?)");
         }
-        if (r.Type == DataType.Table && ReferenceEquals(r.Table, _doneMark)) return DynValue.Nil;
-        if (r.Type == DataType.Tuple && r.Tuple.Length > 0 && r.Tuple[0].Type == DataType.Table && ReferenceEquals(r.Tuple[0].Table, _doneMark))
+        // A finished run answers (mark, ok, values...): errors are caught inside, so the coroutine lives on.
+        if (r.Type == DataType.Tuple && r.Tuple.Length >= 2 && r.Tuple[0].Type == DataType.Table && ReferenceEquals(r.Tuple[0].Table, _doneMark))
         {
-            return r.Tuple.Length switch
+            var t = r.Tuple;
+            if (!t[1].CastToBool())
             {
-                1 => DynValue.Nil,
-                2 => r.Tuple[1],
-                _ => DynValue.NewTuple(r.Tuple[1..]),
+                var error = t.Length > 2 ? t[2] : DynValue.Nil;
+                throw new ScriptRuntimeException(error.Type == DataType.String ? error.String : "(error object is a " + error.Type.ToErrorTypeString() + " value)");
+            }
+            return t.Length switch
+            {
+                2 => DynValue.Nil,
+                3 => t[2],
+                _ => DynValue.NewTuple(t[2..]),
             };
         }
         _trampoline = null;
