@@ -17,11 +17,13 @@ public class FreshRunTests
     [InlineData("pcall(function() getmetatable('').__index.foo = 1 end)", "return ('x').foo")]
     [InlineData("pcall(function() getmetatable(_G).__index.z = 1 end)", "return z")]
     [InlineData("pcall(setmetatable, _G, nil); print = nil", "return print == nil and 1 or nil")]
+    [InlineData("pcall(dynamic.eval, \"rawset(string, 'leak', 1)\")", "return ('x').leak")]
+    [InlineData("pcall(dynamic.eval, \"rawset(_G, 'leak', 1)\")", "return leak")]
     public void Nothing_a_fresh_run_writes_is_seen_by_the_next(string first, string probe)
     {
         using var g = new LuaGame();
         g.Fresh(first);
-        Assert.True(g.Engine.Lua.RunFresh(probe, []).IsNil());
+        Assert.True(g.Engine.Lua.RunFresh(probe, [])!.IsNil());
         Assert.Equal("007|3", g.Fresh("return string.format('%03d', 7) .. '|' .. math.floor(3.7)")!.String);
         Assert.Empty(g.Log.Errors);
     }
