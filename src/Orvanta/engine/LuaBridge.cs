@@ -46,6 +46,7 @@ public sealed partial class LuaBridge
         Script.Options.DebugPrint = text => _log.LogInformation("{Text}", text);
         _library = Script.Globals;
         RouteRandomToGame(_library.Get("math").Table);
+        BudgetScriptCoroutines(_library.Get("coroutine").Table);
 
         // Scripts must not reach the shared tables themselves: lock the metatables that lead to them.
         var stringMeta = Script.GetTypeMetatable(DataType.String);
@@ -236,7 +237,7 @@ public sealed partial class LuaBridge
     };
 
     // Runs on a long-lived coroutine so that the instruction budget applies. The budget covers the run's own
-    // body (pcall included) but not coroutines the script makes itself, nor Lua called back from C#
+    // body (pcall and the script's own coroutines included) but not Lua called back from C#
     // (table.sort comparators, gsub callbacks): those cannot be interrupted. Script errors are caught inside the
     // coroutine; a run that overruns, yields, or fails in C# leaves it unusable and the next run starts a new
     // one. Runs nested inside a run (a script that calls Main.RunScript) go straight through the interpreter,
@@ -315,6 +316,61 @@ public sealed partial class LuaBridge
         if (v.Type == DataType.Void) return DynValue.Nil;
         if (v.Type == DataType.Tuple && v.Tuple.Length < 2) return v.Tuple.Length == 0 ? DynValue.Nil : v.Tuple[0];
         return v;
+    }
+
+    // A script's own coroutines are resumed from C# with the same instruction budget, so an endless loop inside
+    // one is stopped too. Errors come back as Lua's resume gives them: false and the message.
+    private void BudgetScriptCoroutines(Table coroutine)
+    {
+        DynValue Resume(DynValue co, DynValue[] args)
+        {
+            var c = co.Coroutine;
+            if (c.State == CoroutineState.Dead)
+                return DynValue.NewTuple(DynValue.False, DynValue.NewString("cannot resume dead coroutine"));
+            if (c.State == CoroutineState.Running)
+                return DynValue.NewTuple(DynValue.False, DynValue.NewString("cannot resume non-suspended coroutine"));
+            c.AutoYieldCounter = InstructionBudget;
+            DynValue r;
+            try
+            {
+                r = c.Resume(args);
+            }
+            catch (ScriptRuntimeException e)
+            {
+                return DynValue.NewTuple(DynValue.False, DynValue.NewString(e.DecoratedMessage ?? e.Message));
+            }
+            if (r.Type == DataType.YieldRequest)
+                throw new ScriptRuntimeException($"the script was stopped after {InstructionBudget} instructions (an endless loop?)");
+            if (r.Type == DataType.Tuple)
+            {
+                var all = new DynValue[r.Tuple.Length + 1];
+                all[0] = DynValue.True;
+                Array.Copy(r.Tuple, 0, all, 1, r.Tuple.Length);
+                return DynValue.NewTuple(all);
+            }
+            return r.Type == DataType.Void ? DynValue.True : DynValue.NewTuple(DynValue.True, r);
+        }
+
+        static DynValue[] Rest(CallbackArguments args, int from)
+        {
+            var rest = new DynValue[Math.Max(0, args.Count - from)];
+            for (int i = 0; i < rest.Length; i++) rest[i] = args[i + from];
+            return rest;
+        }
+
+        coroutine.Set("resume", DynValue.NewCallback((_, args) =>
+            Resume(args.AsType(0, "resume", DataType.Thread), Rest(args, 1)), "resume"));
+        coroutine.Set("wrap", DynValue.NewCallback((_, args) =>
+        {
+            var co = Script.CreateCoroutine(args.AsType(0, "wrap", DataType.Function));
+            return DynValue.NewCallback((_, callArgs) =>
+            {
+                var r = Resume(co, Rest(callArgs, 0));
+                var t = r.Type == DataType.Tuple ? r.Tuple : new[] { r };
+                if (!t[0].Boolean) throw new ScriptRuntimeException(t.Length > 1 ? t[1].CastToString() ?? "error in coroutine" : "error in coroutine");
+                return t.Length switch { 1 => DynValue.Nil, 2 => t[1], _ => DynValue.NewTuple(t[1..]) };
+            }, "wrapped");
+        }, "wrap"));
     }
 
     // math.random follows the game's generator so that a seeded life replays; randomseed is ignored because

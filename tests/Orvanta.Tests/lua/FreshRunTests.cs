@@ -91,6 +91,8 @@ public class FreshRunTests
     [InlineData("while true do end")]
     [InlineData("local t = {} for i = 1, 1e12 do t[1] = i end")]
     [InlineData("pcall(function() while true do end end)")]
+    [InlineData("local co = coroutine.wrap(function() while true do end end) co()")]
+    [InlineData("coroutine.resume(coroutine.create(function() while true do end end))")]
     public void A_runaway_script_is_stopped_and_the_next_run_works(string code)
     {
         using var g = new LuaGame();
@@ -107,6 +109,18 @@ public class FreshRunTests
         Assert.Null(g.Fresh("coroutine.yield(1) return 2"));
         Assert.Single(g.Log.Errors);
         Assert.Equal(3, g.Fresh("local co = coroutine.create(function() coroutine.yield(3) end) local _, v = coroutine.resume(co) return v")!.Number);
+    }
+
+    [Theory]
+    [InlineData("local co = coroutine.create(function(a) local b = coroutine.yield(a + 1) return b * 2 end) local _, x = coroutine.resume(co, 1) local ok, y = coroutine.resume(co, 5) local dead, msg = coroutine.resume(co) return table.concat({ x, tostring(ok), y, tostring(dead), msg, coroutine.status(co) }, ' ')", "2 true 10 false cannot resume dead coroutine dead")]
+    [InlineData("local gen = coroutine.wrap(function() for i = 1, 3 do coroutine.yield(i) end end) return gen() + gen() + gen()", "6")]
+    [InlineData("local ok, msg = coroutine.resume(coroutine.create(function() error('inner') end)) return tostring(ok) .. ' ' .. tostring(msg:find('inner') ~= nil)", "false true")]
+    [InlineData("local ok = pcall(coroutine.wrap(function() error('x') end)) return tostring(ok)", "false")]
+    public void Script_coroutines_behave_as_in_Lua(string code, string expected)
+    {
+        using var g = new LuaGame();
+        Assert.Equal(expected, g.Fresh(code)!.CastToString());
+        Assert.Empty(g.Log.Errors);
     }
 
     [Fact]
