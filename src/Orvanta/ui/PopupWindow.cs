@@ -190,7 +190,7 @@ public partial class PopupWindow
         ClearRows();
         if (removeBlur && _engine is { SceneOrShopOnTop: false }) _engine.SetBlur(false);
         PopupObject = null;
-        _engine?.GlobalValues?.Clear();
+        _engine?.EmptyGlobalValues();
         if (IsOpen)
         {
             _scheduler.Cancel(this);

@@ -159,14 +159,12 @@ public class PopupWindowTests
     public void Closing_empties_the_values_scripts_kept_even_in_the_middle_of_a_run()
     {
         using var kit = new EventKit();
-        var script = new Script();
-        kit.Engine.GlobalValues = new Table(script);
-        kit.Engine.GlobalValues["kept"] = 5;
+        kit.Engine.SaveValue("kept", DynValue.NewNumber(5));
         kit.Engine.OpenPopup("Values", false);
         kit.Popup.AddButton("Close", "Popup.ClosePopup()");
         kit.Advance(0.35);
         kit.Press("Close");
-        Assert.Equal(0, kit.Engine.GlobalValues.Length + kit.Engine.GlobalValues.Keys.Count());
+        Assert.True(kit.Engine.CallValue("kept").IsNil());
     }
 
     [Theory]
