@@ -135,18 +135,12 @@ public partial class OrvantaEngine
 
     /// <summary>
     /// Reads the player's pets back and links each to its species by name. A missing key is no pets; a broken
-    /// one is logged and read as none; a pet whose species is gone is kept without it (and logged).
+    /// entry is logged and left out; a pet whose species is gone is kept without it (and logged).
     /// </summary>
     [MoonSharpHidden]
     public void LoadPets(string file)
     {
-        try { pets = Saves.Load(PetsKey, file, new List<PetEntity>()) ?? new List<PetEntity>(); }
-        catch (SaveFormatException e)
-        {
-            Log.LogError("Part \"{Key}\" of the save could not be read: {Message}", PetsKey, e.Message);
-            pets = new List<PetEntity>();
-        }
-        pets.RemoveAll(p => p == null);
+        pets = ReadSavedEntries<PetEntity>(PetsKey, file);
         foreach (var pet in pets)
         {
             pet.FindOriginal();

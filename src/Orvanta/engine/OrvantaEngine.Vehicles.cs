@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using MoonSharp.Interpreter;
 
@@ -83,30 +84,54 @@ public partial class OrvantaEngine
 
     /// <summary>
     /// Reads the player's cars and leases back and links every car to its record by name. A car whose record is
-    /// gone is kept without a link (and logged); a missing key is no cars; a broken one is logged and read as none.
+    /// gone is kept without a link (and logged); a missing key is no cars; a broken entry is logged and left out.
     /// </summary>
     [MoonSharpHidden]
     public void LoadVehicles(string file)
     {
-        vehicles = ReadVehiclePart(VehiclesKey, file, new List<VehicleEntity>());
-        vehicles.RemoveAll(v => v == null);
+        vehicles = ReadSavedEntries<VehicleEntity>(VehiclesKey, file);
         foreach (var car in vehicles)
         {
             car.origVehicle = car.GetOriginalVehicle();
             if (car.origVehicle == null)
                 Log.LogWarning("The car \"{Car}\" has no record any more; it is kept without its pictures.", car.carName);
         }
-        vehicleLoans = ReadVehiclePart(VehicleLoansKey, file, new List<VehicleEntity.LeaseLoan>());
-        vehicleLoans.RemoveAll(l => l == null || l.IsPaid);
+        vehicleLoans = ReadSavedEntries<VehicleEntity.LeaseLoan>(VehicleLoansKey, file);
+        vehicleLoans.RemoveAll(l => l.IsPaid);
     }
 
-    private T ReadVehiclePart<T>(string key, string file, T fallback)
+    /// <summary>
+    /// A list of the life file read entry by entry: a missing key is an empty list, and an entry (or a whole key)
+    /// that cannot be read is logged and left out, so one broken car or pet does not lose the others.
+    /// </summary>
+    [MoonSharpHidden]
+    public List<T> ReadSavedEntries<T>(string key, string file) where T : class
     {
-        try { return Saves.Load(key, file, fallback) ?? fallback; }
+        var result = new List<T>();
+        System.Text.Json.Nodes.JsonNode? node;
+        try { node = Saves.LoadNode(key, file); }
         catch (SaveFormatException e)
         {
             Log.LogError("Part \"{Key}\" of the save could not be read: {Message}", key, e.Message);
-            return fallback;
+            return result;
         }
+        if (node == null) return result;
+        if (node is not System.Text.Json.Nodes.JsonArray entries)
+        {
+            Log.LogError("Part \"{Key}\" of the save is not a list; it is read as empty.", key);
+            return result;
+        }
+        for (int i = 0; i < entries.Count; i++)
+        {
+            try
+            {
+                if (entries[i]?.Deserialize<T>(SaveFileStore.JsonOptions) is { } entry) result.Add(entry);
+            }
+            catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or FormatException or NotSupportedException)
+            {
+                Log.LogError("Entry {Index} of \"{Key}\" in the save could not be read and is left out: {Message}", i, key, e.Message);
+            }
+        }
+        return result;
     }
 }

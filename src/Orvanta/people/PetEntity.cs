@@ -40,13 +40,12 @@ public partial class PetEntity
     [JsonPropertyName("origAnimal")]
     [JsonPropertyOrder(1)]
     [MoonSharpHidden]
-    public string? OrigAnimalName
+    public System.Text.Json.Nodes.JsonNode? OrigAnimalName
     {
-        get => origAnimal?.name;
-        set => _savedAnimalName = value;
+        // Whatever an older file holds here is read and ignored: the species is found again by name.
+        get => origAnimal == null ? null : System.Text.Json.Nodes.JsonValue.Create(origAnimal.name);
+        set { }
     }
-
-    private string? _savedAnimalName;
 
     private static readonly string[] DeathCauses =
     {

@@ -339,6 +339,19 @@ public class VehicleTests
     }
 
     [Fact]
+    public void A_broken_car_entry_is_left_out_and_the_others_load()
+    {
+        using var game = new TestGame();
+        var list = System.Text.Json.Nodes.JsonNode.Parse("""[{"carName":"Tern Sedan","year":2000},{"carName":"Bad","year":"soon"},null]""");
+        game.Saves.Save(OrvantaEngine.VehiclesKey, list, "mixed");
+        game.Engine.LoadVehicles("mixed");
+        var car = Assert.Single(game.Engine.vehicles);
+        Assert.Equal((2000, 100f), (car.year, car.health));
+        Assert.NotNull(car.origVehicle);
+        Assert.Single(game.Log.Errors);
+    }
+
+    [Fact]
     public void A_save_without_cars_or_with_a_broken_car_list_loads_none()
     {
         using var game = new TestGame();

@@ -260,6 +260,12 @@ public class PetTests
         Assert.Null(engine.pets[1].origAnimal);
         Assert.True(game.Log.Contains("Dragon"));
 
+        // A file that held the whole species record under "origAnimal" still loads, linked by name.
+        var older = System.Text.Json.Nodes.JsonNode.Parse("""[{"petName":"Old","species":"Dog","age":4,"origAnimal":{"name":"Dog","value":400}}]""");
+        game.Saves.Save(OrvantaEngine.PetsKey, older, "older");
+        engine.LoadPets("older");
+        Assert.Same(dog, Assert.Single(engine.pets).origAnimal);
+
         game.Saves.Save("money", 1, "nopets");
         engine.LoadPets("nopets");
         Assert.Empty(engine.pets);
