@@ -1,0 +1,151 @@
+using Microsoft.Extensions.Logging;
+using MoonSharp.Interpreter;
+
+namespace Orvanta;
+
+// The player's pets on the engine's side: the pet dialog, breeding, the yearly ageing, the pets in the life
+// file, and the pet achievements.
+public partial class OrvantaEngine
+{
+    public const string PetsKey = "pets";
+
+    /// <summary>The odds in 100 that a breeding brings a young one.</summary>
+    public const int BreedingChance = 36;
+
+    private readonly HashSet<string> _petAchievements = new(StringComparer.Ordinal);
+
+    /// <summary>The picture the dialog shows for the pet it is about; "" for none.</summary>
+    [MoonSharpHidden] public string PetPicture { get; set; } = "";
+
+    /// <summary>The pet the conversation screen's pet view is opened for (page 6).</summary>
+    [MoonSharpHidden] public PetEntity? petInView;
+
+    /// <summary>Whether a pet achievement was reported in this session.</summary>
+    [MoonSharpHidden]
+    public bool HasUnlockedPetAchievement(string id) => _petAchievements.Contains(id);
+
+    /// <summary>Reports a pet achievement (once); until online services are wired in it is logged.</summary>
+    [MoonSharpHidden]
+    public void ReportPetAchievement(string id)
+    {
+        if (!_petAchievements.Add(id)) return;
+        Log.LogInformation("Achievement unlocked: {Achievement}", id);
+    }
+
+    private bool PlayerIsLockedUp() => player.GetCareer("Prisoner") != null || player.GetCareer("Juvie Inmate") != null;
+
+    /// <summary>The pet dialog of the relationships page: play with the pet, breed it or give it away.</summary>
+    [MoonSharpHidden]
+    public void BasicPetInteraction(PetEntity pet)
+    {
+        OpenPopup(pet.petName, "", true);
+        PetPicture = pet.Picture();
+        if (PlayerIsLockedUp())
+        {
+            PopupText("You aren't allowed to have any pets visit this correctional facility.");
+            popup.AddButton("Continue", () => popup.ClosePopup());
+            return;
+        }
+        PopupText("How would you like to interact with " + pet.petName);
+        popup.AddButton("Interact", () =>
+        {
+            currentPage = 6;
+            petInView = pet;
+            popup.ClosePopup();
+        });
+        if (pet.age > 1)
+        {
+            var mate = pets.FirstOrDefault(p => !ReferenceEquals(p, pet) && p.age > 1 && p.species == pet.species);
+            if (mate != null)
+            {
+                var parent = Random.Range(0, 2) == 0 ? mate : pet;
+                popup.AddButton("Breed " + pet.species, () => BreedPets(parent));
+            }
+        }
+        popup.AddButton("Give up for adoption", () =>
+        {
+            AddText("You have given up your pet " + pet.species + " " + pet.petName + " up for adoption.");
+            pets.Remove(pet);
+            player.happiness -= Random.Range(5, 20);
+            BackToLifeLog();
+        });
+        popup.AddButton("Never Mind", () => popup.ClosePopup());
+    }
+
+    /// <summary>A try at breeding: a young one like <paramref name="parent"/> in 36 of 100 tries; costs 1 energy either way.</summary>
+    [MoonSharpHidden]
+    public void BreedPets(PetEntity parent)
+    {
+        var species = parent.species;
+        bool born = Random.Range(0, 100) < BreedingChance;
+        OpenPopup("Breed " + species, "", false);
+        energy -= 1;
+        if (born)
+        {
+            var young = new PetEntity(parent.origAnimal, parent.breed, parent.sprite) { species = species };
+            young.petName = (parent.origAnimal ?? new GamePets()).GetRandomPetName();
+            pets.Add(young);
+            PopupText("Congratulations your " + species + " gave birth to a new baby " + species + ".");
+        }
+        else
+        {
+            PopupText("You were unable to breed your " + species + "s. Perhaps you should try again later.");
+        }
+        popup.AddButton("OK", BackToLifeLog);
+    }
+
+    /// <summary>
+    /// The yearly part of the pets: each grows a year older, one past its species' span loses 1 to 20 health,
+    /// and the pets whose health is then gone are answered, in list order, to be mourned (each with its own
+    /// dialog, through <see cref="PetEntity.PetDeath()"/>). Nobody leaves the list here, so the walk is safe.
+    /// A pet without its species record ages but does not fail.
+    /// </summary>
+    [MoonSharpHidden]
+    public List<PetEntity> AgePets()
+    {
+        var dying = new List<PetEntity>();
+        foreach (var pet in pets.ToList())
+        {
+            pet.age += 1;
+            if (pet.origAnimal != null && pet.age > pet.origAnimal.ziveSpan) pet.health -= Random.Range(1f, 20f);
+            if (pet.health <= 0) dying.Add(pet);
+        }
+        return dying;
+    }
+
+    /// <summary>
+    /// Shows the deaths one after the other: dismissing a death's dialog opens the next. A pet that has left the
+    /// player's pets in between is skipped. The season step may queue the deaths one by one instead.
+    /// </summary>
+    [MoonSharpHidden]
+    public void MournPets(IReadOnlyList<PetEntity> dying, int from = 0)
+    {
+        for (int i = from; i < dying.Count; i++)
+        {
+            if (!pets.Contains(dying[i])) continue;
+            int next = i + 1;
+            dying[i].PetDeath(() => MournPets(dying, next));
+            return;
+        }
+    }
+
+    /// <summary>Writes the player's pets into a life file.</summary>
+    [MoonSharpHidden]
+    public void SavePets(string file) => Saves.Save(PetsKey, pets, file);
+
+    /// <summary>
+    /// Reads the player's pets back and links each to its species by name. A missing key is no pets; a broken
+    /// entry is logged and left out; a pet whose species is gone is kept without it (and logged).
+    /// </summary>
+    [MoonSharpHidden]
+    public void LoadPets(string file)
+    {
+        pets = ReadSavedEntries<PetEntity>(PetsKey, file);
+        foreach (var pet in pets)
+        {
+            pet.FindOriginal();
+            if (pet.origAnimal == null)
+                Log.LogWarning("The pet \"{Pet}\" has no species \"{Species}\" any more; it is kept without it.", pet.petName, pet.species);
+        }
+    }
+}

@@ -1,0 +1,368 @@
+using MoonSharp.Interpreter;
+
+namespace Orvanta.Tests.Economy;
+
+public class VehicleTests
+{
+    /// <summary>Hands out scripted draws and remembers the bounds every integer draw was asked with.</summary>
+    private sealed class BoundsRandom : GameRandom
+    {
+        public readonly Queue<int> Ints = new();
+        public readonly Queue<float> Floats = new();
+        public readonly List<(int Min, int Max)> IntBounds = new();
+        public BoundsRandom() : base(5) { }
+        public override int Range(int minInclusive, int maxExclusive)
+        {
+            IntBounds.Add((minInclusive, maxExclusive));
+            return Ints.Count > 0 ? Ints.Dequeue() : base.Range(minInclusive, maxExclusive);
+        }
+        public override float Range(float min, float max) => Floats.Count > 0 ? Floats.Dequeue() : base.Range(min, max);
+    }
+
+    private static GameVehicleAsset Record(TestGame game, string name) =>
+        game.Content.Load<GameVehicleAsset>("Assets/Vehicle", name) ?? throw new InvalidOperationException(name);
+
+    private static void Press(OrvantaEngine engine, string text) =>
+        engine.popup.buttons.Single(b => b.text == text).onPress!.Invoke();
+
+    [Fact]
+    public void Shipped_cars_load_as_vehicles_across_prices_with_pictures()
+    {
+        using var game = new TestGame();
+        var cars = game.Content.LoadAll<GameVehicleAsset>("Assets/Vehicle");
+        Assert.Empty(game.Content.Errors);
+        Assert.True(cars.Count >= 10);
+        Assert.All(cars, c => Assert.Equal("Vehicle", c.AssetType()));
+        Assert.All(cars, c => Assert.NotEmpty(c.carSprites));
+        Assert.True(cars.Min(c => c.value) < 5000 && cars.Max(c => c.value) > 50000);
+        // The generic asset listing sees them as what they are too.
+        Assert.All(game.Content.LoadAll<GameAsset>("Assets/Vehicle"), a => Assert.IsType<GameVehicleAsset>(a));
+    }
+
+    [Fact]
+    public void Buying_makes_a_new_car_of_the_record_and_moves_no_money()
+    {
+        using var game = new TestGame();
+        game.Engine.moneyBank = 1000;
+        var record = Record(game, "Tern Sedan");
+        var car = record.PurchaseVehicle(false, 2)!;
+
+        Assert.Same(car, Assert.Single(game.Engine.vehicles));
+        Assert.Equal((100f, 100f, 2, false), (car.health, car.cleanliness, car.sprite, car.rental));
+        Assert.Equal(game.Engine.currentYear, car.year);
+        Assert.Equal(416, car.monthlyPayment); // 10000 / 24, whole division
+        Assert.Equal((10000, "Tern Sedan"), (car.carValue, car.carName));
+        Assert.Same(record, car.origVehicle);
+        Assert.Equal(1000, game.Engine.moneyBank);
+        Assert.Empty(game.Engine.vehicleLoans);
+    }
+
+    [Fact]
+    public void Scripts_buy_lease_and_handle_cars()
+    {
+        using var game = new TestGame();
+        var result = game.Engine.Lua.RunFresh(
+            "local car = Vehicle.PurchaseVehicle(true, 1) car.CleanCar() return car.carName .. ' ' .. car.monthlyPayment .. ' ' .. Vehicle.AssetType()",
+            new Dictionary<string, object?> { ["Main"] = game.Engine, ["Vehicle"] = Record(game, "Tern Sedan") });
+        Assert.Equal("Tern Sedan 416 Vehicle", result?.String);
+        Assert.True(Assert.Single(game.Engine.vehicles).rental);
+        Assert.Single(game.Engine.vehicleLoans);
+        Assert.Equal("Clean Vehicle", game.Engine.popup.title);
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(6000, 24, 6000)]
+    [InlineData(6100, 25, 6250)] // the last step still takes the whole 250
+    [InlineData(250, 1, 250)]
+    public void A_lease_takes_250_a_step_until_the_car_is_paid(int value, int steps, int paid)
+    {
+        using var game = new TestGame();
+        var record = new GameVehicleAsset { name = "Lease Test", value = value };
+        var car = record.PurchaseVehicle(true, 0)!;
+        Assert.True(car.rental);
+        Assert.Equal(value, Assert.Single(game.Engine.vehicleLoans).remaining);
+
+        int taken = 0;
+        var moneyPerStep = new List<long>();
+        while (game.Engine.vehicleLoans.Count > 0 && taken < 100)
+        {
+            long before = game.Engine.moneyBank;
+            game.Engine.ChargeVehicleLoans();
+            moneyPerStep.Add(before - game.Engine.moneyBank);
+            taken++;
+        }
+        Assert.Equal(steps, taken);
+        Assert.All(moneyPerStep, m => Assert.Equal(250, m));
+        Assert.Equal(-paid, game.Engine.moneyBank); // nothing stops the bank from going below 0
+
+        // Returning the car early does not end the lease.
+        record.PurchaseVehicle(true, 0)!.SellCar();
+        game.Engine.ChargeVehicleLoans();
+        Assert.Equal(-paid - 250, game.Engine.moneyBank);
+    }
+
+    [Theory]
+    // yearly, dirt, gate, damage, expected dirt bounds, expected damage bounds, cleanliness, health
+    [InlineData(false, 4, 76, 3, 2, 5, 0, 4, 96f, 97f)]
+    [InlineData(true, 14, 99, 7, 10, 15, 0, 8, 86f, 93f)]
+    [InlineData(false, 2, 75, -1, 2, 5, -1, -1, 98f, 100f)] // 75 is not above 75: no damage is drawn
+    public void Wear_follows_the_length_of_the_step(bool yearly, int dirt, int gate, int damage, int dirtMin, int dirtMax,
+        int damageMin, int damageMax, float clean, float health)
+    {
+        var random = new BoundsRandom();
+        using var game = new TestGame(random: random);
+        var car = new VehicleEntity { carName = "Tern Sedan" };
+        game.Engine.vehicles.Add(car);
+        random.Ints.Enqueue(dirt);
+        random.Ints.Enqueue(gate);
+        if (damage >= 0) random.Ints.Enqueue(damage);
+
+        Assert.Empty(VehicleEntity.ApplyWear(game.Engine, yearly));
+
+        Assert.Equal((dirtMin, dirtMax), random.IntBounds[0]);
+        Assert.Equal((0, 100), random.IntBounds[1]);
+        if (damageMin >= 0) Assert.Equal((damageMin, damageMax), random.IntBounds[2]);
+        else Assert.Equal(2, random.IntBounds.Count);
+        Assert.Equal((clean, health), (car.cleanliness, car.health));
+    }
+
+    [Fact]
+    public void Worn_out_cars_stop_at_0_and_are_answered_from_the_last_to_the_first()
+    {
+        var random = new BoundsRandom();
+        using var game = new TestGame(random: random);
+        var first = new VehicleEntity { carName = "A", health = 2, cleanliness = 1 };
+        var fine = new VehicleEntity { carName = "B", health = 50 };
+        var last = new VehicleEntity { carName = "C", health = 0.5f };
+        game.Engine.vehicles.AddRange(new[] { first, fine, last });
+        foreach (var d in new[] { 4, 99, 3, /* B */ 2, 10, /* A */ 4, 99, 3 }) random.Ints.Enqueue(d);
+
+        var broken = VehicleEntity.ApplyWear(game.Engine, false);
+
+        Assert.Equal(new[] { last, first }, broken);
+        Assert.Equal((0f, 0f), (first.cleanliness, first.health));
+        Assert.Equal(0f, last.health);
+        Assert.Equal(3, game.Engine.vehicles.Count); // the step leaves the scrapping to each car's dialog
+    }
+
+    [Fact]
+    public void A_broken_car_is_scrapped_for_500_once()
+    {
+        using var game = new TestGame();
+        var car = new VehicleEntity { year = 2001, carName = "Marlow Compact", health = 0 };
+        game.Engine.vehicles.Add(car);
+
+        car.BrokenDown();
+        var popup = game.Engine.popup;
+        Assert.Equal(("Broken Vehicle", "2001 Marlow Compact", true), (popup.title, popup.subtitle, popup.showBanner));
+        Assert.Equal("Your 2001 Marlow Compact has broken down and the damage is beyond repair. The scrapyard gives you $500 for the vehicle's parts.", popup.bodyText);
+        Assert.Equal(500, game.Engine.moneyBank);
+        Assert.Empty(game.Engine.vehicles);
+        Press(game.Engine, "Continue");
+        Assert.False(popup.IsOpen);
+
+        car.BrokenDown(); // sold already: the dialog still explains, but pays nothing more
+        Assert.Equal(500, game.Engine.moneyBank);
+    }
+
+    [Fact]
+    public void Selling_a_car_listed_twice_takes_out_only_the_later_entry()
+    {
+        using var game = new TestGame();
+        var car = new VehicleEntity { carName = "Twice" };
+        var other = new VehicleEntity { carName = "Other" };
+        game.Engine.vehicles.AddRange(new[] { car, other, car });
+        car.SellCar();
+        Assert.Equal(new[] { car, other }, game.Engine.vehicles);
+        new VehicleEntity().SellCar(); // not listed: nothing happens
+        Assert.Equal(2, game.Engine.vehicles.Count);
+    }
+
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(30.5f, false)]
+    [InlineData(0f, true)]
+    public void Washing_costs_energy_cleans_and_mentions_a_wreck(float health, bool wreckRemark)
+    {
+        using var game = new TestGame();
+        game.Engine.energy = 3;
+        game.Engine.currentPage = 4;
+        var car = new VehicleEntity { year = 1999, carName = "Tern Sedan", health = health, cleanliness = 12 };
+
+        car.CleanCar();
+
+        Assert.Equal((2, 100f), (game.Engine.energy, car.cleanliness));
+        Assert.Equal("Clean Vehicle", game.Engine.popup.title);
+        Assert.False(game.Engine.popup.showBanner);
+        Assert.Equal(wreckRemark, game.Engine.popup.bodyText.EndsWith(" At least besides the fact that it's nearly entirely wrecked.", StringComparison.Ordinal));
+        Assert.Equal("You washed your 1999 Tern Sedan.", game.Engine.LifeLog.Lines.Last());
+        Press(game.Engine, "Continue");
+        Assert.Equal(0, game.Engine.currentPage);
+        Assert.False(game.Engine.popup.IsOpen);
+    }
+
+    [Fact]
+    public void With_no_energy_left_neither_washing_nor_repairs_start()
+    {
+        using var game = new TestGame();
+        game.Engine.energy = 0;
+        var car = new VehicleEntity { carName = "Tern Sedan", health = 40, cleanliness = 12 };
+
+        car.CleanCar();
+        Assert.Equal("You are too tired to wash your car right now.", game.Engine.popup.bodyText);
+        Assert.Equal(new[] { "OK" }, game.Engine.popup.buttons.Select(b => b.text));
+
+        car.RepairCar();
+        Assert.Equal("Repair Vehicle", game.Engine.popup.title);
+        Assert.Equal("You do not have enough energy to get your car repaired.", game.Engine.popup.bodyText);
+        Assert.Equal(new[] { "OK" }, game.Engine.popup.buttons.Select(b => b.text));
+
+        Assert.Equal((0, 12f, 40f), (game.Engine.energy, car.cleanliness, car.health));
+        Assert.Empty(game.Engine.LifeLog.Lines);
+    }
+
+    [Fact]
+    public void The_repair_dialog_offers_a_mechanic_at_500_or_own_hands_and_costs_no_energy()
+    {
+        using var game = new TestGame();
+        game.Engine.energy = 1;
+        game.Engine.moneyBank = 2000;
+        var car = new VehicleEntity { carName = "Tern Sedan", year = 2010, health = 80 };
+
+        car.RepairCar();
+        Assert.StartsWith("Would you like to take your vehicle to a mechanic or try and fix it yourself?", game.Engine.popup.bodyText);
+        Assert.Contains("80%", game.Engine.popup.bodyText);
+        Assert.Equal(new[] { "Take to mechanic ($500)", "Fix yourself", "Never mind" }, game.Engine.popup.buttons.Select(b => b.text));
+        Assert.Equal(1, game.Engine.energy);
+
+        Press(game.Engine, "Take to mechanic ($500)");
+        Assert.Equal((100f, 1500L), (car.health, game.Engine.moneyBank)); // 80 + 35, capped
+        Assert.Equal("Your car's now a better condition after you took to get it repaired.", game.Engine.popup.bodyText);
+        Assert.Equal("You went and took your 2010 Tern Sedan to get repaired at a mechanic.", game.Engine.LifeLog.Lines.Last());
+    }
+
+    [Fact]
+    public void A_mechanic_needs_500_in_the_bank()
+    {
+        using var game = new TestGame();
+        game.Engine.moneyBank = 499;
+        var car = new VehicleEntity { carName = "Tern Sedan", health = 20 };
+        car.RepairCarFinish(true);
+        Assert.Equal("You can not afford to take your vehicle to the mechanic.", game.Engine.popup.bodyText);
+        Assert.Equal((20f, 499L), (car.health, game.Engine.moneyBank));
+    }
+
+    [Theory]
+    // intelligence 50 gives a chance of 25
+    [InlineData(50f, 25f, 0, 10f, 45f, true)]     // a draw equal to the chance succeeds
+    [InlineData(50f, 25.01f, 34, 10f, 0f, false)] // failure takes 15..34, not below 0
+    [InlineData(100f, 30f, 0, 70f, 100f, true)]
+    [InlineData(0f, 20.5f, 15, 40f, 25f, false)]
+    public void Own_repairs_succeed_with_the_players_wits(float intelligence, float draw, int damage, float before, float after, bool success)
+    {
+        var random = new BoundsRandom();
+        using var game = new TestGame(random: random);
+        game.Engine.player.intelligence = intelligence;
+        game.Engine.moneyBank = 100;
+        var car = new VehicleEntity { carName = "Tern Sedan", year = 2010, health = before };
+        random.Floats.Enqueue(draw);
+        random.Ints.Enqueue(damage);
+
+        car.RepairCarFinish(false);
+
+        Assert.Equal(after, car.health);
+        Assert.Equal(100, game.Engine.moneyBank);
+        Assert.Equal("Repair Car", game.Engine.popup.title);
+        if (success)
+            Assert.Equal("You did some repairs on your 2010 Tern Sedan yourself", game.Engine.LifeLog.Lines.Last());
+        else
+        {
+            Assert.Equal((15, 35), random.IntBounds.Single());
+            Assert.Equal("You did more damage than any good and your vehicle is now even more damaged.", game.Engine.popup.bodyText);
+            Assert.Equal("Your vehicle got accidentally more damaged while it was getting repaired.", game.Engine.LifeLog.Lines.Last());
+        }
+        Assert.Equal(new[] { "Continue" }, game.Engine.popup.buttons.Select(b => b.text));
+    }
+
+    public static TheoryData<object, bool, long> InsuranceCases() => new()
+    {
+        { 100.0, false, 300 },
+        { 100.0, true, 1200 },
+        { 99.7, false, 297 },   // the whole part of the premium
+        { 0.0, true, 0 },
+        { -5.0, true, 0 },
+        { "100", true, 0 },      // not a number: nothing is charged
+    };
+
+    [Theory]
+    [MemberData(nameof(InsuranceCases))]
+    public void Insurance_charges_a_step_of_premiums(object premium, bool yearly, long charged)
+    {
+        using var game = new TestGame();
+        var value = premium is string s ? DynValue.NewString(s) : DynValue.NewNumber((double)premium);
+        game.Engine.player.SetSkill("insuranceauto", value);
+        game.Engine.player.SetSkill("insurancehealth", value);
+        Assert.Equal(2 * charged, game.Engine.ChargeInsurance(yearly));
+        Assert.Equal(-2 * charged, game.Engine.moneyBank);
+    }
+
+    [Fact]
+    public void Cars_and_leases_survive_a_save_and_a_car_without_its_record_loads_unlinked()
+    {
+        const string file = "life";
+        using var game = new TestGame();
+        var engine = game.Engine;
+        var kept = Record(game, "Tern Sedan").PurchaseVehicle(true, 3)!;
+        kept.health = 42.5f;
+        kept.cleanliness = 7;
+        engine.vehicles.Add(new VehicleEntity { carName = "Long Gone Coupe", year = 1970, carValue = 900, sprite = 1 });
+        engine.ChargeVehicleLoans();
+        engine.SaveVehicles(file);
+
+        var node = game.Saves.LoadNode(OrvantaEngine.VehiclesKey, file)!.AsArray()[0]!.AsObject();
+        Assert.Equal(new[] { "health", "sprite", "year", "rental", "monthlyPayment", "paymentTime", "cleanliness", "carValue", "carName" },
+            node.Select(p => p.Key));
+
+        engine.vehicles.Clear();
+        engine.vehicleLoans.Clear();
+        engine.LoadVehicles(file);
+
+        Assert.Equal(2, engine.vehicles.Count);
+        var back = engine.vehicles[0];
+        Assert.Equal((42.5f, 7f, 3, true, 416, 10000, "Tern Sedan"), (back.health, back.cleanliness, back.sprite, back.rental, back.monthlyPayment, back.carValue, back.carName));
+        Assert.Same(Record(game, "Tern Sedan"), back.origVehicle);
+        Assert.Null(engine.vehicles[1].origVehicle);
+        Assert.Equal((1970, 900), (engine.vehicles[1].year, engine.vehicles[1].carValue));
+        Assert.True(game.Log.Contains("Long Gone Coupe"));
+        Assert.Equal(10000 - 250, Assert.Single(engine.vehicleLoans).remaining);
+    }
+
+    [Fact]
+    public void A_broken_car_entry_is_left_out_and_the_others_load()
+    {
+        using var game = new TestGame();
+        var list = System.Text.Json.Nodes.JsonNode.Parse("""[{"carName":"Tern Sedan","year":2000},{"carName":"Bad","year":"soon"},null]""");
+        game.Saves.Save(OrvantaEngine.VehiclesKey, list, "mixed");
+        game.Engine.LoadVehicles("mixed");
+        var car = Assert.Single(game.Engine.vehicles);
+        Assert.Equal((2000, 100f), (car.year, car.health));
+        Assert.NotNull(car.origVehicle);
+        Assert.Single(game.Log.Errors);
+    }
+
+    [Fact]
+    public void A_save_without_cars_or_with_a_broken_car_list_loads_none()
+    {
+        using var game = new TestGame();
+        game.Engine.vehicles.Add(new VehicleEntity());
+        game.Saves.Save("money", 5, "old");
+        game.Engine.LoadVehicles("old");
+        Assert.Empty(game.Engine.vehicles);
+
+        game.Saves.Save(OrvantaEngine.VehiclesKey, "not a list", "broken");
+        game.Engine.LoadVehicles("broken");
+        Assert.Empty(game.Engine.vehicles);
+        Assert.NotEmpty(game.Log.Errors);
+    }
+}
