@@ -1,0 +1,246 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Audio;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Myra;
+using Myra.Graphics2D.UI;
+using MyraDesktop = Myra.Graphics2D.UI.Desktop;
+
+namespace Orvanta.Desktop;
+
+/// <summary>
+/// The window: a portrait canvas of 540 x 960 scaled into a resizable window. The page is drawn into a target
+/// of its own so that the dialog can show it blurred and dimmed behind it; the dialog has its own desktop, and
+/// while it shows, the page gets no input.
+/// </summary>
+public sealed class OrvantaGame : Game
+{
+    private readonly OrvantaEngine _engine;
+    private readonly GameOptions _options;
+    private readonly ILogger _log;
+    private readonly GraphicsDeviceManager _graphics;
+    private SpriteBatch? _batch;
+    private RenderTarget2D? _pageTarget;
+    private RenderTarget2D? _screenTarget;
+    private BackgroundBlur? _blur;
+    private UiFonts? _fonts;
+    private UiTheme? _theme;
+    private MyraDesktop? _pageDesktop;
+    private MyraDesktop? _dialogDesktop;
+    private Rectangle _fit;
+    private int _framesDrawn;
+
+    public LifeLogPage? Page { get; private set; }
+    public PopupView? Popup { get; private set; }
+    public OrvantaEngine Engine => _engine;
+
+    /// <summary>The process exit code once the game ends (0, or 1 when the screenshot failed).</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>False when no audio device could be opened; the game then runs silent.</summary>
+    public bool AudioAvailable { get; private set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn => _framesDrawn;
+
+    /// <summary>When set, the UI reads the pointer from here (canvas coordinates) instead of the real mouse.</summary>
+    public MouseInfo? PointerOverride { get; set; }
+
+    /// <summary>Whether the page behind the dialog takes input now.</summary>
+    public bool PageBlocked => _engine.BlurOn || _engine.popup.IsOpen || (Popup?.Visible ?? false);
+
+    public OrvantaGame(OrvantaEngine engine, GameOptions options, ILogger log)
+    {
+        _engine = engine;
+        _options = options;
+        _log = log;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = LogicalScreen.Width,
+            PreferredBackBufferHeight = LogicalScreen.Height,
+            SynchronizeWithVerticalRetrace = options.ScreenshotPath == null,
+        };
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Orvanta";
+    }
+
+    protected override void Initialize()
+    {
+        InitAudio();
+        base.Initialize();
+    }
+
+    private void InitAudio()
+    {
+        try
+        {
+            SoundEffect.MasterVolume = 1f;
+            AudioAvailable = true;
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or TypeInitializationException or DllNotFoundException or InvalidOperationException)
+        {
+            AudioAvailable = false;
+            _log.LogWarning("No audio device: the game runs silent ({Message})", e.Message);
+        }
+    }
+
+    protected override void LoadContent()
+    {
+        MyraEnvironment.Game = this;
+        MyraEnvironment.MouseInfoGetter = ReadPointer;
+        _batch = new SpriteBatch(GraphicsDevice);
+        _pageTarget = new RenderTarget2D(GraphicsDevice, LogicalScreen.Width, LogicalScreen.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _screenTarget = new RenderTarget2D(GraphicsDevice, LogicalScreen.Width, LogicalScreen.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _blur = new BackgroundBlur(GraphicsDevice, LogicalScreen.Width, LogicalScreen.Height);
+        _fonts = new UiFonts(Path.Combine(ContentLibrary.DefaultRoot, "Fonts"), _log);
+        _theme = new UiTheme(GraphicsDevice);
+
+        Page = new LifeLogPage(_engine, _fonts, _theme, SeasonLabel);
+        Page.AgePressed += OnAgePressed;
+        Popup = new PopupView(_engine, _fonts, _theme);
+
+        Rectangle canvas() => new(0, 0, LogicalScreen.Width, LogicalScreen.Height);
+        _pageDesktop = new MyraDesktop { Root = Page.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
+        _dialogDesktop = new MyraDesktop { Root = Popup.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
+        Window.TextInput += (_, e) => (PageBlocked ? _dialogDesktop : _pageDesktop).OnChar(e.Character);
+    }
+
+    /// <summary>The status line's season label.</summary>
+    public string SeasonLabel()
+    {
+        // Until the engine formats its own label, the same look: colour, season, year and the season's sign.
+        var (open, close) = _engine.currentSeason switch
+        {
+            1 => ("<color=#fceb9d>Summer ", "<font=\"emoji SDF\">\u2600\uFE0F</font></color>"),
+            2 => ("<color=#fcc08b>Fall ", "<font=\"emoji SDF\">\U0001F342</font></color>"),
+            3 => ("<color=#bad5ff>Winter ", "<font=\"emoji SDF\">\u2744\uFE0F</font></color>"),
+            _ => ("<color=#f2cdfa>Spring ", "<font=\"emoji SDF\">\U0001F337</font></color>"),
+        };
+        return open + "of " + _engine.currentYear.ToString(System.Globalization.CultureInfo.InvariantCulture) + close;
+    }
+
+    /// <summary>The age button was pressed: the season step runs from here.</summary>
+    public void OnAgePressed()
+    {
+        _engine.AgeButtonEnabled = false;
+        try
+        {
+            _engine.AddText("<color=#4c9a6a>A season passes.</color>");
+        }
+        finally
+        {
+            _engine.AgeButtonEnabled = true;
+        }
+    }
+
+    private MouseInfo ReadPointer()
+    {
+        if (PointerOverride is { } forced) return forced;
+        var m = Mouse.GetState();
+        return new MouseInfo
+        {
+            Position = LogicalScreen.ToCanvas(new Point(m.X, m.Y), _fit),
+            IsLeftButtonDown = m.LeftButton == ButtonState.Pressed,
+            IsMiddleButtonDown = m.MiddleButton == ButtonState.Pressed,
+            IsRightButtonDown = m.RightButton == ButtonState.Pressed,
+            Wheel = m.ScrollWheelValue,
+        };
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        if (_options.ScreenshotPath != null) dt = 1f / 60f;
+        _engine.Scheduler.Update(dt);
+        Popup?.Update(dt);
+        Page?.Update(dt, PageBlocked);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var device = GraphicsDevice;
+        _fit = LogicalScreen.Fit(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+
+        // the page, into its own target
+        device.SetRenderTarget(_pageTarget);
+        device.Clear(UiTheme.Page);
+        _pageDesktop!.UpdateLayout();
+        Page!.AfterLayout();
+        // Render() also reads and delivers input; a page behind the dialog is only drawn
+        if (PageBlocked) _pageDesktop.RenderVisual();
+        else _pageDesktop.Render();
+
+        // the page (blurred while a dialog shows) and the dialog, into the screen target
+        float blur = Popup!.BlurStrength;
+        if (blur > 0.001f) _blur!.DrawBlurred(_batch!, _pageTarget!, blur, 0.45f * blur, _screenTarget!);
+        else
+        {
+            device.SetRenderTarget(_screenTarget);
+            _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+            _batch.Draw(_pageTarget, Vector2.Zero, Color.White);
+            _batch.End();
+        }
+        device.SetRenderTarget(_screenTarget);
+        if (Popup.Visible)
+        {
+            _dialogDesktop!.Render();
+        }
+
+        // the canvas, scaled into the window
+        device.SetRenderTarget(null);
+        device.Clear(UiTheme.Letterbox);
+        _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+        _batch.Draw(_screenTarget, _fit, Color.White);
+        _batch.End();
+
+        base.Draw(gameTime);
+        _framesDrawn++;
+        if (_options.ScreenshotPath != null && _framesDrawn >= _options.ScreenshotFrames) TakeScreenshotAndExit(_options.ScreenshotPath);
+    }
+
+    /// <summary>Writes what the window shows now as a PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        var data = new Color[w * h];
+        GraphicsDevice.GetBackBufferData(data);
+        for (int i = 0; i < data.Length; i++) data[i].A = 255;
+        using var texture = new Texture2D(GraphicsDevice, w, h);
+        texture.SetData(data);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using var stream = File.Create(path);
+        texture.SaveAsPng(stream, w, h);
+    }
+
+    private void TakeScreenshotAndExit(string path)
+    {
+        try
+        {
+            SaveScreenshot(path);
+            _log.LogInformation("Screenshot written to {Path}", path);
+            ExitCode = 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
+        {
+            _log.LogError(e, "The screenshot could not be written to {Path}", path);
+            ExitCode = 1;
+        }
+        Exit();
+    }
+
+    protected override void UnloadContent()
+    {
+        _blur?.Dispose();
+        _pageTarget?.Dispose();
+        _screenTarget?.Dispose();
+        _theme?.Dispose();
+        _fonts?.Dispose();
+        _batch?.Dispose();
+        base.UnloadContent();
+    }
+}
