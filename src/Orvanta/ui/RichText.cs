@@ -139,25 +139,28 @@ public static class RichText
         if (plain.Length > 0) yield return new Token(plain.ToString(), null);
     }
 
+    private static readonly HashSet<string> ValueTags = new(StringComparer.Ordinal) { "color", "size", "align", "style", "font" };
+
     private static bool TryParseTag(ReadOnlySpan<char> inner, out Tag tag)
     {
         tag = null!;
-        var s = inner.Trim();
-        if (s.IsEmpty) return false;
-        bool closing = s[0] == '/';
-        if (closing) s = s[1..].TrimStart();
+        if (inner.IsEmpty || inner.Contains('<')) return false;
+        bool closing = inner[0] == '/';
+        var s = closing ? inner[1..] : inner;
+        if (s.IsEmpty || !char.IsLetter(s[0])) return false;
         int split = s.IndexOfAny('=', ' ');
         var name = (split < 0 ? s : s[..split]).ToString().ToLowerInvariant();
         if (!KnownTags.Contains(name)) return false;
-        string? value = null;
-        if (split >= 0)
+        var rest = split < 0 ? ReadOnlySpan<char>.Empty : s[split..].Trim();
+        if (closing || !ValueTags.Contains(name))
         {
-            var rest = s[split..].TrimStart();
-            if (rest.Length > 0 && rest[0] == '=') rest = rest[1..];
-            value = rest.Trim().ToString().Trim('"', '\'');
+            // <b>, </color>, <br/>: nothing may follow the name
+            if (!rest.IsEmpty && !(name == "br" && rest.SequenceEqual("/"))) return false;
+            tag = new Tag(name, null, closing);
+            return true;
         }
-        if (closing && value != null) return false;
-        tag = new Tag(name, value, closing);
+        if (rest.IsEmpty || rest[0] != '=') return false;
+        tag = new Tag(name, rest[1..].Trim().ToString().Trim('"', '\''), false);
         return true;
     }
 
