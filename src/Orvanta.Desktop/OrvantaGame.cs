@@ -156,7 +156,25 @@ public sealed class OrvantaGame : Game
         _engine.Scheduler.Update(dt);
         Popup?.Update(dt);
         Page?.Update(dt, PageBlocked);
+        HandleKeys();
         base.Update(gameTime);
+    }
+
+    private KeyboardState _lastKeys;
+
+    /// <summary>Keys do what a tap did: Space or Enter ages, 1 to 9 press the dialog's buttons.</summary>
+    private void HandleKeys()
+    {
+        if (!IsActive || Page == null || Popup == null) return;
+        var keys = Keyboard.GetState();
+        bool Pressed(Keys k) => keys.IsKeyDown(k) && !_lastKeys.IsKeyDown(k);
+        if (!PageBlocked && (Pressed(Keys.Space) || Pressed(Keys.Enter)) && Page.AgeButton.Enabled && _engine.AgeButtonEnabled) OnAgePressed();
+        if (Popup.Interactive)
+        {
+            for (int i = 0; i < 9; i++)
+                if (Pressed(Keys.D1 + i) || Pressed(Keys.NumPad1 + i)) { Popup.Press(i); break; }
+        }
+        _lastKeys = keys;
     }
 
     protected override void Draw(GameTime gameTime)

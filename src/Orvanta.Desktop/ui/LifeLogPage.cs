@@ -33,6 +33,7 @@ public sealed class LifeLogPage
     public ScrollViewer Scroll { get; }
     public VerticalStackPanel LogPanel { get; }
     public Button AgeButton { get; }
+    public Label EmptyHint { get; }
     public Label AgeButtonLabel { get; }
 
     /// <summary>Raised when the player presses the age button while it is usable.</summary>
@@ -65,6 +66,18 @@ public sealed class LifeLogPage
         Root.Widgets.Add(header);
 
         LogPanel = new VerticalStackPanel { Id = "MainText", Spacing = 8, Padding = new Thickness(22, 18, 22, 18) };
+        EmptyHint = new Label
+        {
+            Id = "EmptyLogHint",
+            Text = "Your story starts here.\nPress Next Season to live it.",
+            Font = fonts.Text(LogTextSize),
+            TextColor = UiTheme.SoftInk,
+            Wrap = true,
+            TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center,
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            Margin = new Thickness(0, 280, 0, 0),
+        };
+        LogPanel.Widgets.Add(EmptyHint);
         Scroll = new ScrollViewer
         {
             Id = "Main Scroll View",
@@ -181,6 +194,7 @@ public sealed class LifeLogPage
             _blocks.Clear();
             _shownLines = 0;
         }
+        EmptyHint.Visible = log.Lines.Count == 0;
         if (log.Lines.Count == _shownLines) return;
 
         LogBlock? dirty = null;
