@@ -39,6 +39,6 @@ dotnet test tests/Orvanta.Tests -c Release --no-build -v quiet -nologo
 if [ -n "${DISPLAY:-}" ]; then
     dotnet test tests/Orvanta.Desktop.Tests -c Release --no-build -v quiet -nologo
 else
-    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test tests/Orvanta.Desktop.Tests -c Release --no-build -v quiet -nologo
+    xvfb-run -a -s "-screen 0 2000x2000x24" dotnet test tests/Orvanta.Desktop.Tests -c Release --no-build -v quiet -nologo
 fi
 echo "test.sh: all tests passed"

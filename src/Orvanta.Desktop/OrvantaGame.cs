@@ -64,6 +64,31 @@ public sealed class OrvantaGame : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Orvanta";
+        Window.ClientSizeChanged += OnWindowResized;
+    }
+
+    private bool _resizing;
+
+    private void OnWindowResized(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        var size = Window.ClientBounds;
+        if (size.Width <= 0 || size.Height <= 0) return;
+        if (size.Width == _graphics.PreferredBackBufferWidth && size.Height == _graphics.PreferredBackBufferHeight) return;
+        Resize(size.Width, size.Height);
+    }
+
+    /// <summary>Makes the window's drawing area the given size; the canvas scales into it.</summary>
+    public void Resize(int width, int height)
+    {
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = Math.Max(1, width);
+            _graphics.PreferredBackBufferHeight = Math.Max(1, height);
+            _graphics.ApplyChanges();
+        }
+        finally { _resizing = false; }
     }
 
     protected override void Initialize()

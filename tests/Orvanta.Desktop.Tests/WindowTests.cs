@@ -97,4 +97,68 @@ public class WindowTests : IClassFixture<GameHost>
         Assert.Empty(_host.Run(g => g.Engine.LifeLog.Lines.ToList()));
         Assert.False(_host.Run(g => g.Page!.AgeButton.Enabled));
     }
+
+    [Fact]
+    public void A_button_that_opens_the_next_dialog_shows_it_settling_afresh()
+    {
+        var pressed = new List<string>();
+        _host.Run(g =>
+        {
+            var popup = g.Engine.popup;
+            g.Engine.OpenPopup("First", "", true);
+            popup.AddButton("Go on", () =>
+            {
+                pressed.Add("first");
+                popup.ClosePopup();
+                g.Engine.OpenPopup("Second", "", false);
+                g.Engine.PopupText("The <color=#e96f51>second</color> dialog, with a plain header.");
+                popup.AddButton("Done", () => { pressed.Add("second"); popup.ClosePopup(); });
+            });
+        });
+        _host.Frames(30);
+        Assert.True(_host.Run(g => g.Popup!.Press(0)));
+        _host.Frames(1);
+
+        // the new dialog settles again: an early press does not count
+        Assert.Equal(PopupView.Phase.Opening, _host.Run(g => g.Popup!.State));
+        Assert.False(_host.Run(g => g.Popup!.Press(0)));
+        _host.Frames(30);
+        var (banner, plain, title) = _host.Run(g => (g.Popup!.Banner.Visible, g.Popup.PlainTitle.Visible, g.Popup.PlainTitle.Text));
+        Assert.False(banner);
+        Assert.True(plain);
+        Assert.Equal("Second", title);
+        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("dialog-plain-header.png")));
+
+        Assert.True(_host.Run(g => g.Popup!.Press(0)));
+        Assert.Equal(new[] { "first", "second" }, pressed);
+    }
+
+    [Fact]
+    public void A_resized_window_shows_the_whole_canvas_scaled_between_bars()
+    {
+        try
+        {
+            _host.Run(g => g.Resize(1000, 960));
+            _host.Frames(5);
+            var shot = TestPaths.Screenshot("wide-window.png");
+            _host.Run(g => g.SaveScreenshot(shot));
+            var picture = PngPicture.Load(shot);
+            Assert.Equal((1000, 960), (picture.Width, picture.Height));
+            Assert.Equal(UiTheme.Letterbox.R, picture.At(50, 480).R);     // bar on the left
+            Assert.Equal(UiTheme.Letterbox.R, picture.At(950, 480).R);    // and on the right
+            Assert.Equal(UiTheme.Card.R, picture.At(500, 300).R);         // the log card in the middle
+
+            _host.Run(g => g.Resize(1080, 1920));
+            _host.Frames(5);
+            _host.Run(g => g.SaveScreenshot(shot));
+            picture = PngPicture.Load(shot);
+            Assert.Equal((1080, 1920), (picture.Width, picture.Height));
+            Assert.True(picture.Brightness(200, 60, 680, 80) < 120, "the header fills the top of the larger window");
+        }
+        finally
+        {
+            _host.Run(g => g.Resize(LogicalScreen.Width, LogicalScreen.Height));
+            _host.Frames(2);
+        }
+    }
 }

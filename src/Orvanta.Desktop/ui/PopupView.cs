@@ -88,7 +88,18 @@ public sealed class PopupView
         Card.Widgets.Add(ButtonRow);
         Root.Widgets.Add(Card);
 
-        _model.Changed += () => _dirty = true;
+        _model.Changed += OnModelChanged;
+    }
+
+    private bool _sawClosed;
+    private bool _reopened;
+
+    private void OnModelChanged()
+    {
+        _dirty = true;
+        // a button that closes the dialog and opens the next one within one frame: still a fresh opening
+        if (!_model.IsOpen) _sawClosed = true;
+        else if (_sawClosed) { _sawClosed = false; _reopened = true; }
     }
 
     /// <summary>Presses the dialog's button at <paramref name="index"/> as a click would; false when presses do not count now.</summary>
@@ -102,11 +113,13 @@ public sealed class PopupView
     /// <summary>Once a frame: follow the model, run the tweens.</summary>
     public void Update(float seconds)
     {
-        if (_model.IsOpen != _wasOpen)
+        if (_model.IsOpen != _wasOpen || (_reopened && _model.IsOpen))
         {
             _wasOpen = _model.IsOpen;
             if (_model.IsOpen) BeginOpen(); else BeginClose();
         }
+        _reopened = false;
+        _sawClosed = false;
         if (_dirty && _model.IsOpen)
         {
             _dirty = false;
@@ -123,9 +136,11 @@ public sealed class PopupView
     {
         Rebuild();
         _dirty = false;
+        // a dialog that follows another one settles from half-faded instead of flashing out
+        float from = State == Phase.Hidden ? 0f : Card.Opacity * 0.5f;
         State = Phase.Opening;
         Root.Visible = true;
-        _tweens.Start("card", 0f, 1f, SettleSeconds, p =>
+        _tweens.Start("card", from, 1f, SettleSeconds, p =>
         {
             Card.Opacity = p;
             float s = 0.9f + 0.1f * p;
