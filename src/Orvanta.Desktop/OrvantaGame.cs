@@ -99,12 +99,15 @@ public sealed class OrvantaGame : Game
 
     private void InitAudio()
     {
+        // The first sound operation opens the device; without one every later operation would throw, so probe
+        // once here and stay silent when it fails.
         try
         {
+            using var probe = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
             SoundEffect.MasterVolume = 1f;
             AudioAvailable = true;
         }
-        catch (Exception e) when (e is NoAudioHardwareException or TypeInitializationException or DllNotFoundException or InvalidOperationException)
+        catch (Exception e) when (e is NoAudioHardwareException or TypeInitializationException or DllNotFoundException or InvalidOperationException or EntryPointNotFoundException)
         {
             AudioAvailable = false;
             _log.LogWarning("No audio device: the game runs silent ({Message})", e.Message);

@@ -86,6 +86,14 @@ public class WindowTests : IClassFixture<GameHost>
         Assert.Equal(maximum, position);
         Assert.True(blocks < 30, "lines are grouped into blocks, not a label each");
         _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("long-log.png")));
+
+        // a new log (a new life) replaces the old lines instead of adding to them
+        _host.Run(g => g.Engine.LifeLog.Load(new[] { "Born in <b>Spring</b>." }));
+        _host.Frames(3);
+        Assert.Equal((1, 1, false), _host.Run(g => (g.Page!.ShownLines, g.Page.BlockCount, g.Page.EmptyHint.Visible)));
+        _host.Run(g => g.Engine.LifeLog.Clear());
+        _host.Frames(3);
+        Assert.Equal((0, 0, true), _host.Run(g => (g.Page!.ShownLines, g.Page.BlockCount, g.Page.EmptyHint.Visible)));
     }
 
     [Fact]
