@@ -71,7 +71,7 @@ public sealed class PopupView
         Banner = new VerticalStackPanel
         {
             Id = "Banner",
-            Background = theme.Rounded(UiTheme.Banner, 24),
+            Background = theme.RoundedTop(UiTheme.Banner, 24),
             Padding = new Thickness(20, 18, 20, 18),
             Spacing = 2,
         };

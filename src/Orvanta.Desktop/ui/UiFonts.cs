@@ -32,9 +32,9 @@ public sealed class UiFonts : IDisposable
     public SpriteFontBase Title(float size) => _title.GetFont(size);
 
     /// <summary>Resolves a font command of the label markup; an unknown name falls back to the text font.</summary>
-    public SpriteFontBase Resolve(string spec)
+    public SpriteFontBase Resolve(string name)
     {
-        if (!RichText.TryParseFontSpec(spec, out var face, out var size)) return _regular.GetFont(18);
+        if (!RichText.TryParseFontName(name, out var face, out var size)) return _regular.GetFont(18);
         return face switch
         {
             RichText.Bold => _bold.GetFont(size),

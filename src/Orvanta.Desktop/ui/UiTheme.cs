@@ -24,14 +24,19 @@ public sealed class UiTheme : IDisposable
     public static readonly Color Letterbox = new(0x1A, 0x18, 0x2C);
 
     private readonly GraphicsDevice _device;
-    private readonly Dictionary<(Color, int), NinePatchRegion> _rounded = new();
+    private readonly Dictionary<(Color, int, bool), NinePatchRegion> _rounded = new();
 
     public UiTheme(GraphicsDevice device) => _device = device;
 
     /// <summary>A panel of the colour with corners of the radius, stretched to any size.</summary>
-    public NinePatchRegion Rounded(Color color, int radius)
+    public NinePatchRegion Rounded(Color color, int radius) => Make(color, radius, topOnly: false);
+
+    /// <summary>A panel rounded at the top corners only, to sit at the top of a rounded card.</summary>
+    public NinePatchRegion RoundedTop(Color color, int radius) => Make(color, radius, topOnly: true);
+
+    private NinePatchRegion Make(Color color, int radius, bool topOnly)
     {
-        if (_rounded.TryGetValue((color, radius), out var region)) return region;
+        if (_rounded.TryGetValue((color, radius, topOnly), out var region)) return region;
         int size = radius * 2 + 2;
         var data = new Color[size * size];
         for (int y = 0; y < size; y++)
@@ -39,7 +44,7 @@ public sealed class UiTheme : IDisposable
         {
             // distance from the nearest corner centre, with one pixel of soft edge
             float cx = x < radius ? radius - 0.5f : x >= size - radius ? size - radius - 0.5f : x;
-            float cy = y < radius ? radius - 0.5f : y >= size - radius ? size - radius - 0.5f : y;
+            float cy = y < radius ? radius - 0.5f : y >= size - radius && !topOnly ? size - radius - 0.5f : y;
             float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
             float a = Math.Clamp(radius - d + 0.5f, 0f, 1f);
             data[y * size + x] = color * a;
@@ -47,7 +52,7 @@ public sealed class UiTheme : IDisposable
         var texture = new Texture2D(_device, size, size);
         texture.SetData(data);
         region = new NinePatchRegion(texture, new Rectangle(0, 0, size, size), new Thickness(radius, radius, radius, radius));
-        _rounded[(color, radius)] = region;
+        _rounded[(color, radius, topOnly)] = region;
         return region;
     }
 

@@ -261,7 +261,7 @@ public static class RichText
         if (from.Face != to.Face || from.Size != to.Size)
         {
             if (to.Face == Regular && to.Size == MathF.Round(baseSize)) sb.Append("/fd");
-            else sb.Append("/f[").Append(FontSpec(to.Face, to.Size)).Append(']');
+            else sb.Append("/f[").Append(FontName(to.Face, to.Size)).Append(']');
         }
         if (from.Underline != to.Underline || from.Strike != to.Strike)
             sb.Append(to.Underline ? "/tu" : to.Strike ? "/ts" : "/td");
@@ -269,17 +269,17 @@ public static class RichText
     }
 
     /// <summary>The name a font command carries: face and pixel size, as "b:22".</summary>
-    public static string FontSpec(string face, float size) => face + ":" + size.ToString("0.##", CultureInfo.InvariantCulture);
+    public static string FontName(string face, float size) => face + ":" + size.ToString("0.##", CultureInfo.InvariantCulture);
 
     /// <summary>Reads a font command's name back into face and size; false for a name this translator did not write.</summary>
-    public static bool TryParseFontSpec(string spec, out string face, out float size)
+    public static bool TryParseFontName(string name, out string face, out float size)
     {
         face = Regular;
         size = 0;
-        int colon = spec.IndexOf(':');
+        int colon = name.IndexOf(':');
         if (colon <= 0) return false;
-        face = spec[..colon];
-        return float.TryParse(spec.AsSpan(colon + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out size) && size > 0;
+        face = name[..colon];
+        return float.TryParse(name.AsSpan(colon + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out size) && size > 0;
     }
 
     private static void AppendEscaped(StringBuilder sb, string text)

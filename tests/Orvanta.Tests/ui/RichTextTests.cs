@@ -115,11 +115,11 @@ public class RichTextTests
     [InlineData("b:22", "b", 22f)]
     [InlineData("r:17.5", "r", 17.5f)]
     [InlineData("e:8", "e", 8f)]
-    public void Font_names_written_by_the_translator_read_back(string spec, string face, float size)
+    public void Font_names_written_by_the_translator_read_back(string name, string face, float size)
     {
-        Assert.True(RichText.TryParseFontSpec(spec, out var f, out var s));
+        Assert.True(RichText.TryParseFontName(name, out var f, out var s));
         Assert.Equal((face, size), (f, s));
-        Assert.Equal(spec, RichText.FontSpec(face, size));
+        Assert.Equal(name, RichText.FontName(face, size));
     }
 
     [Theory]
@@ -127,8 +127,8 @@ public class RichTextTests
     [InlineData("bold")]
     [InlineData("b:")]
     [InlineData("b:-3")]
-    public void Font_names_from_elsewhere_are_refused(string spec)
+    public void Font_names_from_elsewhere_are_refused(string name)
     {
-        Assert.False(RichText.TryParseFontSpec(spec, out _, out _));
+        Assert.False(RichText.TryParseFontName(name, out _, out _));
     }
 }
