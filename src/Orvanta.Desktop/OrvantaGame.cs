@@ -149,18 +149,18 @@ public sealed class OrvantaGame : Game
         return open + "of " + _engine.currentYear.ToString(System.Globalization.CultureInfo.InvariantCulture) + close;
     }
 
-    /// <summary>The age button was pressed: the season step runs from here.</summary>
+    /// <summary>The age button was pressed: it stays unusable until the season's event chain gives it back.</summary>
     public void OnAgePressed()
     {
         _engine.AgeButtonEnabled = false;
-        try
-        {
-            _engine.AddText("<color=#4c9a6a>A season passes.</color>");
-        }
-        finally
-        {
-            _engine.AgeButtonEnabled = true;
-        }
+        RunSeasonStep();
+    }
+
+    /// <summary>Stands in for the season step until the engine has one: a line in the log, and the button back.</summary>
+    private void RunSeasonStep()
+    {
+        _engine.AddText("<color=#4c9a6a>A season passes.</color>");
+        _engine.AgeButtonEnabled = true;
     }
 
     private MouseInfo ReadPointer()

@@ -147,6 +147,7 @@ public static class RichText
         if (inner.IsEmpty || inner.Contains('<')) return false;
         bool closing = inner[0] == '/';
         var s = closing ? inner[1..] : inner;
+        if (s.EndsWith("/") && !closing) s = s[..^1].TrimEnd(); // <br/>
         if (s.IsEmpty || !char.IsLetter(s[0])) return false;
         int split = s.IndexOfAny('=', ' ');
         var name = (split < 0 ? s : s[..split]).ToString().ToLowerInvariant();
@@ -155,7 +156,7 @@ public static class RichText
         if (closing || !ValueTags.Contains(name))
         {
             // <b>, </color>, <br/>: nothing may follow the name
-            if (!rest.IsEmpty && !(name == "br" && rest.SequenceEqual("/"))) return false;
+            if (!rest.IsEmpty) return false;
             tag = new Tag(name, null, closing);
             return true;
         }

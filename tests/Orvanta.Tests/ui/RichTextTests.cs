@@ -38,7 +38,8 @@ public class RichTextTests
         // a "<" that is no tag stays text
         { "a < b and <3 and <notatag>", "a < b and <3 and <notatag>" },
         { "<br>", "\n" },
-        { "one<br>two", "one\ntwo" },
+        { "one<br>two<br/>three", "one\ntwo\nthree" },
+        { "<i>leaning</i> text", "leaning text" },
         { "<noparse><b>shown</b></noparse>", "<b>shown<//b>" },
         { "", "" },
     };
