@@ -35,8 +35,10 @@ public class StartupScreenshotTests
         var picture = PngPicture.Load(shot);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColors() > 20, "the window is (nearly) one flat colour");
-        // the dark status header sits above the light page
-        Assert.True(picture.Brightness(100, 30, 340, 40) < picture.Brightness(100, 300, 340, 200) - 60);
+        // the coral age button at the bottom, the season label in the header
+        var (r, g, b) = picture.At(100, 912);
+        Assert.True(r > 180 && g < 150 && b < 120, $"no age button: {r},{g},{b}");
+        Assert.True(picture.Brightness(150, 35, 240, 30) > picture.Brightness(20, 400, 40, 40) + 20, "no season label");
         // the data folder given on the command line is the one used: the log file is there
         Assert.True(File.Exists(Path.Combine(data, "orvanta.log")));
     }

@@ -63,9 +63,9 @@ public class WindowTests : IClassFixture<GameHost>
         Assert.Empty(_host.Run(g => g.Engine.LifeLog.Lines.ToList()));
         var shot = TestPaths.Screenshot("dialog-blur.png");
         _host.Run(g => g.SaveScreenshot(shot));
-        // the page behind is dimmed: its light log card is much darker than without the dialog
+        // the page behind is dimmed: the coral age button is much darker than without the dialog
         var picture = PngPicture.Load(shot);
-        Assert.True(picture.Brightness(20, 700, 60, 100) < 200);
+        Assert.True(picture.At(270, 912).R < 160);
     }
 
     [Fact]
@@ -154,19 +154,46 @@ public class WindowTests : IClassFixture<GameHost>
             Assert.Equal((1000, 960), (picture.Width, picture.Height));
             Assert.Equal(UiTheme.Letterbox.R, picture.At(50, 480).R);     // bar on the left
             Assert.Equal(UiTheme.Letterbox.R, picture.At(950, 480).R);    // and on the right
-            Assert.Equal(UiTheme.Card.R, picture.At(500, 300).R);         // the log card in the middle
+            Assert.Equal(UiTheme.LogCard.B, picture.At(500, 300).B);      // the log card in the middle
 
             _host.Run(g => g.Resize(1080, 1920));
             _host.Frames(5);
             _host.Run(g => g.SaveScreenshot(shot));
             picture = PngPicture.Load(shot);
             Assert.Equal((1080, 1920), (picture.Width, picture.Height));
-            Assert.True(picture.Brightness(200, 60, 680, 80) < 120, "the header fills the top of the larger window");
+            var (r, gr, b) = picture.At(200, 1824);
+            Assert.True(r > 180 && gr < 150, "the age button sits at the bottom of the larger window");
         }
         finally
         {
             _host.Run(g => g.Resize(LogicalScreen.Width, LogicalScreen.Height));
             _host.Frames(2);
         }
+    }
+
+    [Fact]
+    public void Log_lines_keep_their_colours_and_show_slashes()
+    {
+        _host.Run(g =>
+        {
+            g.Engine.AddText("<color=#1f9d55>Age: 1 years old</color> <color=#f2cdfa>Spring of 1991</color>");
+            g.Engine.AddText("You took a job paying <b>$900/month</b>.");
+            g.Engine.AddText("<color=\"grey\">Nothing much happened this season.</color>");
+            g.Engine.AddText("<size=0.8em>small print</size> and a name typed by the player: " + RichText.Escape("<b>Zed</b>"));
+        });
+        _host.Frames(5);
+        var shot = TestPaths.Screenshot("life-log.png");
+        _host.Run(g => g.SaveScreenshot(shot));
+        var picture = PngPicture.Load(shot);
+
+        bool greenText = false;
+        for (int y = 120; y < 300 && !greenText; y++)
+        for (int x = 20; x < 300 && !greenText; x++)
+        {
+            var (r, gr, b) = picture.At(x, y);
+            greenText = gr > 120 && r < 90 && b < 120;
+        }
+        Assert.True(greenText, "the age line is drawn in its green");
+        Assert.Contains("$900//month", _host.Run(g => ((Myra.Graphics2D.UI.Label)g.Page!.LogPanel.Widgets[1]).Text));
     }
 }

@@ -71,7 +71,7 @@ public sealed class LifeLogPage
             Id = "EmptyLogHint",
             Text = "Your story starts here.\nPress Next Season to live it.",
             Font = fonts.Text(LogTextSize),
-            TextColor = UiTheme.SoftInk,
+            TextColor = UiTheme.LogSoftInk,
             Wrap = true,
             TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center,
             HorizontalAlignment = HorizontalAlignment.Stretch,
@@ -83,9 +83,9 @@ public sealed class LifeLogPage
             Id = "Main Scroll View",
             Content = LogPanel,
             ShowHorizontalScrollBar = false,
-            Background = theme.Rounded(UiTheme.Card, 18),
+            Background = theme.Rounded(UiTheme.LogCard, 18),
             Margin = new Thickness(14, 6, 14, 6),
-            VerticalScrollBackground = theme.Rounded(UiTheme.Card, 3),
+            VerticalScrollBackground = theme.Rounded(UiTheme.LogCard, 3),
             VerticalScrollKnob = theme.Rounded(UiTheme.ScrollKnob, 3),
         };
         Grid.SetRow(Scroll, 1);
@@ -155,8 +155,10 @@ public sealed class LifeLogPage
             _scrollFrames--;
             ScrollToBottom();
         }
-        int viewTop = Scroll.ToGlobal(Point.Zero).Y;
-        int viewBottom = viewTop + Scroll.ActualBounds.Height;
+        // half a view of slack, so a block scrolled in by the wheel this frame is already drawn
+        int slack = Scroll.ActualBounds.Height / 2;
+        int viewTop = Scroll.ToGlobal(Point.Zero).Y - slack;
+        int viewBottom = viewTop + Scroll.ActualBounds.Height + 2 * slack;
         foreach (var b in _blocks)
         {
             int top = b.ToGlobal(Point.Zero).Y;
@@ -212,7 +214,7 @@ public sealed class LifeLogPage
 
     private LogBlock NewBlock()
     {
-        var b = new LogBlock { Font = _fonts.Text(LogTextSize), TextColor = UiTheme.Ink, Wrap = true, VerticalSpacing = 7 };
+        var b = new LogBlock { Font = _fonts.Text(LogTextSize), TextColor = UiTheme.LogInk, Wrap = true, VerticalSpacing = 7 };
         _blocks.Add(b);
         LogPanel.Widgets.Add(b);
         return b;

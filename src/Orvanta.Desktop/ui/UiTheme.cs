@@ -8,20 +8,24 @@ namespace Orvanta.Desktop;
 /// <summary>The screen's colours and the rounded panels drawn from them (textures made in code, cached by colour and radius).</summary>
 public sealed class UiTheme : IDisposable
 {
-    public static readonly Color Page = new(0xF3, 0xEE, 0xE6);
-    public static readonly Color Header = new(0x2E, 0x2A, 0x4F);
-    public static readonly Color HeaderText = new(0xD9, 0xD4, 0xF2);
+    // the life screen is dark so that the pastel season colours of the log read well
+    public static readonly Color Page = new(0x1C, 0x1A, 0x2E);
+    public static readonly Color Header = new(0x35, 0x30, 0x5E);
+    public static readonly Color HeaderText = new(0xC9, 0xC3, 0xEA);
+    public static readonly Color LogCard = new(0x27, 0x24, 0x3E);
+    public static readonly Color LogInk = new(0xEC, 0xE9, 0xF5);
+    public static readonly Color LogSoftInk = new(0x9A, 0x94, 0xB4);
+    // the dialog is a light card over the dimmed page
     public static readonly Color Card = new(0xFF, 0xFD, 0xF9);
     public static readonly Color Ink = new(0x33, 0x2E, 0x3F);
-    public static readonly Color SoftInk = new(0x7A, 0x73, 0x88);
     public static readonly Color Accent = new(0xE9, 0x6F, 0x51);
     public static readonly Color AccentPressed = new(0xC8, 0x58, 0x3E);
-    public static readonly Color AccentDisabled = new(0xC9, 0xBF, 0xB6);
+    public static readonly Color AccentDisabled = new(0x5A, 0x52, 0x6E);
     public static readonly Color Banner = new(0x5B, 0x4B, 0x9A);
     public static readonly Color DialogButton = new(0x4F, 0x86, 0xC6);
     public static readonly Color DialogButtonPressed = new(0x3C, 0x6C, 0xA6);
-    public static readonly Color ScrollKnob = new(0xD8, 0xCF, 0xC4);
-    public static readonly Color Letterbox = new(0x1A, 0x18, 0x2C);
+    public static readonly Color ScrollKnob = new(0x4A, 0x45, 0x6C);
+    public static readonly Color Letterbox = new(0x0E, 0x0D, 0x18);
 
     private readonly GraphicsDevice _device;
     private readonly Dictionary<(Color, int, bool), NinePatchRegion> _rounded = new();
