@@ -44,6 +44,9 @@ public sealed class OrvantaGame : Game
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn => _framesDrawn;
 
+    /// <summary>When set, every frame advances time by this much instead of the clock's (screenshots, tests).</summary>
+    public float? FixedFrameSeconds { get; set; }
+
     /// <summary>When set, the UI reads the pointer from here (canvas coordinates) instead of the real mouse.</summary>
     public MouseInfo? PointerOverride { get; set; }
 
@@ -61,6 +64,7 @@ public sealed class OrvantaGame : Game
             PreferredBackBufferHeight = LogicalScreen.Height,
             SynchronizeWithVerticalRetrace = options.ScreenshotPath == null,
         };
+        if (options.ScreenshotPath != null) FixedFrameSeconds = 1f / 60f;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Orvanta";
@@ -179,8 +183,7 @@ public sealed class OrvantaGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
-        if (_options.ScreenshotPath != null) dt = 1f / 60f;
+        float dt = FixedFrameSeconds ?? (float)gameTime.ElapsedGameTime.TotalSeconds;
         _engine.Scheduler.Update(dt);
         Popup?.Update(dt);
         Page?.Update(dt, PageBlocked);

@@ -27,7 +27,7 @@ public sealed class GameHost : IDisposable
                 OrvantaEngine.Main?.Release();
                 var services = GameServices.Create(DataFolder, seed: 7);
                 Engine = new OrvantaEngine(services);
-                Game = new OrvantaGame(Engine, GameOptions.Parse(Array.Empty<string>()), NullLogger.Instance) { IsFixedTimeStep = false };
+                Game = new OrvantaGame(Engine, GameOptions.Parse(Array.Empty<string>()), NullLogger.Instance) { IsFixedTimeStep = false, FixedFrameSeconds = 1f / 60f };
                 Game.RunOneFrame();
                 ready.SetResult();
             }
@@ -51,7 +51,7 @@ public sealed class GameHost : IDisposable
 
     public void Run(Action<OrvantaGame> job) => Run(g => { job(g); return 0; });
 
-    /// <summary>Draws <paramref name="n"/> frames.</summary>
+    /// <summary>Draws <paramref name="n"/> frames, each 1/60 s of game time whatever the clock says.</summary>
     public void Frames(int n) => Run(g => { for (int i = 0; i < n; i++) g.RunOneFrame(); });
 
     /// <summary>Moves the pointer onto the widget, presses and releases it, a frame each.</summary>
