@@ -10,9 +10,11 @@ missing_x_packages() {
     local missing=()
     command -v xvfb-run >/dev/null 2>&1 && command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb)
     command -v xauth >/dev/null 2>&1 || missing+=(xauth)
-    if ! ls /usr/lib/*/dri/swrast_dri.so /usr/lib/dri/swrast_dri.so /usr/lib64/dri/swrast_dri.so >/dev/null 2>&1; then
-        missing+=(libgl1-mesa-dri)
-    fi
+    local dri found=""
+    for dri in /usr/lib/*/dri/swrast_dri.so /usr/lib/dri/swrast_dri.so /usr/lib64/dri/swrast_dri.so; do
+        [ -e "$dri" ] && found=1
+    done
+    [ -n "$found" ] || missing+=(libgl1-mesa-dri)
     echo "${missing[@]:-}"
 }
 
