@@ -45,19 +45,7 @@ public sealed class BackgroundBlur : IDisposable
         return current;
     }
 
-    /// <summary>Draws the page with the blur mixed in by <paramref name="strength"/> (0 none, 1 full) and a dim on top.</summary>
-    public void DrawBlurred(SpriteBatch batch, Texture2D page, float strength, float dim, Rectangle dest)
-    {
-        var blurred = strength > 0.001f ? Blur(batch, page) : null;
-        _device.SetRenderTarget(null);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        batch.Draw(page, dest, Color.White);
-        if (blurred != null) batch.Draw(blurred, dest, Color.White * strength);
-        if (dim > 0.001f) batch.Draw(_pixel, dest, new Color(20, 16, 40) * dim);
-        batch.End();
-    }
-
-    /// <summary>Same as <see cref="DrawBlurred"/> but into a target.</summary>
+    /// <summary>Draws the page into <paramref name="into"/> with the blur mixed in by <paramref name="strength"/> (0 none, 1 full) and a dim on top.</summary>
     public void DrawBlurred(SpriteBatch batch, Texture2D page, float strength, float dim, RenderTarget2D into)
     {
         var blurred = strength > 0.001f ? Blur(batch, page) : null;

@@ -173,7 +173,7 @@ public static class RichText
     {
         private readonly List<string?> _colors = new();
         private readonly List<float> _sizes = new();
-        private readonly List<string> _faces = new();
+        private readonly List<string?> _faces = new();
         private int _bold, _underline, _strike, _sup, _sub;
 
         public void Apply(Tag tag)
