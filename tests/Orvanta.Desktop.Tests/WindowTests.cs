@@ -13,6 +13,7 @@ public class WindowTests : IClassFixture<GameHost>
             if (g.Engine.popup.IsOpen) g.Engine.popup.ClosePopup();
             g.Engine.LifeLog.Clear();
             g.Engine.AgeButtonEnabled = true;
+            g.Engine.BlurOn = false;
             g.PointerOverride = null;
         });
         _host.Frames(30);
@@ -195,5 +196,26 @@ public class WindowTests : IClassFixture<GameHost>
         }
         Assert.True(greenText, "the age line is drawn in its green");
         Assert.Contains("$900//month", _host.Run(g => ((Myra.Graphics2D.UI.Label)g.Page!.LogPanel.Widgets[1]).Text));
+    }
+
+    [Fact]
+    public void Blur_without_a_dialog_still_blocks_the_page_and_lifts_when_turned_off()
+    {
+        try
+        {
+            _host.Run(g => g.Engine.BlurOn = true);
+            _host.Frames(20);
+            _host.Click(g => g.Page!.AgeButton);
+            Assert.Empty(_host.Run(g => g.Engine.LifeLog.Lines.ToList()));
+            Assert.Equal(1f, _host.Run(g => g.Popup!.BlurStrength));
+        }
+        finally
+        {
+            _host.Run(g => g.Engine.BlurOn = false);
+        }
+        _host.Frames(20);
+        Assert.Equal(0f, _host.Run(g => g.Popup!.BlurStrength));
+        _host.Click(g => g.Page!.AgeButton);
+        Assert.Single(_host.Run(g => g.Engine.LifeLog.Lines.ToList()));
     }
 }
