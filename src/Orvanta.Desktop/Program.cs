@@ -1,12 +1,33 @@
+using Microsoft.Extensions.Logging;
+
 namespace Orvanta.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Orvanta.GameLog.UseInvariantCulture();
+        GameLog.UseInvariantCulture();
         if (RigSheet.Handles(args)) return RigSheet.Run(args);
-        System.Console.WriteLine("Orvanta");
-        return 0;
+        var options = GameOptions.Parse(args);
+        var dataFolder = DataFolder.Resolve(args);
+        using var loggers = GameLog.Create(dataFolder);
+        var log = loggers.CreateLogger("Desktop");
+        var services = GameServices.Create(dataFolder, loggerFactory: loggers);
+        var engine = new OrvantaEngine(services);
+        try
+        {
+            using var game = new OrvantaGame(engine, options, log);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e)
+        {
+            log.LogCritical(e, "The game stopped on an error");
+            return 1;
+        }
+        finally
+        {
+            engine.Release();
+        }
     }
 }

@@ -70,8 +70,7 @@ public partial class OrvantaEngine
 
     /// <summary>A sum as the car dialogs show it, with the currency sign.</summary>
     [MoonSharpHidden]
-    public static string VehicleMoneyText(long amount) =>
-        "$" + amount.ToString("n0", CultureInfo.InvariantCulture);
+    public static string VehicleMoneyText(long amount) => CountrySimulator.MoneyText(amount);
 
     /// <summary>Writes the player's cars and their leases into a life file.</summary>
     [MoonSharpHidden]

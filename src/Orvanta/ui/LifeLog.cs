@@ -7,6 +7,9 @@ public sealed class LifeLog
 
     public IReadOnlyList<string> Lines => _lines;
 
+    /// <summary>Grows whenever the log is cleared or replaced, so a view can tell an append from a new log.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Raised after lines were added or the log was cleared.</summary>
     public event Action? Changed;
 
@@ -19,6 +22,7 @@ public sealed class LifeLog
     public void Clear()
     {
         _lines.Clear();
+        Generation++;
         Changed?.Invoke();
     }
 
@@ -26,6 +30,7 @@ public sealed class LifeLog
     {
         _lines.Clear();
         _lines.AddRange(lines);
+        Generation++;
         Changed?.Invoke();
     }
 }

@@ -22,8 +22,13 @@ public class VehicleTests
     private static GameVehicleAsset Record(TestGame game, string name) =>
         game.Content.Load<GameVehicleAsset>("Assets/Vehicle", name) ?? throw new InvalidOperationException(name);
 
-    private static void Press(OrvantaEngine engine, string text) =>
-        engine.popup.buttons.Single(b => b.text == text).onPress!.Invoke();
+    /// <summary>Lets the dialog settle, presses a button as a player would, and lets a close finish.</summary>
+    private static void Press(OrvantaEngine engine, string text)
+    {
+        engine.Scheduler.Advance(0.5);
+        Assert.True(engine.popup.buttons.Single(b => b.text == text).Press());
+        engine.Scheduler.Advance(0.5);
+    }
 
     [Fact]
     public void Shipped_cars_load_as_vehicles_across_prices_with_pictures()

@@ -5,8 +5,13 @@ public class PetTests
     private static GamePets Species(TestGame game, string name) =>
         game.Content.Load<GamePets>("Assets/Pets", name) ?? throw new InvalidOperationException(name);
 
-    private static void Press(OrvantaEngine engine, string text) =>
-        engine.popup.buttons.Single(b => b.text == text).onPress!.Invoke();
+    /// <summary>Lets the dialog settle, presses a button as a player would, and lets a close finish.</summary>
+    private static void Press(OrvantaEngine engine, string text)
+    {
+        engine.Scheduler.Advance(0.5);
+        Assert.True(engine.popup.buttons.Single(b => b.text == text).Press());
+        engine.Scheduler.Advance(0.5);
+    }
 
     private static PetEntity Pet(GamePets? species, string name, int age, float health = 100, float relationship = 100) =>
         new() { origAnimal = species, species = species?.speciesName ?? "Unknown", petName = name, age = age, health = health, relationship = relationship };

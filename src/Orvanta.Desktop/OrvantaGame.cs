@@ -1,0 +1,284 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Audio;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Myra;
+using Myra.Graphics2D.UI;
+using MyraDesktop = Myra.Graphics2D.UI.Desktop;
+
+namespace Orvanta.Desktop;
+
+/// <summary>
+/// The window: a portrait canvas of 540 x 960 scaled into a resizable window. The page is drawn into a target
+/// of its own so that the dialog can show it blurred and dimmed behind it; the dialog has its own desktop, and
+/// while it shows, the page gets no input.
+/// </summary>
+public sealed class OrvantaGame : Game
+{
+    private readonly OrvantaEngine _engine;
+    private readonly GameOptions _options;
+    private readonly ILogger _log;
+    private readonly GraphicsDeviceManager _graphics;
+    private SpriteBatch? _batch;
+    private RenderTarget2D? _pageTarget;
+    private RenderTarget2D? _screenTarget;
+    private BackgroundBlur? _blur;
+    private UiFonts? _fonts;
+    private UiTheme? _theme;
+    private MyraDesktop? _pageDesktop;
+    private MyraDesktop? _dialogDesktop;
+    private Rectangle _fit;
+    private int _framesDrawn;
+
+    public LifeLogPage? Page { get; private set; }
+    public PopupView? Popup { get; private set; }
+    public OrvantaEngine Engine => _engine;
+
+    /// <summary>The process exit code once the game ends (0, or 1 when the screenshot failed).</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>False when no audio device could be opened; the game then runs silent.</summary>
+    public bool AudioAvailable { get; private set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn => _framesDrawn;
+
+    /// <summary>When set, every frame advances time by this much instead of the clock's (screenshots, tests).</summary>
+    public float? FixedFrameSeconds { get; set; }
+
+    /// <summary>When set, the UI reads the pointer from here (canvas coordinates) instead of the real mouse.</summary>
+    public MouseInfo? PointerOverride { get; set; }
+
+    /// <summary>Whether the page behind the dialog takes input now.</summary>
+    public bool PageBlocked => _engine.BlurOn || _engine.popup.IsOpen || (Popup?.Visible ?? false);
+
+    public OrvantaGame(OrvantaEngine engine, GameOptions options, ILogger log)
+    {
+        _engine = engine;
+        _options = options;
+        _log = log;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = LogicalScreen.Width,
+            PreferredBackBufferHeight = LogicalScreen.Height,
+            SynchronizeWithVerticalRetrace = options.ScreenshotPath == null,
+        };
+        if (options.ScreenshotPath != null) FixedFrameSeconds = 1f / 60f;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Orvanta";
+        Window.ClientSizeChanged += OnWindowResized;
+    }
+
+    private bool _resizing;
+
+    private void OnWindowResized(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        var size = Window.ClientBounds;
+        if (size.Width <= 0 || size.Height <= 0) return;
+        if (size.Width == _graphics.PreferredBackBufferWidth && size.Height == _graphics.PreferredBackBufferHeight) return;
+        Resize(size.Width, size.Height);
+    }
+
+    /// <summary>Makes the window's drawing area the given size; the canvas scales into it.</summary>
+    public void Resize(int width, int height)
+    {
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = Math.Max(1, width);
+            _graphics.PreferredBackBufferHeight = Math.Max(1, height);
+            _graphics.ApplyChanges();
+        }
+        finally { _resizing = false; }
+    }
+
+    protected override void Initialize()
+    {
+        InitAudio();
+        base.Initialize();
+    }
+
+    private void InitAudio()
+    {
+        // The first sound operation opens the device; without one every later operation would throw, so probe
+        // once here and stay silent when it fails.
+        try
+        {
+            using var probe = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
+            SoundEffect.MasterVolume = 1f;
+            AudioAvailable = true;
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or TypeInitializationException or DllNotFoundException or InvalidOperationException or EntryPointNotFoundException)
+        {
+            AudioAvailable = false;
+            _log.LogWarning("No audio device: the game runs silent ({Message})", e.Message);
+        }
+    }
+
+    protected override void LoadContent()
+    {
+        MyraEnvironment.Game = this;
+        MyraEnvironment.MouseInfoGetter = ReadPointer;
+        _batch = new SpriteBatch(GraphicsDevice);
+        _pageTarget = new RenderTarget2D(GraphicsDevice, LogicalScreen.Width, LogicalScreen.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _screenTarget = new RenderTarget2D(GraphicsDevice, LogicalScreen.Width, LogicalScreen.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _blur = new BackgroundBlur(GraphicsDevice, LogicalScreen.Width, LogicalScreen.Height);
+        _fonts = new UiFonts(Path.Combine(ContentLibrary.DefaultRoot, "Fonts"), _log);
+        _theme = new UiTheme(GraphicsDevice);
+
+        Page = new LifeLogPage(_engine, _fonts, _theme, SeasonLabel);
+        Page.AgePressed += OnAgePressed;
+        Popup = new PopupView(_engine, _fonts, _theme);
+
+        Rectangle canvas() => new(0, 0, LogicalScreen.Width, LogicalScreen.Height);
+        _pageDesktop = new MyraDesktop { Root = Page.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
+        _dialogDesktop = new MyraDesktop { Root = Popup.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
+        Window.TextInput += (_, e) => (PageBlocked ? _dialogDesktop : _pageDesktop).OnChar(e.Character);
+    }
+
+    /// <summary>The status line's season label.</summary>
+    public string SeasonLabel() => _engine.ThisSeason();
+
+    /// <summary>The age button was pressed: it stays unusable until the season's event chain gives it back.</summary>
+    public void OnAgePressed()
+    {
+        _engine.AgeButtonEnabled = false;
+        RunSeasonStep();
+    }
+
+    /// <summary>Stands in for the season step until the engine has one: a line in the log, and the button back.</summary>
+    private void RunSeasonStep()
+    {
+        _engine.AddText("<color=#4c9a6a>A season passes.</color>");
+        _engine.AgeButtonEnabled = true;
+    }
+
+    private MouseInfo ReadPointer()
+    {
+        if (PointerOverride is { } forced) return forced;
+        var m = Mouse.GetState();
+        return new MouseInfo
+        {
+            Position = LogicalScreen.ToCanvas(new Point(m.X, m.Y), _fit),
+            IsLeftButtonDown = m.LeftButton == ButtonState.Pressed,
+            IsMiddleButtonDown = m.MiddleButton == ButtonState.Pressed,
+            IsRightButtonDown = m.RightButton == ButtonState.Pressed,
+            Wheel = m.ScrollWheelValue,
+        };
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        float dt = FixedFrameSeconds ?? (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _engine.Scheduler.Update(dt);
+        Popup?.Update(dt);
+        Page?.Update(dt, PageBlocked);
+        HandleKeys();
+        base.Update(gameTime);
+    }
+
+    private KeyboardState _lastKeys;
+
+    /// <summary>Keys do what a tap did: Space or Enter ages, 1 to 9 press the dialog's buttons.</summary>
+    private void HandleKeys()
+    {
+        if (!IsActive || Page == null || Popup == null) return;
+        var keys = Keyboard.GetState();
+        bool Pressed(Keys k) => keys.IsKeyDown(k) && !_lastKeys.IsKeyDown(k);
+        if (!PageBlocked && (Pressed(Keys.Space) || Pressed(Keys.Enter)) && Page.AgeButton.Enabled && _engine.AgeButtonEnabled) OnAgePressed();
+        if (Popup.Interactive)
+        {
+            for (int i = 0; i < 9; i++)
+                if (Pressed(Keys.D1 + i) || Pressed(Keys.NumPad1 + i)) { Popup.Press(i); break; }
+        }
+        _lastKeys = keys;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var device = GraphicsDevice;
+        _fit = LogicalScreen.Fit(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+
+        // the page, into its own target
+        device.SetRenderTarget(_pageTarget);
+        device.Clear(UiTheme.Page);
+        _pageDesktop!.UpdateLayout();
+        Page!.AfterLayout();
+        // Render() also reads and delivers input; a page behind the dialog is only drawn
+        if (PageBlocked) _pageDesktop.RenderVisual();
+        else _pageDesktop.Render();
+
+        // the page (blurred while a dialog shows) and the dialog, into the screen target
+        float blur = Popup!.BlurStrength;
+        if (blur > 0.001f) _blur!.DrawBlurred(_batch!, _pageTarget!, blur, 0.45f * blur, _screenTarget!);
+        else
+        {
+            device.SetRenderTarget(_screenTarget);
+            _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+            _batch.Draw(_pageTarget, Vector2.Zero, Color.White);
+            _batch.End();
+        }
+        device.SetRenderTarget(_screenTarget);
+        if (Popup.Visible)
+        {
+            _dialogDesktop!.Render();
+        }
+
+        // the canvas, scaled into the window
+        device.SetRenderTarget(null);
+        device.Clear(UiTheme.Letterbox);
+        _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+        _batch.Draw(_screenTarget, _fit, Color.White);
+        _batch.End();
+
+        base.Draw(gameTime);
+        _framesDrawn++;
+        if (_options.ScreenshotPath != null && _framesDrawn >= _options.ScreenshotFrames) TakeScreenshotAndExit(_options.ScreenshotPath);
+    }
+
+    /// <summary>Writes what the window shows now as a PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        var data = new Color[w * h];
+        GraphicsDevice.GetBackBufferData(data);
+        for (int i = 0; i < data.Length; i++) data[i].A = 255;
+        using var texture = new Texture2D(GraphicsDevice, w, h);
+        texture.SetData(data);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using var stream = File.Create(path);
+        texture.SaveAsPng(stream, w, h);
+    }
+
+    private void TakeScreenshotAndExit(string path)
+    {
+        try
+        {
+            SaveScreenshot(path);
+            _log.LogInformation("Screenshot written to {Path}", path);
+            ExitCode = 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
+        {
+            _log.LogError(e, "The screenshot could not be written to {Path}", path);
+            ExitCode = 1;
+        }
+        Exit();
+    }
+
+    protected override void UnloadContent()
+    {
+        _blur?.Dispose();
+        _pageTarget?.Dispose();
+        _screenTarget?.Dispose();
+        _theme?.Dispose();
+        _fonts?.Dispose();
+        _batch?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,222 @@
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+
+namespace Orvanta.Desktop;
+
+/// <summary>
+/// Page 0: the status header with the season label, the life log and the age button.
+///
+/// The log is drawn in blocks of <see cref="LinesPerBlock"/> lines, one label each; adding a line rebuilds only
+/// the last block, and blocks scrolled out of view skip drawing, so a life of thousands of lines stays smooth.
+/// The scroll to the bottom happens on the frames after lines were added, once the layout knows the new height.
+/// </summary>
+public sealed class LifeLogPage
+{
+    public const int LinesPerBlock = 24;
+    public const float LogTextSize = 19f;
+
+    private readonly OrvantaEngine _engine;
+    private readonly UiFonts _fonts;
+    private readonly Func<string> _seasonLabel;
+    private readonly List<LogBlock> _blocks = new();
+    private int _shownLines;
+    private int _shownGeneration = -1;
+    private int _scrollFrames;
+    private float _scrollAgainIn;
+    private string _shownSeason = "";
+    private string _shownStatus = "";
+
+    public Grid Root { get; }
+    public Label SeasonLabel { get; }
+    public Label StatusLabel { get; }
+    public ScrollViewer Scroll { get; }
+    public VerticalStackPanel LogPanel { get; }
+    public Button AgeButton { get; }
+    public Label EmptyHint { get; }
+    public Label AgeButtonLabel { get; }
+
+    /// <summary>Raised when the player presses the age button while it is usable.</summary>
+    public event Action? AgePressed;
+
+    public LifeLogPage(OrvantaEngine engine, UiFonts fonts, UiTheme theme, Func<string> seasonLabel)
+    {
+        _engine = engine;
+        _fonts = fonts;
+        _seasonLabel = seasonLabel;
+
+        Root = new Grid { Background = new Myra.Graphics2D.Brushes.SolidBrush(UiTheme.Page) };
+        Root.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        Root.RowsProportions.Add(new Proportion(ProportionType.Fill));
+        Root.RowsProportions.Add(new Proportion(ProportionType.Auto));
+
+        var header = new VerticalStackPanel
+        {
+            Id = "StatusBar",
+            Background = theme.Rounded(UiTheme.Header, 22),
+            Padding = new Thickness(24, 18, 24, 18),
+            Margin = new Thickness(14, 14, 14, 8),
+            Spacing = 4,
+        };
+        SeasonLabel = new Label { Id = "SeasonLabel", Font = fonts.Title(34), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center };
+        StatusLabel = new Label { Id = "PlayerStatus", Font = fonts.Text(18), TextColor = UiTheme.HeaderText, HorizontalAlignment = HorizontalAlignment.Center };
+        header.Widgets.Add(SeasonLabel);
+        header.Widgets.Add(StatusLabel);
+        Grid.SetRow(header, 0);
+        Root.Widgets.Add(header);
+
+        LogPanel = new VerticalStackPanel { Id = "MainText", Spacing = 8, Padding = new Thickness(22, 18, 22, 18) };
+        EmptyHint = new Label
+        {
+            Id = "EmptyLogHint",
+            Text = "Your story starts here.\nPress Next Season to live it.",
+            Font = fonts.Text(LogTextSize),
+            TextColor = UiTheme.LogSoftInk,
+            Wrap = true,
+            TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center,
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            Margin = new Thickness(0, 280, 0, 0),
+        };
+        LogPanel.Widgets.Add(EmptyHint);
+        Scroll = new ScrollViewer
+        {
+            Id = "Main Scroll View",
+            Content = LogPanel,
+            ShowHorizontalScrollBar = false,
+            Background = theme.Rounded(UiTheme.LogCard, 18),
+            Margin = new Thickness(14, 6, 14, 6),
+            VerticalScrollBackground = theme.Rounded(UiTheme.LogCard, 3),
+            VerticalScrollKnob = theme.Rounded(UiTheme.ScrollKnob, 3),
+        };
+        Grid.SetRow(Scroll, 1);
+        Root.Widgets.Add(Scroll);
+
+        AgeButtonLabel = new Label { Text = "Next Season", Font = fonts.Title(30), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+        AgeButton = new Button
+        {
+            Id = "AgeButton",
+            Content = AgeButtonLabel,
+            Height = 84,
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            Margin = new Thickness(24, 10, 24, 22),
+            Background = theme.Rounded(UiTheme.Accent, 26),
+            OverBackground = theme.Rounded(UiTheme.Accent, 26),
+            PressedBackground = theme.Rounded(UiTheme.AccentPressed, 26),
+            DisabledBackground = theme.Rounded(UiTheme.AccentDisabled, 26),
+        };
+        AgeButton.Click += (_, _) =>
+        {
+            if (AgeButton.Enabled && _engine.AgeButtonEnabled) AgePressed?.Invoke();
+        };
+        Grid.SetRow(AgeButton, 2);
+        Root.Widgets.Add(AgeButton);
+
+        _engine.LifeLog.Changed += () => _scrollFrames = 0;
+        Sync();
+    }
+
+    /// <summary>Lines of the log currently in the labels (for tests).</summary>
+    public int ShownLines => _shownLines;
+
+    public int BlockCount => _blocks.Count;
+
+    /// <summary>Brings the widgets up to date with the engine; call once a frame before layout.</summary>
+    public void Update(float seconds, bool blocked)
+    {
+        Sync();
+        AgeButton.Enabled = _engine.AgeButtonEnabled && !blocked;
+
+        var season = _seasonLabel();
+        if (season != _shownSeason)
+        {
+            _shownSeason = season;
+            var t = RichText.Translate(season, 34);
+            SeasonLabel.Text = t.Markup;
+        }
+        var status = StatusText();
+        if (status != _shownStatus)
+        {
+            _shownStatus = status;
+            StatusLabel.Text = RichText.Translate(status, 18).Markup;
+        }
+
+        if (_scrollAgainIn > 0)
+        {
+            _scrollAgainIn -= seconds;
+            if (_scrollAgainIn <= 0) _scrollFrames = Math.Max(_scrollFrames, 1);
+        }
+    }
+
+    /// <summary>Runs after layout: scrolls down when lines came in and marks the blocks out of view.</summary>
+    public void AfterLayout()
+    {
+        if (_scrollFrames > 0)
+        {
+            _scrollFrames--;
+            ScrollToBottom();
+        }
+        // half a view of slack, so a block scrolled in by the wheel this frame is already drawn
+        int slack = Scroll.ActualBounds.Height / 2;
+        int viewTop = Scroll.ToGlobal(Point.Zero).Y - slack;
+        int viewBottom = viewTop + Scroll.ActualBounds.Height + 2 * slack;
+        foreach (var b in _blocks)
+        {
+            int top = b.ToGlobal(Point.Zero).Y;
+            b.OutOfView = top + b.ActualBounds.Height < viewTop || top > viewBottom;
+        }
+    }
+
+    /// <summary>Asks for a scroll to the bottom on the next frames and again 0.2 s later.</summary>
+    public void RequestScrollDown()
+    {
+        _scrollFrames = 2;
+        _scrollAgainIn = 0.2f;
+    }
+
+    public void ScrollToBottom()
+    {
+        var max = Scroll.ScrollMaximum;
+        Scroll.ScrollPosition = new Point(0, Math.Max(0, max.Y));
+    }
+
+    private string StatusText()
+    {
+        var p = _engine.player;
+        var name = string.IsNullOrWhiteSpace(p.firstName) ? "" : RichText.Escape(p.firstName) + "  ·  ";
+        return name + "Age " + _engine.currentAge.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private void Sync()
+    {
+        var log = _engine.LifeLog;
+        if (log.Generation != _shownGeneration || log.Lines.Count < _shownLines)
+        {
+            _shownGeneration = log.Generation;
+            foreach (var b in _blocks) LogPanel.Widgets.Remove(b);
+            _blocks.Clear();
+            _shownLines = 0;
+        }
+        EmptyHint.Visible = log.Lines.Count == 0;
+        if (log.Lines.Count == _shownLines) return;
+
+        LogBlock? dirty = null;
+        for (int i = _shownLines; i < log.Lines.Count; i++)
+        {
+            var block = _blocks.Count > 0 && _blocks[^1].Lines.Count < LinesPerBlock ? _blocks[^1] : NewBlock();
+            block.Lines.Add(RichText.Translate(log.Lines[i], LogTextSize).Markup);
+            if (dirty != null && dirty != block) dirty.Text = string.Join("\n", dirty.Lines);
+            dirty = block;
+        }
+        if (dirty != null) dirty.Text = string.Join("\n", dirty.Lines);
+        _shownLines = log.Lines.Count;
+        RequestScrollDown();
+    }
+
+    private LogBlock NewBlock()
+    {
+        var b = new LogBlock { Font = _fonts.Text(LogTextSize), TextColor = UiTheme.LogInk, Wrap = true, VerticalSpacing = 7 };
+        _blocks.Add(b);
+        LogPanel.Widgets.Add(b);
+        return b;
+    }
+}

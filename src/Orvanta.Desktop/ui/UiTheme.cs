@@ -1,0 +1,68 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Myra.Graphics2D;
+using Myra.Graphics2D.TextureAtlases;
+
+namespace Orvanta.Desktop;
+
+/// <summary>The screen's colours and the rounded panels drawn from them (textures made in code, cached by colour and radius).</summary>
+public sealed class UiTheme : IDisposable
+{
+    // the life screen is dark so that the pastel season colours of the log read well
+    public static readonly Color Page = new(0x1C, 0x1A, 0x2E);
+    public static readonly Color Header = new(0x35, 0x30, 0x5E);
+    public static readonly Color HeaderText = new(0xC9, 0xC3, 0xEA);
+    public static readonly Color LogCard = new(0x27, 0x24, 0x3E);
+    public static readonly Color LogInk = new(0xEC, 0xE9, 0xF5);
+    public static readonly Color LogSoftInk = new(0x9A, 0x94, 0xB4);
+    // the dialog is a light card over the dimmed page
+    public static readonly Color Card = new(0xFF, 0xFD, 0xF9);
+    public static readonly Color Ink = new(0x33, 0x2E, 0x3F);
+    public static readonly Color Accent = new(0xE9, 0x6F, 0x51);
+    public static readonly Color AccentPressed = new(0xC8, 0x58, 0x3E);
+    public static readonly Color AccentDisabled = new(0x5A, 0x52, 0x6E);
+    public static readonly Color Banner = new(0x5B, 0x4B, 0x9A);
+    public static readonly Color DialogButton = new(0x4F, 0x86, 0xC6);
+    public static readonly Color DialogButtonPressed = new(0x3C, 0x6C, 0xA6);
+    public static readonly Color ScrollKnob = new(0x4A, 0x45, 0x6C);
+    public static readonly Color Letterbox = new(0x0E, 0x0D, 0x18);
+
+    private readonly GraphicsDevice _device;
+    private readonly Dictionary<(Color, int, bool), NinePatchRegion> _rounded = new();
+
+    public UiTheme(GraphicsDevice device) => _device = device;
+
+    /// <summary>A panel of the colour with corners of the radius, stretched to any size.</summary>
+    public NinePatchRegion Rounded(Color color, int radius) => Make(color, radius, topOnly: false);
+
+    /// <summary>A panel rounded at the top corners only, to sit at the top of a rounded card.</summary>
+    public NinePatchRegion RoundedTop(Color color, int radius) => Make(color, radius, topOnly: true);
+
+    private NinePatchRegion Make(Color color, int radius, bool topOnly)
+    {
+        if (_rounded.TryGetValue((color, radius, topOnly), out var region)) return region;
+        int size = radius * 2 + 2;
+        var data = new Color[size * size];
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            // distance from the nearest corner centre, with one pixel of soft edge
+            float cx = x < radius ? radius - 0.5f : x >= size - radius ? size - radius - 0.5f : x;
+            float cy = y < radius ? radius - 0.5f : y >= size - radius && !topOnly ? size - radius - 0.5f : y;
+            float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+            float a = Math.Clamp(radius - d + 0.5f, 0f, 1f);
+            data[y * size + x] = color * a;
+        }
+        var texture = new Texture2D(_device, size, size);
+        texture.SetData(data);
+        region = new NinePatchRegion(texture, new Rectangle(0, 0, size, size), new Thickness(radius, radius, radius, radius));
+        _rounded[(color, radius, topOnly)] = region;
+        return region;
+    }
+
+    public void Dispose()
+    {
+        foreach (var r in _rounded.Values) r.Texture.Dispose();
+        _rounded.Clear();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Collections.Concurrent;
+using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D.UI;
+
+namespace Orvanta.Desktop.Tests;
+
+/// <summary>
+/// One game window for a test class, driven frame by frame on a thread of its own (the GL context belongs to
+/// the thread that made it). Tests hand it work with <see cref="Run{T}"/> and step frames with <see cref="Frames"/>.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly BlockingCollection<Action> _work = new();
+    private readonly Thread _thread;
+    public readonly string DataFolder = TestPaths.NewTempFolder();
+    public OrvantaGame Game { get; private set; } = null!;
+    public OrvantaEngine Engine { get; private set; } = null!;
+
+    public GameHost()
+    {
+        var ready = new TaskCompletionSource();
+        _thread = new Thread(() =>
+        {
+            try
+            {
+                OrvantaEngine.Main?.Release();
+                var services = GameServices.Create(DataFolder, seed: 7);
+                Engine = new OrvantaEngine(services);
+                Game = new OrvantaGame(Engine, GameOptions.Parse(Array.Empty<string>()), NullLogger.Instance) { IsFixedTimeStep = false, FixedFrameSeconds = 1f / 60f };
+                Game.RunOneFrame();
+                ready.SetResult();
+            }
+            catch (Exception e) { ready.SetException(e); return; }
+            foreach (var job in _work.GetConsumingEnumerable()) job();
+        }) { IsBackground = true, Name = "game window" };
+        _thread.Start();
+        ready.Task.Wait();
+    }
+
+    public T Run<T>(Func<OrvantaGame, T> job)
+    {
+        var done = new TaskCompletionSource<T>();
+        _work.Add(() =>
+        {
+            try { done.SetResult(job(Game)); }
+            catch (Exception e) { done.SetException(e); }
+        });
+        return done.Task.GetAwaiter().GetResult();
+    }
+
+    public void Run(Action<OrvantaGame> job) => Run(g => { job(g); return 0; });
+
+    /// <summary>Draws <paramref name="n"/> frames, each 1/60 s of game time whatever the clock says.</summary>
+    public void Frames(int n) => Run(g => { for (int i = 0; i < n; i++) g.RunOneFrame(); });
+
+    /// <summary>Moves the pointer onto the widget, presses and releases it, a frame each.</summary>
+    public void Click(Func<OrvantaGame, Widget> widget)
+    {
+        var at = Run(g =>
+        {
+            var w = widget(g);
+            var origin = w.ToGlobal(Point.Zero);
+            return new Point(origin.X + w.ActualBounds.Width / 2, origin.Y + w.ActualBounds.Height / 2);
+        });
+        Run(g => g.PointerOverride = new MouseInfo { Position = at });
+        Frames(2);
+        Run(g => g.PointerOverride = new MouseInfo { Position = at, IsLeftButtonDown = true });
+        Frames(2);
+        Run(g => g.PointerOverride = new MouseInfo { Position = at });
+        Frames(2);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Run(g => { g.Dispose(); Engine.Release(); });
+        }
+        finally
+        {
+            _work.CompleteAdding();
+            _thread.Join(10_000);
+            try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+        }
+    }
+}
