@@ -145,4 +145,25 @@ public partial class CharacterEntity
             StoreRecords.OpenNotification(engine, "Pregnancy", "You got " + sexPartner.firstName + " pregnant.");
         }
     }
+
+    /// <summary>
+    /// Ends a pregnancy with a birth: a baby of this person and the father who passed the pregnancy on (a
+    /// stranger when he is not known). The player's baby becomes the player's child among the friendships; a
+    /// friend's is one of the friend's known family. The pregnancy ends; none when there was none.
+    /// </summary>
+    public CharacterEntity? GiveBirth()
+    {
+        var entry = diseases.FirstOrDefault(d => d?.diseaseName == PregnancyDisease);
+        if (entry == null && !IsPregnant()) return null;
+        var baby = CreateBaby(this, FindPerson(entry?.sourceName), -1);
+        SetSkill("pregnancy", 0f);
+        entry?.KillDisease(this);
+        if (OrvantaEngine.Main is { } engine && ReferenceEquals(engine.player, this))
+        {
+            baby.SetRelationship("Child");
+            engine.friendships.Add(baby);
+        }
+        else AddFamilyMember(baby, "Child");
+        return baby;
+    }
 }

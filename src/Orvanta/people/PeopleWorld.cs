@@ -63,7 +63,7 @@ internal static class PeopleWorld
 
     /// <summary>
     /// The ethnicities of a country: the country record's own list when it has one, else the ethnicity records
-    /// that name the country (by asset name, shown name or tag).
+    /// that name the country (by asset name, shown name or tag), else those marked for any country.
     /// </summary>
     public static IReadOnlyList<CharacterEthnicity> Ethnicities(OrvantaEngine engine, HistoricalCountry? country)
     {
@@ -74,9 +74,10 @@ internal static class PeopleWorld
             if (list.Count > 0) return list;
         }
         var tag = Tag(country);
-        return engine.Content.LoadAll<CharacterEthnicity>(ContentLibrary.FolderOf(typeof(CharacterEthnicity)))
-            .Where(e => e.countries.Any(c => c == country.name || c == country.DisplayName() || (tag.Length > 0 && c == tag)))
-            .ToList();
+        var all = engine.Content.LoadAll<CharacterEthnicity>(ContentLibrary.FolderOf(typeof(CharacterEthnicity)));
+        var named = all.Where(e => e.countries.Any(c => c == country.name || c == country.DisplayName() || (tag.Length > 0 && c == tag))).ToList();
+        // Ethnicities marked "*" belong to every country that no ethnicity names.
+        return named.Count > 0 ? named : all.Where(e => e.countries.Contains(AnyCountry)).ToList();
     }
 
     /// <summary>The lines of a name resource (content/Names/NAME.txt), blank lines left out; none when it does not exist.</summary>
@@ -96,4 +97,7 @@ internal static class PeopleWorld
     }
 
     private static readonly Dictionary<string, IReadOnlyList<string>?> Cache = new();
+
+    /// <summary>The country entry of an ethnicity that ties it to every country without ethnicities of its own.</summary>
+    public const string AnyCountry = "*";
 }
