@@ -26,12 +26,21 @@ public partial class OrvantaEngine
     {
         var p = player;
         p.health = 0;
-        var cause = string.IsNullOrEmpty(deathreason) ? "You died to natural causes." : deathreason;
-        // A broken heart is a cause only for a death that was not given one.
-        if (string.IsNullOrEmpty(deathreason) && p.happiness < 0 && Random.Range(0, 100) >= 46)
-            cause = "You died of a broken heart.";
-        p.SetSkill("deathreason", DynValue.NewString(cause));
-        p.SetSkill("deathyear", currentYear);
+        string cause;
+        if (p.newSkills.Any(s => s.name == "deathyear") && p.GetSkill("deathreason", false) is { Type: DataType.String } kept)
+        {
+            // A player who died already (a reloaded life, the age button pressed again) keeps the cause and year.
+            cause = kept.String;
+        }
+        else
+        {
+            cause = string.IsNullOrEmpty(deathreason) ? "You died to natural causes." : deathreason;
+            // A broken heart is a cause only for a death that was not given one.
+            if (string.IsNullOrEmpty(deathreason) && p.happiness < 0 && Random.Range(0, 100) >= 46)
+                cause = "You died of a broken heart.";
+            p.SetSkill("deathreason", DynValue.NewString(cause));
+            p.SetSkill("deathyear", currentYear);
+        }
         // Saved after the cause and year are set, so that a reloaded dead life still knows them.
         SaveLifeAtDeath();
         ClearQueueAtDeath();

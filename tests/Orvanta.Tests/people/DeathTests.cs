@@ -77,6 +77,22 @@ public class DeathTests
     }
 
     [Fact]
+    public void A_player_killed_again_keeps_the_first_cause_and_year_and_sees_the_dialog_again()
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        e.player = Person("Pat", "Player", 70);
+        e.SetYear(2040);
+        e.player.Kill("a rockslide");
+        e.popup.ClosePopup();
+        e.SetYear(2041);
+        e.player.Kill("");
+        Assert.Equal(("a rockslide", 2040.0), (e.player.GetSkill("deathreason", false).String, e.player.GetSkill("deathyear", false).Number));
+        Assert.True(e.popup.IsOpen);
+        Assert.Contains("\na rockslide\n", e.popup.bodyText);
+    }
+
+    [Fact]
     public void A_broken_heart_takes_only_a_death_without_a_cause_about_half_the_time()
     {
         using var game = new TestGame();
