@@ -1,7 +1,10 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
 using MoonSharp.Interpreter;
 
 namespace Orvanta;
 
+// The end of a person: the player's death ends the life; anyone else's death tidies the life around them.
 public partial class CharacterEntity
 {
     /// <summary>Set once the person was killed in this run; after a load the graveyard and "deathyear" tell.</summary>
@@ -15,26 +18,37 @@ public partial class CharacterEntity
         || newSkills.Any(s => s.name == "deathyear");
 
     /// <summary>
-    /// Ends the person. The player keeps health 0 and the cause ("You died to natural causes." when none is
-    /// given) and year of death as named values; a friend goes from the friendships to the graveyard.
+    /// Ends the person. The player's life ends: the cause and year are kept, the life is saved and the death
+    /// dialog offers the ways on. Anyone else leaves the relatives lists and the player's workplaces; a friend
+    /// also leaves the houses and the friendships for the graveyard, and may leave an inheritance.
     /// </summary>
     public void Kill(string? deathreason)
     {
         _killed = true;
         var engine = Engine;
-        if (engine != null && ReferenceEquals(engine.player, this))
+        if (engine == null) return;
+        if (ReferenceEquals(engine.player, this)) engine.PlayerDied(deathreason);
+        else engine.PersonDied(this);
+    }
+
+    /// <summary>
+    /// The dead person's dialog in the graveyard: name, years of life, how they died in their relation to the
+    /// player, and the button to mourn them.
+    /// </summary>
+    public void GraveyardPrompt()
+    {
+        if (Engine is not { } engine) return;
+        var deathYear = GetSkill("deathyear", false);
+        string years = "";
+        if (deathYear.Type == DataType.Number && deathYear.Number > 0)
         {
-            health = 0;
-            var cause = string.IsNullOrEmpty(deathreason) ? "You died to natural causes." : deathreason;
-            SetSkill("deathreason", DynValue.NewString(cause));
-            SetSkill("deathyear", engine.currentYear);
-            return;
+            int died = (int)deathYear.Number;
+            years = string.Create(CultureInfo.InvariantCulture, $"({died - age} - {died})");
         }
-        if (engine != null && engine.friendships.Any(f => ReferenceEquals(f, this)))
-        {
-            engine.graveyard.Add(this);
-            health = 0;
-            engine.friendships.RemoveAll(f => ReferenceEquals(f, this));
-        }
+        engine.OpenPopup(FullName(), years, true);
+        engine.PopupText(string.Create(CultureInfo.InvariantCulture,
+            $"Your {relationshipType}, {FullName()}, died at the age of {age}."));
+        engine.ShowPopupPortrait(this);
+        engine.popup.AddButton("Mourn your loss", () => OVFunctions.MournLoss(this));
     }
 }

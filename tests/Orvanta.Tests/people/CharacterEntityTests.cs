@@ -24,7 +24,7 @@ public class CharacterEntityTests
     {
         "firstName", "lastName", "age", "bioSex", "gender", "pronouns", "health", "appearance", "cSize", "gSize", "skinColor",
         "eyeColor", "athleticism", "sexuality", "relationship", "romance", "relationshipType", "birthCountry", "birthCity", "type",
-        "careers", "skills", "newSkills", "inventory", "serializedInventory", "diseases", "happiness", "promiscuity",
+        "careers", "skills", "newSkills", "serializedInventory", "diseases", "happiness", "promiscuity",
         "dominance", "intelligence", "social", "spirituality", "generosity", "fertility", "fame", "hairColor", "uniqueID",
     };
 

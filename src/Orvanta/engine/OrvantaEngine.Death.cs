@@ -1,0 +1,272 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using MoonSharp.Interpreter;
+
+namespace Orvanta;
+
+// Deaths: the player's ("Rest In Peace!" and the ways on) and everyone else's (workplaces, houses, the
+// graveyard, inheritance and the orphanage).
+public partial class OrvantaEngine
+{
+    /// <summary>The heirs offered in the death dialog and the one chosen; the first is chosen at first.</summary>
+    [MoonSharpHidden] public List<CharacterEntity> deathHeirChoices = new();
+    [MoonSharpHidden] public CharacterEntity? deathChosenHeir;
+
+    /// <summary>Whether the dialog's close button is hidden (the death dialogs hide it).</summary>
+    [MoonSharpHidden] public bool popupCloseHidden;
+
+    /// <summary>Chooses the heir at that position of the death dialog's list.</summary>
+    [MoonSharpHidden]
+    public void ChooseDeathHeir(int index)
+    {
+        if (index >= 0 && index < deathHeirChoices.Count) deathChosenHeir = deathHeirChoices[index];
+    }
+
+    internal void PlayerDied(string? deathreason)
+    {
+        var p = player;
+        p.health = 0;
+        string cause;
+        if (p.newSkills.Any(s => s.name == "deathyear") && p.GetSkill("deathreason", false) is { Type: DataType.String } kept)
+        {
+            // A player who died already (a reloaded life, the age button pressed again) keeps the cause and year.
+            cause = kept.String;
+        }
+        else
+        {
+            cause = string.IsNullOrEmpty(deathreason) ? "You died to natural causes." : deathreason;
+            // A broken heart is a cause only for a death that was not given one.
+            if (string.IsNullOrEmpty(deathreason) && p.happiness < 0 && Random.Range(0, 100) >= 46)
+                cause = "You died of a broken heart.";
+            p.SetSkill("deathreason", DynValue.NewString(cause));
+            p.SetSkill("deathyear", currentYear);
+        }
+        // Saved after the cause and year are set, so that a reloaded dead life still knows them.
+        SaveLifeAtDeath();
+        ClearQueueAtDeath();
+
+        OpenPopup("Rest In Peace!", "You have passed away.", true);
+        ShowPopupPortrait(p);
+        PopupText(string.Create(CultureInfo.InvariantCulture, $"{p.FullName()}: age {p.age} years old.\n{cause}\n\nNet Worth: ")
+                  + MoneyText(moneyBank) + "\nKarma Score: " + karma.ToString(CultureInfo.InvariantCulture));
+        popupCloseHidden = true;
+
+        bool submitted = ScoreSubmitted();
+        if (currentChallenge != null)
+        {
+            popup.AddButton("Reload Main Game", ReloadMainGame);
+            if (!submitted) popup.AddButton("Submit to Leaderboard", () => ConfirmLeaderboard(true));
+            popup.AddButton("Restart challenge", RestartChallenge);
+            return;
+        }
+
+        deathHeirChoices = friendships.Where(f => f != null && (f.type?.name == "Child" || f.relationshipType == "Child")).ToList();
+        deathChosenHeir = deathHeirChoices.FirstOrDefault();
+        if (deathHeirChoices.Count > 0 && !submitted)
+        {
+            popup.AddButton("Continue as child", () =>
+            {
+                if (deathChosenHeir != null) ContinueAsChildAtDeath(deathChosenHeir);
+            });
+        }
+        popup.AddButton("New life", OpenNewLifePrompt);
+        if (!submitted) popup.AddButton("Submit to Leaderboard", () => ConfirmLeaderboard(false));
+    }
+
+    /// <summary>Every text shown for a choice of heir: full name and age.</summary>
+    [MoonSharpHidden]
+    public IReadOnlyList<string> DeathHeirTexts() =>
+        deathHeirChoices.Select(c => string.Create(CultureInfo.InvariantCulture, $"{c.FullName()} (Age {c.age})")).ToList();
+
+    private bool ScoreSubmitted()
+    {
+        var v = player.GetSkill("scoresubmitted", false);
+        return !(v.Type == DataType.Number && v.Number == 0);
+    }
+
+    private void ConfirmLeaderboard(bool inChallenge)
+    {
+        OpenPopup("Leaderboard", "", false);
+        popupCloseHidden = true;
+        if (inChallenge)
+        {
+            PopupText("Are you sure you would like to submit this life to the leaderboards?");
+            popup.AddButton("Submit", () =>
+            {
+                StoreRecords.SubmitLeaderboard(this, currentChallenge?.challengeName ?? "");
+                ScoreSubmittedDialog(ReloadMainGame);
+            });
+            popup.AddButton("Reload Main Game", ReloadMainGame);
+            popup.AddButton("Restart challenge", RestartChallenge);
+        }
+        else
+        {
+            PopupText("Are you sure you would like to submit this life to the leaderboards? You will no longer be able to continue as child from this character if you submit.");
+            popup.AddButton("Submit", () =>
+            {
+                StoreRecords.SubmitLeaderboard(this, "Main Leaderboard");
+                ScoreSubmittedDialog(OpenNewLifePrompt);
+            });
+            popup.AddButton("Never mind", OpenNewLifePrompt);
+        }
+    }
+
+    private void ScoreSubmittedDialog(Action onContinue)
+    {
+        OpenPopup("Score Submitted!", "", true);
+        PopupText("You have submitted your score to the leaderboards!");
+        popup.AddButton("Continue", onContinue);
+    }
+
+    // ---- Someone else's death ---------------------------------------------------------------------
+
+    internal void PersonDied(CharacterEntity dead)
+    {
+        if (dead.type?.name?.StartsWith("FriendsFamily", StringComparison.Ordinal) == true)
+            friendships.FirstOrDefault(f => f != null && f.knownFamily.Contains(dead))?.knownFamily.Remove(dead);
+
+        var deadName = dead.FullName();
+        foreach (var career in player.careers.ToList())
+        {
+            if (career == null) continue;
+            foreach (var title in career.bosses.Where(b => b.Value?.coworker?.FullName() == deadName).Select(b => b.Key).ToList())
+                ReplaceBoss(career, title);
+            for (int i = 0; i < career.coworkers.Count; i++)
+                if (career.coworkers[i]?.coworker?.FullName() == deadName) ReplaceCoworker(career, i);
+        }
+
+        if (!friendships.Any(f => ReferenceEquals(f, dead))) return;
+
+        long netWorth = FamilyNetWorth(dead);
+        foreach (var house in houses.ToList())
+        {
+            if (house == null) continue;
+            house.KickOccupant(dead);
+            if (!house.IsOwner(dead)) continue;
+            if (house.owners.Count >= 3)
+            {
+                house.RemoveOwner(dead);
+                if (debugMode != DebugMode.Disabled) Log.LogError("Tried to remove house owner.");
+                continue;
+            }
+            house.RemoveOwner(dead);
+            if (house.rental)
+            {
+                // A rental is given up; the walk goes on, so other houses let the dead person go too.
+                if (house.familyHouse) AddText("You have been kicked out of your parent's old rental house.");
+                houses.Remove(house);
+            }
+            else
+            {
+                AddText("You have inherited your " + dead.relationshipType + "'s home.");
+                house.AddOwner(player, false);
+                house.familyHouse = false;
+            }
+        }
+
+        graveyard.Add(dead);
+        if (dead.relationshipType is "Mother" or "Father")
+        {
+            if (dead.relationship > 15)
+            {
+                moneyBank += netWorth;
+                AddText("You have been given " + CurrencySymbol() + OVFunctions.CommaFormat(netWorth)
+                        + " in inheritance from your " + dead.relationshipType + ".");
+            }
+            if (LivingParent() == null && player.age <= 17) player.JoinCareer("Orphanage", "");
+        }
+        dead.health = 0;
+        friendships.RemoveAll(f => ReferenceEquals(f, dead));
+    }
+
+    /// <summary>A parent of the player among the friendships who is not in the graveyard; none when both are gone.</summary>
+    private CharacterEntity? LivingParent() =>
+        friendships.FirstOrDefault(f => f != null && !graveyard.Contains(f)
+            && (f.type?.IsParent() == true || f.relationshipType is "Mother" or "Father"));
+
+    // A replacement of the same kind and label takes the dead boss's title.
+    private void ReplaceBoss(CareerEntity career, string title)
+    {
+        var old = career.bosses[title].coworker;
+        var person = CharacterEntity.NewEntity(Random.Range(24, 50), old?.relationshipType ?? "Supervisor", -1, null, -1);
+        person.type = old?.type;
+        if (career.origCareer != null) person.JoinCareer(career.origCareer, career.businessName);
+        career.bosses[title] = new CoWorkerEntity(person);
+    }
+
+    // A replacement of the same kind, label and age takes the dead coworker's place in the list.
+    private void ReplaceCoworker(CareerEntity career, int index)
+    {
+        var old = career.coworkers[index].coworker;
+        var person = CharacterEntity.NewEntity(old?.age ?? 30, old?.relationshipType ?? "Coworker", -1, null, -1);
+        person.type = old?.type;
+        person.careers.Add(career);
+        career.coworkers[index] = new CoWorkerEntity(person);
+    }
+
+    // ---- What the life's other parts do here --------------------------------------------------------
+    // Each of these stands for an operation of another part of the game (saving, the event queue, the
+    // world's money text, new lives and heirs, the family's wealth), kept small until that part is built.
+
+    /// <summary>Called to save the life when the player dies; the saving code sets it.</summary>
+    [MoonSharpHidden] public Action? saveLifeHandler;
+    /// <summary>Called to empty the event queue when the player dies.</summary>
+    [MoonSharpHidden] public Action? clearQueueHandler;
+    /// <summary>Continues the life as the chosen child.</summary>
+    [MoonSharpHidden] public Action<CharacterEntity>? continueAsChildHandler;
+    /// <summary>Opens the new-life prompt.</summary>
+    [MoonSharpHidden] public Action? newLifePromptHandler;
+    /// <summary>Loads the life named by "lastsave", else starts a random new life.</summary>
+    [MoonSharpHidden] public Action? reloadMainGameHandler;
+    /// <summary>Deletes the challenge's life file and starts the challenge anew.</summary>
+    [MoonSharpHidden] public Action<GameChallenge>? restartChallengeHandler;
+
+    private void SaveLifeAtDeath()
+    {
+        if (saveLifeHandler != null) saveLifeHandler();
+        else Log.LogWarning("There is nothing to save the life with.");
+    }
+
+    private void ClearQueueAtDeath() => clearQueueHandler?.Invoke();
+
+    private void ContinueAsChildAtDeath(CharacterEntity child) => continueAsChildHandler?.Invoke(child);
+
+    private void OpenNewLifePrompt()
+    {
+        popupCloseHidden = true;
+        newLifePromptHandler?.Invoke();
+    }
+
+    private void ReloadMainGame() => reloadMainGameHandler?.Invoke();
+
+    private void RestartChallenge()
+    {
+        if (currentChallenge != null) restartChallengeHandler?.Invoke(currentChallenge);
+        popup.ClosePopup();
+    }
+
+    /// <summary>The person's share of the family's wealth: the value of the houses they own and of their items.</summary>
+    private long FamilyNetWorth(CharacterEntity person)
+    {
+        long worth = houses.Where(h => h != null && !h.rental && h.IsOwner(person)).Sum(h => (long)h.value);
+        worth += person.inventory.Where(i => i != null).Sum(i => (long)i.value);
+        return worth;
+    }
+
+    /// <summary>The currency symbol of the current country.</summary>
+    private string CurrencySymbol()
+    {
+        var field = currentCountry?.GetType().GetField("currencyCharacter");
+        return field?.GetValue(currentCountry) is string { Length: > 0 } s ? s : "$";
+    }
+
+    /// <summary>An amount as the player sees money: the currency symbol and the digits grouped.</summary>
+    private string MoneyText(long amount) =>
+        amount < 0 ? "-" + CurrencySymbol() + OVFunctions.CommaFormat(-amount) : CurrencySymbol() + OVFunctions.CommaFormat(amount);
+
+    /// <summary>The person whose portrait the dialog shows.</summary>
+    [MoonSharpHidden] public CharacterEntity? popupPortrait;
+
+    [MoonSharpHidden]
+    public void ShowPopupPortrait(CharacterEntity? person) => popupPortrait = person;
+}

@@ -1,0 +1,57 @@
+using System.Runtime.CompilerServices;
+using Microsoft.Extensions.Logging;
+
+namespace Orvanta;
+
+/// <summary>
+/// What people need of the online services and the shop: whether an asset was bought or unlocked (the
+/// settings file's lists), unlocking an achievement once, the leaderboard submission and a notification.
+/// Until the online services are there, achievements and submissions are kept per game and logged.
+/// </summary>
+internal static class StoreRecords
+{
+    public const string SettingsFile = "mainsave";
+    private static readonly string[] BoughtOrUnlockedKeys = { "assetpurchases", "interiorpurchases", "assetunlocks" };
+
+    private static readonly ConditionalWeakTable<OrvantaEngine, HashSet<string>> Achievements = new();
+
+    public static bool HasPurchasedOrUnlocked(string? assetID)
+    {
+        if (string.IsNullOrEmpty(assetID) || OrvantaEngine.Main is not { } engine) return false;
+        foreach (var key in BoughtOrUnlockedKeys)
+        {
+            try
+            {
+                if (engine.Saves.FileExists(SettingsFile) && engine.Saves.KeyExists(key, SettingsFile)
+                    && engine.Saves.Load<List<string>>(key, SettingsFile, new List<string>()).Contains(assetID))
+                    return true;
+            }
+            catch (SaveFormatException e)
+            {
+                engine.Log.LogError("The settings file's \"{Key}\" could not be read: {Message}", key, e.Message);
+            }
+        }
+        return false;
+    }
+
+    public static bool IsUnlocked(string achievement) =>
+        OrvantaEngine.Main is { } engine && Achievements.GetOrCreateValue(engine).Contains(achievement);
+
+    public static void UnlockAchievementOnce(string achievement)
+    {
+        if (OrvantaEngine.Main is not { } engine) return;
+        if (Achievements.GetOrCreateValue(engine).Add(achievement))
+            engine.Log.LogInformation("Achievement unlocked: {Achievement}", achievement);
+    }
+
+    /// <summary>Submits the player's life to a leaderboard; marks the player as submitted.</summary>
+    public static void SubmitLeaderboard(OrvantaEngine engine, string board)
+    {
+        engine.player.SetSkill("scoresubmitted", 1f);
+        engine.Log.LogInformation("Submitted {Name} to the leaderboard \"{Board}\".", engine.player.FullName(), board);
+    }
+
+    /// <summary>A small notice on top of the screen.</summary>
+    public static void OpenNotification(OrvantaEngine engine, string title, string text) =>
+        engine.Log.LogInformation("{Title}: {Text}", title, text);
+}

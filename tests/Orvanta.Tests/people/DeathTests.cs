@@ -1,0 +1,259 @@
+using MoonSharp.Interpreter;
+
+namespace Orvanta.Tests;
+
+public class DeathTests
+{
+    private static CharacterEntity Person(string first, string label = "Friend", int age = 40) =>
+        new() { firstName = first, lastName = "Brink", relationshipType = label, age = age };
+
+    private static List<string> Buttons(TestGame g) => g.Engine.popup.buttons.Select(b => b.text).ToList();
+
+    /// <summary>Lets the dialog settle, presses a button as a player would, and lets a close finish.</summary>
+    private static void Press(TestGame g, string text)
+    {
+        g.Scheduler.Advance(0.5);
+        Assert.True(g.Engine.popup.buttons.First(b => b.text == text).Press());
+        g.Scheduler.Advance(0.5);
+    }
+
+    [Theory]
+    [InlineData(false, false, false, new[] { "New life", "Submit to Leaderboard" })]
+    [InlineData(false, true, false, new[] { "Continue as child", "New life", "Submit to Leaderboard" })]
+    [InlineData(false, true, true, new[] { "New life" })]
+    [InlineData(true, true, false, new[] { "Reload Main Game", "Submit to Leaderboard", "Restart challenge" })]
+    [InlineData(true, false, true, new[] { "Reload Main Game", "Restart challenge" })]
+    public void The_death_dialog_offers_the_ways_on(bool challenge, bool child, bool submitted, string[] buttons)
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        e.player = Person("Pat", "Player", 81);
+        e.moneyBank = 1234567;
+        e.karma = 61;
+        if (challenge) e.currentChallenge = new GameChallenge { challengeName = "Island" };
+        if (child)
+        {
+            var kid = Person("Kit", "Friend", 50);
+            kid.SetRelationship("Child");
+            e.friendships.Add(kid);
+        }
+        if (submitted) e.player.SetSkill("scoresubmitted", 1f);
+        e.player.Kill("a falling piano");
+
+        Assert.True(e.popup.IsOpen);
+        Assert.Equal(("Rest In Peace!", "You have passed away.", true), (e.popup.title, e.popup.subtitle, e.popup.showBanner));
+        Assert.Equal("Pat Brink: age 81 years old.\na falling piano\n\nNet Worth: $1,234,567\nKarma Score: 61", e.popup.bodyText);
+        Assert.True(e.popupCloseHidden);
+        Assert.Equal(buttons, Buttons(game));
+    }
+
+    [Fact]
+    public void The_life_is_saved_after_the_cause_and_year_are_set_and_the_buttons_lead_on()
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        e.player = Person("Pat", "Player", 70);
+        e.SetYear(2051);
+        string? savedCause = null;
+        double savedYear = 0;
+        e.saveLifeHandler = () => (savedCause, savedYear) = (e.player.GetSkill("deathreason", false).String, e.player.GetSkill("deathyear", false).Number);
+        CharacterEntity? heir = null;
+        int prompts = 0;
+        e.continueAsChildHandler = c => heir = c;
+        e.newLifePromptHandler = () => prompts++;
+        var older = Person("Kit", "Child", 45);
+        var younger = Person("Lou", "Child", 41);
+        e.friendships.AddRange(new[] { older, younger });
+
+        e.player.Kill("");
+        Assert.Equal(("You died to natural causes.", 2051.0), (savedCause, savedYear));
+        Assert.Equal(new[] { "Kit Brink (Age 45)", "Lou Brink (Age 41)" }, e.DeathHeirTexts());
+        e.ChooseDeathHeir(1);
+        Press(game, "Continue as child");
+        Assert.Same(younger, heir);
+
+        Press(game, "Submit to Leaderboard");
+        Assert.Equal(("Leaderboard", false), (e.popup.title, e.popup.showBanner));
+        Assert.Equal(new[] { "Submit", "Never mind" }, Buttons(game));
+        Press(game, "Submit");
+        Assert.Equal(1.0, e.player.GetSkill("scoresubmitted", false).Number);
+        Assert.Equal("Score Submitted!", e.popup.title);
+        Press(game, "Continue");
+        Assert.Equal(1, prompts);
+    }
+
+    [Fact]
+    public void A_player_killed_again_keeps_the_first_cause_and_year_and_sees_the_dialog_again()
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        e.player = Person("Pat", "Player", 70);
+        e.SetYear(2040);
+        e.player.Kill("a rockslide");
+        e.popup.ClosePopup();
+        e.SetYear(2041);
+        e.player.Kill("");
+        Assert.Equal(("a rockslide", 2040.0), (e.player.GetSkill("deathreason", false).String, e.player.GetSkill("deathyear", false).Number));
+        Assert.True(e.popup.IsOpen);
+        Assert.Contains("\na rockslide\n", e.popup.bodyText);
+    }
+
+    [Fact]
+    public void A_broken_heart_takes_only_a_death_without_a_cause_about_half_the_time()
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        int broken = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            e.player = Person("Pat", "Player");
+            e.player.happiness = -5;
+            e.player.Kill("");
+            if (e.player.GetSkill("deathreason", false).String == "You died of a broken heart.") broken++;
+        }
+        Assert.InRange(broken, 80, 135);
+        for (int i = 0; i < 30; i++)
+        {
+            e.player = Person("Pat", "Player");
+            e.player.happiness = -5;
+            e.player.Kill("a duel");
+            Assert.Equal("a duel", e.player.GetSkill("deathreason", false).String);
+        }
+    }
+
+    [Theory]
+    [InlineData(15, 0)]
+    [InlineData(16, 2500)]
+    public void A_parent_leaves_the_family_wealth_only_above_a_relationship_of_15(float relationship, long inherited)
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        e.player = Person("Pat", "Player", 30);
+        var mum = Person("Ola", "Mother", 60);
+        mum.relationship = relationship;
+        mum.inventory.Add(new GameAsset { name = "Ring", value = 2500 }.NewOwnedItem());
+        e.friendships.Add(mum);
+        e.moneyBank = 100;
+        mum.Kill("old age");
+        Assert.Equal(100 + inherited, e.moneyBank);
+        Assert.Equal(inherited > 0, e.LifeLog.Lines.Contains("You have been given $2,500 in inheritance from your Mother."));
+        Assert.Contains(mum, e.graveyard);
+        Assert.DoesNotContain(mum, e.friendships);
+        Assert.Equal(0f, mum.health);
+    }
+
+    [Theory]
+    [InlineData(12, true)]
+    [InlineData(17, true)]
+    [InlineData(18, false)]
+    public void A_minor_who_loses_the_last_parent_goes_to_the_orphanage(int playerAge, bool orphanage)
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        e.player = Person("Pat", "Player", playerAge);
+        var mum = Person("Ola", "Mother");
+        mum.SetRelationship("Mother");
+        var dad = Person("Ivo", "Father");
+        dad.SetRelationship("Father");
+        e.friendships.AddRange(new[] { mum, dad });
+        mum.Kill("");
+        Assert.Null(e.player.GetCareer("Orphanage"));
+        dad.Kill("");
+        Assert.Equal(orphanage, e.player.GetCareer("Orphanage") != null);
+    }
+
+    [Fact]
+    public void A_dead_friend_leaves_every_house_a_shared_home_passes_on_and_a_rental_is_given_up()
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        e.player = Person("Pat", "Player", 30);
+        var dad = Person("Ivo", "Father", 60);
+        var uncle = Person("Rolf", "Uncle", 58);
+        e.friendships.Add(dad);
+        HouseEntity House(bool rental, params CharacterEntity[] owners)
+        {
+            var h = new HouseEntity { value = 900, rental = rental, familyHouse = true };
+            foreach (var o in owners) h.AddOwner(o, true);
+            e.houses.Add(h);
+            return h;
+        }
+        var rented = House(true, dad);
+        var shared = House(false, dad, e.player);
+        var crowded = House(false, dad, e.player, uncle);
+        dad.Kill("");
+
+        Assert.DoesNotContain(rented, e.houses);
+        Assert.Contains("You have been kicked out of your parent's old rental house.", e.LifeLog.Lines);
+        Assert.Contains("You have inherited your Father's home.", e.LifeLog.Lines);
+        Assert.True(shared.IsOwner(e.player));
+        Assert.False(shared.familyHouse);
+        Assert.False(shared.IsOwner(dad) || shared.IsOccupant(dad));
+        Assert.False(crowded.IsOwner(dad) || crowded.IsOccupant(dad));
+        Assert.True(crowded.familyHouse);
+        Assert.Equal(2, crowded.owners.Count);
+    }
+
+    [Fact]
+    public void A_dead_coworker_is_replaced_and_a_friends_dead_relative_leaves_their_family()
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        e.player = Person("Pat", "Player", 30);
+        var job = new CareerEntity { jobName = "Clerk" };
+        var colleague = Person("Ada", "Coworker", 33);
+        var boss = Person("Bo", "Supervisor", 50);
+        job.coworkers.Add(new CoWorkerEntity(Person("Cy", "Coworker")));
+        job.coworkers.Add(new CoWorkerEntity(colleague));
+        job.bosses["Boss"] = new CoWorkerEntity(boss);
+        e.player.careers.Add(job);
+
+        colleague.Kill("");
+        boss.Kill("");
+        Assert.Equal(2, job.coworkers.Count);
+        Assert.NotSame(colleague, job.coworkers[1].coworker);
+        Assert.Equal(("Coworker", 33), (job.coworkers[1].coworker!.relationshipType, job.coworkers[1].coworker!.age));
+        Assert.NotSame(boss, job.bosses["Boss"].coworker);
+        Assert.Empty(e.graveyard);
+
+        var friend = Person("Ola");
+        e.friendships.Add(friend);
+        var aunt = friend.MeetFamilyMember("Aunt");
+        aunt.Kill("");
+        Assert.Empty(friend.knownFamily);
+        Assert.Empty(e.graveyard);
+    }
+
+    [Fact]
+    public void The_graveyard_dialog_tells_the_years_and_mourning_rewards_once()
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        e.player = Person("Pat", "Player", 30);
+        e.player.happiness = 50;
+        var gran = Person("Edda", "GrandMother", 88);
+        gran.SetSkill("deathyear", 2031f);
+        e.graveyard.Add(gran);
+        gran.GraveyardPrompt();
+        Assert.Equal(("Edda Brink", "(1943 - 2031)"), (e.popup.title, e.popup.subtitle));
+        Assert.Equal("Your GrandMother, Edda Brink, died at the age of 88.", e.popup.bodyText);
+        Assert.Equal(new[] { "Mourn your loss" }, Buttons(game));
+        Assert.Same(gran, e.popupPortrait);
+
+        e.currentPage = 3;
+        Press(game, "Mourn your loss");
+        Assert.Equal("You mourned the loss of your GrandMother, <style=\"Person\">Edda Brink</style>.", e.LifeLog.Lines[^1]);
+        Assert.Equal(0, e.currentPage);
+        Assert.False(e.popup.IsOpen);
+        var (happiness, karma, lines) = (e.player.happiness, e.karma, e.LifeLog.Lines.Count);
+        Assert.InRange(happiness, 50, 51);
+        Assert.InRange(karma, 50, 54);
+
+        for (int i = 0; i < 5; i++) OVFunctions.MournLoss(gran);
+        Assert.Equal((happiness, karma, lines), (e.player.happiness, e.karma, e.LifeLog.Lines.Count));
+
+        var unknown = Person("Nan", "Aunt", 70);
+        unknown.GraveyardPrompt();
+        Assert.Equal("", e.popup.subtitle);
+    }
+}
