@@ -6,6 +6,7 @@ namespace Orvanta;
 /// One company of the life, the player's or not: its own money (never in the player's bank), performance,
 /// share price, products, staff and offices. Saved in declaration order.
 /// </summary>
+[ScriptVisible]
 public partial class BusinessEntity
 {
     public string businessName = "";
@@ -54,7 +55,7 @@ public partial class BusinessEntity
     }
 
     /// <summary>Raised when a company's management page is asked for; the company pages listen here.</summary>
-    public static event Action<BusinessEntity>? ManagementPageRequested;
+    [MoonSharpHidden] public static event Action<BusinessEntity>? ManagementPageRequested;
 
     /// <summary>Shows the list page titled "Business Summary" for this company; the management page itself fills it.</summary>
     public void ManageBusinessPage()

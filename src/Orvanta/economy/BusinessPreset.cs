@@ -5,6 +5,7 @@ namespace Orvanta;
 /// name suggestions and the years in which it can be founded.
 /// </summary>
 [ContentFolder("Businesses")]
+[ScriptVisible]
 public class BusinessPreset : ContentRecord
 {
     /// <summary>The kind's name: an entry of the founding dialog and the kind word of companies founded with it.</summary>

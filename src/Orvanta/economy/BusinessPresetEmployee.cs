@@ -1,6 +1,7 @@
 namespace Orvanta;
 
 /// <summary>A staff role of a company kind, as authored; descriptive only.</summary>
+[ScriptVisible]
 public class BusinessPresetEmployee
 {
     public string jobName = "";

@@ -1,6 +1,7 @@
 namespace Orvanta;
 
 /// <summary>A product a company kind can develop: how long and how much development takes, and name suggestions.</summary>
+[ScriptVisible]
 public class BusinessPresetProduct
 {
     public string productTypeName = "";

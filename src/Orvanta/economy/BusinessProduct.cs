@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 namespace Orvanta;
 
 /// <summary>One product line of a company. Saved inside its company, in declaration order.</summary>
+[ScriptVisible]
 public class BusinessProduct
 {
     /// <summary>What a full refill of an empty product costs.</summary>

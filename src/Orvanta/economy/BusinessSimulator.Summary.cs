@@ -7,7 +7,7 @@ public partial class BusinessSimulator
     public BusinessSummaryPage? summaryPage;
 
     /// <summary>Raised when the summary page was built, for the list page to show it.</summary>
-    public event Action<BusinessSummaryPage>? SummaryShown;
+    [MoonSharp.Interpreter.MoonSharpHidden] public event Action<BusinessSummaryPage>? SummaryShown;
 
     /// <summary>
     /// The list page "Business Summary": a header and a row per company the player owns, each opening its

@@ -7,6 +7,7 @@ namespace Orvanta;
 /// whole number, so large company values keep every unit; the range never turns over (a maximum below the
 /// minimum is taken as the minimum).
 /// </summary>
+[ScriptVisible]
 public class BusinessSliderRow : PopupRow
 {
     public const string SliderKind = "slider";

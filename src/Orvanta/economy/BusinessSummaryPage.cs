@@ -4,11 +4,13 @@ namespace Orvanta;
 /// The "Business Summary" list page as a model: a header and one row per company the player owns, each with a
 /// "Performance" bar; pressing a row opens that company's management page. A list-page view shows it.
 /// </summary>
+[ScriptVisible]
 public class BusinessSummaryPage
 {
     public const string Title = "Business Summary";
 
     /// <summary>One row of the page.</summary>
+    [ScriptVisible]
     public sealed class Row
     {
         public string text = "";

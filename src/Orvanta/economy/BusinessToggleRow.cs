@@ -3,6 +3,7 @@ using MoonSharp.Interpreter;
 namespace Orvanta;
 
 /// <summary>An on/off row of the dialog, as the company dialogs use it: a label, the state and what a change does.</summary>
+[ScriptVisible]
 public class BusinessToggleRow : PopupRow
 {
     public const string ToggleKind = "toggle";

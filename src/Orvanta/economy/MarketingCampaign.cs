@@ -1,6 +1,7 @@
 namespace Orvanta;
 
 /// <summary>A running advertising campaign for a company, named by the company's name. Saved.</summary>
+[ScriptVisible]
 public class MarketingCampaign
 {
     /// <summary>Yearly price by campaign type: newspaper, TV, viral.</summary>

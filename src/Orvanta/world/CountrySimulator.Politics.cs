@@ -7,7 +7,7 @@ public partial class CountrySimulator
     public static PoliticsPageModel? LastPoliticsPage { get; private set; }
 
     /// <summary>Raised when the politics page was built, for the list page to show it.</summary>
-    public static event Action<PoliticsPageModel>? PoliticsShown;
+    [MoonSharp.Interpreter.MoonSharpHidden] public static event Action<PoliticsPageModel>? PoliticsShown;
 
     /// <summary>Shows the list page "Politics" for the life's country.</summary>
     public static PoliticsPageModel PoliticsPage()

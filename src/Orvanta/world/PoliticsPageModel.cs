@@ -1,6 +1,7 @@
 namespace Orvanta;
 
 /// <summary>The "Politics" list page as a model: a text block about the country, a header and two buttons; a list-page view shows it.</summary>
+[ScriptVisible]
 public class PoliticsPageModel
 {
     public const string Title = "Politics";
@@ -11,5 +12,5 @@ public class PoliticsPageModel
     /// <summary>The header above the buttons (empty).</summary>
     public string header = "";
     /// <summary>The buttons, each with the Lua string its press runs.</summary>
-    public readonly List<(string Text, string Script)> buttons = new();
+    [MoonSharp.Interpreter.MoonSharpHidden] public readonly List<(string Text, string Script)> buttons = new();
 }

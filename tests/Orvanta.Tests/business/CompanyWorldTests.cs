@@ -231,4 +231,18 @@ public class CompanyWorldTests
         Assert.Equal(900, kit.Engine.moneyBank);
         Assert.Contains("Business", kit.Engine.ActionGlobalProviders.Keys);
     }
+
+    [Fact]
+    public void Scripts_can_read_the_players_company_and_open_the_summary()
+    {
+        using var kit = new BusinessKit();
+        var b = kit.Company("Scripted", value: 4_000_000_000);
+        BusinessKit.OnSale(b);
+        var globals = new Dictionary<string, object?> { ["Business"] = BusinessSimulator.Business };
+        var r = kit.Engine.Lua.RunFresh(
+            "local b = Business.GetPlayerBusiness() b.products[1].RefillStock(b) " +
+            "local page = Business.BusinessSummaryWindow(nil) return b.businessName .. ' ' .. b.businessValue .. ' ' .. page.title", globals);
+        Assert.Empty(kit.Game.Log.Errors);
+        Assert.Equal("Scripted 3999998750 Business Summary", r!.String);
+    }
 }

@@ -337,6 +337,18 @@ public class CrimeTests
     }
 
     [Fact]
+    public void Scripts_report_and_weigh_crimes_through_World()
+    {
+        using var c = new CrimeWorld();
+        c.Draws.Ints.Enqueue(0);
+        var r = c.Engine.Lua.RunFresh("return tostring(World.IsIllegal('Theft')) .. ' ' .. World.CrimeSentence('Arson') .. ' ' .. tostring(World.ReportCrime('Theft'))",
+            new Dictionary<string, object?> { ["World"] = c.World });
+        Assert.Empty(c.W.Game.Log.Errors);
+        Assert.Equal("true 10 true", r!.String);
+        Assert.Equal("Caught!", c.Popup.title);
+    }
+
+    [Fact]
     public void The_politics_page_names_the_country_and_its_government()
     {
         using var c = new CrimeWorld();
