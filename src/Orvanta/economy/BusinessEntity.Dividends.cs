@@ -121,6 +121,12 @@ public partial class BusinessEntity
 
     private void Embezzle(OrvantaEngine engine, long amount)
     {
+        // Taking nothing is no crime: the dialog just closes.
+        if (amount <= 0)
+        {
+            engine.popup.ClosePopup();
+            return;
+        }
         var world = engine.CountrySim;
         if (engine.Random.Range(0, 100) < EmbezzleCatchChance(amount))
         {

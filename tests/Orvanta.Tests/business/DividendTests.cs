@@ -173,6 +173,18 @@ public class DividendTests
         Assert.Equal(1_000_000, b.businessValue);
     }
 
+    [Fact]
+    public void Embezzling_nothing_only_closes_the_dialog()
+    {
+        using var kit = new BusinessKit();
+        var b = kit.Company("Broke", value: -5000);
+        b.EmbezzleDialog(kit.Engine, 18_000);
+        kit.Press("Embezzle money");
+        Assert.True(kit.Popup.IsClosing);
+        Assert.Equal(-5000, b.businessValue);
+        Assert.Empty(kit.LogLines);
+    }
+
     [Theory]
     [InlineData(0L, 1000L, 0)]
     [InlineData(1L, 1000L, 10)]
