@@ -51,6 +51,7 @@ public partial class CharacterEntity
                     if (i < careers.Count) QuitCareer(careers[i].jobName);
                 // Locked after the old careers are gone: leaving juvie for prison must not free the timeline.
                 foreach (var b in PrisonLockedButtons) engine!.SetTimelineButtonPressable(b, false);
+                if (record.name != "Prisoner of War" && careerName != "Prisoner of War") BusinessSimulator.Business?.ReleaseAllCompanies();
             }
         }
         careers.Add(career);

@@ -24,6 +24,9 @@ public partial class PopupWindow
         /// <summary>A free value slot for scripts.</summary>
         public DynValue? publicValue;
 
+        /// <summary>False for a button that shows greyed and cannot be pressed.</summary>
+        public bool interactable = true;
+
         /// <summary>Whether the view should show it highlighted (a random pick passes over it).</summary>
         [MoonSharpHidden] public bool highlighted;
 
@@ -34,7 +37,7 @@ public partial class PopupWindow
         [MoonSharpHidden]
         public bool Press()
         {
-            if (window == null || !window.IsInteractable || !window.HasButton(this)) return false;
+            if (window == null || !interactable || !window.IsInteractable || !window.HasButton(this)) return false;
             onPress?.Invoke();
             return true;
         }
