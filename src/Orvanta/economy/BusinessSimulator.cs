@@ -189,7 +189,7 @@ public partial class BusinessSimulator
         var saves = Engine?.Saves ?? throw new InvalidOperationException("The company world has no engine to save through.");
         foreach (var b in businesses)
             foreach (var e in b.employees)
-                if (e.coworker != null) CallPersonHook(e.coworker, "CreateSerializedInventory");
+                if (e.coworker != null) e.coworker.CreateSerializedInventory();
         using (saves.Batch())
         {
             saves.Save(BusinessesKey, businesses, fileName);
@@ -239,7 +239,7 @@ public partial class BusinessSimulator
         {
             e.fullName ??= "";
             if (kind != null) e.coworker!.type = kind;
-            CallPersonHook(e.coworker!, "LoadSerializedInventory");
+            e.coworker!.LoadSerializedInventory();
         }
     }
 
@@ -258,10 +258,4 @@ public partial class BusinessSimulator
         }
     }
 
-    // The person's saved form of items and named values belongs to the people code; it is called when present.
-    private static void CallPersonHook(CharacterEntity person, string method)
-    {
-        var m = typeof(CharacterEntity).GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        m?.Invoke(person, null);
-    }
 }
