@@ -14,11 +14,17 @@ public partial class OrvantaEngine
     /// At <see cref="DebugMode.Full"/> each roll is logged with its verdict.
     /// </summary>
     [MoonSharpHidden]
-    public bool EventCheck(GameEvent thisEvent, CharacterEntity? testChar)
+    public bool EventCheck(GameEvent thisEvent, CharacterEntity? testChar) => EventCheck(thisEvent, testChar, null);
+
+    /// <summary>
+    /// The event check with the yearly-ageing setting already read (the season step reads it once for all its
+    /// checks, since nothing can change it before the step's first entry runs); none reads it now.
+    /// </summary>
+    internal bool EventCheck(GameEvent thisEvent, CharacterEntity? testChar, bool? yearly)
     {
         var person = testChar ?? player;
         if (person.age < thisEvent.MinAge || person.age > thisEvent.MaxAge) return false;
-        if (!YearlyAging() && (thisEvent.season & SeasonBit(currentSeason)) == 0) return false;
+        if (!(yearly ?? YearlyAging()) && (thisEvent.season & SeasonBit(currentSeason)) == 0) return false;
 
         float roll = Random.Range(0f, 100f);
         bool full = debugMode == DebugMode.Full;

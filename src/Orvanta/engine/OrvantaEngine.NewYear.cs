@@ -20,7 +20,9 @@ public partial class OrvantaEngine
         if (currentChallenge == null)
         {
             var first = player.firstName.Length > 0 ? player.firstName[..1] : "";
-            Saves.Save("lastsave", first + player.lastName + LifeFileExtension, "mainsave");
+            var lifeFile = first + player.lastName + LifeFileExtension;
+            // Every write of the settings file goes to disk; most years it already names this life.
+            if (ReadSetting("lastsave", "") != lifeFile) Saves.Save("lastsave", lifeFile, "mainsave");
         }
 
         currentSeason = 0;
@@ -85,6 +87,19 @@ public partial class OrvantaEngine
             pets.Remove(pet);
             var dead = pet;
             AddToQueue(new GameEventEntity(() => PetDeath(dead)) { pet = dead });
+        }
+    }
+
+    /// <summary>A text of the settings file; missing or unreadable gives the default.</summary>
+    private string ReadSetting(string key, string fallback)
+    {
+        try
+        {
+            return Saves.Load(key, "mainsave", fallback);
+        }
+        catch (SaveFormatException)
+        {
+            return fallback;
         }
     }
 

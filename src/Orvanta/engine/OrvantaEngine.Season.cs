@@ -113,32 +113,32 @@ public partial class OrvantaEngine
         bool inPrison = player.GetCareer("Juvie Inmate") != null || player.GetCareer("Prisoner") != null;
         if (!inPrison)
             for (int i = 0; i < loadedEvents.Count; i++)
-                if (loadedEvents[i] is { } e && EventCheck(e, player)) AddToQueue(new GameEventEntity(e, (CharacterEntity?)null));
+                if (loadedEvents[i] is { } e && EventCheck(e, player, yearly)) AddToQueue(new GameEventEntity(e, (CharacterEntity?)null));
 
         if (currentChallenge != null && ChallengeEvents?.Invoke(currentChallenge) is { } challengeEvents)
             foreach (var e in challengeEvents)
-                if (e != null && EventCheck(e, player)) AddToQueue(new GameEventEntity(e, (CharacterEntity?)null));
+                if (e != null && EventCheck(e, player, yearly)) AddToQueue(new GameEventEntity(e, (CharacterEntity?)null));
 
-        PayAndQueueCareers(n, newYear);
+        PayAndQueueCareers(n, yearly, newYear);
 
         foreach (var friend in friendships.ToList())
         {
             friend.CheckDiseases();
             if (friend.type?.events is not { } kindEvents) continue;
             foreach (var e in kindEvents)
-                if (e != null && EventCheck(e, friend)) AddToQueue(new GameEventEntity(e, friend));
+                if (e != null && EventCheck(e, friend, yearly)) AddToQueue(new GameEventEntity(e, friend));
         }
 
         foreach (var asset in player.inventory)
         {
             if (asset == null) continue;
             foreach (var e in asset.assetEvents)
-                if (e != null && EventCheck(e, player)) AddToQueue(new GameEventEntity(e, (CharacterEntity?)null) { asset = asset });
+                if (e != null && EventCheck(e, player, yearly)) AddToQueue(new GameEventEntity(e, (CharacterEntity?)null) { asset = asset });
         }
 
         foreach (var pet in pets)
             foreach (var e in PetState(pet).assetEvents)
-                if (e != null && EventCheck(e, player)) AddToQueue(new GameEventEntity(e, (CharacterEntity?)null) { pet = pet });
+                if (e != null && EventCheck(e, player, yearly)) AddToQueue(new GameEventEntity(e, (CharacterEntity?)null) { pet = pet });
 
         bool housed = ChargeHomes(n, yearly);
         if (!housed && !player.careers.Any(c => c?.origCareer?.providesHousing == true))
@@ -170,7 +170,7 @@ public partial class OrvantaEngine
     /// Pays each career for the seasons that passed, less the country's income tax (halves to even), and queues
     /// its events. The yearly script is queued once a year, in the step that turns the year.
     /// </summary>
-    private void PayAndQueueCareers(int n, bool newYear)
+    private void PayAndQueueCareers(int n, bool yearly, bool newYear)
     {
         float tax = currentCountry?.incomeTax ?? 0f;
         foreach (var career in player.careers.ToList())
@@ -185,7 +185,7 @@ public partial class OrvantaEngine
             if (record == null) continue;
             if (newYear) AddToQueue(new GameEventEntity(record.yearlyScript ?? "", career));
             foreach (var e in record.careerEvents)
-                if (e != null && EventCheck(e, player)) AddToQueue(new GameEventEntity(e, career));
+                if (e != null && EventCheck(e, player, yearly)) AddToQueue(new GameEventEntity(e, career));
         }
     }
 

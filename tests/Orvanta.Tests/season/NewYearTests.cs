@@ -12,11 +12,15 @@ public class NewYearTests
     }
 
     [Theory]
-    [InlineData(false, "NVale.json")]
-    [InlineData(true, "")]
-    public void The_resume_target_names_the_life_outside_challenges(bool inChallenge, string expected)
+    [InlineData(false, null, "NVale.json")]
+    [InlineData(false, "BOak.json", "NVale.json")]
+    [InlineData(false, 42, "NVale.json")]
+    [InlineData(true, "BOak.json", "BOak.json")]
+    public void The_resume_target_names_the_life_outside_challenges(bool inChallenge, object? before, string expected)
     {
         using var kit = AtWinter();
+        if (before is string text) kit.Game.Saves.Save("lastsave", text, "mainsave");
+        else if (before is int number) kit.Game.Saves.Save("lastsave", number, "mainsave");
         if (inChallenge) kit.Engine.currentChallenge = new GameChallenge();
         kit.Engine.AgeCharacter(-1);
         Assert.Equal(expected, kit.Game.Saves.Load("lastsave", "mainsave", ""));
