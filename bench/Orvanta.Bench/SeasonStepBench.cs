@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 namespace Orvanta.Bench;
 
 /// <summary>
-/// One season step of a busy life: 200 known people (40 friends with three relatives each, three careers with
+/// One season step of a busy life: 200 known people (40 friends of one kind with three relatives each, three careers with
 /// ten coworkers and two bosses each), 2 houses, 2 cars and 30 events that fire, so the step queues 30 entries
 /// and runs the first (with <see cref="LuaEvents"/>, through the event runner). Dialog waits are not part of
 /// it: the queue is emptied after each step.
@@ -34,10 +34,14 @@ public class SeasonStepBench
         var p = _engine.player;
         (p.firstName, p.lastName, p.age) = ("Bea", "Marsh", 30);
 
+        // Every friend has a kind, as in a real life; its events are checked for each friend and never fire.
+        var kind = new RelationshipType { name = "Friend", typeName = "Friend" };
+        for (int e = 0; e < 2; e++)
+            kind.events.Add(new GameEvent { name = "Kind" + e, ageRange = new[] { 0, 200 }, ageUpPercentage = 0, season = Seasons.Spring | Seasons.Summer | Seasons.Fall | Seasons.Winter });
         int people = 0;
         for (int f = 0; f < 40; f++)
         {
-            var friend = new CharacterEntity { firstName = "F" + f, age = 20 + f };
+            var friend = new CharacterEntity { firstName = "F" + f, age = 20 + f, type = kind };
             friend.SetSkill("talkedwithplayer", 1);
             for (int r = 0; r < 3; r++) friend.knownFamily.Add(new CharacterEntity { firstName = "R" + f + "_" + r, age = 40 });
             _engine.friendships.Add(friend);
@@ -89,7 +93,8 @@ public class SeasonStepBench
         foreach (var car in _engine.vehicles) OrvantaEngine.VehicleState(car).health = 100;
         _engine.AgeCharacter(-1);
         int queued = _engine.QueuedEvents();
-        if (queued < Events - 1) throw new InvalidOperationException("only " + queued + " entries were queued");
+        // A roll of exactly 100 fails even a sure event, so a long run may see one or two short.
+        if (queued < Events - 3) throw new InvalidOperationException("only " + queued + " entries were queued");
         _engine.ClearQueuedActions();
         _engine.LifeLog.Clear();
         return queued;
