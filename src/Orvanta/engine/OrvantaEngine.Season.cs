@@ -213,7 +213,7 @@ public partial class OrvantaEngine
             }
             if (!house.familyHouse && house.IsOwner(player))
             {
-                moneyBank -= (long)house.MonthlyCost() * Math.Max(1, n);
+                moneyBank -= (long)house.MonthlyCost() * Math.Max(0, n);
                 housed = true;
             }
             if (house.familyHouse) housed = true;
@@ -259,7 +259,7 @@ public partial class OrvantaEngine
     /// <summary>Monthly premiums for the months that passed: three a season.</summary>
     private void ChargeInsurance(int n)
     {
-        int months = 3 * Math.Max(1, n);
+        int months = 3 * Math.Max(0, n);
         foreach (var key in new[] { "insuranceauto", "insurancehealth" })
         {
             var premium = player.GetSkill(key, false);
