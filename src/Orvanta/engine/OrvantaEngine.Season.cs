@@ -1,0 +1,270 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.Extensions.Logging;
+using MoonSharp.Interpreter;
+
+namespace Orvanta;
+
+/// <summary>
+/// The season step: one press of the age button moves the life on by a season (a whole year in yearly ageing),
+/// fills the event queue from every source, settles pay and bills, runs the simulations and starts the chain.
+/// </summary>
+public partial class OrvantaEngine
+{
+    private static readonly string[] HomelessLines =
+    {
+        "You are living out on the streets and lost some health.",
+        "You slept through many freezing nights with nothing but a coat for a blanket.",
+        "You haven't slept for weeks the lack of a bed and roof is tough on your health.",
+    };
+
+    private const string HomelessHurtReason = "Living out on the streets was too hard on your body and health.";
+    private const int ScrapPayment = 500;
+    private const int OldestAge = 120;
+
+    /// <summary>
+    /// Ages the life: -1 is the age button (four seasons in yearly ageing, else one); any other number of
+    /// seasons is used as it stands. A dead player is only laid to rest; a season whose queue still holds
+    /// entries is only emptied.
+    /// </summary>
+    public void AgeCharacter(int seasonChange)
+    {
+        if (player.health <= 0)
+        {
+            var reason = CharacterSkill.Text(player.GetSkill("deathreason", false));
+            player.Kill(reason == "0" ? "" : reason);
+            return;
+        }
+        if (QueuedEvents() >= 1)
+        {
+            ClearQueuedActions();
+            return;
+        }
+
+        bool yearly = YearlyAging();
+        int n = seasonChange == -1 ? (yearly ? 4 : 1) : seasonChange;
+        // The button stays away from the press until the season's chain gives it back.
+        AgeButtonEnabled = false;
+        addedText = false;
+        currentSeason += n;
+        bool newYear = currentSeason > 3;
+        if (newYear) currentYear += 1;
+
+        int shownAge = player.age + (newYear ? 1 : 0);
+        AddText("<color=\"green\">Age: " + shownAge.ToString(CultureInfo.InvariantCulture) + " years old</color>, " + ThisSeason());
+        energy = maxEnergy;
+
+        if (moneyBank > 1_000_000)
+        {
+            ReportAchievement("millionaire");
+            if (moneyBank > 1_000_000_000) ReportAchievement("billionaire");
+        }
+
+        if (friendships.Count == 0) player.happiness -= Random.Range(3f, 10f);
+        if (OVFunctions.StressCalculation() > 80)
+        {
+            player.health -= Random.Range(0f, 15f);
+            player.happiness -= Random.Range(5f, 15f);
+        }
+        player.happiness = Math.Clamp(player.happiness, 0f, 100f);
+        player.health = Math.Clamp(player.health, 0f, 100f);
+
+        if (newYear) NewYear();
+
+        if (currentEra != null) QueueSeasonAndSettle(n, yearly, newYear);
+
+        RunSimulation("world", () => CountrySim.UpdateSimSeason(newYear));
+        if (BusinessSeasonStep is { } business) RunSimulation("company", () => business(newYear));
+
+        if (player.health <= 0 || player.age > OldestAge)
+        {
+            // A death earlier in the step (on the streets, say) keeps its own cause.
+            if (!player.IsDead()) player.Kill("");
+            ClearQueuedActions();
+        }
+        else
+        {
+            RunSeasonEvents();
+        }
+        StatusRefreshRequested?.Invoke();
+    }
+
+    private void RunSimulation(string which, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            Log.LogError(e, "The {Which} step of the season failed: {Message}", which, e.Message);
+        }
+    }
+
+    /// <summary>The part of the step that needs an era: diseases, history, events of every source, pay and bills.</summary>
+    private void QueueSeasonAndSettle(int n, bool yearly, bool newYear)
+    {
+        player.CheckDiseases();
+
+        foreach (var line in currentEra!.worldEvents) QueueHistoryLine(line, yearly);
+        if (currentCountry?.historicalEvents is { } history)
+            foreach (var line in history.historyEvents) QueueHistoryLine(line, yearly);
+
+        bool inPrison = player.GetCareer("Juvie Inmate") != null || player.GetCareer("Prisoner") != null;
+        if (!inPrison)
+            for (int i = 0; i < loadedEvents.Count; i++)
+                if (loadedEvents[i] is { } e && EventCheck(e, player, yearly)) AddToQueue(new GameEventEntity(e, (CharacterEntity?)null));
+
+        if (currentChallenge != null && ChallengeEvents?.Invoke(currentChallenge) is { } challengeEvents)
+            foreach (var e in challengeEvents)
+                if (e != null && EventCheck(e, player, yearly)) AddToQueue(new GameEventEntity(e, (CharacterEntity?)null));
+
+        PayAndQueueCareers(n, yearly, newYear);
+
+        foreach (var friend in friendships.ToList())
+        {
+            friend.CheckDiseases();
+            if (friend.type?.events is not { } kindEvents) continue;
+            foreach (var e in kindEvents)
+                if (e != null && EventCheck(e, friend, yearly)) AddToQueue(new GameEventEntity(e, friend));
+        }
+
+        foreach (var asset in player.inventory)
+        {
+            if (asset == null) continue;
+            foreach (var e in asset.assetEvents)
+                if (e != null && EventCheck(e, player, yearly)) AddToQueue(new GameEventEntity(e, (CharacterEntity?)null) { asset = asset });
+        }
+
+        foreach (var pet in pets)
+            foreach (var e in PetState(pet).assetEvents)
+                if (e != null && EventCheck(e, player, yearly)) AddToQueue(new GameEventEntity(e, (CharacterEntity?)null) { pet = pet });
+
+        bool housed = ChargeHomes(n, yearly);
+        if (!housed && !player.careers.Any(c => c?.origCareer?.providesHousing == true))
+        {
+            AddText(HomelessLines[Random.Range(0, HomelessLines.Length)]);
+            player.Hurt(Random.Range(2f, 5f), HomelessHurtReason);
+        }
+
+        WearVehicles(yearly);
+        ChargeInsurance(n);
+
+        if (debugMode != DebugMode.Disabled)
+        {
+            var list = new StringBuilder("Loaded (").Append(queuedEvents.Count.ToString(CultureInfo.InvariantCulture)).Append(") events   ");
+            foreach (var q in queuedEvents)
+                if (q.origEvent != null) list.Append(q.origEvent.name).Append(", ");
+            Log.LogDebug("{Line}", list.ToString());
+        }
+    }
+
+    private void QueueHistoryLine(HistoryEvent? line, bool yearly)
+    {
+        if (line == null || !line.FiresOn(currentYear, currentSeason, yearly)) return;
+        AddText(line.eventDescription);
+        if (!string.IsNullOrEmpty(line.eventScript)) AddToQueue(new GameEventEntity(line.eventScript));
+    }
+
+    /// <summary>
+    /// Pays each career for the seasons that passed, less the country's income tax (halves to even), and queues
+    /// its events. The yearly script is queued once a year, in the step that turns the year.
+    /// </summary>
+    private void PayAndQueueCareers(int n, bool yearly, bool newYear)
+    {
+        float tax = currentCountry?.incomeTax ?? 0f;
+        foreach (var career in player.careers.ToList())
+        {
+            if (career == null) continue;
+            if (career.payAmount > 0)
+            {
+                float gross = (float)((long)OVFunctions.IncomeCalculation(career) * n);
+                moneyBank += (long)MathF.Round(gross - tax * gross, MidpointRounding.ToEven);
+            }
+            var record = CareerRecordOf(career);
+            if (record == null) continue;
+            if (newYear) AddToQueue(new GameEventEntity(record.yearlyScript ?? "", career));
+            foreach (var e in record.careerEvents)
+                if (e != null && EventCheck(e, player, yearly)) AddToQueue(new GameEventEntity(e, career));
+        }
+    }
+
+    /// <summary>A held career's record, linked again by its saved name when the link is gone; none (logged) when content lacks it.</summary>
+    private GameCareer? CareerRecordOf(CareerEntity career)
+    {
+        if (career.origCareer != null) return career.origCareer;
+        if (!string.IsNullOrEmpty(career.origCareerName)) career.FindOriginal();
+        if (career.origCareer == null)
+            Log.LogWarning("The career {Job} has no record in content; its scripts and events are skipped", career.jobName);
+        return career.origCareer;
+    }
+
+    /// <summary>Homes get dirtier and owned homes cost their monthly cost for each season that passed. Answers whether the player is housed.</summary>
+    private bool ChargeHomes(int n, bool yearly)
+    {
+        bool housed = false;
+        foreach (var house in houses.ToList())
+        {
+            if (house == null) continue;
+            if (!house.business)
+            {
+                int loss = yearly ? Random.Range(10, 15) : Random.Range(2, 5);
+                house.cleanliness = Math.Max(0, house.cleanliness - loss);
+            }
+            if (!house.familyHouse && house.IsOwner(player))
+            {
+                moneyBank -= (long)house.MonthlyCost() * Math.Max(0, n);
+                housed = true;
+            }
+            if (house.familyHouse) housed = true;
+        }
+        return housed;
+    }
+
+    /// <summary>Cars from the last to the first get dirtier and may wear; a car worn out queues its scrapyard dialog.</summary>
+    private void WearVehicles(bool yearly)
+    {
+        for (int i = vehicles.Count - 1; i >= 0; i--)
+        {
+            var car = vehicles[i];
+            if (car == null) continue;
+            var state = VehicleState(car);
+            int dirt = yearly ? Random.Range(10, 15) : Random.Range(2, 5);
+            state.cleanliness = Math.Max(0, state.cleanliness - dirt);
+            if (Random.Range(0, 100) > 75)
+            {
+                int wear = yearly ? Random.Range(0, 8) : Random.Range(0, 4);
+                state.health = Math.Max(0, state.health - wear);
+            }
+            if (state.health <= 0)
+            {
+                var broken = car;
+                AddToQueue(new GameEventEntity(() => BrokenVehicleDialog(broken), broken) { vehicle = broken });
+            }
+        }
+    }
+
+    private void BrokenVehicleDialog(VehicleEntity car)
+    {
+        var state = VehicleState(car);
+        string label = state.year.ToString(CultureInfo.InvariantCulture) + " " + state.carName;
+        OpenPopup("Broken Vehicle", label, true);
+        PopupText("Your " + label + " has broken down and the damage is beyond repair. The scrapyard gives you "
+            + CountrySim.ExchangeMoney(ScrapPayment, true) + " for the vehicle's parts.");
+        moneyBank += ScrapPayment;
+        ScrapVehicle(car);
+        popup.AddButton("Continue", "Popup.ClosePopup()");
+    }
+
+    /// <summary>Monthly premiums for the months that passed: three a season.</summary>
+    private void ChargeInsurance(int n)
+    {
+        int months = 3 * Math.Max(0, n);
+        foreach (var key in new[] { "insuranceauto", "insurancehealth" })
+        {
+            var premium = player.GetSkill(key, false);
+            if (premium.Type == DataType.Number && premium.Number > 0)
+                moneyBank -= months * (long)Math.Truncate(premium.Number);
+        }
+    }
+}
