@@ -196,19 +196,19 @@ public class NewYearTests
         Assert.Equal((26, 51, 13, 31), (mate.age, boss.age, cousin.age, kit.Friend.age));
     }
 
-    public static TheoryData<string, DynValue?, RelationshipType.BloodRelation, float, float> TalkCases => new()
+    public static TheoryData<string, DynValue?, BloodRelation, float, float> TalkCases => new()
     {
         // case, talkedwithplayer, kind, relationship after, talkedwithplayer after
-        { "never talked: cools", null, RelationshipType.BloodRelation.None, 43f, 0f },
-        { "talked 0: cools", DynValue.NewNumber(0), RelationshipType.BloodRelation.Marriage, 43f, 0f },
-        { "blood kin do not cool", DynValue.NewNumber(0), RelationshipType.BloodRelation.Blood, 50f, 0f },
-        { "talked: kept, count reset", DynValue.NewNumber(3), RelationshipType.BloodRelation.None, 50f, 0f },
-        { "not a number: kept, reset", DynValue.NewString("often"), RelationshipType.BloodRelation.None, 50f, 0f },
+        { "never talked: cools", null, BloodRelation.None, 43f, 0f },
+        { "talked 0: cools", DynValue.NewNumber(0), BloodRelation.Marriage, 43f, 0f },
+        { "blood kin do not cool", DynValue.NewNumber(0), BloodRelation.Blood, 50f, 0f },
+        { "talked: kept, count reset", DynValue.NewNumber(3), BloodRelation.None, 50f, 0f },
+        { "not a number: kept, reset", DynValue.NewString("often"), BloodRelation.None, 50f, 0f },
     };
 
     [Theory]
     [MemberData(nameof(TalkCases))]
-    public void Friendships_cool_without_talk(string name, DynValue? talked, RelationshipType.BloodRelation kin, float after, float talkedAfter)
+    public void Friendships_cool_without_talk(string name, DynValue? talked, BloodRelation kin, float after, float talkedAfter)
     {
         using var kit = AtWinter();
         kit.Friend.newSkills.Clear();
