@@ -33,7 +33,7 @@ public partial class CharacterEntity
     public List<CareerEntity> careers = new();
     [MoonSharpHidden] public Dictionary<string, float> skills = new();
     public List<CharacterSkill> newSkills = new();
-    public List<GameAsset> inventory = new();
+    [JsonConverter(typeof(RecordNameJsonConverter))] public List<GameAsset> inventory = new();
     [JsonIgnore] public List<InventoryItem> newInventory = new();
 #pragma warning disable CS0169 // filled by the items code when the person is saved
     [JsonInclude] private SerializableInventoryItem[]? serializedInventory;
