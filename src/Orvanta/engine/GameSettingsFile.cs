@@ -54,6 +54,32 @@ public sealed class GameSettingsFile
 
     public bool Has(string key) => SafeHas(key);
 
+    /// <summary>
+    /// Makes sure the file can be read and written: a file that cannot be read (and has no whole backup) is
+    /// moved aside as "mainsave.damaged" for a later look and the settings start again from their defaults.
+    /// Answers whether the file had to be moved aside.
+    /// </summary>
+    public bool EnsureReadable()
+    {
+        try
+        {
+            _saves.Keys(FileName);
+            return false;
+        }
+        catch (SaveFormatException e)
+        {
+            _log.LogError("The settings file is damaged ({Message}); it is kept as {File}.damaged and the settings start again.", e.Message, FileName);
+            var path = Path.Combine(_saves.Folder, FileName);
+            try { if (File.Exists(path)) File.Copy(path, path + ".damaged", overwrite: true); }
+            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+            {
+                _log.LogError("The damaged settings file could not be kept: {Message}", copyError.Message);
+            }
+            _saves.DeleteFile(FileName);
+            return true;
+        }
+    }
+
     public void Delete(string key) => _saves.DeleteKey(key, FileName);
 
     /// <summary>A value of the file, or the default when the key is missing or holds something else.</summary>

@@ -186,7 +186,9 @@ public partial class OrvantaEngine
         }
 
         var read = ReadLife(fileName);
-        ApplyLife(read, fileName);
+        _kindMemo = new Dictionary<string, RelationshipType?>(StringComparer.Ordinal);
+        try { ApplyLife(read, fileName); }
+        finally { _kindMemo = null; }
         return true;
     }
 

@@ -85,15 +85,26 @@ public partial class OrvantaEngine
     private void HookSetRelationship(CharacterEntity person, string kind)
     {
         person.relationshipType = kind;
-        var record = string.IsNullOrEmpty(kind) ? null : OVFunctions.FindRelationshipType(kind);
+        var record = FindKind(kind);
         if (record != null) person.type = record;
     }
 
     /// <summary>The kind of a friend's relative, set directly (no start script).</summary>
     private void HookLinkFamilyKind(CharacterEntity relative)
     {
-        var record = OVFunctions.FindRelationshipType("FriendsFamily");
+        var record = FindKind("FriendsFamily");
         if (record != null) relative.type = record;
+    }
+
+    // While a life loads, hundreds of people ask for the same few kinds: each is looked up once.
+    private Dictionary<string, RelationshipType?>? _kindMemo;
+
+    private RelationshipType? FindKind(string kind)
+    {
+        if (string.IsNullOrEmpty(kind)) return null;
+        if (_kindMemo == null) return OVFunctions.FindRelationshipType(kind);
+        if (!_kindMemo.TryGetValue(kind, out var record)) _kindMemo[kind] = record = OVFunctions.FindRelationshipType(kind);
+        return record;
     }
 
     /// <summary>Prepares a person's items and named values for writing.</summary>

@@ -79,6 +79,7 @@ public partial class OrvantaEngine
             _savingOnChainEnd = true;
         }
         // 1. The settings file is made by its first write.
+        Settings.EnsureReadable();
         if (!Settings.Exists || !Settings.Has(GameSettingsFile.YearlyAge)) Settings.Write(GameSettingsFile.YearlyAge, false);
         // 2.
         AgeButtonLabel = YearlyAging() ? "Next Year" : "Next Season";
