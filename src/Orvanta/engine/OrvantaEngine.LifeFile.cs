@@ -412,10 +412,14 @@ public partial class OrvantaEngine
             popup.AddButton("Submit to Leaderboard", () =>
             {
                 HookSubmitLeaderboard("Main Leaderboard");
+                // The confirmation stays up until the player has read it.
                 OpenPopup("Score Submitted!", false);
                 PopupText("You have submitted your score to the leaderboards!");
-                popup.ClosePopup();
-                HookShowLifeLogPage();
+                popup.AddButton("OK", () =>
+                {
+                    popup.ClosePopup();
+                    HookShowLifeLogPage();
+                });
             });
         }
         popup.AddButton("Delete File", () =>

@@ -161,7 +161,7 @@ public partial class OrvantaEngine
             }
             else text += "\nYour father is unknown.";
         }
-        else if (family == null) text += "\nYour parents are unknown.";
+        else text += "\nYour parents are unknown.";
 
         // 16.
         if (siblings.Count > 0)

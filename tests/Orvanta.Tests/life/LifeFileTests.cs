@@ -298,6 +298,13 @@ public class LifeFileTests
         Assert.Contains("Delete File", rig.ButtonTexts);
         Assert.Equal(offersChild, rig.ButtonTexts.Contains("Continue as child"));
         Assert.Equal(offersBoard, rig.ButtonTexts.Contains("Submit to Leaderboard"));
+        if (!offersBoard) return;
+
+        rig.Press("Submit to Leaderboard");
+        Assert.Equal("Score Submitted!", rig.Popup.title);
+        rig.Press("OK");
+        Assert.False(rig.Popup.IsOpen);
+        Assert.Equal(0, back.currentPage);
     }
 
     [Fact]
