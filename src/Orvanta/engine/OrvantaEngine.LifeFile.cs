@@ -171,6 +171,7 @@ public partial class OrvantaEngine
             {
                 HookDeleteLifeFile(fileName, false);
                 popup.ClosePopup();
+                AskConsentIfStillDue();
             });
             return false;
         }

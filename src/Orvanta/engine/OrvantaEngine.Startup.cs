@@ -167,6 +167,7 @@ public partial class OrvantaEngine
             popup.ClosePopup();
             NewZive(null, null, -1);
             moneyBank += LoadingErrorCompensation;
+            AskConsentIfStillDue();
         });
     }
 
@@ -198,6 +199,16 @@ public partial class OrvantaEngine
         PopupText("We're finally here! Thank you for coming along the ride and participating in the early access beta of the game. The game may have released but it's development is far from done! Exciting free updates will come on a regular schedule!");
         Settings.Delete(GameSettingsFile.BetaVersion);
         popup.AddButton("Continue", "Popup.ClosePopup()");
+    }
+
+    /// <summary>
+    /// The consent dialog again when a start-up dialog (a broken or early-access file) took its place before
+    /// the player answered it.
+    /// </summary>
+    [MoonSharpHidden]
+    public void AskConsentIfStillDue()
+    {
+        if (!ConsentGiven) ShowConsentDialog();
     }
 
     /// <summary>Records that the player accepted the terms.</summary>

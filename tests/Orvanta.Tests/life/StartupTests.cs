@@ -225,4 +225,19 @@ public class StartupTests
         Assert.Equal("Cleared Favorites", rig.Popup.title);
         Assert.False(rig.Saves.KeyExists(GameSettingsFile.FavoriteActivities, Settings));
     }
+
+    [Fact]
+    public void Consent_is_asked_after_a_broken_file_took_its_place_on_a_fresh_device()
+    {
+        using var rig = new LifeRig();
+        rig.Saves.Save(GameSettingsFile.LastSave, "XBroken.ovl", GameSettingsFile.FileName);
+        File.WriteAllText(rig.FilePath("XBroken.ovl"), "[]");
+        rig.Restart();
+        Assert.Equal("Loading Error", rig.Popup.title);
+        rig.Press("Delete file");
+        Assert.Equal(OrvantaEngine.ConsentTitle, rig.Popup.title);
+        rig.Press("Accept");
+        Assert.True(rig.Engine.ConsentGiven);
+        Assert.Equal(10000, rig.Engine.moneyBank);
+    }
 }
