@@ -266,7 +266,6 @@ public partial class OrvantaEngine
         ResetLifeForLoad();
         ResetLifeEvents();
 
-        // 5.
         player = s.player;
         HookRestoreItems(player);
         if (s.year is { } y) currentYear = y;
@@ -274,14 +273,12 @@ public partial class OrvantaEngine
         currentSeason = s.season;
         currentAge = s.playerAge;
 
-        // 6. A challenge named by the file starts when it is not the running one.
+        // A challenge named by the file starts when it is not the running one.
         if (!string.IsNullOrEmpty(s.challenge) && OVFunctions.GetLoadedChallenge(s.challenge) is { } challenge && !ReferenceEquals(challenge, currentChallenge))
             HookPlayChallenge(challenge);
 
-        // 7.
         moneyBank = s.money;
 
-        // 8.
         if (s.country != null && (currentChallenge == null || HookChallengeCountry(currentChallenge) != null))
         {
             var record = FindSavedCountry(s.country);
@@ -293,10 +290,9 @@ public partial class OrvantaEngine
             else Log.LogWarning("The saved country \"{Country}\" is not in this game; the life stays in {Current}.", s.country, currentCountry?.name ?? "no country");
         }
 
-        // 9.
         if (s.graveyard != null) graveyard = s.graveyard;
 
-        // 10. Careers come linked from the careers' own reader; their people get their kinds and items back.
+        // Careers come linked from the careers' own reader; their people get their kinds and items back.
         player.careers = s.careers;
         foreach (var career in player.careers)
         {
@@ -308,20 +304,16 @@ public partial class OrvantaEngine
             }
         }
 
-        // 11.
         houses = s.houses;
         vehicles = s.vehicles;
         foreach (var v in vehicles) HookLinkVehicle(v);
 
-        // 12, 13.
         friendships = s.friendships;
         pets = s.pets;
         LoadPets();
 
-        // 14.
         LifeLog.Load(s.textLog.Length == 0 ? Array.Empty<string>() : new[] { s.textLog });
 
-        // 15.
         foreach (var friend in friendships)
         {
             HookRestoreItems(friend);
@@ -334,23 +326,18 @@ public partial class OrvantaEngine
             }
         }
 
-        // 16.
         foreach (var dead in graveyard)
         {
             HookRestoreItems(dead);
             HookSetRelationship(dead, dead.relationshipType);
         }
 
-        // 17. (pets linked with their species in LoadPets)
 
-        // 18.
         AdoptLifeFile(fileName);
         HookSetPlayerNameLabel(player.firstName + " " + player.lastName);
 
-        // 19.
         if (player.health <= 0) ShowDeadPlayerDialog();
 
-        // 20.
         HookLoadBusiness(FileName());
         CountrySim.Load(FileName());
         HookUpdateStatusBars();
@@ -360,7 +347,6 @@ public partial class OrvantaEngine
         HookShowLifeLogPage();
         LoadCurrentEraEvents();
 
-        // 21.
         bool prisoner = player.GetCareer("Prisoner") != null;
         SetTimelineButtonPressable(1, !prisoner);
         SetTimelineButtonPressable(4, !prisoner);

@@ -45,9 +45,8 @@ public partial class OrvantaEngine
     [MoonSharpHidden]
     public void NewZive(CharacterEntity? newPlayer, List<CharacterEntity>? family, int setYear)
     {
-        // 1.
         HookShowLifeLogPage();
-        // 2. Nothing of the life before carries over: energy, the queue, the age the life began at.
+        // Nothing of the life before carries over: energy, the queue, the age the life began at.
         currentAge = 0;
         moneyBank = 0;
         karma = 0;
@@ -57,7 +56,6 @@ public partial class OrvantaEngine
         _lifeFile = null;
         _lifeFilePlayer = null;
 
-        // 3, 4.
         HookResetBusiness();
         _lockedTimelineButtons.Clear();
         friendships = new List<CharacterEntity>();
@@ -67,25 +65,20 @@ public partial class OrvantaEngine
         vehicles = new List<VehicleEntity>();
         GlobalValues?.Clear();
 
-        // 5.
         if (setYear < 0) setYear = (currentEra?.yearRange.x ?? currentYear) + Random.Range(0, 88);
         currentYear = setYear;
 
-        // 6.
         var challengeCountry = currentChallenge != null ? HookChallengeCountry(currentChallenge) : null;
         currentCountry = challengeCountry ?? DrawBirthCountry() ?? currentCountry;
         // The world is built from the era with the life's country first (a challenge's own country joins it).
         CountrySim.SetUp(currentCountry);
 
-        // 7.
         energy = 3;
         maxEnergy = 3;
 
-        // 8.
         CharacterEntity? copied = newPlayer != null ? HookCloneCharacter(newPlayer) : null;
         if (copied != null) player = copied;
 
-        // 9.
         int cityIndex = DrawCityIndex(currentCountry);
         city = CityAt(currentCountry, cityIndex);
         if (copied != null)
@@ -107,7 +100,6 @@ public partial class OrvantaEngine
             else Log.LogWarning("The player's birth country \"{Country}\" is not in this game; the life starts in {Current}.", copied.birthCountry, currentCountry?.name ?? "no country");
         }
 
-        // 10.
         CharacterEntity? parent1 = null, parent2 = null;
         var siblings = new List<CharacterEntity>();
         bool familyInFriends = currentChallenge == null || HookChallengeGeneratesFamily(currentChallenge);
@@ -121,11 +113,9 @@ public partial class OrvantaEngine
             BuildFamily(copied, familyInFriends, out parent1, out parent2, siblings);
         }
 
-        // 11.
         HookSetPlayerNameLabel(player.FullName());
         if (copied == null || OVFunctions.GetHairstyle(player.inventory) == null) HookGiveRandomHairstyle(player);
 
-        // 12.
         if (Random.Range(0, 100) >= 86)
         {
             var diseases = HookBirthDiseases();
@@ -137,18 +127,16 @@ public partial class OrvantaEngine
             }
         }
 
-        // 13. Months run from January (0); a life starts in spring, summer or fall, never in winter.
+        // Months run from January (0); a life starts in spring, summer or fall, never in winter.
         int month = Random.Range(0, Months.Length);
         currentSeason = SeasonByMonth(month);
 
-        // 14.
         int day = Random.Range(1, 28);
         var text = "<color=\"green\">Age: 0 years old</color>, " + ThisSeason()
                    + "\nYou were born a " + player.gender + " in " + city + ", " + (currentCountry?.CountryName() ?? "") + ". "
                    + BirthDescription(parent1, parent2)
                    + "\n\nMy birthday is " + Months[month] + " " + day.ToString(CultureInfo.InvariantCulture) + ".\n\nMy name is <color=#c6c5ff>" + player.FullName() + "</color>.";
 
-        // 15.
         if (parent1 != null && familyInFriends) text += ParentLine(parent1);
         if (parent2 != null) text += ParentLine(parent2);
         else if (parent1 != null && parent1.sexuality > 0.6f) text += "\nYou were born through a surrogate parent.";
@@ -163,13 +151,11 @@ public partial class OrvantaEngine
         }
         else text += "\nYour parents are unknown.";
 
-        // 16.
         if (siblings.Count > 0)
             text += "\nI have " + siblings.Count.ToString(CultureInfo.InvariantCulture) + " older " + (siblings.Count > 1 ? "siblings" : "sibling") + ".";
 
         LifeLog.Load(new[] { text });
 
-        // 17.
         if (currentChallenge != null)
         {
             var startText = HookChallengeStartText(currentChallenge);
@@ -178,17 +164,14 @@ public partial class OrvantaEngine
             if (!string.IsNullOrEmpty(startScript)) RunScript(startScript);
         }
 
-        // 18.
         if (parent1 != null) MoveIntoFamilyHome(parent1, parent2);
         else if (player.age <= 17) player.JoinCareer("Orphanage", "");
 
-        // 19.
         LoadCurrentEraEvents();
         HookSetMaxEnergy();
         HookUpdatePortrait();
         HookUpdateCountryFlag();
 
-        // 20.
         if (currentChallenge != null)
             foreach (var (person, kind) in HookChallengeFriends(currentChallenge))
             {
@@ -199,7 +182,6 @@ public partial class OrvantaEngine
 
         BirthParent1 = parent1;
         BirthParent2 = parent2;
-        // 21.
         HookShowLifeLogPage();
     }
 

@@ -78,39 +78,27 @@ public partial class OrvantaEngine
             LifeSaveRequested += OnLifeSaveRequested;
             _savingOnChainEnd = true;
         }
-        // 1. The settings file is made by its first write.
+        // The settings file is made by its first write.
         Settings.EnsureReadable();
         if (!Settings.Exists || !Settings.Has(GameSettingsFile.YearlyAge)) Settings.Write(GameSettingsFile.YearlyAge, false);
-        // 2.
         AgeButtonLabel = YearlyAging() ? "Next Year" : "Next Season";
-        // 3.
         ziveGems = Settings.Gems;
         UpdateGems();
-        // 4.
         OVFunctions.Start();
-        // 5. Game-services sign-in: the desktop has no game services.
-        // 6.
+        // Game-services sign-in: the desktop has no game services.
         countrySim = CountrySim;
         LifeLog.Clear();
-        // 7.
         if (Prefs.GetInt(policyKey, 0) != 1) ShowConsentDialog();
         else if (Settings.HasBetaMarker) ShowReleaseNotice();
-        // 8.
         player = new CharacterEntity();
-        // 9. Script classes are registered when the bridge is made; print goes to the log.
+        // The script-visible classes are registered when the bridge is made.
         _ = Lua;
-        // 10.
         ResumeOrStartLife();
-        // 11.
         if (Settings.ShowYearSetting is { } show) showYear = show;
-        // 12.
         LifeLogFontSize = Settings.LargeTextOn ? LargeLifeLogTextSize : LifeLogTextSize;
-        // 13.
         if (Settings.Has(GameSettingsFile.Haptics)) HapticsEnabled = Settings.HapticsOn;
         else Settings.Write(GameSettingsFile.Haptics, true);
-        // 14.
         if (Settings.PlaySoundSetting is { } sound) SoundVolume = sound ? 1f : 0f;
-        // 15.
         HookUpdateCountryFlag();
         LoadCurrentEraEvents();
     }
