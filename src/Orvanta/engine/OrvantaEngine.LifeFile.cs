@@ -279,7 +279,7 @@ public partial class OrvantaEngine
 
         moneyBank = s.money;
 
-        if (s.country != null && (currentChallenge == null || HookChallengeCountry(currentChallenge) != null))
+        if (!string.IsNullOrEmpty(s.country) && (currentChallenge == null || HookChallengeCountry(currentChallenge) != null))
         {
             var record = FindSavedCountry(s.country);
             if (record != null)
