@@ -9,9 +9,6 @@ namespace Orvanta;
 /// </summary>
 public partial class OrvantaEngine
 {
-    /// <summary>The life files' extension; the life-file code names its files with it.</summary>
-    [MoonSharpHidden] public static string LifeFileExtension = ".json";
-
     private const string FiredTitle = "Fired!";
     private const string PromotionTitle = "Promotion!";
 
@@ -19,8 +16,7 @@ public partial class OrvantaEngine
     {
         if (currentChallenge == null)
         {
-            var first = player.firstName.Length > 0 ? player.firstName[..1] : "";
-            var lifeFile = first + player.lastName + LifeFileExtension;
+            var lifeFile = LifeFileName();
             // Every write of the settings file goes to disk; most years it already names this life.
             if (ReadSetting("lastsave", "") != lifeFile) Saves.Save("lastsave", lifeFile, "mainsave");
         }

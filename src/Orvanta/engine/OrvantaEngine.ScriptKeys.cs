@@ -9,7 +9,6 @@ namespace Orvanta;
 public partial class OrvantaEngine
 {
     /// <summary>Extension of the files script keys go to (the life files' extension).</summary>
-    private const string ScriptKeyFileExtension = ".json";
 
     /// <summary>The settings file that <see cref="GetSetting"/> reads.</summary>
     private const string ScriptSettingsFile = "mainsave";
@@ -185,14 +184,9 @@ public partial class OrvantaEngine
 
     // ---- Script keys in the life file -------------------------------------------------------------
 
-    /// <summary>The file script keys go to: the player's first initial and last name, also during a challenge.</summary>
+    /// <summary>The file script keys go to: the running life's own file (named from the player), also during a challenge.</summary>
     [MoonSharpHidden]
-    public string ScriptKeyFile()
-    {
-        var first = player.firstName ?? "";
-        var initial = first.Length > 0 ? first[..1] : "";
-        return SaveFileStore.SanitizeFileName(initial + (player.lastName ?? "") + ScriptKeyFileExtension);
-    }
+    public string ScriptKeyFile() => LifeFileName();
 
     /// <summary>
     /// Stores a value under a key of the life file: a number or a text as text, a boolean as a boolean; nil removes

@@ -36,7 +36,7 @@ public class ScriptKeyTests
         {
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
             g.Engine.SaveKey("k", DynValue.NewNumber(2.5));
-            Assert.Equal("2.5", g.Game.Saves.Load<string>("script:k", "ALee.json"));
+            Assert.Equal("2.5", g.Game.Saves.Load<string>("script:k", "ALee.ovl"));
             Assert.Equal(2.5, g.Engine.CallKey("k", DynValue.NewNumber(0)).Number);
         }
         finally { CultureInfo.CurrentCulture = saved; }
@@ -46,11 +46,12 @@ public class ScriptKeyTests
     public void A_script_key_cannot_overwrite_the_life_files_own_keys()
     {
         using var g = new LuaGame();
-        g.Game.Saves.Save("money", 1000L, "ALee.json");
-        g.Game.Saves.Save("year", 1995, "ALee.json");
+        Assert.Equal("ALee.ovl", g.Engine.LifeFileName());
+        g.Game.Saves.Save("money", 1000L, "ALee.ovl");
+        g.Game.Saves.Save("year", 1995, "ALee.ovl");
         g.Fresh("Main.SaveKey('money', 'broken') Main.SaveKey('player', 1)");
-        Assert.Equal(1000L, g.Game.Saves.Load<long>("money", "ALee.json"));
-        Assert.False(g.Game.Saves.KeyExists("player", "ALee.json"));
+        Assert.Equal(1000L, g.Game.Saves.Load<long>("money", "ALee.ovl"));
+        Assert.False(g.Game.Saves.KeyExists("player", "ALee.ovl"));
         Assert.Equal("broken", g.Fresh("return Main.CallKey('money', 0)")!.String);
         // A key the life holds that no script saved can still be read.
         Assert.Equal(1995, g.Fresh("return Main.CallKey('year', 0)")!.Number);
@@ -79,7 +80,7 @@ public class ScriptKeyTests
         using var g = new LuaGame();
         g.Engine.currentChallenge = new GameChallenge { name = "Castaway" };
         g.Fresh("Main.SaveKey('k', 4)");
-        Assert.Equal("4", g.Game.Saves.Load<string>("script:k", "ALee.json"));
+        Assert.Equal("4", g.Game.Saves.Load<string>("script:k", "ALee.ovl"));
         Assert.Single(g.Game.Saves.GetFiles());
     }
 
@@ -108,7 +109,7 @@ public class ScriptKeyTests
     public void GetSetting_of_a_non_boolean_is_false()
     {
         using var g = new LuaGame();
-        g.Game.Saves.Save("lastsave", "ALee.json", "mainsave");
+        g.Game.Saves.Save("lastsave", "ALee.ovl", "mainsave");
         Assert.False(g.Engine.GetSetting("lastsave"));
     }
 }

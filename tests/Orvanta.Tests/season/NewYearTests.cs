@@ -12,10 +12,10 @@ public class NewYearTests
     }
 
     [Theory]
-    [InlineData(false, null, "NVale.json")]
-    [InlineData(false, "BOak.json", "NVale.json")]
-    [InlineData(false, 42, "NVale.json")]
-    [InlineData(true, "BOak.json", "BOak.json")]
+    [InlineData(false, null, "NVale.ovl")]
+    [InlineData(false, "BOak.ovl", "NVale.ovl")]
+    [InlineData(false, 42, "NVale.ovl")]
+    [InlineData(true, "BOak.ovl", "BOak.ovl")]
     public void The_resume_target_names_the_life_outside_challenges(bool inChallenge, object? before, string expected)
     {
         using var kit = AtWinter();

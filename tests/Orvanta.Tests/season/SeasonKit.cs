@@ -36,6 +36,7 @@ internal sealed class SeasonKit : IDisposable
         Player.firstName = "Nia";
         Player.lastName = "Vale";
         Player.age = 30;
+        Player.UniqueID(); // made before any test scripts its draws
         if (withFriend)
         {
             Friend.SetSkill("talkedwithplayer", 1);

@@ -1,0 +1,285 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using MoonSharp.Interpreter;
+
+namespace Orvanta;
+
+/// <summary>
+/// Start-up of the main screen, the consent dialog, the one-time release notice, the gem wallet and the small
+/// settings operations. The desktop's Game class calls <see cref="StartGame"/> once when the window is ready;
+/// nothing is saved when the game quits.
+/// </summary>
+public partial class OrvantaEngine
+{
+    public const int LifeLogTextSize = 24;
+    public const int LargeLifeLogTextSize = 30;
+
+    /// <summary>What the loading-error recovery adds to the bank of the new life.</summary>
+    public const long LoadingErrorCompensation = 10000;
+
+    public const string ConsentTitle = "Terms of Service and Privacy";
+    public const string ConsentAcceptButton = "Accept";
+
+    private GameSettingsFile? _settings;
+    private bool _savingOnChainEnd;
+
+    /// <summary>The settings file "mainsave".</summary>
+    [MoonSharpHidden]
+    public GameSettingsFile Settings => _settings ??= new GameSettingsFile(Saves, Services.LoggerFactory.CreateLogger("Settings"));
+
+    /// <summary>The text of the age button: "Next Year" in yearly mode.</summary>
+    [MoonSharpHidden] public string AgeButtonLabel { get; private set; } = "Next Season";
+
+    /// <summary>The point size of the life-log text ("largetext").</summary>
+    [MoonSharpHidden] public int LifeLogFontSize { get; private set; } = LifeLogTextSize;
+
+    /// <summary>Whether device vibration is on. The desktop has none, so nothing reads it there.</summary>
+    [MoonSharpHidden] public bool HapticsEnabled { get; private set; } = true;
+
+    /// <summary>The listener volume the "playsound" setting asks for; none leaves the audio as it is.</summary>
+    [MoonSharpHidden] public float? SoundVolume { get; private set; }
+
+    /// <summary>The terms-of-service address of the consent dialog (a build setting).</summary>
+    [MoonSharpHidden] public string TermsOfServiceUrl { get; set; } = "https://orvanta.invalid/terms";
+
+    /// <summary>The privacy-policy address of the consent dialog (a build setting).</summary>
+    [MoonSharpHidden] public string PrivacyPolicyUrl { get; set; } = "https://orvanta.invalid/privacy";
+
+    /// <summary>Raised with an address when the player asks to open a link (the desktop opens the system browser).</summary>
+    [MoonSharpHidden] public event Action<string>? LinkRequested;
+
+    /// <summary>Whether the consent dialog is the dialog showing.</summary>
+    [MoonSharpHidden] public bool ConsentShowing { get; private set; }
+
+    /// <summary>Reads the cloud copy of an integer ("lifegems"); none while there is no cloud store.</summary>
+    [MoonSharpHidden] public Func<string, int?>? CloudReadInt { get; set; }
+
+    /// <summary>Writes the cloud copy of an integer; none while there is no cloud store.</summary>
+    [MoonSharpHidden] public Action<string, int>? CloudWriteInt { get; set; }
+
+    /// <summary>The gem balance as the wallet label shows it.</summary>
+    [MoonSharpHidden] public string WalletGemText { get; private set; } = "0";
+
+    /// <summary>How many times the start-up ran on this engine (a reload of the main screen runs it again).</summary>
+    [MoonSharpHidden] public int Starts { get; private set; }
+
+    /// <summary>
+    /// The start of the main screen, in order: settings defaults, the gem balance, the helpers, the consent
+    /// dialog or the release notice, a blank player, the script classes, the life to resume or a new one, the
+    /// display, haptics and sound settings, the flag and the events of the era and the country.
+    /// </summary>
+    [MoonSharpHidden]
+    public void StartGame()
+    {
+        Starts++;
+        if (!_savingOnChainEnd)
+        {
+            // The end of a season's event chain writes the life.
+            LifeSaveRequested += OnLifeSaveRequested;
+            _savingOnChainEnd = true;
+        }
+        // The settings file is made by its first write.
+        Settings.EnsureReadable();
+        if (!Settings.Exists || !Settings.Has(GameSettingsFile.YearlyAge)) Settings.Write(GameSettingsFile.YearlyAge, false);
+        AgeButtonLabel = YearlyAging() ? "Next Year" : "Next Season";
+        ziveGems = Settings.Gems;
+        UpdateGems();
+        OVFunctions.Start();
+        // Game-services sign-in: the desktop has no game services.
+        countrySim = CountrySim;
+        LifeLog.Clear();
+        if (Prefs.GetInt(policyKey, 0) != 1) ShowConsentDialog();
+        else if (Settings.HasBetaMarker) ShowReleaseNotice();
+        player = new CharacterEntity();
+        // The script-visible classes are registered when the bridge is made.
+        _ = Lua;
+        ResumeOrStartLife();
+        if (Settings.ShowYearSetting is { } show) showYear = show;
+        LifeLogFontSize = Settings.LargeTextOn ? LargeLifeLogTextSize : LifeLogTextSize;
+        if (Settings.Has(GameSettingsFile.Haptics)) HapticsEnabled = Settings.HapticsOn;
+        else Settings.Write(GameSettingsFile.Haptics, true);
+        if (Settings.PlaySoundSetting is { } sound) SoundVolume = sound ? 1f : 0f;
+        HookUpdateCountryFlag();
+        LoadCurrentEraEvents();
+    }
+
+    /// <summary>
+    /// Resumes the life "lastsave" names, or starts a new one. Every resume that fails ends in the
+    /// loading-error dialog (a broken file) or a new life (no file, an early-access file): the game never goes
+    /// on with the blank player.
+    /// </summary>
+    private void ResumeOrStartLife()
+    {
+        var last = Settings.LastSaveName;
+        if (string.IsNullOrEmpty(last))
+        {
+            NewZive(null, null, -1);
+            return;
+        }
+        if (!Saves.FileExists(last))
+        {
+            Settings.Delete(GameSettingsFile.LastSave);
+            NewZive(null, null, -1);
+            return;
+        }
+        bool loaded;
+        try
+        {
+            loaded = LoadFile(last, true);
+        }
+        catch (Exception e) when (e is SaveFormatException or System.Text.Json.JsonException or InvalidOperationException
+                                      or NullReferenceException or ArgumentException or InvalidCastException or KeyNotFoundException)
+        {
+            Log.LogError(e, "The life file {File} could not be loaded: {Message}", last, e.Message);
+            ShowLoadingError(last);
+            return;
+        }
+        // An early-access file shows its own dialog; a life goes on behind it.
+        if (!loaded) NewZive(null, null, -1);
+    }
+
+    /// <summary>The dialog for a life file that could not be read: its only way out deletes the file and starts anew.</summary>
+    private void ShowLoadingError(string fileName)
+    {
+        // The blank player must not stay in charge behind the dialog.
+        ResetLifeForLoad();
+        player = new CharacterEntity();
+        OpenPopup("Loading Error", false);
+        popup.ShowCloseButton(false);
+        var shown = fileName.Length > LifeFileExtension.Length ? fileName[..^LifeFileExtension.Length] : fileName;
+        PopupText("Uh oh there seems to be a file compatibility issue with the file " + shown
+                  + "! This may happen when a save from a previous version of the game has been loaded into a new update that has made changes to the way that save data is loaded. Or something else went entirely wrong!");
+        popup.AddButton("Delete file", () =>
+        {
+            HookDeleteLifeFile(fileName, false);
+            popup.ClosePopup();
+            NewZive(null, null, -1);
+            moneyBank += LoadingErrorCompensation;
+            AskConsentIfStillDue();
+        });
+    }
+
+    // ---- Consent and release notice ----------------------------------------------------------------
+
+    /// <summary>
+    /// The consent dialog: the terms and the privacy policy as links (each press asks for its address to be
+    /// opened) and "Accept", which records the consent and closes the dialog.
+    /// </summary>
+    private void ShowConsentDialog()
+    {
+        ConsentShowing = true;
+        OpenPopup(ConsentTitle, false);
+        popup.ShowCloseButton(false);
+        PopupText("Before you start your first life, please read our Terms of Service and Privacy Policy. By pressing \"Accept\" you agree to them.");
+        popup.AddButton("Terms of Service", () => LinkRequested?.Invoke(TermsOfServiceUrl));
+        popup.AddButton("Privacy Policy", () => LinkRequested?.Invoke(PrivacyPolicyUrl));
+        popup.AddButton(ConsentAcceptButton, () =>
+        {
+            GDPRClosed();
+            popup.ClosePopup();
+        });
+    }
+
+    private void ShowReleaseNotice()
+    {
+        OpenPopup("Orvanta - Full Release!", false);
+        popup.ShowCloseButton(false);
+        PopupText("We're finally here! Thank you for coming along the ride and participating in the early access beta of the game. The game may have released but it's development is far from done! Exciting free updates will come on a regular schedule!");
+        Settings.Delete(GameSettingsFile.BetaVersion);
+        popup.AddButton("Continue", "Popup.ClosePopup()");
+    }
+
+    /// <summary>
+    /// The consent dialog again when a start-up dialog (a broken or early-access file) took its place before
+    /// the player answered it.
+    /// </summary>
+    [MoonSharpHidden]
+    public void AskConsentIfStillDue()
+    {
+        if (!ConsentGiven) ShowConsentDialog();
+    }
+
+    /// <summary>Records that the player accepted the terms.</summary>
+    public void GDPRClosed()
+    {
+        ConsentShowing = false;
+        if (debugMode != DebugMode.Disabled) Log.LogWarning("Policy Accepted");
+        Prefs.SetInt(policyKey, 1);
+    }
+
+    /// <summary>Whether the player has accepted the terms on this device.</summary>
+    [MoonSharpHidden] public bool ConsentGiven => Prefs.GetInt(policyKey, 0) == 1;
+
+    // ---- Gems ---------------------------------------------------------------------------------------
+
+    /// <summary>Takes gems from the balance (a negative amount credits); no check, the balance may go negative.</summary>
+    [MoonSharpHidden]
+    public void RedeemTkns(int amountRedeemed)
+    {
+        ziveGems = unchecked(ziveGems - amountRedeemed);
+        UpdateGems();
+        CloudWriteInt?.Invoke("lifegems", ziveGems);
+        Settings.Write(GameSettingsFile.PurchasedGems, ziveGems);
+    }
+
+    /// <summary>After a cloud synchronisation: the balance becomes the larger of the local and the cloud one.</summary>
+    [MoonSharpHidden]
+    public void SyncGems(bool succeeded)
+    {
+        ziveGems = Settings.Gems;
+        if (succeeded && CloudReadInt?.Invoke("lifegems") is { } cloud && cloud > ziveGems)
+        {
+            ziveGems = cloud;
+            Settings.Write(GameSettingsFile.PurchasedGems, ziveGems);
+        }
+        UpdateGems();
+    }
+
+    /// <summary>Writes the balance into the wallet label.</summary>
+    [MoonSharpHidden]
+    public void UpdateGems() => WalletGemText = string.Format(CultureInfo.InvariantCulture, "{0:#,###0}", ziveGems);
+
+    /// <summary>Sign-in results of the game services; the desktop has none, so this only logs.</summary>
+    [MoonSharpHidden]
+    public void OnAuthStatusChange(string status, string? error)
+    {
+        if (!string.IsNullOrEmpty(error))
+        {
+            Log.LogError("Failed login with error : {Error}", error);
+            return;
+        }
+        Log.LogInformation("Received auth status change event");
+        Log.LogInformation("Auth status: {Status}", status);
+    }
+
+    // ---- Small operations of the settings page ------------------------------------------------------
+
+    /// <summary>The share sheet: the desktop has none, so nothing happens.</summary>
+    public void StartShare() { }
+
+    /// <summary>Empties the favourite activities, with a notice; nothing when there are none.</summary>
+    public void ClearFavoriteActivities()
+    {
+        if (!Settings.Has(GameSettingsFile.FavoriteActivities)) return;
+        Settings.Delete(GameSettingsFile.FavoriteActivities);
+        OpenPopup("Cleared Favorites", false);
+        PopupText("We have cleared your favorite activities list.");
+        popup.AddButton("OK", "Popup.ClosePopup()");
+    }
+
+    /// <summary>Does nothing.</summary>
+    public void ClearSaves() { }
+
+    /// <summary>Does nothing.</summary>
+    public void ToggleSetting(object? toggle, string settingName) { }
+
+    /// <summary>Reloads the main screen: the whole start-up runs again on this engine.</summary>
+    [MoonSharpHidden]
+    public void ReloadMainScreen()
+    {
+        if (popup.IsOpen) popup.ClosePopup();
+        ResetLifeForLoad();
+        ResetLifeEvents();
+        StartGame();
+    }
+}

@@ -1,0 +1,82 @@
+using Microsoft.Extensions.Logging;
+
+namespace Orvanta.Tests.Life;
+
+/// <summary>
+/// A game over a data folder that outlives the engine: <see cref="Restart"/> drops the engine, the world and
+/// every cached file and starts over on the same folder, as quitting and starting the game again does.
+/// </summary>
+public sealed class LifeRig : IDisposable
+{
+    public readonly string DataFolder = Path.Combine(Path.GetTempPath(), "orvanta-life-" + Guid.NewGuid().ToString("N"));
+    public readonly CapturedLog Log = new();
+    private readonly string? _contentRoot;
+    private readonly Func<GameRandom>? _random;
+    private readonly int _seed;
+
+    public LifeRig(int seed = 4321, string? contentRoot = null, Func<GameRandom>? random = null)
+    {
+        _seed = seed;
+        _contentRoot = contentRoot;
+        _random = random;
+        Directory.CreateDirectory(DataFolder);
+        Services = null!;
+        Engine = null!;
+        Restart(start: false);
+    }
+
+    public GameServices Services { get; private set; }
+    public OrvantaEngine Engine { get; private set; }
+    public SaveFileStore Saves => Services.Saves;
+    public PopupWindow Popup => Engine.popup;
+
+    /// <summary>A new engine over the same data folder; with <paramref name="start"/> its start-up runs.</summary>
+    public OrvantaEngine Restart(bool start = true)
+    {
+        Engine?.Release();
+        CountrySimulator.Country?.Release();
+        OrvantaEngine.Main?.Release();
+        var factory = LoggerFactory.Create(b => b.AddProvider(Log).SetMinimumLevel(LogLevel.Trace));
+        var created = GameServices.Create(DataFolder, _contentRoot ?? ContentLibrary.DefaultRoot, _seed, factory);
+        Services = _random == null ? created : new GameServices
+        {
+            DataFolder = created.DataFolder, Random = _random(), Scheduler = created.Scheduler, Saves = created.Saves,
+            Preferences = created.Preferences, Content = created.Content, LoggerFactory = factory,
+        };
+        Engine = new OrvantaEngine(Services);
+        Engine.AttachWorld(new CountrySimulator(Engine));
+        if (start) Engine.StartGame();
+        return Engine;
+    }
+
+    /// <summary>Records the consent as an earlier start would have.</summary>
+    public LifeRig WithConsent()
+    {
+        Services.Preferences.SetInt(GameSettingsFile.PolicyPreference, 1);
+        return this;
+    }
+
+    /// <summary>Lets the dialog settle so it takes presses.</summary>
+    public void Settle() => Services.Scheduler.Advance(0.35);
+
+    /// <summary>Presses the dialog button with that text as the player does.</summary>
+    public void Press(string text)
+    {
+        Settle();
+        var button = Popup.buttons.FirstOrDefault(b => b.text == text)
+                     ?? throw new Xunit.Sdk.XunitException($"No button \"{text}\" on the dialog; it has: {string.Join(", ", Popup.buttons.Select(b => b.text))}");
+        Assert.True(button.Press(), $"\"{text}\" did not take the press.");
+        Settle();
+    }
+
+    public IReadOnlyList<string> ButtonTexts => Popup.buttons.Select(b => b.text).ToList();
+
+    public string FilePath(string file) => Path.Combine(Saves.Folder, file);
+
+    public void Dispose()
+    {
+        Engine.Release();
+        CountrySimulator.Country?.Release();
+        try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
