@@ -40,7 +40,7 @@ public sealed class TestGame : IDisposable
             DataFolder = baseServices.DataFolder, Random = random, Scheduler = baseServices.Scheduler, Saves = baseServices.Saves,
             Preferences = baseServices.Preferences, Content = baseServices.Content, LoggerFactory = factory,
         };
-        OrvantaEngine.Main?.Release();
+        ReleaseSingletons();
         Engine = new OrvantaEngine(Services);
     }
 
@@ -49,9 +49,19 @@ public sealed class TestGame : IDisposable
     public SaveFileStore Saves => Services.Saves;
     public ContentLibrary Content => Services.Content;
 
+    /// <summary>Frees every single-instance slot, so one test's world or companies never leak into the next.</summary>
+    public static void ReleaseSingletons()
+    {
+        OrvantaEngine.Main?.Release();
+        CountrySimulator.Country?.Release();
+        BusinessSimulator.Business?.Release();
+    }
+
     public void Dispose()
     {
         Engine.Release();
+        CountrySimulator.Country?.Release();
+        BusinessSimulator.Business?.Release();
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -74,15 +74,10 @@ public partial class OrvantaEngine
         }
 
         // Deaths leave the list at once; each one's dialog waits its turn in the queue.
-        foreach (var pet in pets.ToList())
+        foreach (var dead in AgePets())
         {
-            var life = PetState(pet);
-            life.age += 1;
-            if (life.ziveSpan < life.age) life.health -= Random.Range(1f, 20f);
-            if (life.health > 0) continue;
-            pets.Remove(pet);
-            var dead = pet;
-            AddToQueue(new GameEventEntity(() => PetDeath(dead)) { pet = dead });
+            pets.Remove(dead);
+            AddToQueue(new GameEventEntity(() => dead.PetDeath()) { pet = dead });
         }
     }
 

@@ -74,7 +74,8 @@ public partial class OrvantaEngine
         if (currentEra != null) QueueSeasonAndSettle(n, yearly, newYear);
 
         RunSimulation("world", () => CountrySim.UpdateSimSeason(newYear));
-        if (BusinessSeasonStep is { } business) RunSimulation("company", () => business(newYear));
+        var business = BusinessSeasonStep ?? BusinessSim.UpdateSimSeason;
+        RunSimulation("company", () => business(newYear));
 
         if (player.health <= 0 || player.age > OldestAge)
         {
@@ -137,7 +138,7 @@ public partial class OrvantaEngine
         }
 
         foreach (var pet in pets)
-            foreach (var e in PetState(pet).assetEvents)
+            foreach (var e in pet?.origAnimal?.assetEvents ?? Enumerable.Empty<GameEvent>())
                 if (e != null && EventCheck(e, player, yearly)) AddToQueue(new GameEventEntity(e, (CharacterEntity?)null) { pet = pet });
 
         bool housed = ChargeHomes(n, yearly);
@@ -149,6 +150,7 @@ public partial class OrvantaEngine
 
         WearVehicles(yearly);
         ChargeInsurance(n);
+        for (int i = 0; i < n; i++) ChargeVehicleLoans();
 
         if (debugMode != DebugMode.Disabled)
         {
@@ -244,17 +246,7 @@ public partial class OrvantaEngine
         }
     }
 
-    private void BrokenVehicleDialog(VehicleEntity car)
-    {
-        var state = VehicleState(car);
-        string label = state.year.ToString(CultureInfo.InvariantCulture) + " " + state.carName;
-        OpenPopup("Broken Vehicle", label, true);
-        PopupText("Your " + label + " has broken down and the damage is beyond repair. The scrapyard gives you "
-            + CountrySim.ExchangeMoney(ScrapPayment, true) + " for the vehicle's parts.");
-        moneyBank += ScrapPayment;
-        ScrapVehicle(car);
-        popup.AddButton("Continue", "Popup.ClosePopup()");
-    }
+    private static void BrokenVehicleDialog(VehicleEntity car) => car.BrokenDown();
 
     /// <summary>Monthly premiums for the months that passed: three a season.</summary>
     private void ChargeInsurance(int n)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using MoonSharp.Interpreter;
 
 namespace Orvanta;
@@ -41,71 +40,9 @@ public partial class OrvantaEngine
         if (_unlockedAchievements.Add(id)) AchievementReporter?.Invoke(id);
     }
 
-    // ---- Vehicles ---------------------------------------------------------------------------------
+    // ---- Vehicles and pets ------------------------------------------------------------------------
 
-    /// <summary>What the season step reads and wears on a car (same names as the car's own fields).</summary>
-    public sealed class VehicleWear
-    {
-        public float health = 100;
-        public float cleanliness = 100;
-        public int year;
-        public string carName = "";
-    }
-
-    private static readonly ConditionalWeakTable<VehicleEntity, VehicleWear> _vehicleWear = new();
-
-    /// <summary>The condition of a car as the season step sees it.</summary>
+    /// <summary>The condition of a car as the season step wears it: the car itself.</summary>
     [MoonSharpHidden]
-    public static VehicleWear VehicleState(VehicleEntity car) => _vehicleWear.GetOrCreateValue(car);
-
-    /// <summary>Takes a car out of the life: the last entry that is this very car.</summary>
-    private void ScrapVehicle(VehicleEntity car)
-    {
-        for (int i = vehicles.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(vehicles[i], car)) { vehicles.RemoveAt(i); return; }
-    }
-
-    // ---- Pets -------------------------------------------------------------------------------------
-
-    /// <summary>What the season step reads and changes on a pet (same names as the pet's own fields).</summary>
-    public sealed class PetLife
-    {
-        public int age;
-        public float health = 100;
-        public float relationship = 50;
-        public string petName = "";
-        public string species = "";
-        /// <summary>The species' years before health starts to fail.</summary>
-        public int ziveSpan = 12;
-        /// <summary>The species' events tested each season.</summary>
-        public List<GameEvent> assetEvents = new();
-    }
-
-    private static readonly ConditionalWeakTable<PetEntity, PetLife> _petLife = new();
-
-    /// <summary>A pet's life as the season step sees it.</summary>
-    [MoonSharpHidden]
-    public static PetLife PetState(PetEntity pet) => _petLife.GetOrCreateValue(pet);
-
-    private static readonly string[] PetDeathCauses =
-    {
-        " passed away peacefully in the night.",
-        " was ran over by a car in the street.",
-        " died of stomach cancer.",
-        " died due to pregnancy complications.",
-        " was attacked and killed by a neighbor dog.",
-        " died to natural causes.",
-        " ate all of your chocolate supply.",
-    };
-
-    /// <summary>A pet's death: the dialog, the player's grief, the pet gone from the life.</summary>
-    private void PetDeath(PetEntity pet)
-    {
-        var p = PetState(pet);
-        OpenPopup("Poor " + p.petName + "!", false);
-        PopupText("You have found your " + p.species + ", " + p.petName + "," + PetDeathCauses[Random.Range(0, PetDeathCauses.Length)]);
-        player.happiness -= p.relationship / 10f + 10f;
-        popup.AddButton("Continue", "Popup.ClosePopup()");
-        pets.Remove(pet);
-    }
+    public static VehicleEntity VehicleState(VehicleEntity car) => car;
 }

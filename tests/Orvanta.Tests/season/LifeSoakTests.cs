@@ -42,7 +42,7 @@ public class LifeSoakTests
         if (p.age == 20 && engine.pets.Count == 0)
         {
             var dog = new PetEntity();
-            (OrvantaEngine.PetState(dog).petName, OrvantaEngine.PetState(dog).species) = ("Biscuit", "dog");
+            (dog.petName, dog.species) = ("Biscuit", "dog");
             engine.pets.Add(dog);
         }
         if (p.age == 25 && engine.vehicles.Count == 0)

@@ -238,9 +238,8 @@ public class NewYearTests
         using var kit = AtWinter();
         PetEntity Pet(string name, int age)
         {
-            var pet = new PetEntity();
-            var life = OrvantaEngine.PetState(pet);
-            (life.petName, life.species, life.age, life.ziveSpan, life.health, life.relationship) = (name, "cat", age, 12, 5, 30);
+            var pet = new PetEntity { origAnimal = new GamePets { name = "Cat", ziveSpan = 12 } };
+            (pet.petName, pet.species, pet.age, pet.health, pet.relationship) = (name, "cat", age, 5, 30);
             kit.Engine.pets.Add(pet);
             return pet;
         }
@@ -252,8 +251,8 @@ public class NewYearTests
         kit.Engine.AgeCharacter(-1);
 
         Assert.Equal(new[] { young }, kit.Engine.pets);
-        Assert.Equal(4, OrvantaEngine.PetState(young).age);
-        Assert.Equal(5, OrvantaEngine.PetState(young).health);
+        Assert.Equal(4, young.age);
+        Assert.Equal(5, young.health);
         Assert.Equal("Poor Tom!", kit.Popup.title);
         Assert.StartsWith("You have found your cat, Tom,", kit.Popup.bodyText);
         kit.Press("Continue");

@@ -171,8 +171,8 @@ public class SeasonStepTests
         kit.Friend.careers.Add(new CareerEntity(friendJob));
         kit.Friend.type = new RelationshipType { name = "Pal", relationshipYearlyCheck = "return 'kind yearly'", events = { SeasonKit.Sure("kind") } };
         kit.Player.inventory.Add(new GameAsset { name = "Lamp", assetEvents = { SeasonKit.Sure("asset") } });
-        var pet = new PetEntity();
-        OrvantaEngine.PetState(pet).assetEvents.Add(SeasonKit.Sure("pet"));
+        var pet = new PetEntity { origAnimal = new GamePets { name = "Cat" } };
+        pet.origAnimal.assetEvents.Add(SeasonKit.Sure("pet"));
         kit.Engine.pets.Add(pet);
         var car = new VehicleEntity();
         OrvantaEngine.VehicleState(car).health = 0;
