@@ -207,6 +207,27 @@ public class DiseaseTests
     }
 
     [Fact]
+    public void The_player_notices_a_symptom_once_and_a_friend_never_tells()
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        var migraine = GameDisease.GetDisease("Migraine")!;
+        var headache = Assert.Single(migraine.symptoms).symptomDescription;
+        var friend = new CharacterEntity { firstName = "Ivo", age = 30 };
+        e.friendships.Add(friend);
+        e.player.ContractDisease(migraine, null);
+        friend.ContractDisease(migraine, null);
+        for (int i = 0; i < 3; i++) { Step(game, e.player); Step(game, friend); }
+
+        Assert.Equal(new[] { "Something is not right. " + headache }, e.LifeLog.Lines.Where(l => l.StartsWith("Something is not right.")));
+        Assert.True(e.player.diseases[0].known);
+        Assert.False(friend.diseases[0].known);
+        Assert.Equal("", new GameDiseaseEntity { diseaseName = "Cold" }.SymptomText());
+        Assert.Equal("", new GameDiseaseEntity(GameDisease.GetDisease("Pregnancy")!, null).SymptomText());
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
     public void A_pregnancy_ends_in_a_birth_the_players_baby_becoming_a_child_of_the_family()
     {
         using var game = new TestGame();
