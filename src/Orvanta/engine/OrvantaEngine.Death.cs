@@ -202,7 +202,7 @@ public partial class OrvantaEngine
     }
 
     // ---- What the life's other parts do here --------------------------------------------------------
-    // Each of these stands for an operation of another part of the game (saving, the event queue, the
+    // Each of these stands for an operation of another part of the game (saving, the
     // world's money text, new lives and heirs, the family's wealth), kept small until that part is built.
 
     /// <summary>Called to save the life when the player dies; the saving code sets it.</summary>

@@ -207,6 +207,29 @@ public class DiseaseTests
     }
 
     [Fact]
+    public void A_disease_that_kills_the_player_stops_the_rest_of_the_seasons_queue()
+    {
+        using var content = Sicknesses().Add("Diseases/Doom", "yearlyScript: |\n  Character.Kill('a doom nobody saw coming')\n");
+        using var game = new TestGame(contentRoot: content.Root);
+        var e = game.Engine;
+        e.player.firstName = "Pat";
+        var friend = Person("Ivo", 1);
+        e.friendships.Add(friend);
+        e.player.ContractDisease(GameDisease.GetDisease("Doom")!, null);
+        friend.ContractDisease(GameDisease.GetDisease("Cold")!, null);
+        e.player.CheckDiseases();
+        friend.CheckDiseases();
+        e.RunSeasonEvents();
+        game.Scheduler.Advance(2);
+
+        Assert.Equal("Rest In Peace!", e.popup.title);
+        Assert.Equal(0, e.QueuedEvents());
+        Assert.Equal(100f, friend.diseases[0].health);
+        Assert.DoesNotContain(e.LifeLog.Lines, l => l.Contains("sneezed"));
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
     public void The_player_notices_a_symptom_once_and_a_friend_never_tells()
     {
         using var game = new TestGame();
