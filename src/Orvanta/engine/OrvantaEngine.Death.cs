@@ -12,9 +12,6 @@ public partial class OrvantaEngine
     [MoonSharpHidden] public List<CharacterEntity> deathHeirChoices = new();
     [MoonSharpHidden] public CharacterEntity? deathChosenHeir;
 
-    /// <summary>Whether the dialog's close button is hidden (the death dialogs hide it).</summary>
-    [MoonSharpHidden] public bool popupCloseHidden;
-
     /// <summary>Chooses the heir at that position of the death dialog's list.</summary>
     [MoonSharpHidden]
     public void ChooseDeathHeir(int index)
@@ -49,7 +46,7 @@ public partial class OrvantaEngine
         ShowPopupPortrait(p);
         PopupText(string.Create(CultureInfo.InvariantCulture, $"{p.FullName()}: age {p.age} years old.\n{cause}\n\nNet Worth: ")
                   + MoneyText(moneyBank) + "\nKarma Score: " + karma.ToString(CultureInfo.InvariantCulture));
-        popupCloseHidden = true;
+        popup.ShowCloseButton(false);
 
         bool submitted = ScoreSubmitted();
         if (currentChallenge != null)
@@ -87,7 +84,7 @@ public partial class OrvantaEngine
     private void ConfirmLeaderboard(bool inChallenge)
     {
         OpenPopup("Leaderboard", "", false);
-        popupCloseHidden = true;
+        popup.ShowCloseButton(false);
         if (inChallenge)
         {
             PopupText("Are you sure you would like to submit this life to the leaderboards?");
@@ -205,13 +202,11 @@ public partial class OrvantaEngine
     }
 
     // ---- What the life's other parts do here --------------------------------------------------------
-    // Each of these stands for an operation of another part of the game (saving, the event queue, the
+    // Each of these stands for an operation of another part of the game (saving, the
     // world's money text, new lives and heirs, the family's wealth), kept small until that part is built.
 
     /// <summary>Called to save the life when the player dies; the saving code sets it.</summary>
     [MoonSharpHidden] public Action? saveLifeHandler;
-    /// <summary>Called to empty the event queue when the player dies.</summary>
-    [MoonSharpHidden] public Action? clearQueueHandler;
     /// <summary>Continues the life as the chosen child.</summary>
     [MoonSharpHidden] public Action<CharacterEntity>? continueAsChildHandler;
     /// <summary>Opens the new-life prompt.</summary>
@@ -227,13 +222,14 @@ public partial class OrvantaEngine
         else Log.LogWarning("There is nothing to save the life with.");
     }
 
-    private void ClearQueueAtDeath() => clearQueueHandler?.Invoke();
+    /// <summary>Nothing queued for this season runs after the player's death.</summary>
+    private void ClearQueueAtDeath() => ClearQueuedActions();
 
     private void ContinueAsChildAtDeath(CharacterEntity child) => continueAsChildHandler?.Invoke(child);
 
     private void OpenNewLifePrompt()
     {
-        popupCloseHidden = true;
+        popup.ShowCloseButton(false);
         newLifePromptHandler?.Invoke();
     }
 
@@ -264,9 +260,11 @@ public partial class OrvantaEngine
     private string MoneyText(long amount) =>
         amount < 0 ? "-" + CurrencySymbol() + OVFunctions.CommaFormat(-amount) : CurrencySymbol() + OVFunctions.CommaFormat(amount);
 
-    /// <summary>The person whose portrait the dialog shows.</summary>
-    [MoonSharpHidden] public CharacterEntity? popupPortrait;
-
+    /// <summary>Shows the person's portrait in the dialog; none shows the question mark.</summary>
     [MoonSharpHidden]
-    public void ShowPopupPortrait(CharacterEntity? person) => popupPortrait = person;
+    public void ShowPopupPortrait(CharacterEntity? person)
+    {
+        if (person != null) popup.SetImage(person);
+        else popup.SetImage("");
+    }
 }

@@ -73,17 +73,13 @@ public partial class CharacterEntity
     }
 
     /// <summary>
-    /// Hands a disease's yearly script to the season's events, with the entry as "Disease" and this person as
-    /// "Character". Until the event queue takes person entries, the script runs at once on fresh globals.
+    /// Appends a disease's yearly script to the season's event queue as a script entry whose objects are the
+    /// entry (the script's "Disease") and this person (its "Character"); it runs in its turn with the others.
     /// </summary>
     private void QueueDiseaseEvent(GameDiseaseEntity entry)
     {
         if (OrvantaEngine.Main is not { } engine) return;
-        var result = engine.Lua.RunFresh(entry.disease!.yearlyScript, new Dictionary<string, object?>
-        {
-            ["Main"] = engine, ["Player"] = engine.player, ["Popup"] = engine.popup, ["Character"] = this, ["Disease"] = entry,
-        }, catchCompileErrors: true);
-        if (result is { Type: DataType.String } && result.String.Length > 0) engine.AddText(result.String);
+        engine.AddToQueue(new GameEventEntity(entry.disease!.yearlyScript, entry, this));
     }
 
     /// <summary>Makes the person pregnant by the father; nothing when already pregnant.</summary>

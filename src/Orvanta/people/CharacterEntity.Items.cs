@@ -65,13 +65,13 @@ public partial class CharacterEntity
     // ---- Saved form ---------------------------------------------------------------------------------
 
     /// <summary>
-    /// Before the person is written: the items become (name, kind) entries and every named value that holds a
+    /// Before the person is written: the items become (name, kind) entries with their own condition and worth, and every named value that holds a
     /// value gets its text form afresh from that value, so a list changed in place by a script is saved as it is.
     /// </summary>
     public void CreateSerializedInventory()
     {
         serializedInventory = inventory.Where(i => i != null)
-            .Select(i => new SerializableInventoryItem { itemName = i.Record.name, itemType = i.Record.GetType().Name })
+            .Select(i => new SerializableInventoryItem { itemName = i.Record.name, itemType = i.Record.GetType().Name, health = i.health, value = i.value })
             .ToArray();
         foreach (var skill in newSkills)
             if (skill.value != null && !skill.value.IsNil()) skill.serializedVal = SkillText.Write(skill.value);
@@ -93,7 +93,7 @@ public partial class CharacterEntity
             {
                 if (entry == null || string.IsNullOrEmpty(entry.itemName)) continue;
                 var record = FindAssetRecord(engine, entry.itemName, entry.itemType);
-                if (record != null) restored.Add(record.NewOwnedItem());
+                if (record != null) restored.Add(RestoredItem(record, entry));
                 else engine.Log.LogWarning("{Name} owned \"{Item}\" ({Kind}), which is no longer in the content; it is left out.",
                     FullName(), entry.itemName, entry.itemType);
             }
@@ -112,6 +112,15 @@ public partial class CharacterEntity
             if (d != null && d.disease == null && !string.IsNullOrEmpty(d.diseaseName))
                 d.disease = GameDisease.GetDisease(d.diseaseName);
         foreach (var d in diseases) d?.AttachHost(this);
+    }
+
+    // A new owned item of the record carrying the saved entry's own state; a broken number keeps the record's.
+    private static GameAsset RestoredItem(GameAsset record, SerializableInventoryItem entry)
+    {
+        var item = record.NewOwnedItem();
+        if (entry.health is { } h && float.IsFinite(h)) item.health = h;
+        if (entry.value is { } v) item.value = v;
+        return item;
     }
 
     // The asset record of a saved item, looked up in its kind's folder (glasses also among the clothing).

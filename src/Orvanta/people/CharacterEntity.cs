@@ -381,7 +381,7 @@ public class InventoryItem
 }
 
 /// <summary>The saved form of one owned item.</summary>
-public class SerializableInventoryItem
+public partial class SerializableInventoryItem
 {
     public string itemName = "";
     public string itemType = "";

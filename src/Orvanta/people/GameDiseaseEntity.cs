@@ -33,6 +33,18 @@ public partial class GameDiseaseEntity
 
     internal void AttachHost(CharacterEntity person) => host ??= person;
 
+    /// <summary>
+    /// The description of one of the record's symptoms, drawn at random; "" when the record lists none or is
+    /// not linked. Scripts use it to tell the player how the disease shows before it has a name.
+    /// </summary>
+    public string SymptomText()
+    {
+        var listed = disease?.symptoms.Where(s => s != null && !string.IsNullOrEmpty(s.symptomDescription)).ToList();
+        if (listed == null || listed.Count == 0) return "";
+        int at = listed.Count == 1 ? 0 : OrvantaEngine.Main?.Random.Range(0, listed.Count) ?? 0;
+        return listed[at].symptomDescription;
+    }
+
     /// <summary>Ends the disease: the entry leaves its host (the given person when it has none yet).</summary>
     public void KillDisease(CharacterEntity? thisHost)
     {

@@ -43,8 +43,26 @@ public class DeathTests
         Assert.True(e.popup.IsOpen);
         Assert.Equal(("Rest In Peace!", "You have passed away.", true), (e.popup.title, e.popup.subtitle, e.popup.showBanner));
         Assert.Equal("Pat Brink: age 81 years old.\na falling piano\n\nNet Worth: $1,234,567\nKarma Score: 61", e.popup.bodyText);
-        Assert.True(e.popupCloseHidden);
+        Assert.False(e.popup.closeButtonShown);
+        Assert.Same(e.player, e.popup.portraitCharacter);
         Assert.Equal(buttons, Buttons(game));
+    }
+
+    [Fact]
+    public void Nothing_queued_for_the_season_runs_after_the_player_dies()
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        e.player = Person("Pat", "Player", 60);
+        e.AddToQueue(new GameEventEntity("Main.AddText('still here')"));
+        e.AddToQueue(new GameEventEntity("Main.AddText('and here')"));
+        int queuedAtSave = -1;
+        e.saveLifeHandler = () => queuedAtSave = e.QueuedEvents();
+        e.player.Kill("a slipped ladder");
+        Assert.Equal(2, queuedAtSave);
+        Assert.Equal(0, e.QueuedEvents());
+        game.Scheduler.Advance(2);
+        Assert.DoesNotContain(e.LifeLog.Lines, l => l.Contains("still here") || l.Contains("and here"));
     }
 
     [Fact]
@@ -238,7 +256,7 @@ public class DeathTests
         Assert.Equal(("Edda Brink", "(1943 - 2031)"), (e.popup.title, e.popup.subtitle));
         Assert.Equal("Your GrandMother, Edda Brink, died at the age of 88.", e.popup.bodyText);
         Assert.Equal(new[] { "Mourn your loss" }, Buttons(game));
-        Assert.Same(gran, e.popupPortrait);
+        Assert.Same(gran, e.popup.portraitCharacter);
 
         e.currentPage = 3;
         Press(game, "Mourn your loss");

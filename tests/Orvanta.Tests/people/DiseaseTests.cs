@@ -10,6 +10,13 @@ public class DiseaseTests
         .Add("Diseases/Rash", "std: true\nmortalityRate: 2\n")
         .Add("Diseases/Gloom", "mental: true\nincludeInPool: false\n");
 
+    /// <summary>A step's disease check for the person, then the season's queue run to its end.</summary>
+    private static void Step(TestGame g, CharacterEntity p)
+    {
+        p.CheckDiseases();
+        while (g.Engine.QueuedEntries.Count > 0) g.Engine.LoadNextQueuedEvent();
+    }
+
     private static CharacterEntity Person(string first, int sex, float fertility = 40) =>
         new() { firstName = first, lastName = "Brink", bioSex = sex, fertility = fertility };
 
@@ -133,8 +140,20 @@ public class DiseaseTests
         p.firstName = "Pat";
         p.ContractDisease(GameDisease.GetDisease("Cold")!, null);
         p.ContractDisease(GameDisease.GetDisease("Rash")!, null);
+        p.ContractDisease(GameDisease.GetDisease("Cold")!, null);
+        var friend = Person("Ivo", 1);
+        friend.ContractDisease(GameDisease.GetDisease("Cold")!, null);
         p.CheckDiseases();
+        friend.CheckDiseases();
+        // Queued in turn, nothing run yet; a disease without a yearly script queues nothing.
+        Assert.Equal(100f, p.diseases[0].health);
+        Assert.Empty(game.Engine.LifeLog.Lines);
+        Assert.Equal(new object[] { p.diseases[0], friend.diseases[0] }, game.Engine.QueuedEntries.Select(q => (object)q.disease!));
+        Assert.Equal(new[] { p, friend }, game.Engine.QueuedEntries.Select(q => q.character));
+        game.Engine.LoadNextQueuedEvent();
         Assert.Equal(60f, p.diseases[0].health);
+        Assert.Equal(100f, friend.diseases[0].health);
+        game.Engine.ClearQueuedActions();
         Assert.Equal(new[] { "Pat sneezed" }, game.Engine.LifeLog.Lines);
 
         p.CreateSerializedInventory();
@@ -165,12 +184,16 @@ public class DiseaseTests
         Assert.True(all.Count(d => d.canBeBornWith) >= 2);
         Assert.True(all.Count(d => d.contagious) >= 2);
         Assert.Contains(all, d => d.std);
+        var withSymptoms = all.Where(d => d.symptoms.Count > 0).ToList();
+        Assert.True(withSymptoms.Count >= 4);
+        Assert.All(withSymptoms.SelectMany(d => d.symptoms), s => Assert.False(string.IsNullOrWhiteSpace(s?.symptomDescription)));
+        Assert.Same(all.Single(d => d.name == "Seasonal Flu").symptoms[0], all.Single(d => d.name == "Chickenpox").symptoms[1]);
 
         var p = game.Engine.player;
         p.firstName = "Pat";
         var fever = all.Single(d => d.cureChance == 0 && d.includeInPool && d.contagious);
         p.ContractDisease(fever, null);
-        for (int step = 0; step < 20 && p.diseases.Count > 0; step++) p.CheckDiseases();
+        for (int step = 0; step < 20 && p.diseases.Count > 0; step++) Step(game, p);
         Assert.Empty(p.diseases);
         Assert.Empty(game.Log.Errors);
 
@@ -178,8 +201,52 @@ public class DiseaseTests
         {
             var someone = new CharacterEntity { firstName = "Sam", age = 30 };
             someone.ContractDisease(d, null);
-            for (int i = 0; i < 6; i++) someone.CheckDiseases();
+            for (int i = 0; i < 6; i++) Step(game, someone);
         }
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
+    public void A_disease_that_kills_the_player_stops_the_rest_of_the_seasons_queue()
+    {
+        using var content = Sicknesses().Add("Diseases/Doom", "yearlyScript: |\n  Character.Kill('a doom nobody saw coming')\n");
+        using var game = new TestGame(contentRoot: content.Root);
+        var e = game.Engine;
+        e.player.firstName = "Pat";
+        var friend = Person("Ivo", 1);
+        e.friendships.Add(friend);
+        e.player.ContractDisease(GameDisease.GetDisease("Doom")!, null);
+        friend.ContractDisease(GameDisease.GetDisease("Cold")!, null);
+        e.player.CheckDiseases();
+        friend.CheckDiseases();
+        e.RunSeasonEvents();
+        game.Scheduler.Advance(2);
+
+        Assert.Equal("Rest In Peace!", e.popup.title);
+        Assert.Equal(0, e.QueuedEvents());
+        Assert.Equal(100f, friend.diseases[0].health);
+        Assert.DoesNotContain(e.LifeLog.Lines, l => l.Contains("sneezed"));
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
+    public void The_player_notices_a_symptom_once_and_a_friend_never_tells()
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        var migraine = GameDisease.GetDisease("Migraine")!;
+        var headache = Assert.Single(migraine.symptoms).symptomDescription;
+        var friend = new CharacterEntity { firstName = "Ivo", age = 30 };
+        e.friendships.Add(friend);
+        e.player.ContractDisease(migraine, null);
+        friend.ContractDisease(migraine, null);
+        for (int i = 0; i < 3; i++) { Step(game, e.player); Step(game, friend); }
+
+        Assert.Equal(new[] { "Something is not right. " + headache }, e.LifeLog.Lines.Where(l => l.StartsWith("Something is not right.")));
+        Assert.True(e.player.diseases[0].known);
+        Assert.False(friend.diseases[0].known);
+        Assert.Equal("", new GameDiseaseEntity { diseaseName = "Cold" }.SymptomText());
+        Assert.Equal("", new GameDiseaseEntity(GameDisease.GetDisease("Pregnancy")!, null).SymptomText());
         Assert.Empty(game.Log.Errors);
     }
 
@@ -192,7 +259,7 @@ public class DiseaseTests
         var dad = new CharacterEntity { firstName = "Ivo", lastName = "Stave", bioSex = 1, age = 30 };
         e.friendships.Add(dad);
         e.player.Impregnate(dad);
-        for (int i = 0; i < 4; i++) e.player.CheckDiseases();
+        for (int i = 0; i < 4; i++) Step(game, e.player);
         Assert.False(e.player.IsPregnant());
         Assert.Empty(e.player.diseases);
         var baby = Assert.Single(e.friendships, f => f.relationshipType == "Child");

@@ -85,6 +85,38 @@ public class ItemsAndSavedFormTests
     }
 
     [Fact]
+    public void A_worn_item_comes_back_worn_and_its_twin_and_the_record_stay_as_they_were()
+    {
+        using var content = Wardrobe();
+        using var game = new TestGame(contentRoot: content.Root);
+        var duck = Record<GameAsset>(game, "Assets", "Duck");
+        var p = new CharacterEntity { firstName = "Ola", lastName = "Brink" };
+        p.AddItem(duck);
+        p.AddItem(duck);
+        p.AddItem(Record<GameAsset>(game, "Assets/Houses", "Hut"));
+        (p.inventory[0].health, p.inventory[0].value) = (37.5f, 1);
+        p.inventory[2].health = 0;
+
+        var back = SaveAndLoad(game, p);
+
+        Assert.Equal(new[] { (37.5f, 1), (100f, 3), (0f, 40) }, back.inventory.Select(i => (i.health, i.value)));
+        Assert.Equal((100f, 3), (duck.health, duck.value));
+        back.inventory[1].health = 5;
+        Assert.Equal(37.5f, back.inventory[0].health);
+    }
+
+    [Fact]
+    public void An_item_saved_without_its_state_takes_the_records_values()
+    {
+        using var content = Wardrobe();
+        using var game = new TestGame(contentRoot: content.Root);
+        var json = """{"firstName":"Ola","serializedInventory":[{"itemName":"Duck","itemType":"GameAsset"},{"itemName":"Duck","itemType":"GameAsset","health":12}]}""";
+        var back = System.Text.Json.JsonSerializer.Deserialize<CharacterEntity>(json, SaveFileStore.JsonOptions)!;
+        back.LoadSerializedInventory();
+        Assert.Equal(new[] { (100f, 3), (12f, 3) }, back.inventory.Select(i => (i.health, i.value)));
+    }
+
+    [Fact]
     public void A_list_changed_in_place_by_a_script_is_saved_as_it_is_now()
     {
         using var game = new TestGame();
