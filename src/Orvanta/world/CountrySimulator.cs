@@ -346,7 +346,7 @@ public partial class CountrySimulator
 
     /// <summary>
     /// Where the job picks come from: the careers of one kind (true: full-time, false: part-time) that the player
-    /// qualifies for. The careers subsystem plugs its career records in here.
+    /// qualifies for. Without one, the career records themselves are the candidates (<see cref="CareerRecordOffers"/>).
     /// </summary>
     [MoonSharpHidden]
     public Func<bool, IReadOnlyList<CareerOffer>>? careerCandidates;
