@@ -18,6 +18,9 @@ public partial class CareerEntity
     public static void SavePlayerCareers(SaveFileStore saves, string file, List<CareerEntity> careers)
     {
         using var batch = saves.Batch();
+        foreach (var c in careers)
+            foreach (var w in c.coworkers.Concat(c.bosses.Values))
+                w?.coworker?.CreateSerializedInventory();
         saves.Save(PlayerCareersKey, careers, file);
         foreach (var c in careers)
         {
@@ -54,7 +57,12 @@ public partial class CareerEntity
             c.coworkers.RemoveAll(w => w?.coworker == null);
             c.bosses = ReadPart(saves, "bosses_" + c.SaveKeyName, file, log, new Dictionary<string, CoWorkerEntity>());
             foreach (var key in c.bosses.Where(b => b.Value?.coworker == null).Select(b => b.Key).ToList()) c.bosses.Remove(key);
-            foreach (var w in c.coworkers.Concat(c.bosses.Values)) RelinkKind(w.coworker!);
+            foreach (var w in c.coworkers.Concat(c.bosses.Values))
+            {
+                // The kind came back by its saved name; an older save or a renamed kind falls back to the label.
+                w.coworker!.RelinkRelationship(null);
+                w.coworker.LoadSerializedInventory();
+            }
         }
         return careers;
     }
@@ -67,11 +75,5 @@ public partial class CareerEntity
             log.LogError("Part \"{Key}\" of the save could not be read: {Message}", key, e.Message);
             return fallback;
         }
-    }
-
-    private static void RelinkKind(CharacterEntity person)
-    {
-        if (!string.IsNullOrEmpty(person.relationshipType))
-            person.type = OrvantaEngine.Main?.Content.Find<RelationshipType>(person.relationshipType) ?? person.type;
     }
 }

@@ -76,6 +76,63 @@ public partial class CareerEntity
         return bosses.TryGetValue(bossType, out var b) ? b.coworker : null;
     }
 
+    /// <summary>
+    /// The boss at a position (in the order they were added) is replaced by a new person of the same age and a
+    /// random sex, labelled "Coworker", who keeps the old boss's relationship kind and job; the entry now carries
+    /// the new person's full name and the title stays. A position outside the bosses changes nothing.
+    /// </summary>
+    public void ReplaceBoss(int id)
+    {
+        if (id < 0 || id >= bosses.Count) return;
+        var entry = bosses.ElementAt(id).Value;
+        if (entry == null) return;
+        entry.coworker = NewBossLike(entry.coworker);
+        entry.fullName = entry.coworker.FullName();
+    }
+
+    /// <summary>The same for the boss under a title, leaving the entry's full name alone; an unknown title changes nothing.</summary>
+    public void ReplaceBoss(string bossTitle)
+    {
+        if (bossTitle == null || !bosses.TryGetValue(bossTitle, out var entry) || entry == null) return;
+        entry.coworker = NewBossLike(entry.coworker);
+    }
+
+    private CharacterEntity NewBossLike(CharacterEntity? old)
+    {
+        var person = CharacterEntity.NewEntity(old?.age ?? Rng.Range(24, 50), "Coworker", -1, null, -1);
+        person.type = old?.type;
+        // The new boss does the old one's job, so the career screen still shows where they work.
+        if (old != null) person.careers = old.careers;
+        else if (origCareer != null) person.JoinCareer(origCareer, businessName);
+        return person;
+    }
+
+    /// <summary>
+    /// The coworker at a position is replaced by a new person of the same age and sex, labelled "Coworker", who
+    /// takes over the old person's careers. The kind is "Coworker" when the old person is one of the player's
+    /// friends (the friend lives on elsewhere), else the old person's kind. The entry's full name is kept.
+    /// A position outside the list changes nothing.
+    /// </summary>
+    public void ReplaceCoworker(int id)
+    {
+        if (id < 0 || id >= coworkers.Count || coworkers[id] is not { } entry) return;
+        var old = entry.coworker;
+        var person = CharacterEntity.NewEntity(old?.age ?? Rng.Range(18, 64), "Coworker", old?.bioSex ?? -1, null, -1);
+        if (old != null) person.careers = old.careers;
+        else person.careers.Add(this);
+        var engine = OrvantaEngine.Main;
+        bool friend = old != null && engine != null && engine.friendships.Any(f => ReferenceEquals(f, old));
+        person.type = friend || old == null ? engine?.Content.Find<RelationshipType>("Coworker") : old.type;
+        entry.coworker = person;
+    }
+
+    /// <summary>Replaces the first coworker whose person is <paramref name="entity"/>; nothing when there is none.</summary>
+    public void ReplaceCoworker(CharacterEntity entity)
+    {
+        int id = coworkers.FindIndex(c => c != null && ReferenceEquals(c.coworker, entity));
+        if (id >= 0) ReplaceCoworker(id);
+    }
+
     /// <summary>Empties the coworkers and makes a new group: the record's count (or the given count), of the record's ages.</summary>
     public void GenerateCoworkers(int minAge, int maxAge, int setCount, int setSex)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Serialization;
 using Microsoft.Extensions.Logging;
 using MoonSharp.Interpreter;
@@ -82,7 +81,7 @@ public partial class CareerEntity
         performance = random.Range(45, 60);
         GenerateBosses("");
         engine?.AddText("Your hard work has paid off! You've been promoted to " + next.CareerName()
-            + ". Your new salary is " + MoneyText(payAmount) + "/" + (salary ? "yr" : "hr"));
+            + ". Your new salary is " + CountrySimulator.MoneyText(payAmount) + "/" + (salary ? "yr" : "hr"));
     }
 
     /// <summary>
@@ -107,44 +106,44 @@ public partial class CareerEntity
         return ageOk && (piece.gender == -1 || piece.gender == person.bioSex);
     }
 
-    /// <summary>Pay of one season before tax: a quarter of the yearly salary, or a quarter of the hourly wage (whole units) times hours times 12.</summary>
-    [MoonSharpHidden]
-    public int SeasonGrossPay() => salary ? payAmount / 4 : payAmount / 4 * weeklyHours * 12;
-
     /// <summary>
-    /// What the season step pays for this career over <paramref name="steps"/> seasons, after income tax,
-    /// rounded halves to even. 0 for unpaid careers and for a career whose record is gone.
+    /// What the season step pays for this career over <paramref name="steps"/> seasons: the season pay of
+    /// <see cref="OVFunctions.IncomeCalculation"/> times the steps, less the income-tax share, rounded halves to
+    /// even. 0 for unpaid careers and for a career whose record is gone.
     /// </summary>
     [MoonSharpHidden]
     public int PayAfterTax(int steps, float taxShare)
     {
         if (payAmount <= 0 || origCareer == null) return 0;
-        float gross = SeasonGrossPay() * steps;
-        return (int)MathF.Round(gross - taxShare * gross, MidpointRounding.ToEven);
+        float gross = (float)((long)OVFunctions.IncomeCalculation(this) * steps);
+        double net = MathF.Round(gross - taxShare * gross, MidpointRounding.ToEven);
+        return (int)Math.Clamp(net, int.MinValue, int.MaxValue);
     }
+
+    /// <summary>The pay over <paramref name="steps"/> seasons after the current country's income tax.</summary>
+    [MoonSharpHidden]
+    public int PayAfterTax(int steps) => PayAfterTax(steps, OrvantaEngine.Main?.IncomeTaxShare() ?? 0f);
 
     // ---- Scripts ------------------------------------------------------------------------------------
 
     /// <summary>
-    /// Runs a Lua text with this career as "Career" and, when given, the person as "Character". A text result
-    /// goes to the life log. Errors are logged with the script and give none.
+    /// Runs a Lua text on a fresh script with the standard globals (Main, World, Player, Popup, Business and a
+    /// new AdManager), this career as "Career" and, when given, the person as "Character". A text result goes
+    /// to the life log. Errors are logged with the script and give none.
     /// </summary>
     public DynValue? RunScript(string script, CharacterEntity? entity = null)
     {
         var engine = OrvantaEngine.Main;
         if (engine == null || string.IsNullOrWhiteSpace(script)) return null;
-        var globals = new Dictionary<string, object?>
-        {
-            ["Main"] = engine,
-            ["Popup"] = engine.popup,
-            ["Player"] = engine.player,
-            ["Career"] = this,
-        };
-        if (entity != null) globals["Character"] = entity;
         DynValue? result;
         try
         {
-            result = engine.Lua.RunFresh(script, globals, catchCompileErrors: true);
+            var lua = engine.Lua;
+            var g = lua.NewGlobals();
+            engine.SetStandardGlobals(g, adManager: true, challenge: false);
+            g.Set("Career", lua.ToLua(this));
+            if (entity != null) g.Set("Character", lua.ToLua(entity));
+            result = lua.Run(script, g, catchCompileErrors: true);
         }
         catch (Exception e)
         {
@@ -171,6 +170,4 @@ public partial class CareerEntity
     [MoonSharpHidden]
     public DynValue? RunNpcYearlyScript(CharacterEntity holder) =>
         string.IsNullOrEmpty(origCareer?.npcYearlyScript) ? null : RunScript(origCareer!.npcYearlyScript, holder);
-
-    private static string MoneyText(int amount) => amount.ToString("#,###0", CultureInfo.InvariantCulture);
 }

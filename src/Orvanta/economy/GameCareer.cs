@@ -58,10 +58,17 @@ public partial class GameCareer : InteractableScriptObject
     [MoonSharpHidden]
     public int DrawStartingPay(GameRandom random)
     {
+        var (lo, hi) = StartingPayBounds();
+        return lo == hi ? lo : random.Range(lo, hi);
+    }
+
+    /// <summary>The starting pay range as (low, high), low first even when authored the other way round; (0, 0) when missing.</summary>
+    [MoonSharpHidden]
+    public (int low, int high) StartingPayBounds()
+    {
         int lo = startingPayRange is { Length: > 0 } ? startingPayRange[0] : 0;
         int hi = startingPayRange is { Length: > 1 } ? startingPayRange[1] : lo;
-        if (hi < lo) (lo, hi) = (hi, lo);
-        return lo == hi ? lo : random.Range(lo, hi);
+        return hi < lo ? (hi, lo) : (lo, hi);
     }
 
     /// <summary>

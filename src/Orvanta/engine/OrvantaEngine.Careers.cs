@@ -41,11 +41,15 @@ public partial class OrvantaEngine
     }
 
     /// <summary>
-    /// The share of pay that goes to income tax in the current country, 0 to 1. The world keeps the rate; until
-    /// it does, careers pay untaxed.
+    /// The share of pay that goes to income tax in the life's country (its record's rate), held to 0 to 1 so a
+    /// broken record neither pays the player extra nor takes more than the pay; 0 without a country.
     /// </summary>
     [MoonSharpHidden]
-    public float IncomeTaxShare() => 0f;
+    public float IncomeTaxShare()
+    {
+        float rate = currentCountry?.incomeTax ?? 0f;
+        return float.IsNaN(rate) ? 0f : Math.Clamp(rate, 0f, 1f);
+    }
 
     private readonly HashSet<int> _lockedTimelineButtons = new();
 

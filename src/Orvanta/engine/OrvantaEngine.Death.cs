@@ -126,10 +126,11 @@ public partial class OrvantaEngine
         foreach (var career in player.careers.ToList())
         {
             if (career == null) continue;
-            foreach (var title in career.bosses.Where(b => b.Value?.coworker?.FullName() == deadName).Select(b => b.Key).ToList())
-                ReplaceBoss(career, title);
+            var bossList = career.bosses.Values.ToList();
+            for (int i = 0; i < bossList.Count; i++)
+                if (bossList[i]?.coworker?.FullName() == deadName) career.ReplaceBoss(i);
             for (int i = 0; i < career.coworkers.Count; i++)
-                if (career.coworkers[i]?.coworker?.FullName() == deadName) ReplaceCoworker(career, i);
+                if (career.coworkers[i]?.coworker?.FullName() == deadName) career.ReplaceCoworker(i);
         }
 
         if (!friendships.Any(f => ReferenceEquals(f, dead))) return;
@@ -180,26 +181,6 @@ public partial class OrvantaEngine
     private CharacterEntity? LivingParent() =>
         friendships.FirstOrDefault(f => f != null && !graveyard.Contains(f)
             && (f.type?.IsParent() == true || f.relationshipType is "Mother" or "Father"));
-
-    // A replacement of the same kind and label takes the dead boss's title.
-    private void ReplaceBoss(CareerEntity career, string title)
-    {
-        var old = career.bosses[title].coworker;
-        var person = CharacterEntity.NewEntity(Random.Range(24, 50), old?.relationshipType ?? "Supervisor", -1, null, -1);
-        person.type = old?.type;
-        if (career.origCareer != null) person.JoinCareer(career.origCareer, career.businessName);
-        career.bosses[title] = new CoWorkerEntity(person);
-    }
-
-    // A replacement of the same kind, label and age takes the dead coworker's place in the list.
-    private void ReplaceCoworker(CareerEntity career, int index)
-    {
-        var old = career.coworkers[index].coworker;
-        var person = CharacterEntity.NewEntity(old?.age ?? 30, old?.relationshipType ?? "Coworker", -1, null, -1);
-        person.type = old?.type;
-        person.careers.Add(career);
-        career.coworkers[index] = new CoWorkerEntity(person);
-    }
 
     // ---- What the life's other parts do here --------------------------------------------------------
     // Each of these stands for an operation of another part of the game (saving, the

@@ -346,7 +346,7 @@ public partial class CountrySimulator
 
     /// <summary>
     /// Where the job picks come from: the careers of one kind (true: full-time, false: part-time) that the player
-    /// qualifies for. The careers subsystem plugs its career records in here.
+    /// qualifies for. Without one, the career records themselves are the candidates (<see cref="CareerRecordOffers"/>).
     /// </summary>
     [MoonSharpHidden]
     public Func<bool, IReadOnlyList<CareerOffer>>? careerCandidates;
@@ -356,9 +356,9 @@ public partial class CountrySimulator
     {
         fullTimeCareers.Clear();
         partTimeCareers.Clear();
-        if (careerCandidates == null) return;
-        Fill(fullTimeCareers, careerCandidates(true));
-        Fill(partTimeCareers, careerCandidates(false));
+        var source = careerCandidates ?? CareerRecordOffers;
+        Fill(fullTimeCareers, source(true));
+        Fill(partTimeCareers, source(false));
     }
 
     private void Fill(List<JobOpportunity> target, IReadOnlyList<CareerOffer>? candidates)
@@ -369,7 +369,7 @@ public partial class CountrySimulator
         for (int i = 0; i < picks; i++)
         {
             var offer = candidates[rng.Range(0, candidates.Count)];
-            target.Add(new JobOpportunity { careerName = offer.careerName, salaryAmount = rng.Range(offer.minPay, offer.maxPay) });
+            target.Add(new JobOpportunity { careerName = offer.careerName, career = FindCareerRecord(offer.careerName), salaryAmount = rng.Range(offer.minPay, offer.maxPay) });
         }
     }
 }

@@ -35,4 +35,25 @@ public class CareerContentTests
         Assert.Equal(houses.Count, houses.Select(h => h.houseid).Distinct().Count());
         Assert.All(houses.Where(h => h.houseType == HouseType.Business), h => Assert.True(h.business));
     }
+
+    [Theory]
+    [InlineData("Software Developer", "Modern Era")]
+    [InlineData("Junior Developer", "Modern Era")]
+    [InlineData("App Courier", "Modern Era")]
+    [InlineData("Telegraph Operator", "Age of Steam")]
+    [InlineData("Lamplighter", "Age of Steam")]
+    [InlineData("Locomotive Stoker", "Age of Steam")]
+    [InlineData("Mail Carrier", null)]
+    public void Era_bound_jobs_are_offered_only_in_their_era(string career, string? onlyEra)
+    {
+        using var game = new TestGame();
+        var record = game.Engine.Career(career)!;
+        var person = new CharacterEntity { age = 30 };
+        foreach (var era in new[] { "Modern Era", "Age of Steam" })
+        {
+            game.Engine.currentEra = game.Content.Find<HistoricalEra>(era);
+            Assert.NotNull(game.Engine.currentEra);
+            Assert.Equal(onlyEra == null || onlyEra == era, record.RequirementCheck(person, false));
+        }
+    }
 }

@@ -80,7 +80,7 @@ public class HeldCareerTests
         Assert.InRange(held.performance, 45, 59);
         Assert.Equal(2, held.bosses.Count);
         Assert.Equal(coworkers, held.coworkers);
-        Assert.Equal("Your hard work has paid off! You've been promoted to Senior Clerk. Your new salary is 52,000/yr", game.Engine.LifeLog.Lines[^1]);
+        Assert.Equal("Your hard work has paid off! You've been promoted to Senior Clerk. Your new salary is $52,000/yr", game.Engine.LifeLog.Lines[^1]);
         Assert.Equal("Senior Clerk", held.SaveKeyName);
 
         int lines = game.Engine.LifeLog.Lines.Count;
@@ -116,7 +116,8 @@ public class HeldCareerTests
     }
 
     [Theory]
-    [InlineData(false, 15, 40, 1, 1440)]    // (15 / 4 = 3) x 40 x 12
+    [InlineData(false, 15, 40, 1, 1800)]    // 15 x 40 x 12 / 4: low hourly pay is not rounded away
+    [InlineData(false, 15, 40, 4, 7200)]
     [InlineData(true, 50001, 40, 1, 12500)]
     [InlineData(true, 50001, 40, 4, 50000)]
     [InlineData(true, 0, 40, 1, 0)]
