@@ -225,12 +225,12 @@ public class SeasonStepTests
     {
         using var kit = new SeasonKit();
         kit.Engine.currentSeason = 3;
-        var career = new CareerEntity { jobName = "Lamplighter", origCareerName = "Lamplighter", payAmount = 4000, salary = true };
+        var career = new CareerEntity { jobName = "Ghost Lamplighter", origCareerName = "Ghost Lamplighter", payAmount = 4000, salary = true };
         kit.Player.careers.Add(career);
         kit.Engine.AgeCharacter(-1);
         kit.Settle();
         Assert.Equal(1000, kit.Engine.moneyBank);
-        Assert.Contains(kit.Game.Log.Lines, l => l.Message.Contains("Lamplighter has no record"));
+        Assert.Contains(kit.Game.Log.Lines, l => l.Message.Contains("Ghost Lamplighter has no record"));
     }
 
     [Theory]
