@@ -175,7 +175,9 @@ public class DialogViewTests
         bool sawHighlight = false;
         for (int i = 0; i < 120 && pressed.Count == 0; i++)
         {
-            sawHighlight |= _host.Run(g => g.Popup!.Buttons.Any(b => PopupView.ButtonColor((PopupWindow.PopupButton)b.Tag!) != UiTheme.DialogButton));
+            bool lit = _host.Run(g => g.Popup!.Buttons.Any(b => PopupView.ButtonColor((PopupWindow.PopupButton)b.Tag!) != UiTheme.DialogButton));
+            if (lit && !sawHighlight) _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("dialog-random-pick.png")));
+            sawHighlight |= lit;
             _host.Frames(1);
         }
         Assert.True(sawHighlight);

@@ -465,24 +465,24 @@ public sealed class PopupView
         return button;
     }
 
-    /// <summary>The button's colour: its own when it has one, else the dialog's; lighter while a random pick passes over it.</summary>
+    /// <summary>The button's colour: its own when it has one, else the dialog's; gold while a random pick passes over it.</summary>
     public static Color ButtonColor(PopupWindow.PopupButton model)
     {
-        var c = model.color is { } own ? new Color(own.r, own.g, own.b, 1f) : UiTheme.DialogButton;
-        return model.highlighted ? Color.Lerp(c, Color.White, 0.35f) : c;
+        if (model.highlighted) return UiTheme.DialogButtonHighlight;
+        return model.color is { } own ? new Color(own.r, own.g, own.b, 1f) : UiTheme.DialogButton;
     }
 
     private void BindButton(Button button)
     {
         if (button.Tag is not PopupWindow.PopupButton model) return;
-        ((Label)button.Content).Text = RichText.Translate(model.text, 22).Markup;
+        var label = (Label)button.Content;
+        label.Text = RichText.Translate(model.text, 22).Markup;
+        label.TextColor = model.highlighted ? UiTheme.Ink : Color.White;
         var c = ButtonColor(model);
         var pressed = Color.Lerp(c, Color.Black, 0.18f);
         button.Background = _theme.Rounded(c, 16);
         button.OverBackground = _theme.Rounded(c, 16);
         button.PressedBackground = _theme.Rounded(pressed, 16);
-        button.Border = model.highlighted ? _theme.Rounded(UiTheme.DialogButtonHighlight, 16) : null;
-        button.BorderThickness = model.highlighted ? new Thickness(3) : new Thickness(0);
     }
 
     private bool Activate(Button button)
