@@ -145,12 +145,12 @@ public class DialogViewTests
             g.Engine.popup.AddButton("Ok", () => g.Engine.popup.ClosePopup());
         });
         _host.Frames(10); // 0.17 s: between the hiding and the showing
-        var (opacity, interactive, pressed) = _host.Run(g => (g.Popup!.Content.Opacity, g.Popup.Interactive, g.Popup.Press(0)));
+        var (opacity, interactive, pressed) = _host.Run(g => (g.Popup!.ContentScroll.Opacity, g.Popup.Interactive, g.Popup.Press(0)));
         Assert.Equal(0f, opacity);
         Assert.False(interactive);
         Assert.False(pressed);
         _host.Frames(20);
-        Assert.Equal((1f, true), _host.Run(g => (g.Popup!.Content.Opacity, g.Popup.Interactive)));
+        Assert.Equal((1f, true), _host.Run(g => (g.Popup!.ContentScroll.Opacity, g.Popup.Interactive)));
         Assert.Equal(26f, _host.Run(g => ((DynamicSpriteFont)g.Popup!.Body.Font).FontSize));
         Assert.True(_host.Run(g => g.Popup!.Press(0)));
         // closing: it fades out and takes no presses
@@ -182,6 +182,35 @@ public class DialogViewTests
         }
         Assert.True(sawHighlight);
         Assert.Single(pressed);
+    }
+
+    [Fact]
+    public void A_dialog_too_long_for_the_screen_scrolls_its_text_and_keeps_every_button_on_screen()
+    {
+        var pressed = new List<int>();
+        _host.Run(g =>
+        {
+            var popup = g.Engine.popup;
+            g.Engine.OpenPopup("The family album", "Every page a year", true);
+            g.Engine.PopupText(string.Join(" ", Enumerable.Repeat("Photographs of birthdays, beaches and a dog that never sat still.", 30)));
+            for (int i = 0; i < 8; i++) popup.AddText("A note in the margin, number " + i + ".");
+            for (int i = 0; i < 5; i++)
+            {
+                int n = i;
+                popup.AddButton("Choice " + (i + 1), () => { pressed.Add(n); popup.ClosePopup(); });
+            }
+        });
+        _host.Frames(40);
+        var (top, bottom) = _host.Run(g =>
+        {
+            var card = g.Popup!.Card;
+            int y = card.ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y;
+            return (y, y + card.ActualBounds.Height);
+        });
+        Assert.True(top >= 0 && bottom <= LogicalScreen.Height, $"the card spans {top}..{bottom}");
+        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("dialog-long.png")));
+        _host.Click(g => g.Popup!.Buttons[4]);
+        Assert.Equal(new[] { 4 }, pressed);
     }
 
     [Fact]

@@ -55,6 +55,8 @@ public sealed class PopupView
     public Label PortraitLabel { get; }
     /// <summary>The body text and the added rows; it goes see-through while the model settles it.</summary>
     public VerticalStackPanel Content { get; }
+    /// <summary>Scrolls the body and rows when they would push the card off the screen.</summary>
+    public ScrollViewer ContentScroll { get; }
     public Label Body { get; }
     public VerticalStackPanel Rows { get; }
     public Panel RandomPanel { get; }
@@ -123,9 +125,17 @@ public sealed class PopupView
 
         Body = new Label { Id = "MainText", Font = fonts.Text(PopupText.DefaultSize), TextColor = UiTheme.Ink, Wrap = true, VerticalSpacing = 4 };
         Rows = new VerticalStackPanel { Id = "Rows", Spacing = 8 };
-        Content = new VerticalStackPanel { Id = "Content", Spacing = 10, Margin = new Thickness(26, 0, 26, 0) };
+        Content = new VerticalStackPanel { Id = "Content", Spacing = 10, Padding = new Thickness(26, 0, 26, 0) };
         Content.Widgets.Add(Body);
         Content.Widgets.Add(Rows);
+        ContentScroll = new ScrollViewer
+        {
+            Content = Content,
+            ShowHorizontalScrollBar = false,
+            MaxHeight = 520,
+            VerticalScrollBackground = theme.Rounded(UiTheme.Card, 3),
+            VerticalScrollKnob = theme.Rounded(UiTheme.CloseOnCard, 3),
+        };
 
         RandomButton = new Button
         {
@@ -147,7 +157,7 @@ public sealed class PopupView
         Stack.Widgets.Add(Banner);
         Stack.Widgets.Add(PlainTitle);
         Stack.Widgets.Add(PortraitFrame);
-        Stack.Widgets.Add(Content);
+        Stack.Widgets.Add(ContentScroll);
         Stack.Widgets.Add(RandomPanel);
         Stack.Widgets.Add(VerticalButtons);
         Stack.Widgets.Add(SideBySideButtons);
@@ -212,6 +222,7 @@ public sealed class PopupView
         }
         _tweens.Update(seconds);
         UpdateShake(seconds);
+        FitToScreen();
 
         float target = _engine.BlurOn || shown || State != Phase.Hidden ? 1f : 0f;
         float step = seconds / BlurSeconds;
@@ -261,6 +272,19 @@ public sealed class PopupView
             _shakeLeft = 0;
             Card.Left = 0;
         });
+    }
+
+    /// <summary>
+    /// Keeps the card on the screen: the body and rows get the height that the header, portrait and buttons
+    /// leave (from the last layout), and scroll within it.
+    /// </summary>
+    private void FitToScreen()
+    {
+        if (!Visible) return;
+        int others = Stack.ActualBounds.Height - ContentScroll.ActualBounds.Height;
+        if (others <= 0) return;
+        int room = Math.Max(140, LogicalScreen.Height - 60 - others);
+        if (ContentScroll.MaxHeight != room) ContentScroll.MaxHeight = room;
     }
 
     // ---- Shake ----------------------------------------------------------------------------------------
@@ -334,9 +358,9 @@ public sealed class PopupView
             for (int i = 0; i < _shownRows.Count; i++) BindRow(_shownRows[i], Rows.Widgets[i], size);
         }
         Rows.Visible = _shownRows.Count > 0;
-        Content.Visible = Body.Visible || Rows.Visible;
+        ContentScroll.Visible = Body.Visible || Rows.Visible;
         // the settle hides the content while it lays out; it keeps its place so the card does not jump
-        Content.Opacity = _model.contentHidden ? 0f : 1f;
+        ContentScroll.Opacity = _model.contentHidden ? 0f : 1f;
 
         RandomPanel.Visible = _model.randomPanelShown;
 
