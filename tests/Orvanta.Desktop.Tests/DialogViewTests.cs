@@ -29,41 +29,55 @@ public class DialogViewTests
         _host.Frames(20);
     }
 
-    [Fact]
-    public void A_queued_starter_event_opens_its_dialog_and_a_clicked_choice_logs_and_gives_the_age_button_back()
+    [Theory]
+    [InlineData("GarageSale", 3, 2, "empty-handed")]            // a Lua string button
+    [InlineData("OldFriendLetter", 2, 0, "felt lighter")]       // a Lua function button that runs a connected event
+    [InlineData("OldFriendLetter", 2, 1, "some other time")]
+    public void A_queued_starter_event_opens_its_dialog_and_a_clicked_choice_logs_and_gives_the_age_button_back(string eventName, int buttons, int choice, string logged)
     {
         _host.Run(g =>
         {
-            var record = g.Engine.Content.Load<GameEvent>("Events", "GarageSale");
+            var record = g.Engine.Content.Load<GameEvent>("Events", eventName);
             Assert.NotNull(record);
             g.Engine.AddToQueue(new GameEventEntity(record!, (CharacterEntity?)null));
             g.Engine.RunSeasonEvents();
         });
         _host.Frames(40);
 
-        var (visible, state, count, title) = _host.Run(g => (g.Popup!.Visible, g.Popup.State, g.Popup.Buttons.Count, g.Popup.BannerTitle.Text));
+        var (visible, state, count) = _host.Run(g => (g.Popup!.Visible, g.Popup.State, g.Popup.Buttons.Count));
         Assert.True(visible);
         Assert.Equal(PopupView.Phase.Open, state);
-        Assert.Equal(3, count);
-        Assert.Equal("Garage Sale", title);
+        Assert.Equal(buttons, count);
+        Assert.Equal(RichText.Translate(_host.Run(g => g.Engine.popup.title), 30).Markup, _host.Run(g => g.Popup!.BannerTitle.Text));
         Assert.False(_host.Run(g => g.Engine.AgeButtonEnabled || g.Page!.AgeButton.Enabled));
-        // the first choice carries its own colour, the others the dialog's
-        Assert.Equal((0x3a, 0x7b, 0xd5), _host.Run(g =>
+        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot($"starter-{eventName}.png")));
+
+        _host.Click(g => g.Popup!.Buttons[choice]);
+        _host.Frames(40);
+
+        Assert.Contains(_host.Run(g => g.Engine.LifeLog.Lines.ToList()), l => l.Contains(logged));
+        Assert.True(_host.Run(g => g.Engine.AgeButtonEnabled));
+        Assert.True(_host.Run(g => g.Page!.AgeButton.Enabled));
+        Assert.False(_host.Run(g => g.Popup!.Visible));
+        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot($"starter-{eventName}-after.png")));
+    }
+
+    [Fact]
+    public void A_choice_with_its_own_colour_shows_it_and_the_others_keep_the_dialogs()
+    {
+        _host.Run(g =>
+        {
+            g.Engine.OpenPopup("Paint", "", true);
+            g.Engine.popup.AddButton("Purple", "Popup.ClosePopup()", "9615d1");
+            g.Engine.popup.AddButton("Plain", "Popup.ClosePopup()", "");
+        });
+        _host.Frames(5);
+        Assert.Equal((0x96, 0x15, 0xd1), _host.Run(g =>
         {
             var c = PopupView.ButtonColor((PopupWindow.PopupButton)g.Popup!.Buttons[0].Tag!);
             return ((int)c.R, (int)c.G, (int)c.B);
         }));
         Assert.Equal(UiTheme.DialogButton, _host.Run(g => PopupView.ButtonColor((PopupWindow.PopupButton)g.Popup!.Buttons[1].Tag!)));
-        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("starter-event.png")));
-
-        _host.Click(g => g.Popup!.Buttons[2]);
-        _host.Frames(40);
-
-        Assert.Contains(_host.Run(g => g.Engine.LifeLog.Lines.ToList()), l => l.Contains("empty-handed"));
-        Assert.True(_host.Run(g => g.Engine.AgeButtonEnabled));
-        Assert.True(_host.Run(g => g.Page!.AgeButton.Enabled));
-        Assert.False(_host.Run(g => g.Popup!.Visible));
-        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("starter-event-after.png")));
     }
 
     [Fact]
