@@ -109,8 +109,11 @@ public class DialogViewTests
         Assert.Equal((true, false, 2, true, true, "MO", 1, true), r);
         _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("dialog-side-by-side.png")));
 
-        // a close resets the portrait to the question mark and the row style to top to bottom
+        // the closing card fades out as it was, though the close empties the model at once
         _host.Run(g => g.Popup!.Press(0));
+        _host.Frames(3);
+        Assert.Equal((PopupView.Phase.Closing, true, "MO", 1), _host.Run(g => (g.Popup!.State, g.Popup.SideBySideButtons.Visible, g.Popup.PortraitText, g.Popup.Rows.Widgets.Count)));
+        // the next dialog has the question mark again and its buttons top to bottom
         _host.Frames(40);
         _host.Run(g =>
         {

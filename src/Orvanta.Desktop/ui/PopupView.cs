@@ -215,7 +215,8 @@ public sealed class PopupView
             if (shown) BeginOpen(); else BeginClose();
         }
         _reopened = false;
-        if (_dirty && Visible)
+        // a closing card keeps its last look while it fades: the close empties the model at once
+        if (_dirty && shown)
         {
             _dirty = false;
             Rebuild();
