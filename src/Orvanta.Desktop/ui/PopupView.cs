@@ -98,7 +98,8 @@ public sealed class PopupView
             Background = theme.Rounded(UiTheme.Card, 24),
             TransformOrigin = new Vector2(0.5f, 0.5f),
         };
-        Stack = new VerticalStackPanel { Padding = new Thickness(0, 0, 0, 22), Spacing = 14 };
+        // gaps are top margins, not the stack's spacing, so that hidden parts leave no gap behind
+        Stack = new VerticalStackPanel { Padding = new Thickness(0, 0, 0, 22) };
 
         Banner = new VerticalStackPanel
         {
@@ -122,10 +123,13 @@ public sealed class PopupView
             HorizontalAlignment = HorizontalAlignment.Center,
         };
         PortraitFrame.Widgets.Add(PortraitLabel);
+        // a fixed size counts its margin in, so the gap above the disc is the holder's padding
+        var portraitHolder = new Panel { Padding = new Thickness(0, 22, 0, 0) };
+        portraitHolder.Widgets.Add(PortraitFrame);
 
         Body = new Label { Id = "MainText", Font = fonts.Text(PopupText.DefaultSize), TextColor = UiTheme.Ink, Wrap = true, VerticalSpacing = 4 };
-        Rows = new VerticalStackPanel { Id = "Rows", Spacing = 8 };
-        Content = new VerticalStackPanel { Id = "Content", Spacing = 10, Padding = new Thickness(26, 0, 26, 0) };
+        Rows = new VerticalStackPanel { Id = "Rows", Spacing = 8, Margin = new Thickness(0, 10, 0, 0) };
+        Content = new VerticalStackPanel { Id = "Content", Padding = new Thickness(26, 0, 26, 0) };
         Content.Widgets.Add(Body);
         Content.Widgets.Add(Rows);
         ContentScroll = new ScrollViewer
@@ -133,6 +137,7 @@ public sealed class PopupView
             Content = Content,
             ShowHorizontalScrollBar = false,
             MaxHeight = 520,
+            Margin = new Thickness(0, 16, 0, 0),
             VerticalScrollBackground = theme.Rounded(UiTheme.Card, 3),
             VerticalScrollKnob = theme.Rounded(UiTheme.CloseOnCard, 3),
         };
@@ -148,15 +153,15 @@ public sealed class PopupView
             PressedBackground = theme.Rounded(UiTheme.DialogButtonHighlight, 14),
         };
         RandomButton.Click += (_, _) => { if (Interactive) _model.ChooseRandomButton(); };
-        RandomPanel = new Panel { Id = "RandomPanel", Visible = false };
+        RandomPanel = new Panel { Id = "RandomPanel", Visible = false, Margin = new Thickness(0, 14, 0, 0) };
         RandomPanel.Widgets.Add(RandomButton);
 
-        VerticalButtons = new VerticalStackPanel { Id = "VerticalButtons", Spacing = 10, Margin = new Thickness(26, 4, 26, 0) };
-        SideBySideButtons = new Grid { Id = "HorizontalButtons", ColumnSpacing = 10, Margin = new Thickness(26, 4, 26, 0), Visible = false };
+        VerticalButtons = new VerticalStackPanel { Id = "VerticalButtons", Spacing = 10, Margin = new Thickness(26, 22, 26, 0) };
+        SideBySideButtons = new Grid { Id = "HorizontalButtons", ColumnSpacing = 10, Margin = new Thickness(26, 22, 26, 0), Visible = false };
 
         Stack.Widgets.Add(Banner);
         Stack.Widgets.Add(PlainTitle);
-        Stack.Widgets.Add(PortraitFrame);
+        Stack.Widgets.Add(portraitHolder);
         Stack.Widgets.Add(ContentScroll);
         Stack.Widgets.Add(RandomPanel);
         Stack.Widgets.Add(VerticalButtons);
