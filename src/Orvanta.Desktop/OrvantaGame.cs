@@ -182,7 +182,7 @@ public sealed class OrvantaGame : Game
 
     private KeyboardState _lastKeys;
 
-    /// <summary>Keys do what a tap did: Space or Enter ages, 1 to 9 press the dialog's buttons.</summary>
+    /// <summary>Keys do what a tap did: Space or Enter ages, 1 to 9 press the dialog's buttons, Escape its close button.</summary>
     private void HandleKeys()
     {
         if (!IsActive || Page == null || Popup == null) return;
@@ -193,6 +193,7 @@ public sealed class OrvantaGame : Game
         {
             for (int i = 0; i < 9; i++)
                 if (Pressed(Keys.D1 + i) || Pressed(Keys.NumPad1 + i)) { Popup.Press(i); break; }
+            if (Pressed(Keys.Escape)) Popup.PressClose();
         }
         _lastKeys = keys;
     }

@@ -1,7 +1,8 @@
 namespace Orvanta.Desktop.Tests;
 
 /// <summary>The life screen and the dialog in one real window.</summary>
-public class WindowTests : IClassFixture<GameHost>
+[Collection(WindowCollection.Name)]
+public class WindowTests
 {
     private readonly GameHost _host;
 

@@ -26,6 +26,7 @@ public sealed class LifeLogPage
     private float _scrollAgainIn;
     private string _shownSeason = "";
     private string _shownStatus = "";
+    private float _labelCheckIn;
 
     public Grid Root { get; }
     public Label SeasonLabel { get; }
@@ -124,7 +125,15 @@ public sealed class LifeLogPage
     public void Update(float seconds, bool blocked)
     {
         Sync();
-        AgeButton.Enabled = _engine.AgeButtonEnabled && !blocked;
+        bool usable = _engine.AgeButtonEnabled && !blocked;
+        // the setting lives in a file: look again a few times a second, and whenever the button comes back
+        _labelCheckIn -= seconds;
+        if (_labelCheckIn <= 0 || (usable && !AgeButton.Enabled))
+        {
+            _labelCheckIn = 0.25f;
+            UpdateAgeLabel();
+        }
+        AgeButton.Enabled = usable;
 
         var season = _seasonLabel();
         if (season != _shownSeason)
@@ -145,6 +154,17 @@ public sealed class LifeLogPage
             _scrollAgainIn -= seconds;
             if (_scrollAgainIn <= 0) _scrollFrames = Math.Max(_scrollFrames, 1);
         }
+    }
+
+    /// <summary>"Next Year" while one press ages a whole year, else "Next Season".</summary>
+    public static string AgeLabelFor(bool yearly) => yearly ? "Next Year" : "Next Season";
+
+    private void UpdateAgeLabel()
+    {
+        var text = AgeLabelFor(_engine.YearlyAging());
+        if (AgeButtonLabel.Text == text) return;
+        AgeButtonLabel.Text = text;
+        EmptyHint.Text = "Your story starts here.\nPress " + text + " to live it.";
     }
 
     /// <summary>Runs after layout: scrolls down when lines came in and marks the blocks out of view.</summary>

@@ -1,13 +1,15 @@
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
+using TextAlign = FontStashSharp.RichText.TextHorizontalAlignment;
 
 namespace Orvanta.Desktop;
 
 /// <summary>
-/// The dialog on screen: a card over the blurred, dimmed page, showing the dialog model (banner or plain header,
-/// body text, buttons). It observes the model and rebuilds its widgets on the next frame after a change.
-/// Opening fades and settles the card in; presses count only once it has settled. Closing fades it out.
+/// The dialog on screen: a card over the blurred, dimmed page, showing the dialog model (banner or plain header
+/// with its close button, portrait, body text, added rows, the random-pick panel and one of the two button rows).
+/// It observes the model and rebuilds its widgets on the next frame after a change.
+/// Opening fades and settles the card in; presses count only while the model takes them. Closing fades it out.
 /// All binding to the model lives here, so new model members need changes in this class only.
 /// </summary>
 public sealed class PopupView
@@ -15,9 +17,16 @@ public sealed class PopupView
     public const float SettleSeconds = 0.3f;
     public const float FadeOutSeconds = 0.2f;
     public const float BlurSeconds = 0.25f;
-    public const float BodyTextSize = 22f;
+    public const int PortraitSize = 84;
+    public const float ShakePixels = 9f;
 
     public enum Phase { Hidden, Opening, Open, Closing }
+
+    private static readonly Color[] PortraitColors =
+    {
+        new(0xE9, 0x9B, 0x7B), new(0x7F, 0xB0, 0x8F), new(0x8C, 0x9E, 0xD9), new(0xD6, 0x8F, 0xC0),
+        new(0xE0, 0xB8, 0x5C), new(0x6F, 0xB7, 0xC4), new(0xB0, 0x8C, 0xD6), new(0xC9, 0x7D, 0x7D),
+    };
 
     private readonly OrvantaEngine _engine;
     private readonly PopupWindow _model;
@@ -25,29 +34,52 @@ public sealed class PopupView
     private readonly UiTheme _theme;
     private readonly Tweens _tweens = new();
     private readonly List<PopupWindow.PopupButton> _shownButtons = new();
+    private readonly List<PopupRow> _shownRows = new();
+    private bool _shownHorizontal;
     private bool _dirty = true;
     private bool _wasOpen;
+    private bool _reopened;
+    private float _shakeLeft, _shakeDuration, _shakeTime;
 
     public Panel Root { get; }
-    public VerticalStackPanel Card { get; }
+    /// <summary>The card; it fades, scales and shakes as a whole.</summary>
+    public Panel Card { get; }
+    public VerticalStackPanel Stack { get; }
     public VerticalStackPanel Banner { get; }
     public Label BannerTitle { get; }
     public Label BannerSubtitle { get; }
     public Label PlainTitle { get; }
+    /// <summary>The header's close button, over the top right corner of the card.</summary>
+    public Button CloseButton { get; }
+    public Panel PortraitFrame { get; }
+    public Label PortraitLabel { get; }
+    /// <summary>The body text and the added rows; it goes see-through while the model settles it.</summary>
+    public VerticalStackPanel Content { get; }
+    /// <summary>Scrolls the body and rows when they would push the card off the screen.</summary>
+    public ScrollViewer ContentScroll { get; }
     public Label Body { get; }
-    public VerticalStackPanel ButtonRow { get; }
-    public IReadOnlyList<Button> Buttons => ButtonRow.Widgets.OfType<Button>().ToList();
+    public VerticalStackPanel Rows { get; }
+    public Panel RandomPanel { get; }
+    public Button RandomButton { get; }
+    public VerticalStackPanel VerticalButtons { get; }
+    public Grid SideBySideButtons { get; }
+
+    /// <summary>The buttons of the row that shows, in order.</summary>
+    public IReadOnlyList<Button> Buttons => (_shownHorizontal ? SideBySideButtons.Widgets : VerticalButtons.Widgets).OfType<Button>().ToList();
 
     public Phase State { get; private set; } = Phase.Hidden;
 
-    /// <summary>Whether presses on the dialog's buttons count.</summary>
-    public bool Interactive => State == Phase.Open;
+    /// <summary>Whether presses on the dialog's controls count: on screen, and the model takes presses.</summary>
+    public bool Interactive => (State is Phase.Opening or Phase.Open) && _model.IsInteractable;
 
     /// <summary>Whether the dialog is on screen at all (also while fading in or out).</summary>
     public bool Visible => State != Phase.Hidden;
 
     /// <summary>How strongly the page behind is blurred and dimmed, 0 to 1.</summary>
     public float BlurStrength { get; private set; }
+
+    /// <summary>What the portrait frame shows now: the person's initials, or the image key's stand-in glyph.</summary>
+    public string PortraitText => PortraitLabel.Text ?? "";
 
     public PopupView(OrvantaEngine engine, UiFonts fonts, UiTheme theme)
     {
@@ -57,43 +89,108 @@ public sealed class PopupView
         _theme = theme;
 
         Root = new Panel { Visible = false };
-        Card = new VerticalStackPanel
+        Card = new Panel
         {
             Id = "PopupWindow",
             Width = 468,
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Center,
             Background = theme.Rounded(UiTheme.Card, 24),
-            Padding = new Thickness(0, 0, 0, 22),
-            Spacing = 14,
             TransformOrigin = new Vector2(0.5f, 0.5f),
         };
+        // gaps are top margins, not the stack's spacing, so that hidden parts leave no gap behind
+        Stack = new VerticalStackPanel { Padding = new Thickness(0, 0, 0, 22) };
+
         Banner = new VerticalStackPanel
         {
             Id = "Banner",
             Background = theme.RoundedTop(UiTheme.Banner, 24),
-            Padding = new Thickness(20, 18, 20, 18),
+            Padding = new Thickness(44, 18, 44, 18),
             Spacing = 2,
         };
-        BannerTitle = new Label { Id = "HeaderTitle", Font = fonts.Title(30), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, Wrap = true, TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center };
-        BannerSubtitle = new Label { Id = "HeaderSubtitle", Font = fonts.Text(17), TextColor = UiTheme.HeaderText, HorizontalAlignment = HorizontalAlignment.Center, Wrap = true, TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center };
+        BannerTitle = new Label { Id = "HeaderTitle", Font = fonts.Title(30), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, Wrap = true, TextAlign = TextAlign.Center };
+        BannerSubtitle = new Label { Id = "HeaderSubtitle", Font = fonts.Text(17), TextColor = UiTheme.HeaderText, HorizontalAlignment = HorizontalAlignment.Center, Wrap = true, TextAlign = TextAlign.Center };
         Banner.Widgets.Add(BannerTitle);
         Banner.Widgets.Add(BannerSubtitle);
-        PlainTitle = new Label { Id = "PlainHeaderTitle", Font = fonts.Title(30), TextColor = UiTheme.Ink, HorizontalAlignment = HorizontalAlignment.Center, Margin = new Thickness(20, 22, 20, 0), Wrap = true, TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center };
-        Body = new Label { Id = "MainText", Font = fonts.Text(BodyTextSize), TextColor = UiTheme.Ink, Wrap = true, Margin = new Thickness(26, 4, 26, 4), VerticalSpacing = 4 };
-        ButtonRow = new VerticalStackPanel { Id = "VerticalButtons", Spacing = 10, Margin = new Thickness(26, 4, 26, 0) };
-        Card.Widgets.Add(Banner);
-        Card.Widgets.Add(PlainTitle);
-        Card.Widgets.Add(Body);
-        Card.Widgets.Add(ButtonRow);
+        PlainTitle = new Label { Id = "PlainHeaderTitle", Font = fonts.Title(30), TextColor = UiTheme.Ink, HorizontalAlignment = HorizontalAlignment.Center, Margin = new Thickness(44, 22, 44, 0), Wrap = true, TextAlign = TextAlign.Center };
+
+        PortraitLabel = new Label { Font = fonts.Title(34), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+        PortraitFrame = new Panel
+        {
+            Id = "PortraitFrame",
+            Width = PortraitSize,
+            Height = PortraitSize,
+            HorizontalAlignment = HorizontalAlignment.Center,
+        };
+        PortraitFrame.Widgets.Add(PortraitLabel);
+        // a fixed size counts its margin in, so the gap above the disc is the holder's padding
+        var portraitHolder = new Panel { Padding = new Thickness(0, 22, 0, 0) };
+        portraitHolder.Widgets.Add(PortraitFrame);
+
+        Body = new Label { Id = "MainText", Font = fonts.Text(PopupText.DefaultSize), TextColor = UiTheme.Ink, Wrap = true, VerticalSpacing = 4 };
+        Rows = new VerticalStackPanel { Id = "Rows", Spacing = 8, Margin = new Thickness(0, 10, 0, 0) };
+        Content = new VerticalStackPanel { Id = "Content", Padding = new Thickness(26, 0, 26, 0) };
+        Content.Widgets.Add(Body);
+        Content.Widgets.Add(Rows);
+        ContentScroll = new ScrollViewer
+        {
+            Content = Content,
+            ShowHorizontalScrollBar = false,
+            MaxHeight = 520,
+            Margin = new Thickness(0, 16, 0, 0),
+            VerticalScrollBackground = theme.Rounded(UiTheme.Card, 3),
+            VerticalScrollKnob = theme.Rounded(UiTheme.CloseOnCard, 3),
+        };
+
+        RandomButton = new Button
+        {
+            Id = "RandomButton",
+            Content = new Label { Text = "Let fate decide", Font = fonts.Title(18), TextColor = UiTheme.Ink, HorizontalAlignment = HorizontalAlignment.Center },
+            HorizontalAlignment = HorizontalAlignment.Center,
+            Padding = new Thickness(18, 6, 18, 6),
+            Background = theme.Rounded(UiTheme.RandomPanel, 14),
+            OverBackground = theme.Rounded(UiTheme.RandomPanel, 14),
+            PressedBackground = theme.Rounded(UiTheme.DialogButtonHighlight, 14),
+        };
+        RandomButton.Click += (_, _) => { if (Interactive) _model.ChooseRandomButton(); };
+        RandomPanel = new Panel { Id = "RandomPanel", Visible = false, Margin = new Thickness(0, 14, 0, 0) };
+        RandomPanel.Widgets.Add(RandomButton);
+
+        VerticalButtons = new VerticalStackPanel { Id = "VerticalButtons", Spacing = 10, Margin = new Thickness(26, 22, 26, 0) };
+        SideBySideButtons = new Grid { Id = "HorizontalButtons", ColumnSpacing = 10, Margin = new Thickness(26, 22, 26, 0), Visible = false };
+
+        Stack.Widgets.Add(Banner);
+        Stack.Widgets.Add(PlainTitle);
+        Stack.Widgets.Add(portraitHolder);
+        Stack.Widgets.Add(ContentScroll);
+        Stack.Widgets.Add(RandomPanel);
+        Stack.Widgets.Add(VerticalButtons);
+        Stack.Widgets.Add(SideBySideButtons);
+
+        CloseButton = new Button
+        {
+            Id = "PopupCloseButton",
+            Content = new Label { Text = "✕", Font = fonts.Title(20), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center },
+            Width = 34,
+            Height = 34,
+        };
+        CloseButton.Click += (_, _) => PressClose();
+        var closeCorner = new Panel
+        {
+            HorizontalAlignment = HorizontalAlignment.Right,
+            VerticalAlignment = VerticalAlignment.Top,
+            Padding = new Thickness(0, 12, 12, 0),
+        };
+        closeCorner.Widgets.Add(CloseButton);
+
+        Card.Widgets.Add(Stack);
+        Card.Widgets.Add(closeCorner);
         Root.Widgets.Add(Card);
 
         _model.Changed += () => _dirty = true;
-        // every opening settles afresh, also one made by a button of the dialog that is closing
-        _model.Opening += () => { _reopened = true; _dirty = true; };
+        _model.Opening += OnModelOpening;
+        _model.ShakeRequested += Shake;
     }
-
-    private bool _reopened;
 
     /// <summary>The model's dialog is up and not on its way out.</summary>
     private bool Shown => _model.IsOpen && !_model.IsClosing;
@@ -106,6 +203,13 @@ public sealed class PopupView
         return Activate(buttons[index]);
     }
 
+    /// <summary>Presses the header's close button as a click would; false when it does not count now.</summary>
+    public bool PressClose()
+    {
+        if (!Interactive || !CloseButton.Visible) return false;
+        return _model.PressCloseButton();
+    }
+
     /// <summary>Once a frame: follow the model, run the tweens.</summary>
     public void Update(float seconds)
     {
@@ -116,16 +220,29 @@ public sealed class PopupView
             if (shown) BeginOpen(); else BeginClose();
         }
         _reopened = false;
+        // a closing card keeps its last look while it fades: the close empties the model at once
         if (_dirty && shown)
         {
             _dirty = false;
             Rebuild();
         }
         _tweens.Update(seconds);
+        UpdateShake(seconds);
+        FitToScreen();
 
         float target = _engine.BlurOn || shown || State != Phase.Hidden ? 1f : 0f;
         float step = seconds / BlurSeconds;
         BlurStrength = target > BlurStrength ? Math.Min(target, BlurStrength + step) : Math.Max(target, BlurStrength - step);
+    }
+
+    private void OnModelOpening()
+    {
+        // every opening settles afresh, also one made by a button of the dialog that is closing
+        _reopened = true;
+        _dirty = true;
+        // a shake of the old dialog does not carry over into the new one
+        _shakeLeft = 0;
+        Card.Left = 0;
     }
 
     private void BeginOpen()
@@ -158,71 +275,244 @@ public sealed class PopupView
         {
             State = Phase.Hidden;
             Root.Visible = false;
+            _shakeLeft = 0;
+            Card.Left = 0;
         });
     }
+
+    /// <summary>
+    /// Keeps the card on the screen: the body and rows get the height that the header, portrait and buttons
+    /// leave (from the last layout), and scroll within it.
+    /// </summary>
+    private void FitToScreen()
+    {
+        if (!Visible) return;
+        int others = Stack.ActualBounds.Height - ContentScroll.ActualBounds.Height;
+        if (others <= 0) return;
+        int room = Math.Max(140, LogicalScreen.Height - 60 - others);
+        if (ContentScroll.MaxHeight != room) ContentScroll.MaxHeight = room;
+    }
+
+    // ---- Shake ----------------------------------------------------------------------------------------
+
+    private void Shake(float duration)
+    {
+        if (duration <= 0) return;
+        _shakeDuration = _shakeLeft = duration;
+        _shakeTime = 0;
+    }
+
+    /// <summary>Side to side, about ten swings a second, fading out over the shake's duration.</summary>
+    private void UpdateShake(float seconds)
+    {
+        if (_shakeLeft <= 0) return;
+        _shakeLeft -= seconds;
+        _shakeTime += seconds;
+        if (_shakeLeft <= 0)
+        {
+            Card.Left = 0;
+            return;
+        }
+        float fade = _shakeLeft / _shakeDuration;
+        Card.Left = (int)MathF.Round(ShakePixels * fade * MathF.Sin(_shakeTime * MathF.PI * 2f * 10f));
+    }
+
+    /// <summary>Whether a shake is moving the card now.</summary>
+    public bool Shaking => _shakeLeft > 0;
+
+    // ---- Binding ----------------------------------------------------------------------------------------
 
     private void Rebuild()
     {
         Banner.Visible = _model.showBanner;
         PlainTitle.Visible = !_model.showBanner;
-        BannerTitle.Text = RichText.Translate(_model.title, 30).Markup;
+        var title = RichText.Translate(_model.title, 30).Markup;
+        BannerTitle.Text = title;
+        PlainTitle.Text = title;
+        // the plain header shows the title only
         var sub = RichText.Translate(_model.subtitle, 17).Markup;
         BannerSubtitle.Text = sub;
         BannerSubtitle.Visible = sub.Length > 0;
-        PlainTitle.Text = RichText.Translate(_model.title, 30).Markup;
 
-        var body = RichText.Translate(_model.bodyText, BodyTextSize);
+        CloseButton.Visible = _model.closeButtonShown;
+        var closeColor = _model.showBanner ? UiTheme.CloseOnBanner : UiTheme.CloseOnCard;
+        CloseButton.Background = _theme.Rounded(closeColor, 17);
+        CloseButton.OverBackground = _theme.Rounded(Color.Lerp(closeColor, Color.White, 0.15f), 17);
+        CloseButton.PressedBackground = _theme.Rounded(UiTheme.DialogButtonPressed, 17);
+
+        ApplyPortrait();
+
+        float size = _model.bodyTextSize > 0 ? _model.bodyTextSize : PopupText.DefaultSize;
+        var body = RichText.Translate(_model.bodyText, size);
+        Body.Font = _fonts.Text(size);
         Body.Text = body.Markup;
         Body.Visible = body.Markup.Length > 0;
-        Body.TextAlign = body.Align switch
-        {
-            RichTextAlign.Center => FontStashSharp.RichText.TextHorizontalAlignment.Center,
-            RichTextAlign.Right => FontStashSharp.RichText.TextHorizontalAlignment.Right,
-            _ => FontStashSharp.RichText.TextHorizontalAlignment.Left,
-        };
+        Body.TextAlign = ToAlign(body.Align);
 
-        if (!_shownButtons.SequenceEqual(_model.buttons) || ButtonRow.Widgets.Count != _model.buttons.Count)
+        if (!_shownRows.SequenceEqual(_model.rows))
         {
-            ButtonRow.Widgets.Clear();
-            _shownButtons.Clear();
-            foreach (var b in _model.buttons)
+            Rows.Widgets.Clear();
+            _shownRows.Clear();
+            foreach (var row in _model.rows)
             {
-                _shownButtons.Add(b);
-                ButtonRow.Widgets.Add(MakeButton(b));
+                _shownRows.Add(row);
+                Rows.Widgets.Add(MakeRow(row, size));
             }
         }
         else
         {
-            for (int i = 0; i < _model.buttons.Count; i++)
-                ((Label)((Button)ButtonRow.Widgets[i]).Content).Text = RichText.Translate(_model.buttons[i].text, 22).Markup;
+            for (int i = 0; i < _shownRows.Count; i++) BindRow(_shownRows[i], Rows.Widgets[i], size);
+        }
+        Rows.Visible = _shownRows.Count > 0;
+        ContentScroll.Visible = Body.Visible || Rows.Visible;
+        // the settle hides the content while it lays out; it keeps its place so the card does not jump
+        ContentScroll.Opacity = _model.contentHidden ? 0f : 1f;
+
+        RandomPanel.Visible = _model.randomPanelShown;
+
+        _shownHorizontal = _model.horizontalButtons;
+        VerticalButtons.Visible = !_shownHorizontal && _model.verticalButtons.Count > 0;
+        SideBySideButtons.Visible = _shownHorizontal && _model.sideBySideButtons.Count > 0;
+        var wanted = _model.verticalButtons.Concat(_model.sideBySideButtons);
+        if (!_shownButtons.SequenceEqual(wanted))
+        {
+            VerticalButtons.Widgets.Clear();
+            SideBySideButtons.Widgets.Clear();
+            SideBySideButtons.ColumnsProportions.Clear();
+            _shownButtons.Clear();
+            foreach (var b in _model.verticalButtons)
+            {
+                _shownButtons.Add(b);
+                VerticalButtons.Widgets.Add(MakeButton(b, 22));
+            }
+            int column = 0;
+            foreach (var b in _model.sideBySideButtons)
+            {
+                _shownButtons.Add(b);
+                var w = MakeButton(b, 20);
+                SideBySideButtons.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1));
+                Grid.SetColumn(w, column++);
+                SideBySideButtons.Widgets.Add(w);
+            }
+        }
+        foreach (var w in VerticalButtons.Widgets.Concat(SideBySideButtons.Widgets)) if (w is Button b) BindButton(b);
+    }
+
+    /// <summary>
+    /// The portrait frame: a person shows as their initials on a disc of a colour of their own; an image key
+    /// shows a stand-in glyph until the key names real art.
+    /// </summary>
+    private void ApplyPortrait()
+    {
+        string text;
+        Color disc;
+        if (_model.portraitCharacter is { } person)
+        {
+            text = Initials(person.firstName, person.lastName);
+            disc = PortraitColors[StableHash(person.firstName + " " + person.lastName) % PortraitColors.Length];
+        }
+        else if (string.IsNullOrEmpty(_model.portraitKey) || _model.portraitKey == PopupWindow.QuestionPortrait)
+        {
+            text = "?";
+            disc = UiTheme.Banner;
+        }
+        else
+        {
+            var key = _model.portraitKey;
+            text = char.ToUpperInvariant(key[0]).ToString();
+            disc = PortraitColors[StableHash(key) % PortraitColors.Length];
+        }
+        PortraitLabel.Text = RichText.Escape(text);
+        PortraitLabel.Font = _fonts.Title(text.Length > 1 ? 30 : 38);
+        PortraitFrame.Background = _theme.Rounded(disc, PortraitSize / 2 - 1);
+    }
+
+    /// <summary>Up to two letters from the names; "?" for a person without a name.</summary>
+    public static string Initials(string? first, string? last)
+    {
+        var letters = new[] { first, last }
+            .Where(s => !string.IsNullOrWhiteSpace(s))
+            .Select(s => char.ToUpperInvariant(s!.Trim()[0]));
+        var text = string.Concat(letters);
+        return text.Length == 0 ? "?" : text;
+    }
+
+    private static int StableHash(string s)
+    {
+        unchecked
+        {
+            int h = 17;
+            foreach (char c in s) h = h * 31 + c;
+            return h & int.MaxValue;
         }
     }
 
-    private Button MakeButton(PopupWindow.PopupButton model)
+    private Widget MakeRow(PopupRow row, float size)
+    {
+        // rows of kinds this view does not draw yet show their text like a text line
+        var label = new Label { Font = _fonts.Text(size), TextColor = UiTheme.Ink, Wrap = true, VerticalSpacing = 4, Tag = row };
+        BindRow(row, label, size);
+        return label;
+    }
+
+    private void BindRow(PopupRow row, Widget widget, float size)
+    {
+        if (widget is not Label label) return;
+        var t = RichText.Translate(row.text, size);
+        label.Font = _fonts.Text(size);
+        label.Text = t.Markup;
+        label.TextAlign = ToAlign(t.Align);
+    }
+
+    private static TextAlign ToAlign(RichTextAlign? align) => align switch
+    {
+        RichTextAlign.Center => TextAlign.Center,
+        RichTextAlign.Right => TextAlign.Right,
+        _ => TextAlign.Left,
+    };
+
+    private Button MakeButton(PopupWindow.PopupButton model, float size)
     {
         var label = new Label
         {
-            Text = RichText.Translate(model.text, 22).Markup,
-            Font = _fonts.Title(22),
+            Font = _fonts.Title(size),
             TextColor = Color.White,
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Center,
             Wrap = true,
-            TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center,
+            TextAlign = TextAlign.Center,
         };
         var button = new Button
         {
             Content = label,
             MinHeight = 54,
             HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Stretch,
             Padding = new Thickness(14, 8, 14, 8),
-            Background = _theme.Rounded(UiTheme.DialogButton, 16),
-            OverBackground = _theme.Rounded(UiTheme.DialogButton, 16),
-            PressedBackground = _theme.Rounded(UiTheme.DialogButtonPressed, 16),
             Tag = model,
         };
         button.Click += (_, _) => Activate(button);
         return button;
+    }
+
+    /// <summary>The button's colour: its own when it has one, else the dialog's; gold while a random pick passes over it.</summary>
+    public static Color ButtonColor(PopupWindow.PopupButton model)
+    {
+        if (model.highlighted) return UiTheme.DialogButtonHighlight;
+        return model.color is { } own ? new Color(own.r, own.g, own.b, 1f) : UiTheme.DialogButton;
+    }
+
+    private void BindButton(Button button)
+    {
+        if (button.Tag is not PopupWindow.PopupButton model) return;
+        var label = (Label)button.Content;
+        label.Text = RichText.Translate(model.text, 22).Markup;
+        label.TextColor = model.highlighted ? UiTheme.Ink : Color.White;
+        var c = ButtonColor(model);
+        var pressed = Color.Lerp(c, Color.Black, 0.18f);
+        button.Background = _theme.Rounded(c, 16);
+        button.OverBackground = _theme.Rounded(c, 16);
+        button.PressedBackground = _theme.Rounded(pressed, 16);
     }
 
     private bool Activate(Button button)
@@ -237,5 +527,11 @@ public sealed class PopupView
             Microsoft.Extensions.Logging.LoggerExtensions.LogError(_engine.Log, e, "A dialog button's action failed");
         }
         return true;
+    }
+
+    /// <summary>The body text's usual size, before the engine sets one.</summary>
+    private static class PopupText
+    {
+        public const float DefaultSize = 22f;
     }
 }

@@ -24,6 +24,10 @@ public sealed class UiTheme : IDisposable
     public static readonly Color Banner = new(0x5B, 0x4B, 0x9A);
     public static readonly Color DialogButton = new(0x4F, 0x86, 0xC6);
     public static readonly Color DialogButtonPressed = new(0x3C, 0x6C, 0xA6);
+    public static readonly Color DialogButtonHighlight = new(0xFF, 0xD1, 0x66);
+    public static readonly Color RandomPanel = new(0xF1, 0xEA, 0xDA);
+    public static readonly Color CloseOnBanner = new(0x7A, 0x6B, 0xB8);
+    public static readonly Color CloseOnCard = new(0xB5, 0xAE, 0xC4);
     public static readonly Color ScrollKnob = new(0x4A, 0x45, 0x6C);
     public static readonly Color Letterbox = new(0x0E, 0x0D, 0x18);
 
