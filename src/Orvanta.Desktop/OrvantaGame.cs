@@ -137,6 +137,34 @@ public sealed class OrvantaGame : Game
         _pageDesktop = new MyraDesktop { Root = Page.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
         _dialogDesktop = new MyraDesktop { Root = Popup.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
         Window.TextInput += (_, e) => (PageBlocked ? _dialogDesktop : _pageDesktop).OnChar(e.Character);
+
+        if (StartsLife)
+        {
+            _engine.LinkRequested += OpenLink;
+            _engine.LoadRigBodies();
+            _engine.StartGame();
+        }
+    }
+
+    /// <summary>Whether the window starts the game (consent, resume or a new life); tests that drive the engine themselves turn it off.</summary>
+    public bool StartsLife { get; init; } = true;
+
+    /// <summary>Opens a web address from the game (the consent dialog's links) in the system browser; only http and https.</summary>
+    private void OpenLink(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            _log.LogWarning("Not opening {Url}: not a web address", url);
+            return;
+        }
+        try
+        {
+            System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true });
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            _log.LogWarning("Could not open {Url}: {Error}", uri.AbsoluteUri, e.Message);
+        }
     }
 
     /// <summary>The status line's season label.</summary>
@@ -146,14 +174,7 @@ public sealed class OrvantaGame : Game
     public void OnAgePressed()
     {
         _engine.AgeButtonEnabled = false;
-        RunSeasonStep();
-    }
-
-    /// <summary>Stands in for the season step until the engine has one: a line in the log, and the button back.</summary>
-    private void RunSeasonStep()
-    {
-        _engine.AddText("<color=#4c9a6a>A season passes.</color>");
-        _engine.AgeButtonEnabled = true;
+        _engine.AgeCharacter(-1);
     }
 
     private MouseInfo ReadPointer()

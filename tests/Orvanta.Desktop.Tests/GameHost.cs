@@ -27,7 +27,7 @@ public sealed class GameHost : IDisposable
                 OrvantaEngine.Main?.Release();
                 var services = GameServices.Create(DataFolder, seed: 7);
                 Engine = new OrvantaEngine(services);
-                Game = new OrvantaGame(Engine, GameOptions.Parse(Array.Empty<string>()), NullLogger.Instance) { IsFixedTimeStep = false, FixedFrameSeconds = 1f / 60f };
+                Game = new OrvantaGame(Engine, GameOptions.Parse(Array.Empty<string>()), NullLogger.Instance) { IsFixedTimeStep = false, FixedFrameSeconds = 1f / 60f, StartsLife = false };
                 Game.RunOneFrame();
                 ready.SetResult();
             }

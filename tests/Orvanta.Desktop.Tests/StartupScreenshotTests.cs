@@ -25,6 +25,8 @@ public class StartupScreenshotTests
     public void Screenshot_flag_writes_a_picture_of_the_portrait_window_and_exits_cleanly()
     {
         var data = TestPaths.NewTempFolder();
+        // the terms were accepted on an earlier start, so the life screen shows at once
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"policy\":1}");
         var shot = TestPaths.Screenshot("startup.png");
         if (File.Exists(shot)) File.Delete(shot);
 

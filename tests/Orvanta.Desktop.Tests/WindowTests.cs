@@ -74,7 +74,8 @@ public class WindowTests
     public void Age_button_adds_a_line_and_the_log_follows_the_newest_line()
     {
         _host.Click(g => g.Page!.AgeButton);
-        Assert.Single(_host.Run(g => g.Engine.LifeLog.Lines.ToList()));
+        Assert.StartsWith("<color=\"green\">Age: ", _host.Run(g => g.Engine.LifeLog.Lines[0]));
+        int seasonLines = _host.Run(g => g.Engine.LifeLog.Lines.Count);
 
         _host.Run(g =>
         {
@@ -83,7 +84,7 @@ public class WindowTests
         _host.Frames(20);
 
         var (position, maximum, shown, blocks) = _host.Run(g => (g.Page!.Scroll.ScrollPosition.Y, g.Page.Scroll.ScrollMaximum.Y, g.Page.ShownLines, g.Page.BlockCount));
-        Assert.Equal(301, shown);
+        Assert.Equal(seasonLines + 300, shown);
         Assert.True(maximum > 0);
         Assert.Equal(maximum, position);
         Assert.True(blocks < 30, "lines are grouped into blocks, not a label each");
@@ -217,6 +218,6 @@ public class WindowTests
         _host.Frames(20);
         Assert.Equal(0f, _host.Run(g => g.Popup!.BlurStrength));
         _host.Click(g => g.Page!.AgeButton);
-        Assert.Single(_host.Run(g => g.Engine.LifeLog.Lines.ToList()));
+        Assert.StartsWith("<color=\"green\">Age: ", _host.Run(g => g.Engine.LifeLog.Lines[0]));
     }
 }
