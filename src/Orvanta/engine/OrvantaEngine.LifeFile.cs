@@ -131,7 +131,7 @@ public partial class OrvantaEngine
             Saves.Save("graveyard", graveyard, file);
             HouseEntity.SaveHouses(Saves, file, houses);
             Saves.Save("pets", pets, file);
-            Saves.Save("vehicles", vehicles, file);
+            SaveVehicles(file); // the cars, then their leases
             Saves.Save("money", moneyBank, file);
             Saves.Save("textLog", LifeLogText(), file);
             Saves.Save(VersionKey, gameSettings?.versionNum ?? "", file);
@@ -307,6 +307,8 @@ public partial class OrvantaEngine
         houses = s.houses;
         vehicles = s.vehicles;
         foreach (var v in vehicles) HookLinkVehicle(v);
+        vehicleLoans = ReadSavedEntries<VehicleEntity.LeaseLoan>(VehicleLoansKey, fileName);
+        vehicleLoans.RemoveAll(l => l.IsPaid);
 
         friendships = s.friendships;
         pets = s.pets;

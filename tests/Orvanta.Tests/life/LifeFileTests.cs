@@ -51,6 +51,24 @@ public class LifeFileTests
     }
 
     [Fact]
+    public void A_lease_still_being_paid_comes_back_with_the_life()
+    {
+        using var rig = new LifeRig();
+        var e = rig.WithConsent().Restart();
+        var record = e.Content.LoadAll<GameVehicleAsset>("Assets/Vehicle").First();
+        record.PurchaseVehicle(true, 0);
+        e.ChargeVehicleLoans();
+        long left = Assert.Single(e.vehicleLoans).remaining;
+        e.SaveConfirm(false, false);
+        var file = OrvantaEngine.FileName();
+
+        var back = rig.Restart(start: false);
+        Assert.True(back.LoadFile(file, true));
+        Assert.Equal(left, Assert.Single(back.vehicleLoans).remaining);
+        Assert.True(Assert.Single(back.vehicles).rental);
+    }
+
+    [Fact]
     public void A_rich_life_comes_back_field_by_field_after_a_restart()
     {
         using var rig = new LifeRig();
@@ -114,7 +132,7 @@ public class LifeFileTests
         e.SaveConfirm(false, false);
         var expected = new List<string> { "knownfam_MaxPike", "playerAge", "player", "playercareers", "year", "season", "country", "city", "karma" };
         foreach (var c in e.player.careers) expected.AddRange(new[] { "coworkers_" + c.origCareer!.name, "bosses_" + c.origCareer.name });
-        expected.AddRange(new[] { "friendships", "graveyard", "houses", "pets", "vehicles", "money", "textLog", "versionnum", "businesses", "marketingcampaign", "businessloans", "countries", "countryrelationships" });
+        expected.AddRange(new[] { "friendships", "graveyard", "houses", "pets", "vehicles", "vehicleloans", "money", "textLog", "versionnum", "businesses", "marketingcampaign", "businessloans", "countries", "countryrelationships" });
         Assert.Equal(expected, rig.Saves.Keys(OrvantaEngine.FileName()));
         Assert.Equal(e.gameSettings!.versionNum, rig.Saves.Load<string>("versionnum", OrvantaEngine.FileName()));
     }
