@@ -9,6 +9,7 @@ namespace Orvanta.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
 public class EventQueueBench
 {
     private const int Events = 30;
@@ -22,7 +23,11 @@ public class EventQueueBench
         _data = Path.Combine(Path.GetTempPath(), "orvanta-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_data);
         OrvantaEngine.Main?.Release();
+        CountrySimulator.Country?.Release();
         _engine = new OrvantaEngine(GameServices.Create(_data, ContentLibrary.DefaultRoot, seed: 7));
+        // A started game: a new life in its era and country, so the event scripts see the globals they use.
+        _engine.Services.Preferences.SetInt(GameSettingsFile.PolicyPreference, 1);
+        _engine.StartGame();
         _engine.player.age = 14;
         _starters = _engine.Content.LoadAll<GameEvent>("Events").ToList();
         if (_starters.Count == 0) throw new InvalidOperationException("No starter events under " + ContentLibrary.DefaultRoot);
@@ -32,6 +37,7 @@ public class EventQueueBench
     public void Cleanup()
     {
         _engine.Release();
+        CountrySimulator.Country?.Release();
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 
