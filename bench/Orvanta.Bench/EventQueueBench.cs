@@ -5,7 +5,9 @@ namespace Orvanta.Bench;
 /// <summary>
 /// The cost of the season's event chain: 30 queued starter events run through the event runner, their dialogs
 /// answered by pressing the first button, and the close pump and queue step driven by advancing the manual
-/// scheduler. Reported per event (OperationsPerInvoke = 30); the median is the figure to watch.
+/// scheduler, in a started game. The chain's end writes the life file, as it does in play, so that save is
+/// spread over the 30 events. Reported per event (OperationsPerInvoke = 30); the median is the figure to watch.
+/// Goal: well under 1 ms an event.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
