@@ -5,10 +5,13 @@ namespace Orvanta.Bench;
 /// <summary>
 /// The cost of the season's event chain: 30 queued starter events run through the event runner, their dialogs
 /// answered by pressing the first button, and the close pump and queue step driven by advancing the manual
-/// scheduler. Reported per event (OperationsPerInvoke = 30); the median is the figure to watch.
+/// scheduler, in a started game. The chain's end writes the life file, as it does in play, so that save is
+/// spread over the 30 events. Reported per event (OperationsPerInvoke = 30); the median is the figure to watch.
+/// Goal: well under 1 ms an event.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
 public class EventQueueBench
 {
     private const int Events = 30;
@@ -22,7 +25,11 @@ public class EventQueueBench
         _data = Path.Combine(Path.GetTempPath(), "orvanta-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_data);
         OrvantaEngine.Main?.Release();
+        CountrySimulator.Country?.Release();
         _engine = new OrvantaEngine(GameServices.Create(_data, ContentLibrary.DefaultRoot, seed: 7));
+        // A started game: a new life in its era and country, so the event scripts see the globals they use.
+        _engine.Services.Preferences.SetInt(GameSettingsFile.PolicyPreference, 1);
+        _engine.StartGame();
         _engine.player.age = 14;
         _starters = _engine.Content.LoadAll<GameEvent>("Events").ToList();
         if (_starters.Count == 0) throw new InvalidOperationException("No starter events under " + ContentLibrary.DefaultRoot);
@@ -32,6 +39,7 @@ public class EventQueueBench
     public void Cleanup()
     {
         _engine.Release();
+        CountrySimulator.Country?.Release();
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 

@@ -33,6 +33,11 @@ public class LifeFileBench
         var size = new FileInfo(Path.Combine(_engine.Saves.Folder, _file)).Length;
         Console.WriteLine($"// Life file {_file}: {size:N0} bytes ({size / 1024.0:F1} KiB) for {_engine.friendships.Count} friends, "
                           + $"{_engine.friendships.Sum(f => f.knownFamily.Count)} relatives, {_engine.LifeLog.Lines.Count} log lines");
+        // One load first: the life that comes back must be the one written, or the figures mean nothing.
+        int friends = _engine.friendships.Count, relatives = _engine.friendships.Sum(f => f.knownFamily.Count);
+        if (!LoadLife() || _engine.friendships.Count != friends || _engine.friendships.Sum(f => f.knownFamily.Count) != relatives
+            || _engine.player.age != 80 || _engine.player.careers.Count == 0)
+            throw new InvalidOperationException("The saved life did not load back whole.");
     }
 
     private static void BuildLongLife(OrvantaEngine e)

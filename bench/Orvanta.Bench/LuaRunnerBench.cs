@@ -1,13 +1,16 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 using MoonSharp.Interpreter;
 
 namespace Orvanta.Bench;
 
 /// <summary>
 /// The cost of one run of a small event-like script: the fresh runner, the persistent runner, and as the
-/// baseline a new MoonSharp script with its default modules per run.
+/// baseline a new MoonSharp script with its default modules per run. Fresh runs share the bridge's one script
+/// and its compiled chunks; each gets a new global table over the shared library. Goal: the fresh runner at
+/// least 10 times faster than the baseline and under 100 µs a run.
 /// </summary>
-[ShortRunJob]
+[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 8)]
 [MemoryDiagnoser]
 public class LuaRunnerBench
 {

@@ -22,6 +22,7 @@ public sealed class ContentLibrary
     private readonly ILogger _log;
     private readonly Dictionary<string, ContentRecord?> _cache = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, List<string>> _byName = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, string[]> _folderKeys = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, Type> _tags = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> _folderKinds = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<(ContentRecord owner, string file)> _pendingLinks = new();
@@ -59,6 +60,7 @@ public sealed class ContentLibrary
     private void IndexFiles()
     {
         _byName.Clear();
+        _folderKeys.Clear();
         if (!Directory.Exists(Root)) return;
         foreach (var f in Directory.EnumerateFiles(Root, "*" + Extension, SearchOption.AllDirectories))
         {
@@ -78,7 +80,11 @@ public sealed class ContentLibrary
     private static string Key(string folder, string name) => string.IsNullOrEmpty(folder.Trim('/')) ? name : folder.Trim('/') + "/" + name;
 
     /// <summary>The default folder of a kind, from its attribute (inherited), or "".</summary>
-    public static string FolderOf(Type t) => t.GetCustomAttribute<ContentFolderAttribute>(inherit: true)?.Folder ?? "";
+    public static string FolderOf(Type t) =>
+        FolderOfKind.GetOrAdd(t, k => k.GetCustomAttribute<ContentFolderAttribute>(inherit: true)?.Folder ?? "");
+
+    // Reading the attribute builds it anew each time; a kind's folder never changes.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string> FolderOfKind = new();
 
     /// <summary>One record by folder and asset name; none when there is no such file, it failed to load, or it is of another kind.</summary>
     public T? Load<T>(string folder, string name) where T : ContentRecord
@@ -94,10 +100,13 @@ public sealed class ContentLibrary
     public IReadOnlyList<T> LoadAll<T>(string folder) where T : ContentRecord
     {
         var prefix = folder.Trim('/');
-        var keys = _byName.Values.SelectMany(v => v)
-            .Where(k => prefix.Length == 0 || k.StartsWith(prefix + "/", StringComparison.OrdinalIgnoreCase))
-            .OrderBy(k => k, StringComparer.OrdinalIgnoreCase);
-        var result = new List<T>();
+        // The file index is fixed once built, so each folder's sorted keys are worked out once.
+        if (!_folderKeys.TryGetValue(prefix, out var keys))
+            _folderKeys[prefix] = keys = _byName.Values.SelectMany(v => v)
+                .Where(k => prefix.Length == 0 || k.StartsWith(prefix + "/", StringComparison.OrdinalIgnoreCase))
+                .OrderBy(k => k, StringComparer.OrdinalIgnoreCase)
+                .ToArray();
+        var result = new List<T>(keys.Length);
         foreach (var k in keys)
             if (LoadKey(k, typeof(T)) is T t) result.Add(t);
         return result;
