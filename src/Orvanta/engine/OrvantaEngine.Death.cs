@@ -200,7 +200,7 @@ public partial class OrvantaEngine
     private void SaveLifeAtDeath()
     {
         if (saveLifeHandler != null) saveLifeHandler();
-        else Log.LogWarning("There is nothing to save the life with.");
+        else SaveConfirm(false, false);
     }
 
     /// <summary>Nothing queued for this season runs after the player's death.</summary>
@@ -210,15 +210,36 @@ public partial class OrvantaEngine
 
     private void OpenNewLifePrompt()
     {
+        if (newLifePromptHandler != null) newLifePromptHandler();
+        else NewZivePrompt();
         popup.ShowCloseButton(false);
-        newLifePromptHandler?.Invoke();
     }
 
-    private void ReloadMainGame() => reloadMainGameHandler?.Invoke();
+    private void ReloadMainGame()
+    {
+        if (reloadMainGameHandler != null)
+        {
+            reloadMainGameHandler();
+            return;
+        }
+        popup.ClosePopup();
+        var last = Settings.LastSaveName;
+        // An early-access file answers false with its own dialog up; the new life runs behind it.
+        if (last.Length > 0 && LoadFile(last, true)) return;
+        NewZive(null, null, -1);
+    }
 
     private void RestartChallenge()
     {
-        if (currentChallenge != null) restartChallengeHandler?.Invoke(currentChallenge);
+        if (currentChallenge is { } challenge)
+        {
+            if (restartChallengeHandler != null) restartChallengeHandler(challenge);
+            else
+            {
+                Saves.DeleteFile(FileName());
+                NewZive(challenge);
+            }
+        }
         popup.ClosePopup();
     }
 
