@@ -62,9 +62,13 @@ public sealed class OrvantaGame : Game
         {
             PreferredBackBufferWidth = LogicalScreen.Width,
             PreferredBackBufferHeight = LogicalScreen.Height,
-            SynchronizeWithVerticalRetrace = options.ScreenshotPath == null,
+            SynchronizeWithVerticalRetrace = options.ScreenshotPath == null && !options.Autoplay,
         };
-        if (options.ScreenshotPath != null) FixedFrameSeconds = 1f / 60f;
+        if (options.ScreenshotPath != null || options.Autoplay)
+        {
+            FixedFrameSeconds = 1f / 60f;
+            IsFixedTimeStep = false;
+        }
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Orvanta";
@@ -138,6 +142,11 @@ public sealed class OrvantaGame : Game
         _dialogDesktop = new MyraDesktop { Root = Popup.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
         Window.TextInput += (_, e) => (PageBlocked ? _dialogDesktop : _pageDesktop).OnChar(e.Character);
 
+        if (_options.Autoplay)
+        {
+            if (_options.AutoplayShots != null) Directory.CreateDirectory(_options.AutoplayShots);
+            AutoPlayer = new AutoPlayer(this, _options, _log);
+        }
         if (StartsLife)
         {
             _engine.LinkRequested += OpenLink;
@@ -146,12 +155,20 @@ public sealed class OrvantaGame : Game
         }
     }
 
+    /// <summary>The autoplay driving the window (the "--autoplay" option); none in normal play.</summary>
+    public AutoPlayer? AutoPlayer { get; private set; }
+
     /// <summary>Whether the window starts the game (consent, resume or a new life); tests that drive the engine themselves turn it off.</summary>
     public bool StartsLife { get; init; } = true;
 
     /// <summary>Opens a web address from the game (the consent dialog's links) in the system browser; only http and https.</summary>
     private void OpenLink(string url)
     {
+        if (_options.Autoplay)
+        {
+            _log.LogInformation("Autoplay: not opening {Url}", url);
+            return;
+        }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
             _log.LogWarning("Not opening {Url}: not a web address", url);
@@ -194,6 +211,7 @@ public sealed class OrvantaGame : Game
     protected override void Update(GameTime gameTime)
     {
         float dt = FixedFrameSeconds ?? (float)gameTime.ElapsedGameTime.TotalSeconds;
+        AutoPlayer?.Update();
         _engine.Scheduler.Update(dt);
         Popup?.Update(dt);
         Page?.Update(dt, PageBlocked);
@@ -258,8 +276,37 @@ public sealed class OrvantaGame : Game
 
         base.Draw(gameTime);
         _framesDrawn++;
-        if (_options.ScreenshotPath != null && _framesDrawn >= _options.ScreenshotFrames) TakeScreenshotAndExit(_options.ScreenshotPath);
+        if (_shotRequests.Count > 0) TakeRequestedScreenshots();
+        if (_autoplayEnded is { } ok)
+        {
+            if (_options.ScreenshotPath != null) TakeScreenshotAndExit(_options.ScreenshotPath);
+            else Exit();
+            if (!ok) ExitCode = 2;
+        }
+        else if (_options.ScreenshotPath != null && !_options.Autoplay && _framesDrawn >= _options.ScreenshotFrames) TakeScreenshotAndExit(_options.ScreenshotPath);
     }
+
+    private readonly List<string> _shotRequests = new();
+    private bool? _autoplayEnded;
+
+    /// <summary>Writes a picture of the window at the end of this frame's drawing.</summary>
+    public void RequestScreenshot(string path) => _shotRequests.Add(path);
+
+    private void TakeRequestedScreenshots()
+    {
+        foreach (var path in _shotRequests)
+        {
+            try { SaveScreenshot(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
+            {
+                _log.LogError(e, "The screenshot could not be written to {Path}", path);
+            }
+        }
+        _shotRequests.Clear();
+    }
+
+    /// <summary>The autoplay is over: the program ends after this frame (exit code 2 when it failed).</summary>
+    public void FinishAutoplay(bool succeeded) => _autoplayEnded = succeeded;
 
     /// <summary>Writes what the window shows now as a PNG.</summary>
     public void SaveScreenshot(string path)

@@ -1,26 +1,8 @@
-using System.Diagnostics;
-
 namespace Orvanta.Desktop.Tests;
 
 /// <summary>The program as a player starts it: a real window, a few frames, a PNG of the window.</summary>
 public class StartupScreenshotTests
 {
-    private static (int ExitCode, string Output) RunGame(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(TestPaths.GameDll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not exit after its screenshot");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
-
     [Fact]
     public void Screenshot_flag_writes_a_picture_of_the_portrait_window_and_exits_cleanly()
     {
@@ -30,7 +12,7 @@ public class StartupScreenshotTests
         var shot = TestPaths.Screenshot("startup.png");
         if (File.Exists(shot)) File.Delete(shot);
 
-        var (code, output) = RunGame("--data-dir", data, "--screenshot", shot);
+        var (code, output) = GameProcess.Run("--data-dir", data, "--screenshot", shot);
 
         Assert.True(code == 0, "exit code " + code + ":\n" + output);
         Assert.True(File.Exists(shot), "no screenshot:\n" + output);

@@ -5,7 +5,7 @@ using Myra.Graphics2D.UI;
 namespace Orvanta.Desktop;
 
 /// <summary>
-/// Page 0: the status header with the season label, the life log and the age button.
+/// Page 0: the status header (season, name, age, money and gauges), the life log and the age button.
 ///
 /// The log is drawn in blocks of <see cref="LinesPerBlock"/> lines, one label each; adding a line rebuilds only
 /// the last block, and blocks scrolled out of view skip drawing, so a life of thousands of lines stays smooth.
@@ -25,12 +25,11 @@ public sealed class LifeLogPage
     private int _scrollFrames;
     private float _scrollAgainIn;
     private string _shownSeason = "";
-    private string _shownStatus = "";
     private float _labelCheckIn;
 
     public Grid Root { get; }
+    public StatusHeader Header { get; }
     public Label SeasonLabel { get; }
-    public Label StatusLabel { get; }
     public ScrollViewer Scroll { get; }
     public VerticalStackPanel LogPanel { get; }
     public Button AgeButton { get; }
@@ -51,20 +50,10 @@ public sealed class LifeLogPage
         Root.RowsProportions.Add(new Proportion(ProportionType.Fill));
         Root.RowsProportions.Add(new Proportion(ProportionType.Auto));
 
-        var header = new VerticalStackPanel
-        {
-            Id = "StatusBar",
-            Background = theme.Rounded(UiTheme.Header, 22),
-            Padding = new Thickness(24, 18, 24, 18),
-            Margin = new Thickness(14, 14, 14, 8),
-            Spacing = 4,
-        };
-        SeasonLabel = new Label { Id = "SeasonLabel", Font = fonts.Title(34), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center };
-        StatusLabel = new Label { Id = "PlayerStatus", Font = fonts.Text(18), TextColor = UiTheme.HeaderText, HorizontalAlignment = HorizontalAlignment.Center };
-        header.Widgets.Add(SeasonLabel);
-        header.Widgets.Add(StatusLabel);
-        Grid.SetRow(header, 0);
-        Root.Widgets.Add(header);
+        Header = new StatusHeader(engine, fonts, theme);
+        Grid.SetRow(Header.Root, 0);
+        Root.Widgets.Add(Header.Root);
+        SeasonLabel = Header.SeasonLabel;
 
         LogPanel = new VerticalStackPanel { Id = "MainText", Spacing = 8, Padding = new Thickness(22, 18, 22, 18) };
         EmptyHint = new Label
@@ -139,15 +128,9 @@ public sealed class LifeLogPage
         if (season != _shownSeason)
         {
             _shownSeason = season;
-            var t = RichText.Translate(season, 34);
-            SeasonLabel.Text = t.Markup;
+            SeasonLabel.Text = RichText.Translate(season, StatusHeader.SeasonTextSize).Markup;
         }
-        var status = StatusText();
-        if (status != _shownStatus)
-        {
-            _shownStatus = status;
-            StatusLabel.Text = RichText.Translate(status, 18).Markup;
-        }
+        Header.Update(seconds);
 
         if (_scrollAgainIn > 0)
         {
@@ -199,13 +182,6 @@ public sealed class LifeLogPage
         Scroll.ScrollPosition = new Point(0, Math.Max(0, max.Y));
     }
 
-    private string StatusText()
-    {
-        var p = _engine.player;
-        var name = string.IsNullOrWhiteSpace(p.firstName) ? "" : RichText.Escape(p.firstName) + "  ·  ";
-        return name + "Age " + _engine.currentAge.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
     private void Sync()
     {
         var log = _engine.LifeLog;
@@ -219,18 +195,26 @@ public sealed class LifeLogPage
         EmptyHint.Visible = log.Lines.Count == 0;
         if (log.Lines.Count == _shownLines) return;
 
+        // A loaded life comes back as one entry holding every line: each line is translated on its own, as it
+        // was when it was added, and the lines fill the blocks as any others do.
         LogBlock? dirty = null;
         for (int i = _shownLines; i < log.Lines.Count; i++)
         {
-            var block = _blocks.Count > 0 && _blocks[^1].Lines.Count < LinesPerBlock ? _blocks[^1] : NewBlock();
-            block.Lines.Add(RichText.Translate(log.Lines[i], LogTextSize).Markup);
-            if (dirty != null && dirty != block) dirty.Text = string.Join("\n", dirty.Lines);
-            dirty = block;
+            foreach (var line in log.Lines[i].Split('\n'))
+            {
+                var block = _blocks.Count > 0 && _blocks[^1].Lines.Count < LinesPerBlock ? _blocks[^1] : NewBlock();
+                block.Lines.Add(RichText.Translate(line, LogTextSize).Markup);
+                if (dirty != null && dirty != block) dirty.Text = string.Join("\n", dirty.Lines);
+                dirty = block;
+            }
         }
         if (dirty != null) dirty.Text = string.Join("\n", dirty.Lines);
         _shownLines = log.Lines.Count;
         RequestScrollDown();
     }
+
+    /// <summary>The log's lines as the labels hold them, one a line.</summary>
+    public string ShownText() => string.Join("\n", _blocks.SelectMany(b => b.Lines));
 
     private LogBlock NewBlock()
     {

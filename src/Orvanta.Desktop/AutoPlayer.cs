@@ -1,0 +1,207 @@
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D.UI;
+
+namespace Orvanta.Desktop;
+
+/// <summary>
+/// Plays the game through the screen for a number of seasons (the "--autoplay N" option, for tests and for
+/// looking at many seasons quickly): it moves a pretend pointer onto the age button or onto a dialog's button,
+/// presses and releases it, exactly as a player's click goes through the window. The terms dialog is
+/// accepted; other dialogs get a button picked by a seeded draw. When the seasons are played and the last
+/// season's events are answered, it writes what the screen shows into the report file, if one was asked for,
+/// and ends the program. A game that stops moving for a minute of game time ends it with a failure.
+/// </summary>
+public sealed class AutoPlayer
+{
+    /// <summary>Frames without any progress (a minute of game time at 60 frames a second) before giving up.</summary>
+    public const int StallFrames = 3600;
+
+    private readonly OrvantaGame _game;
+    private readonly GameOptions _options;
+    private readonly ILogger _log;
+    private readonly Random _choices;
+    private readonly List<string> _dialogs = new();
+    private ClickSteps? _click;
+    private int _stalled;
+    private int _idleFrames;
+    private int _seasonShots;
+    private int _dialogShots;
+    private bool _done;
+
+    /// <summary>Presses of the age button so far.</summary>
+    public int SeasonsPlayed { get; private set; }
+
+    /// <summary>Whether the terms dialog was accepted during this run.</summary>
+    public bool ConsentAccepted { get; private set; }
+
+    /// <summary>Why the run gave up, when it did.</summary>
+    public string? Failure { get; private set; }
+
+    public AutoPlayer(OrvantaGame game, GameOptions options, ILogger log)
+    {
+        _game = game;
+        _options = options;
+        _log = log;
+        _choices = new Random(options.AutoplaySeed);
+    }
+
+    private sealed class ClickSteps
+    {
+        public required Point At;
+        public required Action Landed;
+        public int Frame;
+    }
+
+    /// <summary>Once a frame, before the window reads its input.</summary>
+    public void Update()
+    {
+        if (_done || _game.Page is not { } page || _game.Popup is not { } popup) return;
+        if (_click != null)
+        {
+            StepClick();
+            return;
+        }
+
+        if (popup.Visible)
+        {
+            _idleFrames = 0;
+            if (popup.State == PopupView.Phase.Open && popup.Interactive) AnswerDialog(popup);
+            else Stall("a dialog that takes no answer");
+            return;
+        }
+        if (_game.PageBlocked)
+        {
+            Stall("the page blocked without a dialog");
+            return;
+        }
+        if (!(page.AgeButton.Enabled && _game.Engine.AgeButtonEnabled))
+        {
+            Stall("the age button held by the engine");
+            return;
+        }
+
+        // the season's events are answered and the button is back: a few quiet frames before the next press
+        if (++_idleFrames < 10) return;
+        _idleFrames = 0;
+        _stalled = 0;
+        if (SeasonsPlayed > 0 && _options.AutoplayShots != null) _game.RequestScreenshot(Shot("season", ++_seasonShots));
+        if (SeasonsPlayed >= _options.AutoplaySeasons)
+        {
+            Finish(null);
+            return;
+        }
+        StartClick(page.AgeButton, () => SeasonsPlayed++);
+    }
+
+    private void AnswerDialog(PopupView popup)
+    {
+        var buttons = popup.Buttons;
+        var title = RichText.Plain(_game.Engine.popup.title);
+        if (_options.AutoplayShots != null) _game.RequestScreenshot(Shot("dialog", ++_dialogShots));
+        if (_game.Engine.ConsentShowing)
+        {
+            var accept = buttons.FirstOrDefault(b => (b.Tag as PopupWindow.PopupButton)?.text == OrvantaEngine.ConsentAcceptButton);
+            if (accept != null)
+            {
+                StartClick(accept, () => { ConsentAccepted = true; _dialogs.Add(title); });
+                return;
+            }
+        }
+        var usable = buttons.Where(b => b.Enabled && b.Tag is PopupWindow.PopupButton { interactable: true }).ToList();
+        if (usable.Count > 0)
+        {
+            var pick = usable[_choices.Next(usable.Count)];
+            var text = RichText.Plain((pick.Tag as PopupWindow.PopupButton)?.text);
+            StartClick(pick, () => _dialogs.Add(title + " -> " + text));
+            return;
+        }
+        if (popup.CloseButton.Visible)
+        {
+            StartClick(popup.CloseButton, () => _dialogs.Add(title + " -> close"));
+            return;
+        }
+        Stall("a dialog without buttons: " + title);
+    }
+
+    private void Stall(string what)
+    {
+        if (++_stalled < StallFrames) return;
+        Finish("stuck on " + what);
+    }
+
+    private void StartClick(Widget target, Action landed)
+    {
+        var origin = target.ToGlobal(Point.Zero);
+        var at = new Point(origin.X + target.ActualBounds.Width / 2, origin.Y + target.ActualBounds.Height / 2);
+        _click = new ClickSteps { At = at, Landed = landed };
+        _game.PointerOverride = new MouseInfo { Position = at };
+    }
+
+    /// <summary>Two frames over the target, two held down, then the release that makes the click.</summary>
+    private void StepClick()
+    {
+        var c = _click!;
+        c.Frame++;
+        if (c.Frame == 2) _game.PointerOverride = new MouseInfo { Position = c.At, IsLeftButtonDown = true };
+        else if (c.Frame == 4) _game.PointerOverride = new MouseInfo { Position = c.At };
+        else if (c.Frame >= 6)
+        {
+            _click = null;
+            _stalled = 0;
+            c.Landed();
+        }
+    }
+
+    private string Shot(string kind, int n) =>
+        Path.Combine(_options.AutoplayShots!, kind + "-" + n.ToString("000", System.Globalization.CultureInfo.InvariantCulture) + ".png");
+
+    private void Finish(string? failure)
+    {
+        _done = true;
+        Failure = failure;
+        if (failure != null) _log.LogError("Autoplay gave up after {Seasons} seasons: {Failure}", SeasonsPlayed, failure);
+        else _log.LogInformation("Autoplay played {Seasons} seasons", SeasonsPlayed);
+        if (_options.AutoplayReport is { } path)
+        {
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                File.WriteAllText(path, JsonSerializer.Serialize(Report(), new JsonSerializerOptions { WriteIndented = true }));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.LogError(e, "The autoplay report could not be written to {Path}", path);
+                failure ??= "no report";
+            }
+        }
+        _game.FinishAutoplay(failure == null);
+    }
+
+    /// <summary>What the screen shows now, and the engine's own view of the same life.</summary>
+    public AutoplayReport Report()
+    {
+        var engine = _game.Engine;
+        var page = _game.Page!;
+        return new AutoplayReport
+        {
+            SeasonsPlayed = SeasonsPlayed,
+            ConsentAccepted = ConsentAccepted,
+            Dialogs = _dialogs.ToList(),
+            Failure = Failure,
+            ShownName = page.Header.NameLabel.Text ?? "",
+            ShownAge = page.Header.AgeLabel.Text ?? "",
+            ShownMoney = page.Header.MoneyLabel.Text ?? "",
+            ShownSeason = page.SeasonLabel.Text ?? "",
+            ShownLog = page.ShownText(),
+            PlayerName = engine.player.FullName(),
+            PlayerAge = engine.player.age,
+            Year = engine.currentYear,
+            Season = engine.currentSeason,
+            Money = engine.moneyBank,
+            Log = engine.LifeLogText(),
+        };
+    }
+}

@@ -1,0 +1,26 @@
+namespace Orvanta.Desktop;
+
+/// <summary>What an autoplay run leaves behind: what it did, what the screen showed at the end, and the life behind it.</summary>
+public sealed class AutoplayReport
+{
+    public int SeasonsPlayed { get; init; }
+    public bool ConsentAccepted { get; init; }
+    /// <summary>Each answered dialog as "title -> button".</summary>
+    public List<string> Dialogs { get; init; } = new();
+    public string? Failure { get; init; }
+
+    // the header and the log as the labels hold them
+    public string ShownName { get; init; } = "";
+    public string ShownAge { get; init; } = "";
+    public string ShownMoney { get; init; } = "";
+    public string ShownSeason { get; init; } = "";
+    public string ShownLog { get; init; } = "";
+
+    // the engine's life
+    public string PlayerName { get; init; } = "";
+    public int PlayerAge { get; init; }
+    public int Year { get; init; }
+    public int Season { get; init; }
+    public long Money { get; init; }
+    public string Log { get; init; } = "";
+}
