@@ -314,7 +314,8 @@ public partial class OrvantaEngine
         pets = s.pets;
         LoadPets();
 
-        LifeLog.Load(s.textLog.Length == 0 ? Array.Empty<string>() : new[] { s.textLog });
+        // The log is saved as one text; it comes back a line an entry, so a long life stays quick to show.
+        LifeLog.Load(s.textLog.Length == 0 ? Array.Empty<string>() : s.textLog.Split('\n'));
 
         foreach (var friend in friendships)
         {

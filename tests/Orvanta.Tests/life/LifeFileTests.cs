@@ -97,6 +97,7 @@ public class LifeFileTests
 
         var back = rig.Restart(start: false);
         Assert.True(back.LoadFile(file, true));
+        Assert.Equal(before.log.Split('\n'), back.LifeLog.Lines);
 
         Assert.Equal(before.player, Json(back.player));
         Assert.Equal(before.careers, Json(back.player.careers));
