@@ -178,7 +178,7 @@ public partial class OrvantaEngine
         RequestLifeSave();
     }
 
-    private void RequestLifeSave()
+    internal void RequestLifeSave()
     {
         LifeSaveRequests++;
         if (debugMode != DebugMode.Disabled) Log.LogDebug("Season's chain ended: saving the life");

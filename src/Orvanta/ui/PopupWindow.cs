@@ -216,7 +216,13 @@ public partial class PopupWindow
                 if (_engine.debugMode != DebugMode.Disabled) _log.LogInformation("Loading next queued event");
                 _engine.StartQueueStep(rb);
             }
-            else _engine.AgeButtonEnabled = true;
+            else
+            {
+                // A season's chain that ends on this dialog is saved too, so quitting after answering it loses nothing.
+                bool chainEnded = !_engine.AgeButtonEnabled;
+                _engine.AgeButtonEnabled = true;
+                if (chainEnded) _engine.RequestLifeSave();
+            }
             if (rb) _engine.SetBlur(false);
         }
         Hide();

@@ -5,7 +5,7 @@ public class QueuePacingTests
     private const string Close = "Popup.ClosePopup()";
 
     [Fact]
-    public void A_season_whose_only_entry_opens_the_dialog_ends_when_it_closes_without_a_save()
+    public void A_season_whose_only_entry_opens_the_dialog_ends_and_is_saved_when_it_closes()
     {
         using var kit = new EventKit();
         kit.Queue(EventKit.Dialog("Only", ("OK", Close))).Engine.RunSeasonEvents();
@@ -20,8 +20,17 @@ public class QueuePacingTests
         kit.Advance(0.02);
         Assert.True(kit.Engine.AgeButtonEnabled);
         Assert.False(kit.Popup.IsOpen);
-        Assert.Equal(0, kit.Engine.LifeSaveRequests);
+        // saved once the answer is in, so quitting after it loses nothing
+        Assert.Equal(1, kit.Engine.LifeSaveRequests);
         Assert.DoesNotContain(kit.Log, l => l.Contains("#8A8F96"));
+
+        // a dialog opened outside a season's chain saves nothing when it closes
+        kit.Engine.OpenPopup("Aside", false);
+        kit.Popup.AddButton("OK", Close);
+        kit.Advance(0.5);
+        Assert.True(kit.Press("OK"));
+        kit.Advance(0.5);
+        Assert.Equal(1, kit.Engine.LifeSaveRequests);
     }
 
     [Fact]
