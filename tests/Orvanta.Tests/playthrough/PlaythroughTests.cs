@@ -27,7 +27,7 @@ public class PlaythroughTests
         {
             var summary = play.LiveOneLife(reloadHalfway: life == 0);
             _out.WriteLine($"seed {seed} life {life}: {summary}");
-            if (life + 1 < lives) play.StartNextLifeFromTheDeathDialog();
+            if (life + 1 < lives) play.StartNextLifeFromTheDeathDialog(quitFirst: life == 0 && summary.Contains("reloaded"));
         }
         Assert.Empty(play.Rig.Log.Errors);
         foreach (var w in play.Rig.Log.Lines.Where(l => l.Level == Microsoft.Extensions.Logging.LogLevel.Warning).Select(l => l.Message[..Math.Min(200, l.Message.Length)]).GroupBy(m => m).OrderByDescending(g => g.Count()).Take(15))
@@ -198,10 +198,22 @@ internal sealed class Playthrough : IDisposable
     }
 
     /// <summary>"New life" on the death dialog, then a random life from the prompt it opens.</summary>
-    public void StartNextLifeFromTheDeathDialog()
+    public void StartNextLifeFromTheDeathDialog(bool quitFirst = false)
     {
         var dead = Engine.player;
-        Rig.Press("New life");
+        if (quitFirst)
+        {
+            // The game is quit on the death dialog: the next start resumes the dead life and offers the ways on.
+            var name = dead.FullName();
+            Rig.Restart();
+            Rig.Settle();
+            Assert.Equal("Character has passed", Engine.popup.title);
+            Assert.Equal(name, Engine.player.FullName());
+            Assert.True(Engine.player.IsDead());
+            dead = Engine.player;
+            Rig.Press("New Zive");
+        }
+        else Rig.Press("New life");
         Assert.True(Engine.popup.IsOpen, "\"New life\" opens the new-life prompt");
         Rig.Press("Random Zive!");
         SettleChain("the new life");
