@@ -56,3 +56,17 @@ public class DeathDialogTests
         Assert.Empty(rig.Log.Errors);
     }
 }
+
+public class BirthGraveyardTests
+{
+    [Fact]
+    public void A_mother_who_died_at_the_birth_has_the_Mother_kind_a_reload_would_give_her()
+    {
+        using var rig = new LifeRig().WithConsent();
+        var e = rig.Restart();
+        for (int tries = 0; tries < 400 && e.graveyard.Count == 0; tries++) e.NewZive(null, null, -1);
+        var mother = Assert.Single(e.graveyard);
+        Assert.Equal(("Mother", "Mother"), (mother.relationshipType, mother.type?.name));
+        Assert.Empty(rig.Log.Errors);
+    }
+}

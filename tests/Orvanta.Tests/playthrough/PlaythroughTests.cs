@@ -230,12 +230,23 @@ internal sealed class Playthrough : IDisposable
         var file = Engine.LifeFileName();
         Engine.SaveConfirm(false, false);
         Assert.Equal(file, Rig.Saves.Load("lastsave", GameSettingsFile.FileName, ""));
+        var written = FileText(file);
         Rig.Restart();
         Assert.False(Engine.ConsentShowing);
         SettleChain("the resumed life");
         Assert.Equal(before, Snapshot(Engine));
         Assert.Empty(Rig.Log.Errors);
+
+        // Written again at once, the resumed life gives the same file: nothing was lost or changed on the way.
+        Engine.SaveConfirm(false, false);
+        var again = FileText(file);
+        Assert.Equal(written.Keys.Order(), again.Keys.Order());
+        foreach (var key in written.Keys)
+            Assert.True(written[key] == again[key], $"\"{key}\" changed across the reload:\n{written[key]}\n---\n{again[key]}");
     }
+
+    private Dictionary<string, string> FileText(string file) =>
+        Rig.Saves.Keys(file).ToDictionary(k => k, k => Rig.Saves.LoadNode(k, file)?.ToJsonString() ?? "null");
 
     private static string Snapshot(OrvantaEngine e)
     {
