@@ -20,12 +20,15 @@ public class PlaythroughTests
     [InlineData(202, true, 2)]
     [InlineData(303, false, 1)]
     [InlineData(404, true, 1)]
-    public void Lives_play_from_start_up_to_death_and_on_into_the_next(int seed, bool yearly, int lives)
+    public void Lives_play_from_start_up_to_death_and_on_into_the_next(int seed, bool yearly, int lives) =>
+        PlayLives(seed, yearly, lives, reloadEveryLife: false);
+
+    private void PlayLives(int seed, bool yearly, int lives, bool reloadEveryLife)
     {
         using var play = new Playthrough(seed, yearly);
         for (int life = 0; life < lives; life++)
         {
-            var summary = play.LiveOneLife(reloadHalfway: life == 0);
+            var summary = play.LiveOneLife(reloadHalfway: life == 0 || reloadEveryLife);
             _out.WriteLine($"seed {seed} life {life}: {summary}");
             if (life + 1 < lives) play.StartNextLifeFromTheDeathDialog(quitFirst: life == 0 && summary.Contains("reloaded"));
         }
@@ -48,7 +51,7 @@ public class PlaythroughTests
         }
         var seeds = int.TryParse(Environment.GetEnvironmentVariable("ORVANTA_SOAK_SEEDS"), out var n) && n > 0 ? n : 20;
         for (int seed = 1; seed <= seeds; seed++)
-            Lives_play_from_start_up_to_death_and_on_into_the_next(1000 + seed, seed % 2 == 0, lives);
+            PlayLives(1000 + seed, seed % 2 == 0, lives, reloadEveryLife: true);
     }
 }
 
@@ -66,6 +69,7 @@ internal sealed class Playthrough : IDisposable
     private int _presses;
 
     private readonly bool _active;
+    private readonly int _reloadAge;
     private IReadOnlyList<GameCareer>? _careers;
     private IReadOnlyList<GameAction>? _actions;
 
@@ -73,6 +77,7 @@ internal sealed class Playthrough : IDisposable
     {
         _yearly = yearly;
         _active = active;
+        _reloadAge = 5 + seed % 40;
         _pick = new Random(seed);
         Rig = new LifeRig(seed, random: () => new SteadyRandom(seed));
         Rig.Saves.Save("yearlyage", yearly, GameSettingsFile.FileName);
@@ -121,7 +126,7 @@ internal sealed class Playthrough : IDisposable
             else Assert.Equal(lastTick + 1, tick);
             lastTick = tick;
 
-            if (reloadHalfway && !reloaded && Engine.player.age >= 30)
+            if (reloadHalfway && !reloaded && Engine.player.age >= _reloadAge)
             {
                 SaveAndResume();
                 reloaded = true;
