@@ -30,11 +30,13 @@ public class PlaythroughTests
         {
             var summary = play.LiveOneLife(reloadHalfway: life == 0 || reloadEveryLife);
             _out.WriteLine($"seed {seed} life {life}: {summary}");
-            if (life + 1 < lives) play.StartNextLifeFromTheDeathDialog(quitFirst: life == 0 && summary.Contains("reloaded"));
+            // After the first death the game is quit and started again, when the dead life is the one to resume.
+            if (life + 1 < lives) play.StartNextLifeFromTheDeathDialog(quitFirst: life == 0 && play.DeadLifeIsResumeTarget);
         }
         Assert.Empty(play.Rig.Log.Errors);
-        foreach (var w in play.Rig.Log.Lines.Where(l => l.Level == Microsoft.Extensions.Logging.LogLevel.Warning).Select(l => l.Message[..Math.Min(200, l.Message.Length)]).GroupBy(m => m).OrderByDescending(g => g.Count()).Take(15))
-            _out.WriteLine($"WARN x{w.Count()}: {w.Key}");
+        var warnings = play.Rig.Log.Lines.Where(l => l.Level == Microsoft.Extensions.Logging.LogLevel.Warning)
+            .GroupBy(l => l.Message).OrderByDescending(g => g.Count()).Take(10);
+        foreach (var w in warnings) _out.WriteLine($"warning x{w.Count()}: {w.Key}");
     }
 
     /// <summary>
@@ -201,6 +203,10 @@ internal sealed class Playthrough : IDisposable
         }
         SettleChain("shopping");
     }
+
+    /// <summary>Whether the settings name the running (dead) life as the one the next start resumes.</summary>
+    public bool DeadLifeIsResumeTarget =>
+        Engine.player.IsDead() && Rig.Saves.Load("lastsave", GameSettingsFile.FileName, "") == Engine.LifeFileName();
 
     /// <summary>"New life" on the death dialog, then a random life from the prompt it opens.</summary>
     public void StartNextLifeFromTheDeathDialog(bool quitFirst = false)
