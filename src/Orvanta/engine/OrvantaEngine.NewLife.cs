@@ -299,6 +299,8 @@ public partial class OrvantaEngine
         mother.firstName = HookFirstName(0);
         mother.lastName = parent1.lastName;
         mother.health = 0;
+        // Her kind is linked as a reload would link it from the label; she is dead, so no start script runs.
+        mother.type = FindKind("Mother");
         mother.SetSkill("deathyear", currentYear);
         return mother;
     }

@@ -104,7 +104,12 @@ public class StarterEventsTests
     public void The_broken_machine_fails_is_logged_and_the_next_event_still_runs()
     {
         using var kit = new EventKit();
-        kit.Queue(Load(kit, "BrokenVendingMachine")).Queue(Load(kit, "SnowDay")).Engine.RunSeasonEvents();
+        var broken = new GameEvent
+        {
+            name = "BrokenVendingMachine", interactableName = "Broken Vending Machine",
+            script = "Main.moneyBank = Main.moneyBank - 2\nPlayer.ShakeTheMachine(3)\nreturn 'swallowed'",
+        };
+        kit.Queue(broken).Queue(Load(kit, "SnowDay")).Engine.RunSeasonEvents();
         Assert.Contains(kit.Game.Log.Errors, m => m == "ERROR: the event's script failed\nBroken Vending Machine");
         kit.Advance(0.1);
         Assert.Single(kit.Log);

@@ -20,18 +20,23 @@ public class PlaythroughTests
     [InlineData(202, true, 2)]
     [InlineData(303, false, 1)]
     [InlineData(404, true, 1)]
-    public void Lives_play_from_start_up_to_death_and_on_into_the_next(int seed, bool yearly, int lives)
+    public void Lives_play_from_start_up_to_death_and_on_into_the_next(int seed, bool yearly, int lives) =>
+        PlayLives(seed, yearly, lives, reloadEveryLife: false);
+
+    private void PlayLives(int seed, bool yearly, int lives, bool reloadEveryLife)
     {
         using var play = new Playthrough(seed, yearly);
         for (int life = 0; life < lives; life++)
         {
-            var summary = play.LiveOneLife(reloadHalfway: life == 0);
+            var summary = play.LiveOneLife(reloadHalfway: life == 0 || reloadEveryLife);
             _out.WriteLine($"seed {seed} life {life}: {summary}");
-            if (life + 1 < lives) play.StartNextLifeFromTheDeathDialog();
+            // After the first death the game is quit and started again, when the dead life is the one to resume.
+            if (life + 1 < lives) play.StartNextLifeFromTheDeathDialog(quitFirst: life == 0 && play.DeadLifeIsResumeTarget);
         }
         Assert.Empty(play.Rig.Log.Errors);
-        foreach (var w in play.Rig.Log.Lines.Where(l => l.Level == Microsoft.Extensions.Logging.LogLevel.Warning).Select(l => l.Message[..Math.Min(200, l.Message.Length)]).GroupBy(m => m).OrderByDescending(g => g.Count()).Take(15))
-            _out.WriteLine($"WARN x{w.Count()}: {w.Key}");
+        var warnings = play.Rig.Log.Lines.Where(l => l.Level == Microsoft.Extensions.Logging.LogLevel.Warning)
+            .GroupBy(l => l.Message).OrderByDescending(g => g.Count()).Take(10);
+        foreach (var w in warnings) _out.WriteLine($"warning x{w.Count()}: {w.Key}");
     }
 
     /// <summary>
@@ -48,7 +53,7 @@ public class PlaythroughTests
         }
         var seeds = int.TryParse(Environment.GetEnvironmentVariable("ORVANTA_SOAK_SEEDS"), out var n) && n > 0 ? n : 20;
         for (int seed = 1; seed <= seeds; seed++)
-            Lives_play_from_start_up_to_death_and_on_into_the_next(1000 + seed, seed % 2 == 0, lives);
+            PlayLives(1000 + seed, seed % 2 == 0, lives, reloadEveryLife: true);
     }
 }
 
@@ -66,6 +71,7 @@ internal sealed class Playthrough : IDisposable
     private int _presses;
 
     private readonly bool _active;
+    private readonly int _reloadAge;
     private IReadOnlyList<GameCareer>? _careers;
     private IReadOnlyList<GameAction>? _actions;
 
@@ -73,6 +79,7 @@ internal sealed class Playthrough : IDisposable
     {
         _yearly = yearly;
         _active = active;
+        _reloadAge = 5 + seed % 40;
         _pick = new Random(seed);
         Rig = new LifeRig(seed, random: () => new SteadyRandom(seed));
         Rig.Saves.Save("yearlyage", yearly, GameSettingsFile.FileName);
@@ -121,7 +128,7 @@ internal sealed class Playthrough : IDisposable
             else Assert.Equal(lastTick + 1, tick);
             lastTick = tick;
 
-            if (reloadHalfway && !reloaded && Engine.player.age >= 30)
+            if (reloadHalfway && !reloaded && Engine.player.age >= _reloadAge)
             {
                 SaveAndResume();
                 reloaded = true;
@@ -197,11 +204,27 @@ internal sealed class Playthrough : IDisposable
         SettleChain("shopping");
     }
 
+    /// <summary>Whether the settings name the running (dead) life as the one the next start resumes.</summary>
+    public bool DeadLifeIsResumeTarget =>
+        Engine.player.IsDead() && Rig.Saves.Load("lastsave", GameSettingsFile.FileName, "") == Engine.LifeFileName();
+
     /// <summary>"New life" on the death dialog, then a random life from the prompt it opens.</summary>
-    public void StartNextLifeFromTheDeathDialog()
+    public void StartNextLifeFromTheDeathDialog(bool quitFirst = false)
     {
         var dead = Engine.player;
-        Rig.Press("New life");
+        if (quitFirst)
+        {
+            // The game is quit on the death dialog: the next start resumes the dead life and offers the ways on.
+            var name = dead.FullName();
+            Rig.Restart();
+            Rig.Settle();
+            Assert.Equal("Character has passed", Engine.popup.title);
+            Assert.Equal(name, Engine.player.FullName());
+            Assert.True(Engine.player.IsDead());
+            dead = Engine.player;
+            Rig.Press("New Zive");
+        }
+        else Rig.Press("New life");
         Assert.True(Engine.popup.IsOpen, "\"New life\" opens the new-life prompt");
         Rig.Press("Random Zive!");
         SettleChain("the new life");
@@ -218,12 +241,23 @@ internal sealed class Playthrough : IDisposable
         var file = Engine.LifeFileName();
         Engine.SaveConfirm(false, false);
         Assert.Equal(file, Rig.Saves.Load("lastsave", GameSettingsFile.FileName, ""));
+        var written = FileText(file);
         Rig.Restart();
         Assert.False(Engine.ConsentShowing);
         SettleChain("the resumed life");
         Assert.Equal(before, Snapshot(Engine));
         Assert.Empty(Rig.Log.Errors);
+
+        // Written again at once, the resumed life gives the same file: nothing was lost or changed on the way.
+        Engine.SaveConfirm(false, false);
+        var again = FileText(file);
+        Assert.Equal(written.Keys.Order(), again.Keys.Order());
+        foreach (var key in written.Keys)
+            Assert.True(written[key] == again[key], $"\"{key}\" changed across the reload:\n{written[key]}\n---\n{again[key]}");
     }
+
+    private Dictionary<string, string> FileText(string file) =>
+        Rig.Saves.Keys(file).ToDictionary(k => k, k => Rig.Saves.LoadNode(k, file)?.ToJsonString() ?? "null");
 
     private static string Snapshot(OrvantaEngine e)
     {
