@@ -18,6 +18,9 @@ public sealed class AutoPlayer
     /// <summary>Frames without any progress (a minute of game time at 60 frames a second) before giving up.</summary>
     public const int StallFrames = 3600;
 
+    /// <summary>Dialogs answered within one season before the run counts them as going round in circles.</summary>
+    public const int MostDialogsInASeason = 150;
+
     private readonly OrvantaGame _game;
     private readonly GameOptions _options;
     private readonly ILogger _log;
@@ -28,6 +31,7 @@ public sealed class AutoPlayer
     private int _idleFrames;
     private int _seasonShots;
     private int _dialogShots;
+    private int _dialogsThisSeason;
     private bool _done;
 
     /// <summary>Presses of the age button so far.</summary>
@@ -92,13 +96,22 @@ public sealed class AutoPlayer
             Finish(null);
             return;
         }
-        StartClick(page.AgeButton, () => SeasonsPlayed++);
+        StartClick(page.AgeButton, () =>
+        {
+            SeasonsPlayed++;
+            _dialogsThisSeason = 0;
+        });
     }
 
     private void AnswerDialog(PopupView popup)
     {
         var buttons = popup.Buttons;
         var title = RichText.Plain(_game.Engine.popup.title);
+        if (++_dialogsThisSeason > MostDialogsInASeason)
+        {
+            Finish("dialogs going round in circles, the last one \"" + title + "\"");
+            return;
+        }
         if (_options.AutoplayShots != null) _game.RequestScreenshot(Shot("dialog", ++_dialogShots));
         if (_game.Engine.ConsentShowing)
         {
