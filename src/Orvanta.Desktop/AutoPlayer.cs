@@ -11,12 +11,21 @@ namespace Orvanta.Desktop;
 /// presses and releases it, exactly as a player's click goes through the window. The terms dialog is
 /// accepted; other dialogs get a button picked by a seeded draw. When the seasons are played and the last
 /// season's events are answered, it writes what the screen shows into the report file, if one was asked for,
-/// and ends the program. A game that stops moving for a minute of game time ends it with a failure.
+/// and ends the program. A season whose chain ends on a dialog's close leaves the life unsaved until the next
+/// season's end, so the run goes on until a season's end has saved the life (at most
+/// <see cref="MostExtraSeasons"/> more), and what it quits is exactly what the next start finds.
+/// A game that stops moving for a minute of game time ends it with a failure.
 /// </summary>
 public sealed class AutoPlayer
 {
     /// <summary>Frames without any progress (a minute of game time at 60 frames a second) before giving up.</summary>
     public const int StallFrames = 3600;
+
+    /// <summary>Dialogs answered within one season before the run counts them as going round in circles.</summary>
+    public const int MostDialogsInASeason = 150;
+
+    /// <summary>Seasons played past the asked number while waiting for a season's end that saves the life.</summary>
+    public const int MostExtraSeasons = 20;
 
     private readonly OrvantaGame _game;
     private readonly GameOptions _options;
@@ -28,10 +37,15 @@ public sealed class AutoPlayer
     private int _idleFrames;
     private int _seasonShots;
     private int _dialogShots;
+    private int _dialogsThisSeason;
+    private int _savesAtPress;
     private bool _done;
 
     /// <summary>Presses of the age button so far.</summary>
     public int SeasonsPlayed { get; private set; }
+
+    /// <summary>Seasons whose chain ended without saving the life.</summary>
+    public int UnsavedSeasonEnds { get; private set; }
 
     /// <summary>Whether the terms dialog was accepted during this run.</summary>
     public bool ConsentAccepted { get; private set; }
@@ -86,19 +100,40 @@ public sealed class AutoPlayer
         if (++_idleFrames < 10) return;
         _idleFrames = 0;
         _stalled = 0;
-        if (SeasonsPlayed > 0 && _options.AutoplayShots != null) _game.RequestScreenshot(Shot("season", ++_seasonShots));
-        if (SeasonsPlayed >= _options.AutoplaySeasons)
+        bool saved = _game.Engine.LifeSaveRequests > _savesAtPress;
+        if (SeasonsPlayed > 0)
+        {
+            if (!saved) UnsavedSeasonEnds++;
+            if (_options.AutoplayShots != null) _game.RequestScreenshot(Shot("season", ++_seasonShots));
+        }
+        if (SeasonsPlayed >= _options.AutoplaySeasons && (saved || SeasonsPlayed == 0))
         {
             Finish(null);
             return;
         }
-        StartClick(page.AgeButton, () => SeasonsPlayed++);
+        if (SeasonsPlayed >= _options.AutoplaySeasons + MostExtraSeasons)
+        {
+            Finish("no season's end saved the life");
+            return;
+        }
+        // counted before the press: an eventless season saves within the click itself
+        _savesAtPress = _game.Engine.LifeSaveRequests;
+        StartClick(page.AgeButton, () =>
+        {
+            SeasonsPlayed++;
+            _dialogsThisSeason = 0;
+        });
     }
 
     private void AnswerDialog(PopupView popup)
     {
         var buttons = popup.Buttons;
         var title = RichText.Plain(_game.Engine.popup.title);
+        if (++_dialogsThisSeason > MostDialogsInASeason)
+        {
+            Finish("dialogs going round in circles, the last one \"" + title + "\"");
+            return;
+        }
         if (_options.AutoplayShots != null) _game.RequestScreenshot(Shot("dialog", ++_dialogShots));
         if (_game.Engine.ConsentShowing)
         {
@@ -188,6 +223,7 @@ public sealed class AutoPlayer
         return new AutoplayReport
         {
             SeasonsPlayed = SeasonsPlayed,
+            UnsavedSeasonEnds = UnsavedSeasonEnds,
             ConsentAccepted = ConsentAccepted,
             Dialogs = _dialogs.ToList(),
             Failure = Failure,

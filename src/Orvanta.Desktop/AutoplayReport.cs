@@ -4,6 +4,8 @@ namespace Orvanta.Desktop;
 public sealed class AutoplayReport
 {
     public int SeasonsPlayed { get; init; }
+    /// <summary>Seasons whose chain ended without saving the life (it ended on a dialog's close).</summary>
+    public int UnsavedSeasonEnds { get; init; }
     public bool ConsentAccepted { get; init; }
     /// <summary>Each answered dialog as "title -> button".</summary>
     public List<string> Dialogs { get; init; } = new();

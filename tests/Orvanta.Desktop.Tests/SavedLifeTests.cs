@@ -33,11 +33,16 @@ public class SavedLifeTests
             Assert.Null(first.Failure);
             Assert.True(first.ConsentAccepted);
             Assert.Equal(OrvantaEngine.ConsentTitle, first.Dialogs[0]);
-            Assert.Equal(8, first.SeasonsPlayed);
+            // eight seasons, and more only while a season's end left the life unsaved (a chain that ends on a
+            // dialog's close saves nothing, so the run goes on to a season whose end does)
+            Assert.InRange(first.SeasonsPlayed, 8, 8 + AutoPlayer.MostExtraSeasons);
+            Assert.True(first.SeasonsPlayed == 8 || first.UnsavedSeasonEnds > 0);
             // the birth line and one line for each season played
-            Assert.Equal(9, AgeLines(first.Log));
+            Assert.Equal(first.SeasonsPlayed + 1, AgeLines(first.Log));
             Assert.False(string.IsNullOrWhiteSpace(first.PlayerName));
-            Assert.Equal(RichText.Escape(first.PlayerName), first.ShownName);
+            // the header shows the name (cut short with an ellipsis only when it is very long)
+            Assert.StartsWith(first.ShownName.TrimEnd('…'), RichText.Escape(first.PlayerName));
+            Assert.True(first.ShownName.Length > 1);
             Assert.StartsWith("Age " + first.PlayerAge.ToString(System.Globalization.CultureInfo.InvariantCulture), first.ShownAge);
 
             var shot = TestPaths.Screenshot("resumed-life.png");

@@ -22,7 +22,20 @@ public class StartupScreenshotTests
         // the coral age button at the bottom, the season label in the header
         var (r, g, b) = picture.At(100, 912);
         Assert.True(r > 180 && g < 150 && b < 120, $"no age button: {r},{g},{b}");
-        Assert.True(picture.Brightness(150, 35, 240, 30) > picture.Brightness(20, 400, 40, 40) + 20, "no season label");
+        // light letters on the dark header where the centred season label sits, none in the header's empty corner
+        int Light(int x0, int y0, int w, int h)
+        {
+            int n = 0;
+            for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                var (lr, lg, lb) = picture.At(x, y);
+                if ((lr + lg + lb) / 3 > 150) n++;
+            }
+            return n;
+        }
+        Assert.True(Light(150, 28, 240, 30) > 150, "no season label");
+        Assert.Equal(0, Light(22, 24, 40, 20));
         // the data folder given on the command line is the one used: the log file is there
         Assert.True(File.Exists(Path.Combine(data, "orvanta.log")));
     }
