@@ -169,7 +169,9 @@ internal sealed class Playthrough : IDisposable
         {
             var friends = Engine.friendships.Where(f => f != null && !f.IsDead()).ToList();
             var other = friends.Count > 0 ? friends[_pick.Next(friends.Count)] : null;
-            var fits = _actions.Where(a => a.AgeTest(other) && a.ShouldOffer(other)).ToList();
+            // With nobody left to turn to, only the player's own actions are on offer, not those done with a person.
+            var fits = _actions.Where(a => (other != null || !a.script.Contains("Character", StringComparison.Ordinal))
+                                           && a.AgeTest(other) && a.ShouldOffer(other)).ToList();
             if (fits.Count == 0) break;
             fits[_pick.Next(fits.Count)].RunAction(null, other, 1, null);
             SettleChain("an action before " + at);
