@@ -337,7 +337,7 @@ public partial class OrvantaEngine
 
 
         AdoptLifeFile(fileName);
-        HookSetPlayerNameLabel(player.firstName + " " + player.lastName);
+        HookSetPlayerNameLabel(player.FullName());
 
         if (player.health <= 0) ShowDeadPlayerDialog();
 
