@@ -46,6 +46,7 @@ public class StarterEventsTests
     {
         using var kit = new EventKit();
         kit.Engine.player.age = 14;
+        kit.Engine.moneyBank = 500;
         kit.Queue(Load(kit, name)).Engine.RunSeasonEvents();
         Assert.True(kit.Popup.IsOpen);
         Assert.InRange(kit.Popup.buttons.Count, 2, 3);
@@ -62,6 +63,7 @@ public class StarterEventsTests
     public void The_garage_sale_has_three_buttons_and_the_musician_plays_side_by_side()
     {
         using var kit = new EventKit();
+        kit.Engine.moneyBank = 500;
         kit.Queue(Load(kit, "GarageSale")).Engine.RunSeasonEvents();
         Assert.Equal(3, kit.Popup.buttons.Count);
         Assert.NotNull(kit.Popup.buttons[0].color);
@@ -70,6 +72,33 @@ public class StarterEventsTests
         kit.Queue(Load(kit, "StreetMusician")).Engine.RunSeasonEvents();
         Assert.True(kit.Popup.horizontalButtons);
         Assert.Equal(2, kit.Popup.buttons.Count);
+    }
+
+    public static TheoryData<string, long, string, string> PurseCases => new()
+    {
+        // event, money in the bank, a button offered, a button not offered ("" for none)
+        { "GarageSale", 30, "Buy the records", "Haggle over the rowing machine" },
+        { "GarageSale", 0, "Just browse", "Buy the records" },
+        { "StreetMusician", 0, "Clap along", "Drop a coin" },
+        { "StreetMusician", 500, "Drop a coin", "Clap along" },
+    };
+
+    /// <summary>A purchase is only offered when the purse can pay for it, so a choice never leaves the bank below zero.</summary>
+    [Theory]
+    [MemberData(nameof(PurseCases))]
+    public void Buttons_that_cost_money_are_offered_only_when_it_can_be_paid(string name, long money, string offered, string notOffered)
+    {
+        using var kit = new EventKit();
+        kit.Engine.moneyBank = money;
+        kit.Queue(Load(kit, name)).Engine.RunSeasonEvents();
+        var texts = kit.Popup.buttons.Select(b => b.text).ToList();
+        Assert.Contains(offered, texts);
+        Assert.DoesNotContain(notOffered, texts);
+        kit.Advance(0.35);
+        Assert.True(kit.Press(offered));
+        kit.Advance(0.3);
+        Assert.True(kit.Engine.moneyBank >= 0, $"{name} left {kit.Engine.moneyBank} in the bank");
+        Assert.Empty(kit.Game.Log.Errors);
     }
 
     [Fact]

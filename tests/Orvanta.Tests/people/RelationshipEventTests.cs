@@ -29,9 +29,39 @@ public class RelationshipEventTests
             Assert.All(kind.events, ev => Assert.False(string.IsNullOrWhiteSpace(ev?.script), kind.name));
             Assert.All(kind.events, ev => Assert.True(ev.MaxAge >= ev.MinAge && ev.ChanceAt(ev.MinAge) > 0, ev.name));
         }
-        // No record is shared between two kinds: each kind's events speak of that kind.
-        var all = kinds.SelectMany(k => k.events).ToList();
-        Assert.Equal(all.Count, all.Distinct().Count());
+        // No dialog is shared between two kinds: each kind's own events speak of that kind. The old-age
+        // passing is the one event every kind lists.
+        var own = kinds.SelectMany(k => k.events).Where(ev => !IsPassing(ev)).ToList();
+        Assert.Equal(own.Count, own.Distinct().Count());
+        Assert.All(kinds, k => Assert.Single(k.events, IsPassing));
+    }
+
+    private static bool IsPassing(GameEvent ev) => ev.name.EndsWith("Passing Away", StringComparison.Ordinal);
+
+    [Theory]
+    [MemberData(nameof(ShippedKinds))]
+    public void Old_age_takes_a_person_of_every_kind_with_a_line_in_the_log(string kindName)
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        var kind = game.Content.Load<RelationshipType>(KindFolder, kindName)!;
+        var passing = kind.events.Single(IsPassing);
+        Assert.True(passing.MinAge >= 75, "nobody should die of old age before their late seventies");
+        Assert.Equal(100, passing.ChanceAt(112), 3);
+
+        var person = new CharacterEntity { firstName = "Rowan", lastName = "Tiller", age = 104, type = kind, relationship = 60 };
+        e.friendships.Clear();
+        e.friendships.Add(person);
+        e.player.age = 70;
+        e.AddToQueue(new GameEventEntity(passing, person));
+        e.RunSeasonEvents();
+        game.Scheduler.Advance(1);
+
+        Assert.Empty(game.Log.Errors);
+        Assert.True(person.IsDead(), kindName);
+        Assert.False(e.player.IsDead());
+        Assert.Contains(e.LifeLog.Lines, l => l.Contains("Rowan") && l.Contains("104"));
+        Assert.True(e.AgeButtonEnabled);
     }
 
     [Theory]
@@ -42,7 +72,7 @@ public class RelationshipEventTests
         var e = game.Engine;
         var kind = game.Content.Load<RelationshipType>(KindFolder, kindName);
         Assert.NotNull(kind);
-        foreach (var ev in kind!.events)
+        foreach (var ev in kind!.events.Where(ev => !IsPassing(ev)))
         {
             int choices = -1;
             for (int choice = 0; choices < 0 || choice < choices; choice++)
@@ -55,7 +85,10 @@ public class RelationshipEventTests
                 };
                 e.friendships.Clear();
                 e.friendships.Add(person);
+                // An adult player with money, so every choice an event can offer is on the dialog.
                 e.player.happiness = 50;
+                e.player.age = 30;
+                e.moneyBank = 1000;
                 int linesBefore = e.LifeLog.Lines.Count;
 
                 e.AddToQueue(new GameEventEntity(ev, person));
