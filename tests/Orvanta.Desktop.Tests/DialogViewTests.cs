@@ -39,6 +39,7 @@ public class DialogViewTests
         {
             var record = g.Engine.Content.Load<GameEvent>("Events", eventName);
             Assert.NotNull(record);
+            g.Engine.moneyBank = 500;   // enough for every purchase the event offers
             g.Engine.AddToQueue(new GameEventEntity(record!, (CharacterEntity?)null));
             g.Engine.RunSeasonEvents();
         });
