@@ -270,4 +270,23 @@ public class DialogViewTests
     [InlineData(" ", null, "?")]
     public void Initials_come_from_the_names_that_are_there(string first, string? last, string expected) =>
         Assert.Equal(expected, PopupView.Initials(first, last));
+
+    [Theory]
+    [InlineData("<Zed", "Ray", "<R")]
+    [InlineData("/Ann", "/Lee", "//")]
+    public void A_portrait_shows_initials_that_look_like_markup_as_they_are(string first, string last, string shown)
+    {
+        _host.Run(g =>
+        {
+            g.Engine.OpenPopup("Odd names", "", true);
+            g.Engine.popup.SetImage(new CharacterEntity { firstName = first, lastName = last });
+            g.Engine.popup.AddButton("OK", "Popup.ClosePopup()", "");
+        });
+        _host.Frames(20);
+        var label = _host.Run(g => g.Popup!.PortraitLabel);
+        Assert.Equal(RichText.Translate(RichText.Escape(shown), 30).Markup, label.Text);
+        Assert.DoesNotContain("noparse", label.Text);
+        _host.Run(g => g.Engine.popup.ClosePopup());
+        _host.Frames(30);
+    }
 }

@@ -36,6 +36,19 @@ public sealed class LifeLogPage
     public Label EmptyHint { get; }
     public Label AgeButtonLabel { get; }
 
+    /// <summary>The choice buttons above the age button, by their labels: each opens its dialog.</summary>
+    public IReadOnlyDictionary<string, Button> ChoiceButtons => _choiceButtons;
+    private readonly Dictionary<string, Button> _choiceButtons = new(StringComparer.Ordinal);
+
+    /// <summary>The choice buttons' labels and the engine dialogs they open, left to right.</summary>
+    public static readonly (string label, Action<OrvantaEngine> open)[] Choices =
+    {
+        ("Activities", e => e.OpenActivities()),
+        ("People", e => e.OpenPeople()),
+        ("Work", e => e.OpenWork()),
+        ("Shop", e => e.OpenShop()),
+    };
+
     /// <summary>Raised when the player presses the age button while it is usable.</summary>
     public event Action? AgePressed;
 
@@ -48,6 +61,7 @@ public sealed class LifeLogPage
         Root = new Grid { Background = new Myra.Graphics2D.Brushes.SolidBrush(UiTheme.Page) };
         Root.RowsProportions.Add(new Proportion(ProportionType.Auto));
         Root.RowsProportions.Add(new Proportion(ProportionType.Fill));
+        Root.RowsProportions.Add(new Proportion(ProportionType.Auto));
         Root.RowsProportions.Add(new Proportion(ProportionType.Auto));
 
         Header = new StatusHeader(engine, fonts, theme);
@@ -81,6 +95,33 @@ public sealed class LifeLogPage
         Grid.SetRow(Scroll, 1);
         Root.Widgets.Add(Scroll);
 
+        var choiceRow = new Grid { Id = "ChoiceRow", ColumnSpacing = 10, Margin = new Thickness(24, 4, 24, 0) };
+        for (int i = 0; i < Choices.Length; i++)
+        {
+            var (label, open) = Choices[i];
+            choiceRow.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1));
+            var button = new Button
+            {
+                Id = "Choice" + label,
+                Content = new Label { Text = label, Font = fonts.Bold(20), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center },
+                Height = 52,
+                HorizontalAlignment = HorizontalAlignment.Stretch,
+                Background = theme.Rounded(UiTheme.Choice, 16),
+                OverBackground = theme.Rounded(UiTheme.ChoiceOver, 16),
+                PressedBackground = theme.Rounded(UiTheme.ChoicePressed, 16),
+                DisabledBackground = theme.Rounded(UiTheme.AccentDisabled, 16),
+            };
+            button.Click += (_, _) =>
+            {
+                if (button.Enabled && _engine.ChoicesAvailable) open(_engine);
+            };
+            Grid.SetColumn(button, i);
+            choiceRow.Widgets.Add(button);
+            _choiceButtons[label] = button;
+        }
+        Grid.SetRow(choiceRow, 2);
+        Root.Widgets.Add(choiceRow);
+
         AgeButtonLabel = new Label { Text = "Next Season", Font = fonts.Title(30), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
         AgeButton = new Button
         {
@@ -98,7 +139,7 @@ public sealed class LifeLogPage
         {
             if (AgeButton.Enabled && _engine.AgeButtonEnabled) AgePressed?.Invoke();
         };
-        Grid.SetRow(AgeButton, 2);
+        Grid.SetRow(AgeButton, 3);
         Root.Widgets.Add(AgeButton);
 
         _engine.LifeLog.Changed += () => _scrollFrames = 0;
@@ -123,6 +164,8 @@ public sealed class LifeLogPage
             UpdateAgeLabel();
         }
         AgeButton.Enabled = usable;
+        bool choosing = !blocked && _engine.ChoicesAvailable;
+        foreach (var b in _choiceButtons.Values) b.Enabled = choosing;
 
         var season = _seasonLabel();
         if (season != _shownSeason)

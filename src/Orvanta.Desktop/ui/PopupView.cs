@@ -422,8 +422,10 @@ public sealed class PopupView
             text = char.ToUpperInvariant(key[0]).ToString();
             disc = PortraitColors[StableHash(key) % PortraitColors.Length];
         }
-        PortraitLabel.Text = RichText.Escape(text);
-        PortraitLabel.Font = _fonts.Title(text.Length > 1 ? 30 : 38);
+        float size = text.Length > 1 ? 30 : 38;
+        // The label reads markup: initials go through the translator like any other text, so a "<" or "/" shows as it is.
+        PortraitLabel.Text = RichText.Translate(RichText.Escape(text), size).Markup;
+        PortraitLabel.Font = _fonts.Title(size);
         PortraitFrame.Background = _theme.Rounded(disc, PortraitSize / 2 - 1);
     }
 

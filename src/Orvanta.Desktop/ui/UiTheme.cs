@@ -21,6 +21,9 @@ public sealed class UiTheme : IDisposable
     public static readonly Color Accent = new(0xE9, 0x6F, 0x51);
     public static readonly Color AccentPressed = new(0xC8, 0x58, 0x3E);
     public static readonly Color AccentDisabled = new(0x5A, 0x52, 0x6E);
+    public static readonly Color Choice = new(0x4A, 0x43, 0x7E);
+    public static readonly Color ChoiceOver = new(0x58, 0x50, 0x94);
+    public static readonly Color ChoicePressed = new(0x3C, 0x36, 0x68);
     public static readonly Color Banner = new(0x5B, 0x4B, 0x9A);
     public static readonly Color DialogButton = new(0x4F, 0x86, 0xC6);
     public static readonly Color DialogButtonPressed = new(0x3C, 0x6C, 0xA6);

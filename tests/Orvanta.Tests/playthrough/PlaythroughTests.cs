@@ -139,7 +139,8 @@ internal sealed class Playthrough : IDisposable
         Assert.True(Engine.popup.IsOpen, "death shows its dialog");
         Assert.Equal("Rest In Peace!", Engine.popup.title);
         return $"died at {Engine.player.age} after {steps} steps, {_presses} presses so far, {Engine.friendships.Count} friends, " +
-               $"{Engine.player.careers.Count} careers, {Engine.houses.Count} homes, {Engine.vehicles.Count} cars, {Engine.pets.Count} pets, money {Engine.moneyBank}{(reloaded ? ", reloaded" : "")}";
+               $"{Engine.player.careers.Count} careers, {Engine.houses.Count} homes, {Engine.vehicles.Count} cars, {Engine.pets.Count} pets, money {Engine.moneyBank}{(reloaded ? ", reloaded" : "")}, " +
+               $"cause: {CharacterSkill.Text(Engine.player.GetSkill("deathreason", false))}";
     }
 
     /// <summary>

@@ -1,0 +1,416 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using MoonSharp.Interpreter;
+
+namespace Orvanta;
+
+// What the player chooses between presses of the age button: things to do alone or with someone, work and
+// school, and shopping for homes, cars and pets. Each opens in the dialog; a choice made here is written
+// to the life file when its dialog closes, as a season's chain is.
+public partial class OrvantaEngine
+{
+    public const string ActivitiesTitle = "Things to Do";
+    public const string PeopleTitle = "People in Your Life";
+    public const string WorkTitle = "Work and School";
+    public const string ShopTitle = "Shopping";
+    public const string BackButton = "Back";
+    public const string DoneButton = "Done";
+
+    /// <summary>The most people, openings or shop items one list shows.</summary>
+    public const int ChoiceListLength = 8;
+
+    /// <summary>The youngest age that can buy homes and cars, and adopt pets.</summary>
+    public const int HomeBuyingAge = 18, PetAdoptingAge = 10;
+
+    /// <summary>The first year the car dealers have anything to sell.</summary>
+    public const int FirstCarYear = 1920;
+
+    /// <summary>Career tags a player can apply for or enrol in; prisons, orphanages and crime come by events.</summary>
+    private static readonly HashSet<string> OpenCareerTags = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "job", "military", "school", "college", "professional", "extracurricular", "music",
+    };
+
+    private IReadOnlyList<GameAction>? _allActions;
+    private HashSet<GameAction>? _personActions;
+
+    /// <summary>Whether the choice dialogs can open now: a living player, no dialog showing, no season running.</summary>
+    [MoonSharpHidden]
+    public bool ChoicesAvailable =>
+        AgeButtonEnabled && !popup.IsOpen && !ConsentShowing && !player.IsDead() && player.health > 0;
+
+    private string EnergyLine()
+    {
+        if (ReadSettingFlag(UnlimitedEnergySetting)) return "Energy: unlimited";
+        return string.Format(CultureInfo.InvariantCulture, "Energy: {0} of {1}", Math.Max(0, energy), maxEnergy);
+    }
+
+    /// <summary>
+    /// Opens a choice dialog. The age button stays away while it shows, so its close gives the button back and
+    /// writes the life, choices and all.
+    /// </summary>
+    private void OpenChoiceDialog(string title, string subtitle, string text, string picture)
+    {
+        AgeButtonEnabled = false;
+        OpenPopup(title, subtitle, true);
+        PopupText(text);
+        popup.SetImage(picture);
+        popup.ShowCloseButton(true);
+    }
+
+    private void AddDoneButton() => popup.AddButton(DoneButton, () => popup.ClosePopup(), "6b7280");
+
+    /// <summary>Closes the choice dialog, then runs what was chosen, which may open a dialog of its own.</summary>
+    private Action Choose(Action chosen) => () =>
+    {
+        popup.ClosePopup();
+        try { chosen(); }
+        catch (Exception e) when (e is InterpreterException or InvalidOperationException or NullReferenceException or ArgumentException)
+        {
+            Log.LogError(e, "A choice failed: {Message}", e.Message);
+        }
+    };
+
+    private IReadOnlyList<GameAction> AllActions() => _allActions ??= Content.LoadAll<GameAction>("Actions");
+
+    /// <summary>Actions some relationship kind lists: those are done with a person, not alone.</summary>
+    private HashSet<GameAction> PersonActions()
+    {
+        if (_personActions != null) return _personActions;
+        var set = new HashSet<GameAction>();
+        foreach (var kind in Content.LoadAll<RelationshipType>("Relationship Types"))
+            foreach (var entry in kind.actions)
+                if (entry?.action != null) set.Add(entry.action);
+        return _personActions = set;
+    }
+
+    /// <summary>What the player can do alone now: actions no relationship kind lists, that need nobody, at the player's age.</summary>
+    [MoonSharpHidden]
+    public IReadOnlyList<GameAction> SoloActions()
+    {
+        var withSomeone = PersonActions();
+        return AllActions()
+            .Where(a => !withSomeone.Contains(a) && !a.script.Contains("Character", StringComparison.Ordinal))
+            .Where(a => a.AgeTest(null) && a.ShouldOffer())
+            .OrderBy(a => a.DisplayName(), StringComparer.Ordinal)
+            .ToList();
+    }
+
+    /// <summary>What the player can do with this person now: their kind's actions that suit both ages.</summary>
+    [MoonSharpHidden]
+    public IReadOnlyList<GameAction> ActionsWith(CharacterEntity person)
+    {
+        var list = new List<GameAction>();
+        foreach (var entry in person.type?.actions ?? new())
+        {
+            var a = entry?.action;
+            if (a != null && !list.Contains(a) && a.AgeTest(person) && a.ShouldOffer(person)) list.Add(a);
+        }
+        return list;
+    }
+
+    /// <summary>The dialog of things to do alone, with a way on to the people in the player's life.</summary>
+    [MoonSharpHidden]
+    public void OpenActivities()
+    {
+        if (!ChoicesAvailable) return;
+        var actions = SoloActions();
+        OpenChoiceDialog(ActivitiesTitle, EnergyLine(),
+            actions.Count == 0 ? "There is nothing you can do on your own at your age." : "How will you spend your time this season?", "activities");
+        popup.SetImage(player);
+        foreach (var a in actions)
+        {
+            var action = a;
+            popup.AddButton(action.DisplayName(), Choose(() => action.RunAction(null, null, 1, null)));
+        }
+        if (LivingPeople().Count > 0) popup.AddButton(PeopleTitle, () => ShowPeople(), "3a7bd5");
+        AddDoneButton();
+    }
+
+    private List<CharacterEntity> LivingPeople() =>
+        friendships.Where(f => f != null && !f.IsDead() && f != player)
+            .OrderByDescending(f => f.relationship).ThenBy(f => f.FullName(), StringComparer.Ordinal)
+            .ToList();
+
+    /// <summary>The people the player knows, closest first.</summary>
+    [MoonSharpHidden]
+    public void OpenPeople()
+    {
+        if (!ChoicesAvailable) return;
+        ShowPeople();
+    }
+
+    private void ShowPeople()
+    {
+        var people = LivingPeople();
+        OpenChoiceDialog(PeopleTitle, EnergyLine(),
+            people.Count == 0 ? "You do not know anyone well enough yet." : "Who would you like to spend time with?", "people");
+        foreach (var person in people.Take(ChoiceListLength))
+        {
+            var p = person;
+            popup.AddButton(PersonLabel(p), () => ShowPerson(p));
+        }
+        if (people.Count > ChoiceListLength)
+            popup.AddText(string.Format(CultureInfo.InvariantCulture, "…and {0} more you see less often.", people.Count - ChoiceListLength));
+        AddDoneButton();
+    }
+
+    /// <summary>"Name (kind, 72%)" for a person of the list.</summary>
+    [MoonSharpHidden]
+    public static string PersonLabel(CharacterEntity p)
+    {
+        var kind = string.IsNullOrEmpty(p.relationshipType) ? p.type?.name ?? "" : p.relationshipType;
+        var rel = Math.Clamp((int)MathF.Round(p.relationship), 0, 100).ToString(CultureInfo.InvariantCulture);
+        return kind.Length > 0 ? $"{p.FullName()} ({kind}, {rel}%)" : $"{p.FullName()} ({rel}%)";
+    }
+
+    private void ShowPerson(CharacterEntity person)
+    {
+        var actions = ActionsWith(person);
+        var sub = (string.IsNullOrEmpty(person.relationshipType) ? "" : person.relationshipType + ", ") +
+                  "age " + person.age.ToString(CultureInfo.InvariantCulture);
+        OpenChoiceDialog(person.FullName(), sub + " · " + EnergyLine(),
+            actions.Count == 0 ? "There is nothing the two of you can do together right now." : "What would you like to do?", "people");
+        popup.SetImage(person);
+        foreach (var a in actions)
+        {
+            var action = a;
+            popup.AddButton(action.DisplayName(), Choose(() => action.RunAction(null, person, 1, null)));
+        }
+        popup.AddButton(BackButton, () => ShowPeople(), "6b7280");
+    }
+
+    // ---- Work and school ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Careers the player could take up now: an open kind, not held, not reached only by promotion, within its
+    /// age range (nobody enrols in a school they have outgrown), and the player meets the era and skill
+    /// requirements. Schools come first, then clubs and teams, then jobs, each best paid first.
+    /// </summary>
+    [MoonSharpHidden]
+    public IReadOnlyList<GameCareer> CareerOpenings()
+    {
+        var all = Content.LoadAll<GameCareer>("Careers");
+        var byPromotion = new HashSet<GameCareer>(all.Where(c => c.promotesTo != null).Select(c => c.promotesTo!));
+        int age = player.age;
+        return all
+            .Where(c => OpenCareerTags.Contains(c.careerTag) && !byPromotion.Contains(c))
+            .Where(c => !c.HasAgeLimit || (age >= c.MinAge && age <= c.MaxAge))
+            .Where(c => !player.careers.Any(h => ReferenceEquals(h.origCareer, c) || h.jobName == c.CareerName()))
+            .Where(c => c.RequirementCheck(player, true))
+            .OrderBy(OpeningGroup)
+            .ThenByDescending(YearlyPayOf)
+            .ThenBy(c => c.CareerName(), StringComparer.Ordinal)
+            .ToList();
+    }
+
+    private static int OpeningGroup(GameCareer c) => c.careerType switch
+    {
+        CareerType.Student => 0,
+        CareerType.SchoolClub or CareerType.SchoolSport => 1,
+        _ => 2,
+    };
+
+    /// <summary>How many openings of each group the work dialog shows: every school, a few clubs, a page of jobs.</summary>
+    private static readonly int[] OpeningsShown = { int.MaxValue, 2, 5 };
+
+    /// <summary>
+    /// The openings the work dialog shows this season: all schools, then a few clubs and jobs. Which clubs and
+    /// jobs are advertised changes from season to season (without touching the game's own draws).
+    /// </summary>
+    [MoonSharpHidden]
+    public IReadOnlyList<GameCareer> AdvertisedOpenings()
+    {
+        var market = new System.Random(currentYear * 4 + currentSeason);
+        var shown = new List<GameCareer>();
+        foreach (var group in CareerOpenings().GroupBy(OpeningGroup))
+        {
+            var list = group.ToList();
+            int take = OpeningsShown[group.Key];
+            var picked = list.Count <= take ? list : list.OrderBy(_ => market.Next()).Take(take).ToHashSet().Intersect(list).ToList();
+            shown.AddRange(list.Where(picked.Contains));
+        }
+        return shown;
+    }
+
+    /// <summary>A career's top starting pay as a year's money, to rank the openings.</summary>
+    private static long YearlyPayOf(GameCareer c)
+    {
+        var (_, hi) = c.StartingPayBounds();
+        return c.salary ? hi : (long)hi * Math.Max(1, c.weeklyHours) * 52;
+    }
+
+    /// <summary>"12 to 16 an hour", "42,000 to 50,000 a year", or "" for an unpaid place.</summary>
+    [MoonSharpHidden]
+    public static string PayText(GameCareer c)
+    {
+        var (lo, hi) = c.StartingPayBounds();
+        if (hi <= 0) return "";
+        string range = lo == hi ? CountrySimulator.MoneyText(hi) : CountrySimulator.MoneyText(lo) + " to " + CountrySimulator.MoneyText(hi);
+        return range + (c.salary ? " a year" : " an hour");
+    }
+
+    private static string VerbFor(GameCareer c) => c.careerType switch
+    {
+        CareerType.Student => "Enrol",
+        CareerType.SchoolClub or CareerType.SchoolSport => "Join",
+        _ => "Apply",
+    };
+
+    /// <summary>The careers the player holds, with a way out of each, and the openings they could take.</summary>
+    [MoonSharpHidden]
+    public void OpenWork()
+    {
+        if (!ChoicesAvailable) return;
+        var held = player.careers.Where(c => c != null).ToList();
+        var openings = AdvertisedOpenings();
+        string text = held.Count == 0
+            ? "You have no job and are enrolled nowhere."
+            : "You are: " + string.Join(", ", held.Select(h => h.jobName)) + ".";
+        if (openings.Count == 0) text += "\nNothing new is open to you at the moment.";
+        OpenChoiceDialog(WorkTitle, "Age " + player.age.ToString(CultureInfo.InvariantCulture), text, "work");
+        foreach (var opening in openings)
+        {
+            var c = opening;
+            var pay = PayText(c);
+            popup.AddButton(VerbFor(c) + ": " + c.CareerName() + (pay.Length > 0 ? " (" + pay + ")" : ""), Choose(() => TakeUpCareer(c)), "3a7bd5");
+        }
+        foreach (var h in held)
+        {
+            var career = h;
+            popup.AddButton("Leave: " + career.jobName, Choose(() => LeaveCareer(career)), "b45309");
+        }
+        AddDoneButton();
+    }
+
+    private void TakeUpCareer(GameCareer record)
+    {
+        var joined = player.JoinCareer(record, "");
+        if (joined == null) return;
+        var line = record.careerType switch
+        {
+            CareerType.Student => "You enrolled as a " + joined.jobName + ".",
+            CareerType.SchoolClub or CareerType.SchoolSport => "You joined the " + joined.jobName + ".",
+            _ => "You started work as a " + joined.jobName + ".",
+        };
+        LifeLog.Add(line);
+    }
+
+    private void LeaveCareer(CareerEntity career)
+    {
+        var name = career.jobName;
+        bool student = career.careerType == CareerType.Student;
+        career.QuitCareer(player);
+        LifeLog.Add(student ? "You left your place as a " + name + "." : "You left your job as a " + name + ".");
+    }
+
+    // ---- Homes, cars and pets ------------------------------------------------------------------------------
+
+    private List<T> ForSale<T>(string folder, Func<T, bool>? fits = null) where T : GameAsset =>
+        Content.LoadAll<T>(folder)
+            .Where(a => a.value > 0 && a.value <= moneyBank && (fits == null || fits(a)))
+            .OrderByDescending(a => a.value).ThenBy(a => a.DisplayName(), StringComparer.Ordinal)
+            .Take(3).ToList();
+
+    /// <summary>Homes, cars and pets the player can pay for now, and what the player can sell.</summary>
+    [MoonSharpHidden]
+    public void OpenShop()
+    {
+        if (!ChoicesAvailable) return;
+        bool adult = player.age >= HomeBuyingAge;
+        OpenChoiceDialog(ShopTitle, "In the bank: " + CountrySimulator.MoneyText(moneyBank),
+            adult ? "What are you looking for?" : player.age >= PetAdoptingAge
+                ? "Homes and cars will have to wait until you are grown up, but a pet might not."
+                : "You are too young to buy anything on your own.", "shop");
+        if (adult)
+        {
+            foreach (var h in ForSale<HouseAsset>("Assets/Houses", a => !a.business && a.assetTag == "home"))
+            {
+                var house = h;
+                popup.AddButton("Buy " + house.DisplayName() + " (" + CountrySimulator.MoneyText(house.value) + ")", Choose(() => BuyHome(house)), "3a7bd5");
+            }
+            var cars = currentYear >= FirstCarYear ? ForSale<GameVehicleAsset>("Assets/Vehicle") : new();
+            foreach (var v in cars)
+            {
+                var car = v;
+                popup.AddButton("Buy a " + car.DisplayName() + " (" + CountrySimulator.MoneyText(car.value) + ")", Choose(() => BuyCar(car)), "3a7bd5");
+            }
+        }
+        if (player.age >= PetAdoptingAge && pets.Count < 3)
+            foreach (var p in ForSale<GamePets>("Assets/Pets"))
+            {
+                var pet = p;
+                popup.AddButton("Adopt a " + pet.DisplayName() + " (" + CountrySimulator.MoneyText(pet.value) + ")", Choose(() => Adopt(pet)), "3a7bd5");
+            }
+        foreach (var home in houses.Where(h => h != null && !h.familyHouse && !h.business && h.IsOwner(player)).ToList())
+        {
+            var h = home;
+            popup.AddButton(h.rental ? "Move out of " + HomeName(h) : "Sell " + HomeName(h) + " (" + CountrySimulator.MoneyText(h.value) + ")", Choose(() => SellHome(h)), "b45309");
+        }
+        foreach (var owned in vehicles.Where(v => v != null && !v.rental).ToList())
+        {
+            var car = owned;
+            popup.AddButton("Sell your " + car.Label + " (" + CountrySimulator.MoneyText(CarSalePrice(car)) + ")", Choose(() => SellOwnedCar(car)), "b45309");
+        }
+        AddDoneButton();
+    }
+
+    private static string HomeName(HouseEntity h) =>
+        h.origHouse?.DisplayName() is { Length: > 0 } n ? "the " + n : string.IsNullOrEmpty(h.address) ? "your home" : h.address;
+
+    private void BuyHome(HouseAsset record)
+    {
+        if (record.value > moneyBank) return;
+        moneyBank -= record.value;
+        var home = record.BuyHouse(rent: false, moveIn: true);
+        LifeLog.Add("You bought " + (home != null ? HomeName(home) : "a home") + " for " + CountrySimulator.MoneyText(record.value) + ". The keys are yours.");
+    }
+
+    /// <summary>Selling an owned home pays its value; moving out of a rented one pays nothing.</summary>
+    [MoonSharpHidden]
+    public void SellHome(HouseEntity home)
+    {
+        if (home.familyHouse || home.business || !home.IsOwner(player) || !houses.Remove(home)) return;
+        if (home.rental)
+        {
+            LifeLog.Add("You moved out of " + HomeName(home) + ".");
+            return;
+        }
+        moneyBank += home.value;
+        LifeLog.Add("You sold " + HomeName(home) + " for " + CountrySimulator.MoneyText(home.value) + ".");
+    }
+
+    private void BuyCar(GameVehicleAsset record)
+    {
+        if (record.value > moneyBank) return;
+        moneyBank -= record.value;
+        var car = record.PurchaseVehicle(lease: false, color: Random.Range(0, 4));
+        LifeLog.Add("You drove home a " + (car?.Label ?? record.DisplayName()) + ", bought for " + CountrySimulator.MoneyText(record.value) + ".");
+    }
+
+    /// <summary>What a car fetches: its worth less wear, at least a tenth of it.</summary>
+    [MoonSharpHidden]
+    public static long CarSalePrice(VehicleEntity car)
+    {
+        long worth = Math.Max(0, car.carValue);
+        long price = (long)Math.Round(worth * Math.Clamp(car.health, 0f, 100f) / 100.0 * 0.8, MidpointRounding.ToEven);
+        return Math.Max(price, worth / 10);
+    }
+
+    private void SellOwnedCar(VehicleEntity car)
+    {
+        if (!vehicles.Contains(car) || car.rental) return;
+        long price = CarSalePrice(car);
+        car.SellCar();
+        moneyBank += price;
+        LifeLog.Add("You sold your " + car.Label + " for " + CountrySimulator.MoneyText(price) + ".");
+    }
+
+    private void Adopt(GamePets record)
+    {
+        if (record.value > moneyBank || pets.Count >= 3) return;
+        moneyBank -= record.value;
+        var pet = record.AdoptPet();
+        if (pet != null) LifeLog.Add("You brought home " + pet.petName + ", a " + record.DisplayName().ToLowerInvariant() + ".");
+    }
+}

@@ -1,0 +1,71 @@
+namespace Orvanta.Desktop.Tests;
+
+/// <summary>The choice buttons above the age button: each opens its dialog in the window, and they rest while a dialog shows.</summary>
+[Collection(WindowCollection.Name)]
+public class ChoiceButtonsTests
+{
+    private readonly GameHost _host;
+
+    public ChoiceButtonsTests(GameHost host)
+    {
+        _host = host;
+        _host.Run(g =>
+        {
+            if (g.Engine.popup.IsOpen) g.Engine.popup.ClosePopup();
+            g.Engine.ClearQueuedActions();
+        });
+        _host.Frames(40);
+        _host.Run(g =>
+        {
+            g.Engine.AgeButtonEnabled = true;
+            g.Engine.BlurOn = false;
+            g.PointerOverride = null;
+            g.Engine.player.age = 30;
+            g.Engine.energy = 3;
+            g.Engine.moneyBank = 500_000;
+        });
+        _host.Frames(20);
+    }
+
+    [Theory]
+    [InlineData("Activities", OrvantaEngine.ActivitiesTitle)]
+    [InlineData("Work", OrvantaEngine.WorkTitle)]
+    [InlineData("Shop", OrvantaEngine.ShopTitle)]
+    public void A_choice_button_opens_its_dialog_and_rests_until_the_dialog_closes(string button, string title)
+    {
+        Assert.True(_host.Run(g => g.Page!.ChoiceButtons[button].Enabled));
+        _host.Click(g => g.Page!.ChoiceButtons[button]);
+        _host.Frames(40);
+
+        Assert.True(_host.Run(g => g.Popup!.Visible));
+        Assert.Equal(title, _host.Run(g => g.Engine.popup.title));
+        Assert.True(_host.Run(g => g.Popup!.Buttons.Count) >= 2, "a choice dialog offers something and a way out");
+        Assert.False(_host.Run(g => g.Page!.ChoiceButtons.Values.Any(b => b.Enabled) || g.Page!.AgeButton.Enabled));
+        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot($"choice-{button}.png")));
+
+        // The last button is always the way out.
+        _host.Click(g => g.Popup!.Buttons[^1]);
+        _host.Frames(40);
+        Assert.False(_host.Run(g => g.Popup!.Visible));
+        Assert.True(_host.Run(g => g.Page!.AgeButton.Enabled && g.Page!.ChoiceButtons.Values.All(b => b.Enabled)));
+    }
+
+    [Fact]
+    public void An_activity_clicked_in_the_window_writes_its_line_and_spends_energy()
+    {
+        _host.Click(g => g.Page!.ChoiceButtons["Activities"]);
+        _host.Frames(40);
+        int lines = _host.Run(g => g.Engine.LifeLog.Lines.Count);
+        _host.Click(g => g.Popup!.Buttons[0]);
+        _host.Frames(60);
+        // An activity may answer with a dialog of its own; close it as a player would.
+        for (int i = 0; i < 4 && _host.Run(g => g.Popup!.Visible); i++)
+        {
+            _host.Click(g => g.Popup!.Buttons[^1]);
+            _host.Frames(40);
+        }
+        Assert.True(_host.Run(g => g.Engine.LifeLog.Lines.Count) > lines);
+        Assert.Equal(2, _host.Run(g => g.Engine.energy));
+        Assert.True(_host.Run(g => g.Page!.AgeButton.Enabled));
+    }
+}

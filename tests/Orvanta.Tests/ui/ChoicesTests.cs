@@ -1,0 +1,363 @@
+using Orvanta.Tests.Life;
+
+namespace Orvanta.Tests.Ui;
+
+/// <summary>
+/// The choice dialogs between presses of the age button: things to do, people, work and shopping, on the
+/// shipped content. Each press goes through the dialog's own buttons as the player's click does.
+/// </summary>
+public class ChoicesTests
+{
+    private sealed class Kit : IDisposable
+    {
+        public readonly TestGame Game = new();
+        public OrvantaEngine Engine => Game.Engine;
+        public PopupWindow Popup => Engine.popup;
+
+        public Kit(int age = 30, long money = 0)
+        {
+            Engine.player.firstName = "Ada";
+            Engine.player.lastName = "Quill";
+            Engine.player.age = age;
+            Engine.player.health = 100;
+            Engine.player.intelligence = Engine.player.athleticism = Engine.player.appearance = 100;
+            Engine.moneyBank = money;
+            Engine.energy = 5;
+            Engine.AgeButtonEnabled = true;
+        }
+
+        public List<string> Buttons => Popup.buttons.Select(b => b.text).ToList();
+
+        public void Settle() => Game.Scheduler.Advance(0.35);
+
+        public void Press(string text)
+        {
+            Settle();
+            var b = Popup.buttons.FirstOrDefault(x => x.text == text);
+            Assert.True(b != null, $"no \"{text}\" on the dialog; it has: {string.Join(" | ", Buttons)}");
+            Assert.True(b!.Press(), text);
+            Game.Scheduler.Advance(1);
+        }
+
+        public void PressStartingWith(string prefix) =>
+            Press(Buttons.FirstOrDefault(t => t.StartsWith(prefix, StringComparison.Ordinal))
+                  ?? throw new Xunit.Sdk.XunitException($"no button starting \"{prefix}\": {string.Join(" | ", Buttons)}"));
+
+        /// <summary>Closes whatever dialog is up (a choice, or what a choice opened) until the age button is back.</summary>
+        public void CloseAll()
+        {
+            for (int i = 0; i < 5 && Popup.IsOpen; i++)
+            {
+                Settle();
+                Popup.ClosePopup();
+                Game.Scheduler.Advance(1);
+            }
+        }
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(12)]
+    [InlineData(40)]
+    [InlineData(80)]
+    public void Activities_offer_only_what_suits_the_age_and_needs_nobody(int age)
+    {
+        using var kit = new Kit(age);
+        var offered = kit.Engine.SoloActions();
+        Assert.All(offered, a => Assert.True(a.AgeTest(null), $"{a.DisplayName()} is offered at {age}"));
+        Assert.All(offered, a => Assert.DoesNotContain("Character", a.script));
+        var withSomeone = kit.Game.Content.LoadAll<RelationshipType>("Relationship Types")
+            .SelectMany(k => k.actions).Select(x => x.action).ToHashSet();
+        Assert.DoesNotContain(offered, withSomeone.Contains);
+
+        kit.Engine.OpenActivities();
+        Assert.True(kit.Popup.IsOpen);
+        Assert.Equal(OrvantaEngine.ActivitiesTitle, kit.Popup.title);
+        Assert.Equal("Energy: 5 of " + kit.Engine.MaxEnergy(), kit.Popup.subtitle);
+        Assert.Equal(offered.Select(a => a.DisplayName()).Concat(new[] { OrvantaEngine.DoneButton }), kit.Buttons);
+        Assert.False(kit.Engine.AgeButtonEnabled);
+    }
+
+    [Fact]
+    public void An_activity_spends_energy_writes_its_line_and_gives_the_age_button_back()
+    {
+        using var kit = new Kit(30);
+        kit.Engine.OpenActivities();
+        var first = kit.Engine.SoloActions().First(a => a.expendsEnergy);
+        int lines = kit.Engine.LifeLog.Lines.Count;
+        kit.Press(first.DisplayName());
+        kit.CloseAll();
+
+        Assert.Equal(4, kit.Engine.energy);
+        Assert.True(kit.Engine.LifeLog.Lines.Count > lines, "the activity wrote nothing");
+        Assert.True(kit.Engine.AgeButtonEnabled);
+        Assert.Empty(kit.Game.Log.Errors);
+
+        kit.Engine.energy = 0;
+        kit.Engine.OpenActivities();
+        kit.Press(first.DisplayName());
+        Assert.True(kit.Popup.IsOpen);
+        Assert.Contains("No Energy", kit.Popup.title);
+    }
+
+    [Fact]
+    public void Choice_dialogs_stay_shut_while_a_season_runs_a_dialog_shows_or_the_player_is_dead()
+    {
+        using var kit = new Kit(30, money: 1_000_000);
+        var openers = new Action[] { kit.Engine.OpenActivities, kit.Engine.OpenPeople, kit.Engine.OpenWork, kit.Engine.OpenShop };
+
+        kit.Engine.AgeButtonEnabled = false;
+        foreach (var open in openers) { open(); Assert.False(kit.Popup.IsOpen); }
+
+        kit.Engine.AgeButtonEnabled = true;
+        kit.Engine.OpenPopup("An event", "", true);
+        kit.Engine.OpenWork();
+        Assert.Equal("An event", kit.Popup.title);
+        kit.CloseAll();
+
+        kit.Engine.player.health = 0;
+        Assert.False(kit.Engine.ChoicesAvailable);
+        foreach (var open in openers) { open(); Assert.False(kit.Popup.IsOpen); }
+    }
+
+    [Fact]
+    public void People_come_closest_first_and_a_person_offers_their_kinds_actions()
+    {
+        using var kit = new Kit(30);
+        var friend = kit.Game.Content.Load<RelationshipType>("Relationship Types", "Friend")!;
+        for (int i = 0; i < 10; i++)
+            kit.Engine.friendships.Add(new CharacterEntity
+            {
+                firstName = "Pal" + i, lastName = "Row", age = 30, type = friend, relationshipType = "Friend", relationship = 10 + i * 5,
+            });
+        kit.Engine.friendships.Add(new CharacterEntity { firstName = "Gone", lastName = "Row", age = 90, type = friend, relationship = 99, health = 0 });
+        kit.Engine.friendships[^1].Kill("old age");
+
+        kit.Engine.OpenActivities();
+        kit.Press(OrvantaEngine.PeopleTitle);
+        Assert.Equal(OrvantaEngine.PeopleTitle, kit.Popup.title);
+        var people = kit.Buttons.Take(OrvantaEngine.ChoiceListLength).ToList();
+        Assert.Equal("Pal9 Row (Friend, 55%)", people[0]);
+        Assert.DoesNotContain(kit.Buttons, b => b.StartsWith("Gone", StringComparison.Ordinal));
+        Assert.Equal(OrvantaEngine.ChoiceListLength + 1, kit.Buttons.Count);
+
+        kit.Press(people[0]);
+        var pal = kit.Engine.friendships.Single(f => f.firstName == "Pal9");
+        Assert.Same(pal, kit.Popup.portraitCharacter);
+        var actions = kit.Engine.ActionsWith(pal).Select(a => a.DisplayName()).ToList();
+        Assert.NotEmpty(actions);
+        Assert.Equal(actions.Concat(new[] { OrvantaEngine.BackButton }), kit.Buttons);
+
+        kit.Press(OrvantaEngine.BackButton);
+        Assert.Equal(OrvantaEngine.PeopleTitle, kit.Popup.title);
+        kit.Press("Pal9 Row (Friend, 55%)");
+        float before = pal.relationship;
+        kit.Press(actions[0]);
+        kit.CloseAll();
+        Assert.Empty(kit.Game.Log.Errors);
+        Assert.Equal(4, kit.Engine.energy);
+        Assert.True(kit.Engine.AgeButtonEnabled);
+        Assert.True(pal.relationship != before || kit.Engine.LifeLog.Lines.Any(l => l.Contains("Pal9")), "the action left no trace");
+    }
+
+    public static TheoryData<int, string, string> Openings => new()
+    {
+        // age, an opening offered, an opening never offered at that age
+        { 6, "Enrol: Elementary School", "Apply: " },
+        { 15, "Enrol: High School", "Enrol: Elementary School" },
+        { 15, "Join: ", "Apply: Lawyer" },
+        { 30, "Apply: ", "Enrol: High School" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void Work_lists_openings_for_the_age_and_never_prison_or_promotion_only_posts(int age, string offered, string notOffered)
+    {
+        using var kit = new Kit(age);
+        kit.Engine.OpenWork();
+        Assert.Equal(OrvantaEngine.WorkTitle, kit.Popup.title);
+        Assert.Contains(kit.Buttons, b => b.StartsWith(offered, StringComparison.Ordinal));
+        Assert.DoesNotContain(kit.Buttons, b => b.StartsWith(notOffered, StringComparison.Ordinal));
+        var careers = kit.Game.Content.LoadAll<GameCareer>("Careers");
+        var promoted = careers.Where(c => c.promotesTo != null).Select(c => c.promotesTo!.CareerName()).ToHashSet();
+        foreach (var c in kit.Engine.CareerOpenings())
+        {
+            Assert.DoesNotContain(c.careerTag, new[] { "prison", "orphanage", "crime", "business" });
+            Assert.DoesNotContain(c.CareerName(), promoted);
+            Assert.True(c.RequirementCheck(kit.Engine.player, true), c.CareerName());
+        }
+        Assert.True(kit.Buttons.Count(b => b.StartsWith("Apply: ", StringComparison.Ordinal)) <= 5);
+    }
+
+    [Fact]
+    public void The_jobs_on_offer_change_with_the_seasons_but_not_within_one()
+    {
+        using var kit = new Kit(30);
+        var seen = new HashSet<string>();
+        kit.Engine.SetYear(1990);
+        var first = kit.Engine.AdvertisedOpenings().Select(c => c.CareerName()).ToList();
+        Assert.Equal(first, kit.Engine.AdvertisedOpenings().Select(c => c.CareerName()));
+        for (int year = 1990; year < 1996; year++)
+        {
+            kit.Engine.SetYear(year);
+            seen.UnionWith(kit.Engine.AdvertisedOpenings().Select(c => c.CareerName()));
+        }
+        Assert.True(seen.Count > first.Count, "the same jobs are advertised every year");
+        Assert.All(seen, j => Assert.Contains(kit.Engine.CareerOpenings(), c => c.CareerName() == j));
+    }
+
+    [Fact]
+    public void Taking_up_and_leaving_a_career_go_through_the_player_and_the_log()
+    {
+        using var kit = new Kit(30);
+        kit.Engine.OpenWork();
+        var apply = kit.Buttons.First(b => b.StartsWith("Apply: ", StringComparison.Ordinal));
+        kit.Press(apply);
+        var job = Assert.Single(kit.Engine.player.careers).jobName;
+        Assert.StartsWith("Apply: " + job, apply);
+        Assert.Contains($"You started work as a {job}.", kit.Engine.LifeLog.Lines);
+        Assert.True(kit.Engine.AgeButtonEnabled);
+
+        kit.Engine.OpenWork();
+        Assert.DoesNotContain(kit.Buttons, b => b.StartsWith("Apply: " + job + " (", StringComparison.Ordinal));
+        kit.Press("Leave: " + job);
+        Assert.Empty(kit.Engine.player.careers);
+        Assert.Contains($"You left your job as a {job}.", kit.Engine.LifeLog.Lines);
+        Assert.Empty(kit.Game.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(8, 1_000_000, false, false)]      // a child buys no home and adopts no pet
+    [InlineData(12, 1_000_000, false, true)]      // old enough for a pet, not for a home
+    [InlineData(30, 0, false, false)]             // an empty purse buys nothing
+    [InlineData(30, 2_000_000, true, true)]
+    public void The_shop_offers_what_the_age_and_the_purse_allow(int age, long money, bool homes, bool pets)
+    {
+        using var kit = new Kit(age, money);
+        kit.Engine.SetYear(1990);
+        kit.Engine.OpenShop();
+        Assert.Equal(OrvantaEngine.ShopTitle, kit.Popup.title);
+        Assert.Equal(homes, kit.Buttons.Any(b => b.StartsWith("Buy ", StringComparison.Ordinal) && !b.StartsWith("Buy a ", StringComparison.Ordinal)));
+        Assert.Equal(homes, kit.Buttons.Any(b => b.StartsWith("Buy a ", StringComparison.Ordinal)));
+        Assert.Equal(pets, kit.Buttons.Any(b => b.StartsWith("Adopt a ", StringComparison.Ordinal)));
+        Assert.DoesNotContain(kit.Buttons, b => b.Contains("Office", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void No_car_dealer_before_the_first_cars()
+    {
+        using var kit = new Kit(30, 2_000_000);
+        kit.Engine.SetYear(OrvantaEngine.FirstCarYear - 1);
+        kit.Engine.OpenShop();
+        Assert.DoesNotContain(kit.Buttons, b => b.StartsWith("Buy a ", StringComparison.Ordinal));
+        Assert.Contains(kit.Buttons, b => b.StartsWith("Buy ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Buying_and_selling_move_the_money_once_and_never_below_zero()
+    {
+        using var kit = new Kit(30, 400_000);
+        kit.Engine.SetYear(1990);
+        var homes = kit.Game.Content.LoadAll<HouseAsset>("Assets/Houses");
+
+        kit.Engine.OpenShop();
+        var buy = kit.Buttons.First(b => b.StartsWith("Buy ", StringComparison.Ordinal) && !b.StartsWith("Buy a ", StringComparison.Ordinal));
+        var home = homes.Single(h => buy.StartsWith("Buy " + h.DisplayName() + " (", StringComparison.Ordinal));
+        kit.Press(buy);
+        Assert.Equal(400_000 - home.value, kit.Engine.moneyBank);
+        var owned = Assert.Single(kit.Engine.houses);
+        Assert.True(owned.IsOwner(kit.Engine.player));
+
+        kit.Engine.OpenShop();
+        Assert.All(kit.Buttons.Where(b => b.StartsWith("Buy", StringComparison.Ordinal)),
+            b => Assert.True(homes.Concat<GameAsset>(kit.Game.Content.LoadAll<GameVehicleAsset>("Assets/Vehicle"))
+                .Where(a => b.Contains(a.DisplayName() + " (", StringComparison.Ordinal)).All(a => a.value <= kit.Engine.moneyBank), b));
+        kit.PressStartingWith("Sell the " + home.DisplayName());
+        Assert.Equal(400_000 - home.value + owned.value, kit.Engine.moneyBank);
+        Assert.Empty(kit.Engine.houses);
+
+        kit.Engine.OpenShop();
+        kit.PressStartingWith("Buy a ");
+        var car = Assert.Single(kit.Engine.vehicles);
+        long afterCar = kit.Engine.moneyBank;
+        Assert.True(afterCar >= 0);
+        car.health = 50;
+        kit.Engine.OpenShop();
+        kit.Press($"Sell your {car.Label} ({CountrySimulator.MoneyText(OrvantaEngine.CarSalePrice(car))})");
+        Assert.Empty(kit.Engine.vehicles);
+        Assert.Equal(afterCar + OrvantaEngine.CarSalePrice(car), kit.Engine.moneyBank);
+        Assert.Empty(kit.Game.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(20000, 100f, 16000)]
+    [InlineData(20000, 50f, 8000)]
+    [InlineData(20000, 0f, 2000)]      // a wreck still fetches a tenth
+    [InlineData(0, 100f, 0)]
+    public void A_car_fetches_its_worth_less_wear(int worth, float health, long price) =>
+        Assert.Equal(price, OrvantaEngine.CarSalePrice(new VehicleEntity { carValue = worth, health = health }));
+
+    [Fact]
+    public void The_family_home_is_never_for_sale()
+    {
+        using var kit = new Kit(30);
+        var record = kit.Game.Content.LoadAll<HouseAsset>("Assets/Houses").First(h => !h.business);
+        var family = record.NewHouse();
+        family.familyHouse = true;
+        family.owners.Add(kit.Engine.player.UniqueID());
+        kit.Engine.houses.Add(family);
+        kit.Engine.SellHome(family);
+        Assert.Single(kit.Engine.houses);
+        Assert.Equal(0, kit.Engine.moneyBank);
+        kit.Engine.OpenShop();
+        Assert.DoesNotContain(kit.Buttons, b => b.StartsWith("Sell the", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_choice_is_in_the_life_file_as_soon_as_its_dialog_closes()
+    {
+        using var rig = new LifeRig(77).WithConsent();
+        rig.Restart();
+        rig.Settle();
+        var e = rig.Engine;
+        void CloseDialogs()
+        {
+            for (int i = 0; i < 20 && (rig.Popup.IsOpen || !e.AgeButtonEnabled); i++)
+            {
+                rig.Settle();
+                if (rig.Popup.IsOpen) rig.Popup.ClosePopup();
+                rig.Services.Scheduler.Advance(1);
+            }
+        }
+        // A life is resumed once it has seen a new year: play one through first.
+        CloseDialogs();
+        for (int season = 0; season < 4; season++)
+        {
+            e.AgeCharacter(-1);
+            CloseDialogs();
+        }
+        e.player.age = e.currentAge = 25;
+        e.player.intelligence = 100;
+        Assert.True(e.ChoicesAvailable, "the life starts ready for choices");
+        int savesBefore = e.LifeSaveRequests;
+        e.OpenWork();
+        var apply = rig.ButtonTexts.First(b => b.StartsWith("Apply: ", StringComparison.Ordinal));
+        rig.Press(apply);
+        rig.Services.Scheduler.Advance(1);
+        var job = e.player.careers.Last().jobName;
+        Assert.True(e.LifeSaveRequests > savesBefore, "no save after the choice: " + string.Join("; ", rig.Log.Lines.TakeLast(8).Select(l => l.Message)));
+
+        var name = e.player.FullName();
+        Assert.Equal(25, rig.Saves.Load("playerAge", e.LifeFileName(), -1));
+        var fileBefore = e.LifeFileName();
+        rig.Restart();
+        rig.Settle();
+        Assert.Equal(name, rig.Engine.player.FullName());
+        Assert.Equal(fileBefore, rig.Saves.Load("lastsave", GameSettingsFile.FileName, ""));
+        Assert.Equal(25, rig.Saves.Load("playerAge", fileBefore, -1));
+        Assert.True(rig.Engine.player.careers.Any(c => c.jobName == job), $"{job} lost; age {rig.Engine.player.age} (current {rig.Engine.currentAge}, dialog \"{rig.Popup.title}\", open {rig.Popup.IsOpen}); careers: {string.Join(",", rig.Engine.player.careers.Select(c => c.jobName))}; " + string.Join("; ", rig.Log.Lines.TakeLast(8).Select(l => l.Message)));
+        Assert.Empty(rig.Log.Errors);
+    }
+}
