@@ -50,6 +50,9 @@ public sealed class OrvantaGame : Game
     /// <summary>When set, the UI reads the pointer from here (canvas coordinates) instead of the real mouse.</summary>
     public MouseInfo? PointerOverride { get; set; }
 
+    /// <summary>Keys held down in place of the real keyboard (tests); none reads the keyboard.</summary>
+    public Keys[]? KeysOverride { get; set; }
+
     /// <summary>Whether the page behind the dialog takes input now.</summary>
     public bool PageBlocked => _engine.BlurOn || _engine.popup.IsOpen || (Popup?.Visible ?? false);
 
@@ -221,13 +224,19 @@ public sealed class OrvantaGame : Game
 
     private KeyboardState _lastKeys;
 
-    /// <summary>Keys do what a tap did: Space or Enter ages, 1 to 9 press the dialog's buttons, Escape its close button.</summary>
+    /// <summary>
+    /// Keys do what a tap did: Space or Enter ages, the first letter of a choice button (A, P, W, S) opens its
+    /// dialog, 1 to 9 press the dialog's buttons, Escape its close button.
+    /// </summary>
     private void HandleKeys()
     {
         if (!IsActive || Page == null || Popup == null) return;
-        var keys = Keyboard.GetState();
+        var keys = KeysOverride is { } held ? new KeyboardState(held) : Keyboard.GetState();
         bool Pressed(Keys k) => keys.IsKeyDown(k) && !_lastKeys.IsKeyDown(k);
         if (!PageBlocked && (Pressed(Keys.Space) || Pressed(Keys.Enter)) && Page.AgeButton.Enabled && _engine.AgeButtonEnabled) OnAgePressed();
+        if (!PageBlocked && _engine.ChoicesAvailable)
+            foreach (var (label, open) in LifeLogPage.Choices)
+                if (Page.ChoiceButtons[label].Enabled && Pressed(Keys.A + (char.ToUpperInvariant(label[0]) - 'A'))) { open(_engine); break; }
         if (Popup.Interactive)
         {
             for (int i = 0; i < 9; i++)

@@ -20,6 +20,7 @@ public class ChoiceButtonsTests
             g.Engine.AgeButtonEnabled = true;
             g.Engine.BlurOn = false;
             g.PointerOverride = null;
+            g.KeysOverride = Array.Empty<Microsoft.Xna.Framework.Input.Keys>();
             g.Engine.player.age = 30;
             g.Engine.energy = 3;
             g.Engine.moneyBank = 500_000;
@@ -67,5 +68,35 @@ public class ChoiceButtonsTests
         Assert.True(_host.Run(g => g.Engine.LifeLog.Lines.Count) > lines);
         Assert.Equal(2, _host.Run(g => g.Engine.energy));
         Assert.True(_host.Run(g => g.Page!.AgeButton.Enabled));
+    }
+
+    /// <summary>Holds a key for a few frames and lets it go, as a player's tap does.</summary>
+    private void Tap(Microsoft.Xna.Framework.Input.Keys key)
+    {
+        _host.Run(g => g.KeysOverride = new[] { key });
+        _host.Frames(3);
+        _host.Run(g => g.KeysOverride = Array.Empty<Microsoft.Xna.Framework.Input.Keys>());
+        _host.Frames(40);
+    }
+
+    [Fact]
+    public void Letters_open_the_choices_digits_press_the_dialogs_buttons_and_Escape_closes()
+    {
+        Tap(Microsoft.Xna.Framework.Input.Keys.W);
+        Assert.Equal(OrvantaEngine.WorkTitle, _host.Run(g => g.Engine.popup.title));
+        // A letter does nothing while a dialog shows.
+        Tap(Microsoft.Xna.Framework.Input.Keys.S);
+        Assert.Equal(OrvantaEngine.WorkTitle, _host.Run(g => g.Engine.popup.title));
+        Tap(Microsoft.Xna.Framework.Input.Keys.Escape);
+        Assert.False(_host.Run(g => g.Popup!.Visible));
+
+        Tap(Microsoft.Xna.Framework.Input.Keys.A);
+        Assert.Equal(OrvantaEngine.ActivitiesTitle, _host.Run(g => g.Engine.popup.title));
+        int lines = _host.Run(g => g.Engine.LifeLog.Lines.Count);
+        Tap(Microsoft.Xna.Framework.Input.Keys.D1);
+        for (int i = 0; i < 4 && _host.Run(g => g.Popup!.Visible); i++) Tap(Microsoft.Xna.Framework.Input.Keys.Escape);
+        Assert.True(_host.Run(g => g.Engine.LifeLog.Lines.Count) > lines);
+        Assert.True(_host.Run(g => g.Page!.AgeButton.Enabled));
+        _host.Run(g => g.KeysOverride = null);
     }
 }

@@ -31,7 +31,15 @@ public partial class OrvantaEngine
         "job", "military", "school", "college", "professional", "extracurricular", "music",
     };
 
+    /// <summary>Career tags the player may walk out of; a sentence, an orphanage or a company of one's own is left by other ways.</summary>
+    private static readonly HashSet<string> LeavableCareerTags = new(OpenCareerTags.Append("crime"), StringComparer.OrdinalIgnoreCase);
+
     private IReadOnlyList<GameAction>? _allActions;
+
+    /// <summary>Whether the player is serving a sentence (prison or juvenile detention).</summary>
+    [MoonSharpHidden]
+    public bool PlayerInPrison =>
+        player.GetCareer(CountrySimulator.PrisonCareer) != null || player.GetCareer(CountrySimulator.JuvenileCareer) != null;
     private HashSet<GameAction>? _personActions;
 
     /// <summary>Whether the choice dialogs can open now: a living player, no dialog showing, no season running.</summary>
@@ -263,11 +271,13 @@ public partial class OrvantaEngine
     {
         if (!ChoicesAvailable) return;
         var held = player.careers.Where(c => c != null).ToList();
-        var openings = AdvertisedOpenings();
+        bool jailed = PlayerInPrison;
+        var openings = jailed ? new List<GameCareer>() : AdvertisedOpenings();
         string text = held.Count == 0
             ? "You have no job and are enrolled nowhere."
             : "You are: " + string.Join(", ", held.Select(h => h.jobName)) + ".";
-        if (openings.Count == 0) text += "\nNothing new is open to you at the moment.";
+        if (jailed) text += "\nWork and school will have to wait until you have served your sentence.";
+        else if (openings.Count == 0) text += "\nNothing new is open to you at the moment.";
         OpenChoiceDialog(WorkTitle, "Age " + player.age.ToString(CultureInfo.InvariantCulture), text, "work");
         foreach (var opening in openings)
         {
@@ -275,7 +285,7 @@ public partial class OrvantaEngine
             var pay = PayText(c);
             popup.AddButton(VerbFor(c) + ": " + c.CareerName() + (pay.Length > 0 ? " (" + pay + ")" : ""), Choose(() => TakeUpCareer(c)), "3a7bd5");
         }
-        foreach (var h in held)
+        foreach (var h in jailed ? new List<CareerEntity>() : held.Where(c => LeavableCareerTags.Contains(c.origCareer?.careerTag ?? "")).ToList())
         {
             var career = h;
             popup.AddButton("Leave: " + career.jobName, Choose(() => LeaveCareer(career)), "b45309");
@@ -317,6 +327,13 @@ public partial class OrvantaEngine
     public void OpenShop()
     {
         if (!ChoicesAvailable) return;
+        if (PlayerInPrison)
+        {
+            OpenChoiceDialog(ShopTitle, "In the bank: " + CountrySimulator.MoneyText(moneyBank),
+                "There are no shops behind bars. Your savings will keep until you are free.", "shop");
+            AddDoneButton();
+            return;
+        }
         bool adult = player.age >= HomeBuyingAge;
         OpenChoiceDialog(ShopTitle, "In the bank: " + CountrySimulator.MoneyText(moneyBank),
             adult ? "What are you looking for?" : player.age >= PetAdoptingAge

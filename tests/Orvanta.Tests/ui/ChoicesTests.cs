@@ -229,6 +229,37 @@ public class ChoicesTests
     }
 
     [Theory]
+    [InlineData("Prisoner", 30)]
+    [InlineData("Juvie Inmate", 15)]
+    public void A_sentence_cannot_be_walked_out_of_nor_shopped_through(string sentence, int age)
+    {
+        using var kit = new Kit(age, money: 2_000_000);
+        var record = kit.Game.Content.Load<GameCareer>("Careers", sentence)!;
+        Assert.NotNull(kit.Engine.player.JoinCareer(record, ""));
+        Assert.True(kit.Engine.PlayerInPrison);
+
+        kit.Engine.OpenWork();
+        Assert.Equal(new[] { OrvantaEngine.DoneButton }, kit.Buttons);
+        Assert.Contains("served your sentence", kit.Popup.bodyText);
+        kit.CloseAll();
+
+        kit.Engine.OpenShop();
+        Assert.Equal(new[] { OrvantaEngine.DoneButton }, kit.Buttons);
+        kit.CloseAll();
+        Assert.Equal(2_000_000, kit.Engine.moneyBank);
+    }
+
+    [Fact]
+    public void An_orphanage_place_is_not_left_from_the_work_dialog()
+    {
+        using var kit = new Kit(12);
+        kit.Engine.player.JoinCareer(kit.Game.Content.Load<GameCareer>("Careers", "Orphanage"), "");
+        kit.Engine.OpenWork();
+        Assert.DoesNotContain(kit.Buttons, b => b.StartsWith("Leave: ", StringComparison.Ordinal));
+        Assert.Contains(kit.Buttons, b => b.StartsWith("Enrol: ", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(8, 1_000_000, false, false)]      // a child buys no home and adopts no pet
     [InlineData(12, 1_000_000, false, true)]      // old enough for a pet, not for a home
     [InlineData(30, 0, false, false)]             // an empty purse buys nothing
