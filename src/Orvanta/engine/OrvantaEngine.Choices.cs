@@ -344,7 +344,8 @@ public partial class OrvantaEngine
             foreach (var h in ForSale<HouseAsset>("Assets/Houses", a => !a.business && a.assetTag == "home"))
             {
                 var house = h;
-                popup.AddButton("Buy " + house.DisplayName() + " (" + CountrySimulator.MoneyText(house.value) + ")", Choose(() => BuyHome(house)), "3a7bd5");
+                popup.AddButton("Buy " + house.DisplayName() + " (" + CountrySimulator.MoneyText(house.value) + ", upkeep " +
+                                CountrySimulator.MoneyText(house.NewHouse().MonthlyCost()) + " a season)", Choose(() => BuyHome(house)), "3a7bd5");
             }
             var cars = currentYear >= FirstCarYear ? ForSale<GameVehicleAsset>("Assets/Vehicle") : new();
             foreach (var v in cars)

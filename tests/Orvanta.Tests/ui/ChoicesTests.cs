@@ -300,6 +300,8 @@ public class ChoicesTests
         Assert.Equal(400_000 - home.value, kit.Engine.moneyBank);
         var owned = Assert.Single(kit.Engine.houses);
         Assert.True(owned.IsOwner(kit.Engine.player));
+        // The button names the upkeep the season step will charge for it.
+        Assert.EndsWith($", upkeep {CountrySimulator.MoneyText(owned.MonthlyCost())} a season)", buy);
 
         kit.Engine.OpenShop();
         Assert.All(kit.Buttons.Where(b => b.StartsWith("Buy", StringComparison.Ordinal)),
