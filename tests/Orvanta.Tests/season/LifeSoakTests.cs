@@ -28,8 +28,9 @@ public class LifeSoakTests
         foreach (var person in new[] { mother, father, p }) home.AddOccupant(person);
         engine.houses.Add(home);
         engine.LoadCurrentEraEvents();
-        // The era names no events of its own yet; the starter events give the life its dialogs.
-        foreach (var e in engine.Content.LoadAll<GameEvent>("Events")) engine.LoadEvent(e);
+        // Every shipped event may fire, also those of other eras and relationship kinds; the era's own are not doubled.
+        foreach (var e in engine.Content.LoadAll<GameEvent>("Events"))
+            if (!engine.LoadedEvents.Contains(e)) engine.LoadEvent(e);
         Assert.NotEmpty(engine.LoadedEvents);
         engine.SetMaxEnergy();
     }
@@ -79,6 +80,8 @@ public class LifeSoakTests
 
             for (int i = 0; i < 4000 && !(engine.AgeButtonEnabled && !engine.popup.IsOpen && engine.QueuedEvents() == 0); i++)
             {
+                // A death inside the chain ends this life; the death dialog's buttons would start another.
+                if (engine.player.IsDead()) break;
                 var popup = engine.popup;
                 if (popup.IsOpen && popup.IsInteractable)
                 {
@@ -90,6 +93,7 @@ public class LifeSoakTests
             }
 
             var p = engine.player;
+            if (p.IsDead()) break;
             string at = $"season {seasons} (age {p.age}, {engine.currentYear}/{engine.currentSeason})";
             Assert.True(engine.AgeButtonEnabled && !engine.popup.IsOpen, $"chain did not end at {at}");
             Assert.Equal(0, engine.QueuedEvents());
