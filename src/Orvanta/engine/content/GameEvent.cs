@@ -21,6 +21,11 @@ public partial class GameEvent : InteractableScriptObject
     public CharacterEntity? character;
     /// <summary>Lowest and highest age at which the event can fire, both included: [lower, upper].</summary>
     public int[] ageRange = { 0, 0 };
+    /// <summary>
+    /// For an event that fires for someone else (a relative, a friend): the player's own lowest and highest age,
+    /// both included. [0, 0] (the default) puts no limit on the player's age.
+    /// </summary>
+    public int[] playerAgeRange = { 0, 0 };
     public float ageUpPercentage;
     public AgeCurve percentageCurve = new();
     public bool isCurve;
@@ -35,6 +40,16 @@ public partial class GameEvent : InteractableScriptObject
 
     /// <summary>The upper end of <see cref="ageRange"/>; a one-number range is that single age.</summary>
     [MoonSharpHidden] public int MaxAge => ageRange is { Length: > 1 } ? ageRange[1] : MinAge;
+
+    /// <summary>Whether the player's age suits the event: inside <see cref="playerAgeRange"/>, or any age without one.</summary>
+    [MoonSharpHidden]
+    public bool SuitsPlayerAge(int playerAge)
+    {
+        int lo = playerAgeRange is { Length: > 0 } ? playerAgeRange[0] : 0;
+        int hi = playerAgeRange is { Length: > 1 } ? playerAgeRange[1] : lo;
+        if (lo == 0 && hi == 0) return true;
+        return playerAge >= lo && playerAge <= hi;
+    }
 
     /// <summary>The chance in percent of firing at an age: the curve's value when the curve is used, else the flat chance.</summary>
     [MoonSharpHidden]
