@@ -212,6 +212,20 @@ public partial class OrvantaEngine
             .ToList();
     }
 
+    /// <summary>The stress above which each season costs health and happiness.</summary>
+    public const float HarmfulStress = 80f;
+
+    /// <summary>The player's stress as the work dialog tells it, with a warning once it harms their health.</summary>
+    [MoonSharpHidden]
+    public string StressLine()
+    {
+        float stress = OVFunctions.StressCalculation();
+        var shown = ((int)MathF.Round(stress)).ToString(CultureInfo.InvariantCulture);
+        return stress > HarmfulStress
+            ? "<color=#c0392b>Stress: " + shown + ". This is more than anyone can carry: it is wearing down your health.</color>"
+            : "Stress: " + shown + " (above " + HarmfulStress.ToString(CultureInfo.InvariantCulture) + " it wears down your health).";
+    }
+
     private static int OpeningGroup(GameCareer c) => c.careerType switch
     {
         CareerType.Student => 0,
@@ -276,6 +290,7 @@ public partial class OrvantaEngine
         string text = held.Count == 0
             ? "You have no job and are enrolled nowhere."
             : "You are: " + string.Join(", ", held.Select(h => h.jobName)) + ".";
+        text += "\n" + StressLine();
         if (jailed) text += "\nWork and school will have to wait until you have served your sentence.";
         else if (openings.Count == 0) text += "\nNothing new is open to you at the moment.";
         OpenChoiceDialog(WorkTitle, "Age " + player.age.ToString(CultureInfo.InvariantCulture), text, "work");

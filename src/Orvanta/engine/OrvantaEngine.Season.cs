@@ -61,7 +61,7 @@ public partial class OrvantaEngine
         }
 
         if (friendships.Count == 0) player.happiness -= Random.Range(3f, 10f);
-        if (OVFunctions.StressCalculation() > 80)
+        if (OVFunctions.StressCalculation() > HarmfulStress)
         {
             player.health -= Random.Range(0f, 15f);
             player.happiness -= Random.Range(5f, 15f);

@@ -28,6 +28,8 @@ public class RelationshipEventTests
             Assert.True(kind.events.Count >= (CloseKinds.Contains(kind.name) ? 2 : 1), kind.name);
             Assert.All(kind.events, ev => Assert.False(string.IsNullOrWhiteSpace(ev?.script), kind.name));
             Assert.All(kind.events, ev => Assert.True(ev.MaxAge >= ev.MinAge && ev.ChanceAt(ev.MinAge) > 0, ev.name));
+            // A dialog about someone else never comes to a baby or a toddler.
+            Assert.All(kind.events.Where(ev => !IsPassing(ev)), ev => Assert.False(ev.SuitsPlayerAge(2), ev.name + " can come to a player of 2"));
         }
         // No dialog is shared between two kinds: each kind's own events speak of that kind. The old-age
         // passing is the one event every kind lists.

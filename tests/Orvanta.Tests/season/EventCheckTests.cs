@@ -69,6 +69,22 @@ public class EventCheckTests
         Assert.True(fires == kit.Engine.EventCheck(Curved(keys), null), name);
     }
 
+    [Theory]
+    [InlineData(5, 0, 0, true)]        // no player range: any player
+    [InlineData(7, 8, 130, false)]
+    [InlineData(8, 8, 130, true)]
+    [InlineData(130, 8, 130, true)]
+    [InlineData(26, 5, 25, false)]
+    public void An_event_about_someone_else_also_asks_the_players_own_age(int playerAge, int lo, int hi, bool fires)
+    {
+        using var kit = new SeasonKit();
+        kit.Player.age = playerAge;
+        var mother = new CharacterEntity { age = 40 };
+        var ev = Flat(18, 99, All, 100);
+        ev.playerAgeRange = new[] { lo, hi };
+        Assert.Equal(fires, kit.Engine.EventCheck(ev, mother));
+    }
+
     [Fact]
     public void Someone_else_is_checked_at_their_own_age()
     {

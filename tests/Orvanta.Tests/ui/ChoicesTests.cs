@@ -208,6 +208,20 @@ public class ChoicesTests
         Assert.All(seen, j => Assert.Contains(kit.Engine.CareerOpenings(), c => c.CareerName() == j));
     }
 
+    [Theory]
+    [InlineData(100f, 0, "Stress: 0 (above 80")]
+    [InlineData(20f, 2, "This is more than anyone can carry")]
+    public void The_work_dialog_tells_the_stress_and_warns_once_it_harms(float happiness, int fullTimeJobs, string says)
+    {
+        using var kit = new Kit(30);
+        kit.Engine.player.happiness = happiness;
+        foreach (var job in kit.Game.Content.LoadAll<GameCareer>("Careers").Where(c => c.careerTag == "job" && c.weeklyHours >= 40).Take(fullTimeJobs))
+            kit.Engine.player.JoinCareer(job, "");
+        kit.Engine.OpenWork();
+        Assert.Contains(says, kit.Popup.bodyText);
+        Assert.Equal(OVFunctions.StressCalculation() > OrvantaEngine.HarmfulStress, kit.Popup.bodyText.Contains("wearing down", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Taking_up_and_leaving_a_career_go_through_the_player_and_the_log()
     {
