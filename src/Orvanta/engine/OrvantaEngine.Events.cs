@@ -180,9 +180,22 @@ public partial class OrvantaEngine
 
     internal void RequestLifeSave()
     {
+        // Scripts of the chain may have pushed a stat past its bounds; the life is saved, and shown, in range.
+        ClampPlayerStats();
         LifeSaveRequests++;
         if (debugMode != DebugMode.Disabled) Log.LogDebug("Season's chain ended: saving the life");
         LifeSaveRequested?.Invoke();
+    }
+
+    /// <summary>Holds the player's gauges (health, happiness, smarts, looks, athleticism) to 0..100.</summary>
+    private void ClampPlayerStats()
+    {
+        var p = player;
+        p.health = Math.Clamp(float.IsNaN(p.health) ? 0f : p.health, 0f, 100f);
+        p.happiness = Math.Clamp(float.IsNaN(p.happiness) ? 0f : p.happiness, 0f, 100f);
+        p.intelligence = Math.Clamp(float.IsNaN(p.intelligence) ? 0f : p.intelligence, 0f, 100f);
+        p.appearance = Math.Clamp(float.IsNaN(p.appearance) ? 0f : p.appearance, 0f, 100f);
+        p.athleticism = Math.Clamp(float.IsNaN(p.athleticism) ? 0f : p.athleticism, 0f, 100f);
     }
 
     /// <summary>A yes/no value of the settings file; missing or unreadable counts as no.</summary>

@@ -33,6 +33,23 @@ public class QueuePacingTests
         Assert.Equal(1, kit.Engine.LifeSaveRequests);
     }
 
+    [Theory]
+    [InlineData("Player.happiness = Player.happiness - 250 Player.health = 130 return 'a rough season'")]
+    [InlineData("Main.OpenPopup('Odd', 'sub', true) Popup.AddButton('Go', function() Player.intelligence = -5 Player.appearance = 140 Popup.ClosePopup() end, '')")]
+    public void A_chain_ends_with_the_players_gauges_back_in_range(string script)
+    {
+        using var kit = new EventKit();
+        kit.Queue(script).Engine.RunSeasonEvents();
+        kit.Advance(0.5);
+        if (kit.Popup.IsOpen) Assert.True(kit.Press("Go"));
+        kit.Advance(1);
+        Assert.True(kit.Engine.AgeButtonEnabled);
+        var p = kit.Engine.player;
+        foreach (var (stat, value) in new[] { ("health", p.health), ("happiness", p.happiness), ("intelligence", p.intelligence), ("appearance", p.appearance), ("athleticism", p.athleticism) })
+            Assert.True(value is >= 0f and <= 100f, $"{stat} is {value} when the chain ended");
+        Assert.Equal(1, kit.Engine.LifeSaveRequests);
+    }
+
     [Fact]
     public void Entries_without_text_or_dialog_make_an_eventless_season()
     {

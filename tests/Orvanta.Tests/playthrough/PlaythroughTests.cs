@@ -166,6 +166,19 @@ internal sealed class Playthrough : IDisposable
             SettleChain("a career change before " + at);
         }
         if (p.age >= 18 && _pick.Next(100) < 6) Shop();
+        // Now and then through the choice dialogs the screen's buttons open, answered at random like any other.
+        if (_pick.Next(100) < 20 && Engine.ChoicesAvailable)
+        {
+            switch (_pick.Next(4))
+            {
+                case 0: Engine.OpenActivities(); break;
+                case 1: Engine.OpenPeople(); break;
+                case 2: Engine.OpenWork(); break;
+                default: Engine.OpenShop(); break;
+            }
+            Assert.True(Engine.popup.IsOpen, "a choice dialog opened");
+            SettleChain("a choice dialog before " + at);
+        }
         for (int i = 0; i < 2 && Engine.energy > 0; i++)
         {
             var friends = Engine.friendships.Where(f => f != null && !f.IsDead()).ToList();
