@@ -70,6 +70,25 @@ public class ChoiceButtonsTests
         Assert.True(_host.Run(g => g.Page!.AgeButton.Enabled));
     }
 
+    [Fact]
+    public void The_gear_opens_the_settings_and_a_switch_relabels_the_age_button()
+    {
+        _host.Run(g => g.Engine.Saves.Save(GameSettingsFile.YearlyAge, false, GameSettingsFile.FileName));
+        _host.Frames(20);
+        _host.Click(g => g.Page!.SettingsButton);
+        _host.Frames(40);
+        Assert.Equal(OrvantaEngine.SettingsTitle, _host.Run(g => g.Engine.popup.title));
+        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("choice-settings.png")));
+        _host.Click(g => g.Popup!.Buttons[0]);
+        _host.Frames(40);
+        _host.Click(g => g.Popup!.Buttons[^1]);
+        _host.Frames(40);
+        Assert.False(_host.Run(g => g.Popup!.Visible));
+        Assert.Equal("Next Year", _host.Run(g => g.Page!.AgeButtonLabel.Text));
+        _host.Run(g => g.Engine.Saves.Save(GameSettingsFile.YearlyAge, false, GameSettingsFile.FileName));
+        _host.Frames(20);
+    }
+
     /// <summary>Holds a key for a few frames and lets it go, as a player's tap does.</summary>
     private void Tap(Microsoft.Xna.Framework.Input.Keys key)
     {

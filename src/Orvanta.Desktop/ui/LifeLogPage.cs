@@ -38,6 +38,9 @@ public sealed class LifeLogPage
 
     /// <summary>The choice buttons above the age button, by their labels: each opens its dialog.</summary>
     public IReadOnlyDictionary<string, Button> ChoiceButtons => _choiceButtons;
+
+    /// <summary>The gear at the end of the choice row: opens the settings dialog.</summary>
+    public Button SettingsButton { get; }
     private readonly Dictionary<string, Button> _choiceButtons = new(StringComparer.Ordinal);
 
     /// <summary>The choice buttons' labels and the engine dialogs they open, left to right.</summary>
@@ -119,6 +122,24 @@ public sealed class LifeLogPage
             choiceRow.Widgets.Add(button);
             _choiceButtons[label] = button;
         }
+        choiceRow.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        SettingsButton = new Button
+        {
+            Id = "SettingsButton",
+            Content = new Label { Text = RichText.Translate("<style=\"Emoji\">⚙</style>", 26).Markup, Font = fonts.Bold(26), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center },
+            Width = 52,
+            Height = 52,
+            Background = theme.Rounded(UiTheme.Choice, 16),
+            OverBackground = theme.Rounded(UiTheme.ChoiceOver, 16),
+            PressedBackground = theme.Rounded(UiTheme.ChoicePressed, 16),
+            DisabledBackground = theme.Rounded(UiTheme.AccentDisabled, 16),
+        };
+        SettingsButton.Click += (_, _) =>
+        {
+            if (SettingsButton.Enabled) _engine.OpenSettings();
+        };
+        Grid.SetColumn(SettingsButton, Choices.Length);
+        choiceRow.Widgets.Add(SettingsButton);
         Grid.SetRow(choiceRow, 2);
         Root.Widgets.Add(choiceRow);
 
@@ -166,6 +187,7 @@ public sealed class LifeLogPage
         AgeButton.Enabled = usable;
         bool choosing = !blocked && _engine.ChoicesAvailable;
         foreach (var b in _choiceButtons.Values) b.Enabled = choosing;
+        SettingsButton.Enabled = !blocked && _engine.AgeButtonEnabled && !_engine.popup.IsOpen;
 
         var season = _seasonLabel();
         if (season != _shownSeason)

@@ -407,4 +407,50 @@ public class ChoicesTests
         Assert.True(rig.Engine.player.careers.Any(c => c.jobName == job), $"{job} lost; age {rig.Engine.player.age} (current {rig.Engine.currentAge}, dialog \"{rig.Popup.title}\", open {rig.Popup.IsOpen}); careers: {string.Join(",", rig.Engine.player.careers.Select(c => c.jobName))}; " + string.Join("; ", rig.Log.Lines.TakeLast(8).Select(l => l.Message)));
         Assert.Empty(rig.Log.Errors);
     }
+
+    [Theory]
+    [InlineData(GameSettingsFile.YearlyAge)]
+    [InlineData(GameSettingsFile.ShowYear)]
+    [InlineData(GameSettingsFile.LargeText)]
+    public void A_settings_switch_flips_in_the_settings_file_and_back(string key)
+    {
+        using var kit = new Kit(30);
+        var (_, name, offWord, onWord) = OrvantaEngine.SettingSwitches.Single(x => x.key == key);
+        string on = OrvantaEngine.SettingLine(name, true, offWord, onWord), off = OrvantaEngine.SettingLine(name, false, offWord, onWord);
+        kit.Engine.OpenSettings();
+        Assert.Equal(OrvantaEngine.SettingsTitle, kit.Popup.title);
+        bool first = kit.Buttons.Contains(on);
+        Assert.Contains(first ? on : off, kit.Buttons);
+        kit.Press(first ? on : off);
+        Assert.Equal(!first, kit.Game.Saves.Load(key, GameSettingsFile.FileName, first));
+        Assert.Contains(first ? off : on, kit.Buttons);
+        kit.Press(first ? off : on);
+        Assert.Equal(first, kit.Game.Saves.Load(key, GameSettingsFile.FileName, !first));
+        kit.Press(OrvantaEngine.DoneButton);
+        Assert.False(kit.Popup.IsOpen);
+        Assert.True(kit.Engine.AgeButtonEnabled);
+        Assert.Equal(0, kit.Engine.LifeSaveRequests);
+    }
+
+    [Fact]
+    public void Switching_the_ageing_mode_relabels_the_button_and_gives_no_free_energy()
+    {
+        using var kit = new Kit(30);
+        kit.Engine.SetMaxEnergy();
+        kit.Engine.energy = 1;
+        kit.Engine.OpenSettings();
+        kit.Press("Each press ages: one season");
+        Assert.Equal("Next Year", kit.Engine.AgeButtonLabel);
+        Assert.Equal(1, kit.Engine.energy);
+        Assert.Equal(16, kit.Engine.MaxEnergy());
+        kit.Press("Each press ages: a whole year");
+        Assert.Equal("Next Season", kit.Engine.AgeButtonLabel);
+        Assert.Equal(1, kit.Engine.energy);
+        Assert.Equal(8, kit.Engine.MaxEnergy());
+
+        kit.CloseAll();
+        kit.Engine.AgeButtonEnabled = false;
+        kit.Engine.OpenSettings();
+        Assert.False(kit.Popup.IsOpen, "settings open in the middle of a season");
+    }
 }
