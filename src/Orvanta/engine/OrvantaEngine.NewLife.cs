@@ -65,7 +65,11 @@ public partial class OrvantaEngine
         vehicles = new List<VehicleEntity>();
         GlobalValues?.Clear();
 
-        if (setYear < 0) setYear = (currentEra?.yearRange.x ?? currentYear) + Random.Range(0, 88);
+        if (setYear < 0)
+        {
+            PickEraForNewLife();
+            setYear = (currentEra?.yearRange.x ?? currentYear) + Random.Range(0, 88);
+        }
         currentYear = setYear;
 
         var challengeCountry = currentChallenge != null ? HookChallengeCountry(currentChallenge) : null;

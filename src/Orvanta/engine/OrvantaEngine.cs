@@ -81,11 +81,39 @@ public partial class OrvantaEngine
             Log.LogWarning("Content has no \"{Record}\" record; using blank settings.", GameSettings.RecordName);
             gameSettings = new GameSettings { name = GameSettings.RecordName };
         }
+        _sceneNamedEra = !string.IsNullOrEmpty(eraName);
         currentEra = string.IsNullOrEmpty(eraName)
             ? Content.LoadAll<HistoricalEra>(ContentLibrary.FolderOf(typeof(HistoricalEra))).FirstOrDefault()
             : Content.Find<HistoricalEra>(eraName);
         if (!string.IsNullOrEmpty(eraName) && currentEra == null)
             Log.LogError("Could not find the era \"{Era}\".", eraName);
+    }
+
+    /// <summary>Whether the scene named its era; when it did not, each life is lived in an era of its own.</summary>
+    private bool _sceneNamedEra;
+
+    /// <summary>
+    /// When the scene names no era, a random new life is born into one of content's eras at random, so every
+    /// era's years, countries and events are played.
+    /// </summary>
+    private void PickEraForNewLife()
+    {
+        if (_sceneNamedEra || currentChallenge != null) return;
+        var eras = Content.LoadAll<HistoricalEra>(ContentLibrary.FolderOf(typeof(HistoricalEra)));
+        if (eras.Count > 1) currentEra = eras[Random.Range(0, eras.Count)];
+    }
+
+    /// <summary>
+    /// When the scene names no era, a loaded life goes back to the era it was born in: the one whose years hold
+    /// the birth year, else the latest that began before it. The era stays as it is when none fits.
+    /// </summary>
+    private void FollowEraOfBirth(int birthYear)
+    {
+        if (_sceneNamedEra || currentChallenge != null) return;
+        var eras = Content.LoadAll<HistoricalEra>(ContentLibrary.FolderOf(typeof(HistoricalEra)));
+        var fit = eras.FirstOrDefault(e => e.yearRange.x <= birthYear && birthYear <= e.yearRange.y)
+                  ?? eras.Where(e => e.yearRange.x <= birthYear).OrderByDescending(e => e.yearRange.x).FirstOrDefault();
+        if (fit != null) currentEra = fit;
     }
 
     /// <summary>Whether this engine holds the single slot.</summary>
