@@ -108,7 +108,15 @@ public class StarterEventsTests
         kit.Queue(Load(kit, "OldFriendLetter")).Engine.RunSeasonEvents();
         kit.Advance(0.35);
         kit.Press("Write back later");
-        Assert.Same(Load(kit, "LetterReply"), kit.Engine.LoadedEvents.Single());
+        var reply = Load(kit, "LetterReply");
+        Assert.Same(reply, kit.Engine.LoadedEvents.Single());
+
+        // The promised reply is written once: it leaves the life's events when it fires, instead of firing every season.
+        kit.Advance(1);
+        kit.Queue(reply).Engine.RunSeasonEvents();
+        kit.Advance(1);
+        Assert.Contains(kit.Log, l => l.StartsWith("You wrote a long letter back", StringComparison.Ordinal));
+        Assert.Empty(kit.Engine.LoadedEvents);
     }
 
     [Fact]
