@@ -194,7 +194,7 @@ public sealed partial class LuaBridge
         {
             return _trampolineBusy || InstructionBudget <= 0
                 ? Collapse(Script.Call(function, DynValue.NewTable(globals)))
-                : RunBudgeted(function, globals);
+                : RunBudgeted(function, DynValue.NewTable(globals));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -203,12 +203,17 @@ public sealed partial class LuaBridge
         }
     }
 
-    /// <summary>Calls a Lua function (for example a button's action made by an earlier run); null after a runtime error (logged).</summary>
+    /// <summary>
+    /// Calls a Lua function (for example a button's action made by an earlier run); null after a runtime error
+    /// (logged). A call with at most one argument runs under the instruction budget, as a script run does.
+    /// </summary>
     public DynValue? Call(DynValue function, params object?[] args)
     {
         using var invariant = new InvariantScope();
         try
         {
+            if (args.Length <= 1 && !_trampolineBusy && InstructionBudget > 0)
+                return RunBudgeted(function, args.Length == 1 ? ToLua(args[0]) : DynValue.Nil);
             var lua = new DynValue[args.Length];
             for (int i = 0; i < args.Length; i++) lua[i] = ToLua(args[i]);
             return Collapse(Script.Call(function, lua));
@@ -242,7 +247,7 @@ public sealed partial class LuaBridge
     // coroutine; a run that overruns, yields, or fails in C# leaves it unusable and the next run starts a new
     // one. Runs nested inside a run (a script that calls Main.RunScript) go straight through the interpreter,
     // inside the outer run's step.
-    private DynValue RunBudgeted(DynValue function, Table globals)
+    private DynValue RunBudgeted(DynValue function, DynValue argument)
     {
         if (_trampoline == null)
         {
@@ -256,7 +261,7 @@ public sealed partial class LuaBridge
         _trampolineBusy = true;
         try
         {
-            r = coroutine.Resume(function, DynValue.NewTable(globals));
+            r = coroutine.Resume(function, argument);
         }
         catch
         {

@@ -305,14 +305,10 @@ public partial class PopupWindow
         if (_engine != null && dynParameter is { Type: DataType.Function })
         {
             var fn = dynParameter;
-            action = () =>
-            {
-                try { fn.Function.Call(); }
-                catch (InterpreterException e)
-                {
-                    _log.LogError("{Message}", e.DecoratedMessage ?? e.Message);
-                }
-            };
+            var engine = _engine;
+            // Through the bridge: the call has the instruction budget, and every failure is logged, never thrown
+            // into the frame loop.
+            action = () => engine.Lua.Call(fn);
         }
         return Add(buttonText, action, buttonColor);
     }

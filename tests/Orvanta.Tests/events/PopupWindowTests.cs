@@ -45,14 +45,18 @@ public class PopupWindowTests
         Assert.Null(kit.Popup.buttons[3].onPress);
     }
 
-    [Fact]
-    public void A_failing_function_button_is_logged_and_the_dialog_stays()
+    [Theory]
+    [InlineData("error('snapped')", "snapped")]
+    [InlineData("while true do end", "instructions")]                       // an endless loop is stopped, not a hung game
+    [InlineData("Main.PopupText(nil) Popup.SetImage(nil) local x = nil; x.y = 1", "nil")]
+    public void A_failing_function_button_is_logged_and_the_dialog_stays(string body, string logged)
     {
         using var kit = new EventKit();
-        new GameEventEntity().RunScript("Main.OpenPopup('Oops', false) Popup.AddButton('Break', function() error('snapped') end, '')");
+        kit.Engine.Lua.InstructionBudget = 200_000;
+        new GameEventEntity().RunScript("Main.OpenPopup('Oops', false) Popup.AddButton('Break', function() " + body + " end, '')");
         kit.Advance(0.35);
         Assert.True(kit.Press("Break"));
-        Assert.Contains(kit.Game.Log.Errors, m => m.Contains("snapped"));
+        Assert.Contains(kit.Game.Log.Errors, m => m.Contains(logged));
         Assert.True(kit.Popup.IsOpen);
         Assert.True(kit.Popup.IsInteractable);
     }
