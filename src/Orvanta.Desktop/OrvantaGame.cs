@@ -138,6 +138,7 @@ public sealed class OrvantaGame : Game
 
         Page = new LifeLogPage(_engine, _fonts, _theme, SeasonLabel);
         Page.AgePressed += OnAgePressed;
+        Page.Pressed = Guarded;
         Popup = new PopupView(_engine, _fonts, _theme);
 
         Rectangle canvas() => new(0, 0, LogicalScreen.Width, LogicalScreen.Height);
@@ -194,7 +195,24 @@ public sealed class OrvantaGame : Game
     public void OnAgePressed()
     {
         _engine.AgeButtonEnabled = false;
-        _engine.AgeCharacter(-1);
+        Guarded("The season step", () => _engine.AgeCharacter(-1));
+    }
+
+    /// <summary>
+    /// Runs what a press started. A fault in it is logged and the age button comes back (unless a dialog is up
+    /// to give it back), so one bad record or bug costs a season's events, never the game.
+    /// </summary>
+    public void Guarded(string what, Action press)
+    {
+        try
+        {
+            press();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Microsoft.Extensions.Logging.LoggerExtensions.LogError(_engine.Log, e, "{What} failed: {Message}", what, e.Message);
+            if (!_engine.popup.IsOpen && !_engine.player.IsDead()) _engine.AgeButtonEnabled = true;
+        }
     }
 
     private MouseInfo ReadPointer()
@@ -236,7 +254,7 @@ public sealed class OrvantaGame : Game
         if (!PageBlocked && (Pressed(Keys.Space) || Pressed(Keys.Enter)) && Page.AgeButton.Enabled && _engine.AgeButtonEnabled) OnAgePressed();
         if (!PageBlocked && _engine.ChoicesAvailable)
             foreach (var (label, open) in LifeLogPage.Choices)
-                if (Page.ChoiceButtons[label].Enabled && Pressed(Keys.A + (char.ToUpperInvariant(label[0]) - 'A'))) { open(_engine); break; }
+                if (Page.ChoiceButtons[label].Enabled && Pressed(Keys.A + (char.ToUpperInvariant(label[0]) - 'A'))) { Guarded(label, () => open(_engine)); break; }
         if (Popup.Interactive)
         {
             for (int i = 0; i < 9; i++)

@@ -89,6 +89,32 @@ public class ChoiceButtonsTests
         _host.Frames(20);
     }
 
+    [Fact]
+    public void A_press_whose_work_fails_gives_the_age_button_back_instead_of_closing_the_game()
+    {
+        _host.Run(g =>
+        {
+            g.Engine.AgeButtonEnabled = false;
+            g.Guarded("A broken step", () => throw new InvalidOperationException("a bug in the step"));
+        });
+        _host.Frames(5);
+        Assert.True(_host.Run(g => g.Engine.AgeButtonEnabled && g.Page!.AgeButton.Enabled));
+
+        // With a dialog up, the dialog gives the button back when it closes, as always.
+        _host.Run(g =>
+        {
+            g.Engine.OpenPopup("Still here", "", true);
+            g.Engine.popup.AddButton("OK", "Popup.ClosePopup()", "");
+            g.Engine.AgeButtonEnabled = false;
+            g.Guarded("A broken choice", () => throw new NullReferenceException());
+        });
+        _host.Frames(30);
+        Assert.False(_host.Run(g => g.Engine.AgeButtonEnabled));
+        _host.Click(g => g.Popup!.Buttons[0]);
+        _host.Frames(40);
+        Assert.True(_host.Run(g => g.Engine.AgeButtonEnabled));
+    }
+
     /// <summary>Holds a key for a few frames and lets it go, as a player's tap does.</summary>
     private void Tap(Microsoft.Xna.Framework.Input.Keys key)
     {

@@ -55,6 +55,9 @@ public sealed class LifeLogPage
     /// <summary>Raised when the player presses the age button while it is usable.</summary>
     public event Action? AgePressed;
 
+    /// <summary>Runs what a choice or settings button opens; the game sets it to run the press guarded (default: as it is).</summary>
+    public Action<string, Action>? Pressed = (_, open) => open();
+
     public LifeLogPage(OrvantaEngine engine, UiFonts fonts, UiTheme theme, Func<string> seasonLabel)
     {
         _engine = engine;
@@ -116,7 +119,7 @@ public sealed class LifeLogPage
             };
             button.Click += (_, _) =>
             {
-                if (button.Enabled && _engine.ChoicesAvailable) open(_engine);
+                if (button.Enabled && _engine.ChoicesAvailable) Pressed?.Invoke(label, () => open(_engine));
             };
             Grid.SetColumn(button, i);
             choiceRow.Widgets.Add(button);
@@ -136,7 +139,7 @@ public sealed class LifeLogPage
         };
         SettingsButton.Click += (_, _) =>
         {
-            if (SettingsButton.Enabled) _engine.OpenSettings();
+            if (SettingsButton.Enabled) Pressed?.Invoke("Settings", _engine.OpenSettings);
         };
         Grid.SetColumn(SettingsButton, Choices.Length);
         choiceRow.Widgets.Add(SettingsButton);
