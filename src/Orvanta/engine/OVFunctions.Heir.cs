@@ -13,7 +13,6 @@ public static partial class OVFunctions
     /// moves to the heir's file and is saved. Never during a challenge. A part that fails is logged and the rest
     /// goes on; when the heir could not take over, the dead player's dialog comes back.
     /// </summary>
-    [MoonSharp.Interpreter.MoonSharpHidden]
     public static void ContinueAsChild(CharacterEntity child, bool deadPlayer)
     {
         var engine = Engine;

@@ -357,4 +357,33 @@ public class HeirTests
         Assert.Contains(again.graveyard, p => p.FullName() == dead.FullName());
         Assert.False(again.popup.IsOpen && again.popup.title == "Character has passed");
     }
+    [Fact]
+    public void A_dead_life_loaded_again_offers_its_child_and_goes_on_as_it()
+    {
+        using var rig = new LifeRig().WithConsent();
+        var e = rig.Restart();
+        rig.Settle();
+        var dead = e.player;
+        dead.age = 41;
+        var child = CharacterEntity.NewEntity(8, "", 1, e.currentCountry, -1);
+        child.firstName = dead.firstName.StartsWith('Q') ? "Wren" : "Quill";
+        child.lastName = dead.lastName;
+        child.SetRelationship("Child");
+        e.friendships.Add(child);
+        dead.Kill("a falling piano");
+        var deadFile = e.LifeFileName();
+        rig.Saves.Save(GameSettingsFile.LastSave, deadFile, GameSettingsFile.FileName);
+
+        var back = rig.Restart();
+        Assert.Equal("Character has passed", rig.Popup.title);
+        rig.Press("Continue as child");
+
+        Assert.False(rig.Popup.IsOpen);
+        Assert.Equal(child.FullName(), back.player.FullName());
+        Assert.Equal("Elementary School Student", Assert.Single(back.player.careers).origCareerName);
+        Assert.False(rig.Saves.FileExists(deadFile));
+        Assert.True(rig.Saves.FileExists(back.LifeFileName()));
+        Assert.Equal(back.LifeFileName(), back.Settings.LastSaveName);
+        Assert.Empty(rig.Log.Errors);
+    }
 }
