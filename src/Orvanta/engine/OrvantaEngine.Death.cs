@@ -188,7 +188,7 @@ public partial class OrvantaEngine
 
     /// <summary>Called to save the life when the player dies; the saving code sets it.</summary>
     [MoonSharpHidden] public Action? saveLifeHandler;
-    /// <summary>Continues the life as the chosen child.</summary>
+    /// <summary>Continues the life as the chosen child; none: the child inherits and becomes the player.</summary>
     [MoonSharpHidden] public Action<CharacterEntity>? continueAsChildHandler;
     /// <summary>Opens the new-life prompt.</summary>
     [MoonSharpHidden] public Action? newLifePromptHandler;
@@ -206,7 +206,11 @@ public partial class OrvantaEngine
     /// <summary>Nothing queued for this season runs after the player's death.</summary>
     private void ClearQueueAtDeath() => ClearQueuedActions();
 
-    private void ContinueAsChildAtDeath(CharacterEntity child) => continueAsChildHandler?.Invoke(child);
+    private void ContinueAsChildAtDeath(CharacterEntity child)
+    {
+        if (continueAsChildHandler != null) continueAsChildHandler(child);
+        else OVFunctions.ContinueAsChild(child, true);
+    }
 
     private void OpenNewLifePrompt()
     {

@@ -46,10 +46,24 @@ public partial class OrvantaEngine
         var first = string.IsNullOrEmpty(player.firstName) ? "" : player.firstName[..1];
         var stem = SaveFileStore.SanitizeFileName(first + player.lastName);
         var candidate = stem + LifeFileExtension;
-        for (int n = 2; Saves.FileExists(candidate) && !HoldsThisPlayer(candidate); n++)
+        for (int n = 2; Saves.FileExists(candidate) && candidate != _fileForHeir && !HoldsThisPlayer(candidate); n++)
             candidate = stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + LifeFileExtension;
         AdoptLifeFile(candidate);
         return candidate;
+    }
+
+    // While an heir takes over: the previous player's file, which the heir may take as the life goes on in it.
+    private string? _fileForHeir;
+
+    /// <summary>
+    /// The heir's file, chosen by the same rule as any player's, except that the previous player's file counts
+    /// as free: an heir of the same initial and last name goes on in it.
+    /// </summary>
+    internal string HandLifeFileToHeir(string previousFile)
+    {
+        _fileForHeir = previousFile;
+        try { return FileName(); }
+        finally { _fileForHeir = null; }
     }
 
     /// <summary>Makes a file the running life's own (after loading it).</summary>

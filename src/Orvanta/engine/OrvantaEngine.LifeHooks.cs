@@ -185,9 +185,22 @@ public partial class OrvantaEngine
 
     private void HookOpenSavedLives() { }
 
-    private void HookContinueAsChild(CharacterEntity child)
+    private void HookContinueAsChild(CharacterEntity child) => OVFunctions.ContinueAsChild(child, true);
+
+    /// <summary>After an heir took over: the header, the portrait and the timeline follow the new player.</summary>
+    internal void ShowNewPlayer()
     {
-        Log.LogWarning("Continuing as {Child} is not available yet.", child.FullName());
+        HookSetPlayerNameLabel(player.FullName());
+        // A lock the dead player was under (a prison sentence) is not the heir's.
+        _lockedTimelineButtons.Clear();
+        HookUpdatePortrait();
+        PortraitRedraw?.Invoke(player);
+    }
+
+    /// <summary>Shows the dialog of the dead player again (when going on as an heir could not be done).</summary>
+    internal void ShowDeadPlayerAgain()
+    {
+        if (player.IsDead()) ShowDeadPlayerDialog();
     }
 
     private void HookSubmitLeaderboard(string board)

@@ -336,6 +336,9 @@ public partial class CharacterEntity
         return copy;
     }
 
+    /// <summary>Takes another person's key, so that houses and records naming that person name this one.</summary>
+    internal void KeepKeyOf(CharacterEntity other) => uniqueID = other.UniqueID();
+
     /// <summary>A copy of this person (see <see cref="CloneCharacter(CharacterEntity)"/>).</summary>
     public CharacterEntity CloneCharacter() => CloneCharacter(this);
 }
