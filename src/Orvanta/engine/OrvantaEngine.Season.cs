@@ -18,6 +18,9 @@ public partial class OrvantaEngine
         "You haven't slept for weeks the lack of a bed and roof is tough on your health.",
     };
 
+    /// <summary>The cause of a death the season's stress brought on.</summary>
+    public const string StressDeathReason = "Years of overwork and worry wore your body out.";
+
     private const string HomelessHurtReason = "Living out on the streets was too hard on your body and health.";
     private const int ScrapPayment = 500;
     private const int OldestAge = 120;
@@ -61,10 +64,12 @@ public partial class OrvantaEngine
         }
 
         if (friendships.Count == 0) player.happiness -= Random.Range(3f, 10f);
+        bool wornOut = false;
         if (OVFunctions.StressCalculation() > HarmfulStress)
         {
             player.health -= Random.Range(0f, 15f);
             player.happiness -= Random.Range(5f, 15f);
+            wornOut = player.health <= 0;
         }
         player.happiness = Math.Clamp(player.happiness, 0f, 100f);
         player.health = Math.Clamp(player.health, 0f, 100f);
@@ -79,8 +84,8 @@ public partial class OrvantaEngine
 
         if (player.health <= 0 || player.age > OldestAge)
         {
-            // A death earlier in the step (on the streets, say) keeps its own cause.
-            if (!player.IsDead()) player.Kill("");
+            // A death earlier in the step (on the streets, say) keeps its own cause; one the stress brought names it.
+            if (!player.IsDead()) player.Kill(wornOut && player.health <= 0 ? StressDeathReason : "");
             ClearQueuedActions();
         }
         else

@@ -99,6 +99,8 @@ public class SeasonStepTests
         Assert.Equal(0, kit.Player.happiness);
         Assert.Equal(0, kit.Player.health);
         Assert.True(kit.Player.IsDead());
+        // The stress took the last of the health, and the death says so.
+        Assert.Equal(OrvantaEngine.StressDeathReason, kit.Player.GetSkill("deathreason", false).String);
     }
 
     [Fact]
