@@ -16,7 +16,37 @@ public partial class OrvantaEngine
     [MoonSharpHidden]
     public void ChooseDeathHeir(int index)
     {
-        if (index >= 0 && index < deathHeirChoices.Count) deathChosenHeir = deathHeirChoices[index];
+        if (index < 0 || index >= deathHeirChoices.Count) return;
+        deathChosenHeir = deathHeirChoices[index];
+        _heirChosen = true;
+    }
+
+    /// <summary>Whether an heir was chosen before "Continue as child" was pressed; without a choice, several children are asked about.</summary>
+    private bool _heirChosen;
+
+    public const string HeirPickerTitle = "Who Carries On?";
+
+    /// <summary>
+    /// With more than one child to go on as and none chosen yet, a dialog lists them (name and age) to pick
+    /// from, with a new life as the way out; with one, that child goes on at once.
+    /// </summary>
+    internal void ContinueAsOneOf(IReadOnlyList<CharacterEntity> children, CharacterEntity? chosen, bool chosenByPlayer, Action<CharacterEntity> goOn)
+    {
+        if (children.Count == 0) return;
+        if (children.Count == 1 || (chosenByPlayer && chosen != null))
+        {
+            goOn(chosen ?? children[0]);
+            return;
+        }
+        OpenPopup(HeirPickerTitle, "Your family goes on", true);
+        PopupText("Which of your children will you go on living as?");
+        popup.ShowCloseButton(false);
+        foreach (var child in children)
+        {
+            var c = child;
+            popup.AddButton(string.Create(CultureInfo.InvariantCulture, $"{c.FullName()} (Age {c.age})"), () => goOn(c));
+        }
+        popup.AddButton("Start a new life instead", OpenNewLifePrompt, "6b7280");
     }
 
     internal void PlayerDied(string? deathreason)
@@ -57,14 +87,13 @@ public partial class OrvantaEngine
             return;
         }
 
-        deathHeirChoices = friendships.Where(f => f != null && (f.type?.name == "Child" || f.relationshipType == "Child")).ToList();
+        deathHeirChoices = friendships.Where(f => f != null && !f.IsDead() && (f.type?.name == "Child" || f.relationshipType == "Child")).ToList();
         deathChosenHeir = deathHeirChoices.FirstOrDefault();
+        _heirChosen = false;
         if (deathHeirChoices.Count > 0 && !submitted)
         {
             popup.AddButton("Continue as child", () =>
-            {
-                if (deathChosenHeir != null) ContinueAsChildAtDeath(deathChosenHeir);
-            });
+                ContinueAsOneOf(deathHeirChoices, deathChosenHeir, _heirChosen, ContinueAsChildAtDeath));
         }
         popup.AddButton("New life", OpenNewLifePrompt);
         if (!submitted) popup.AddButton("Submit to Leaderboard", () => ConfirmLeaderboard(false));

@@ -410,7 +410,8 @@ public partial class OrvantaEngine
             // The first child is the one chosen until the dialog's choice row says otherwise.
             HeirChoices = children;
             HeirChoice = 0;
-            popup.AddButton("Continue as child", () => HookContinueAsChild(HeirChoices[Math.Clamp(HeirChoice, 0, HeirChoices.Count - 1)]));
+            popup.AddButton("Continue as child", () =>
+                ContinueAsOneOf(HeirChoices, HeirChoices[Math.Clamp(HeirChoice, 0, HeirChoices.Count - 1)], HeirChoice > 0, HookContinueAsChild));
         }
         if (notSubmitted)
         {

@@ -289,6 +289,30 @@ public class HeirTests
         Assert.Equal(heirFile, f.E.Settings.LastSaveName);
     }
 
+    [Theory]
+    [InlineData(1, "Lou Brink")]
+    [InlineData(0, "Kit Brink")]
+    public void With_several_children_the_one_picked_goes_on_and_a_new_life_stays_open(int pick, string heir)
+    {
+        using var f = new Family();
+        f.Add("Kit", "Child", 30);
+        f.Add("Lou", "Child", 25, sex: 0);
+        int prompts = 0;
+        f.E.newLifePromptHandler = () => prompts++;
+        f.Pat.Kill("a falling piano");
+        f.Game.Scheduler.Advance(0.5);
+        Assert.True(f.E.popup.buttons.First(b => b.text == "Continue as child").Press());
+        f.Game.Scheduler.Advance(0.5);
+        Assert.Equal(OrvantaEngine.HeirPickerTitle, f.E.popup.title);
+        Assert.True(f.E.popup.buttons.Single(b => b.text == "Start a new life instead").interactable);
+
+        Assert.True(f.E.popup.buttons[pick].Press());
+        f.Game.Scheduler.Advance(0.5);
+        Assert.Equal(heir, f.E.player.FullName());
+        Assert.False(f.E.player.IsDead());
+        Assert.Equal(0, prompts);
+    }
+
     [Fact]
     public void A_broken_start_script_and_missing_kinds_are_logged_and_the_heir_still_takes_over()
     {
@@ -303,6 +327,11 @@ public class HeirTests
         f.Game.Scheduler.Advance(0.5);
 
         Assert.True(f.E.popup.buttons.First(b => b.text == "Continue as child").Press());
+        f.Game.Scheduler.Advance(0.5);
+        // Two children: the player picks which one goes on.
+        Assert.Equal(OrvantaEngine.HeirPickerTitle, f.E.popup.title);
+        Assert.Equal(new[] { "Kit Brink (Age 30)", "Lou Brink (Age 25)", "Start a new life instead" }, f.E.popup.buttons.Select(b => b.text));
+        Assert.True(f.E.popup.buttons[0].Press());
         f.Game.Scheduler.Advance(0.5);
 
         Assert.False(f.E.popup.IsOpen);
