@@ -14,6 +14,9 @@ public partial class OrvantaEngine
     public const string WorkTitle = "Work and School";
     public const string ShopTitle = "Shopping";
     public const string SettingsTitle = "Settings";
+    public const string BestLivesTitle = "Best Lives";
+    public const string BestLivesButton = "Best lives";
+    public const string MainLeaderboard = "Main Leaderboard";
     public const string BackButton = "Back";
     public const string DoneButton = "Done";
 
@@ -486,7 +489,22 @@ public partial class OrvantaEngine
                 ShowSettings();
             }, value ? "3a7bd5" : "6b7280");
         }
+        popup.AddButton(BestLivesButton, ShowBestLives, "3a7bd5");
         AddDoneButton();
+    }
+
+    /// <summary>The leaderboard of this computer: the ten richest lives entered, with their age and karma.</summary>
+    private void ShowBestLives()
+    {
+        var top = Leaderboard.Top(MainLeaderboard, 10);
+        OpenPopup(BestLivesTitle, "Lives entered on this computer", true);
+        popup.SetImage("settings");
+        popup.ShowCloseButton(true);
+        PopupText(top.Count == 0
+            ? "No life has been entered yet. When a life ends, \"Submit to Leaderboard\" puts it here."
+            : string.Join("\n", top.Select((e, i) => string.Create(CultureInfo.InvariantCulture,
+                $"{i + 1}. {RichText.Escape(e.name)}, {e.age} years, {CountrySimulator.MoneyText(e.netWorth)}, karma {e.karma:0} ({e.year})"))));
+        popup.AddButton(BackButton, ShowSettings, "6b7280");
     }
 
     private bool SettingOn(string key) =>

@@ -130,7 +130,7 @@ public partial class OrvantaEngine
             PopupText("Are you sure you would like to submit this life to the leaderboards? You will no longer be able to continue as child from this character if you submit.");
             popup.AddButton("Submit", () =>
             {
-                StoreRecords.SubmitLeaderboard(this, "Main Leaderboard");
+                StoreRecords.SubmitLeaderboard(this, MainLeaderboard);
                 ScoreSubmittedDialog(OpenNewLifePrompt);
             });
             popup.AddButton("Never mind", OpenNewLifePrompt);

@@ -417,7 +417,7 @@ public partial class OrvantaEngine
         {
             popup.AddButton("Submit to Leaderboard", () =>
             {
-                HookSubmitLeaderboard("Main Leaderboard");
+                HookSubmitLeaderboard(MainLeaderboard);
                 // The confirmation stays up until the player has read it.
                 OpenPopup("Score Submitted!", false);
                 PopupText("You have submitted your score to the leaderboards!");

@@ -203,10 +203,7 @@ public partial class OrvantaEngine
         if (player.IsDead()) ShowDeadPlayerDialog();
     }
 
-    private void HookSubmitLeaderboard(string board)
-    {
-        player.SetSkill("scoresubmitted", 1f);
-    }
+    private void HookSubmitLeaderboard(string board) => StoreRecords.SubmitLeaderboard(this, board);
 
     private void HookOpenCustomLifeEditor() { }
 }

@@ -44,11 +44,17 @@ internal static class StoreRecords
             engine.Log.LogInformation("Achievement unlocked: {Achievement}", achievement);
     }
 
-    /// <summary>Submits the player's life to a leaderboard; marks the player as submitted.</summary>
+    /// <summary>Enters the player's life on a leaderboard (net worth, age, karma); marks the player as submitted.</summary>
     public static void SubmitLeaderboard(OrvantaEngine engine, string board)
     {
         engine.player.SetSkill("scoresubmitted", 1f);
-        engine.Log.LogInformation("Submitted {Name} to the leaderboard \"{Board}\".", engine.player.FullName(), board);
+        var entry = new LeaderboardEntry
+        {
+            board = board ?? "", name = engine.player.FullName(), age = engine.player.age,
+            netWorth = engine.moneyBank, karma = engine.karma, year = engine.currentYear,
+        };
+        bool kept = engine.Leaderboard.Submit(entry);
+        engine.Log.LogInformation("Submitted {Name} to the leaderboard \"{Board}\" ({Kept}).", entry.name, entry.board, kept ? "kept" : "not among the best");
     }
 
     /// <summary>A small notice on top of the screen.</summary>
