@@ -182,7 +182,8 @@ public partial class OrvantaEngine
         var sub = (string.IsNullOrEmpty(person.relationshipType) ? "" : person.relationshipType + ", ") +
                   "age " + person.age.ToString(CultureInfo.InvariantCulture);
         OpenChoiceDialog(person.FullName(), sub + " · " + EnergyLine(),
-            actions.Count == 0 ? "There is nothing the two of you can do together right now." : "What would you like to do?", "people");
+            PersonSummary(person) + "\n" +
+            (actions.Count == 0 ? "There is nothing the two of you can do together right now." : "What would you like to do?"), "people");
         popup.SetImage(person);
         foreach (var a in actions)
         {
@@ -190,6 +191,24 @@ public partial class OrvantaEngine
             popup.AddButton(action.DisplayName(), Choose(() => action.RunAction(null, person, 1, null)));
         }
         popup.AddButton(BackButton, () => ShowPeople(), "6b7280");
+    }
+
+    /// <summary>What the player knows of a person at a glance: how close they are and what they do.</summary>
+    [MoonSharpHidden]
+    public static string PersonSummary(CharacterEntity p)
+    {
+        int rel = Math.Clamp((int)MathF.Round(p.relationship), 0, 100);
+        string feeling = rel switch
+        {
+            >= 80 => "You are very close.",
+            >= 60 => "You get on well.",
+            >= 40 => "You get along.",
+            >= 20 => "Things are strained between you.",
+            _ => "You can barely stand each other.",
+        };
+        var jobs = p.careers.Where(c => c != null && !string.IsNullOrEmpty(c.jobName)).Select(c => c.jobName).ToList();
+        string work = jobs.Count > 0 ? " " + (p.firstName ?? "They") + ": " + string.Join(", ", jobs) + "." : "";
+        return string.Create(CultureInfo.InvariantCulture, $"Relationship {rel}%. {feeling}{work}");
     }
 
     // ---- Work and school ---------------------------------------------------------------------------------

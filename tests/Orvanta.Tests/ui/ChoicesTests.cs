@@ -222,6 +222,14 @@ public class ChoicesTests
         Assert.Equal(OVFunctions.StressCalculation() > OrvantaEngine.HarmfulStress, kit.Popup.bodyText.Contains("wearing down", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(95f, "Relationship 95%. You are very close.")]
+    [InlineData(59.6f, "Relationship 60%. You get on well.")]
+    [InlineData(10f, "Relationship 10%. You can barely stand each other.")]
+    [InlineData(-5f, "Relationship 0%. You can barely stand each other.")]
+    public void A_person_is_summed_up_by_how_close_you_are(float relationship, string summary) =>
+        Assert.Equal(summary, OrvantaEngine.PersonSummary(new CharacterEntity { firstName = "Pal", relationship = relationship }));
+
     [Fact]
     public void Taking_up_and_leaving_a_career_go_through_the_player_and_the_log()
     {
