@@ -156,11 +156,16 @@ public partial class OrvantaEngine
     {
         var people = LivingPeople();
         OpenChoiceDialog(PeopleTitle, EnergyLine(),
-            people.Count == 0 ? "You do not know anyone well enough yet." : "Who would you like to spend time with?", "people");
+            people.Count == 0 && pets.Count == 0 ? "You do not know anyone well enough yet." : "Who would you like to spend time with?", "people");
         foreach (var person in people.Take(ChoiceListLength))
         {
             var p = person;
             popup.AddButton(PersonLabel(p), () => ShowPerson(p));
+        }
+        foreach (var animal in pets.Where(x => x != null && x.health > 0).ToList())
+        {
+            var pet = animal;
+            popup.AddButton(PetLabel(pet), () => ShowPet(pet), "2f855a");
         }
         if (people.Count > ChoiceListLength)
             popup.AddText(string.Format(CultureInfo.InvariantCulture, "…and {0} more you see less often.", people.Count - ChoiceListLength));
@@ -191,6 +196,53 @@ public partial class OrvantaEngine
             popup.AddButton(action.DisplayName(), Choose(() => action.RunAction(null, person, 1, null)));
         }
         popup.AddButton(BackButton, () => ShowPeople(), "6b7280");
+    }
+
+    /// <summary>"Pebble (Cat, age 3)" for a pet of the list.</summary>
+    [MoonSharpHidden]
+    public static string PetLabel(PetEntity pet) =>
+        string.Create(CultureInfo.InvariantCulture, $"{pet.petName} ({(string.IsNullOrEmpty(pet.species) ? "pet" : pet.species)}, age {pet.age})");
+
+    /// <summary>A pet's dialog: play with it (a little energy, a little happiness), breed it when it has a grown mate, or give it up.</summary>
+    private void ShowPet(PetEntity pet)
+    {
+        string species = string.IsNullOrEmpty(pet.species) ? "pet" : pet.species;
+        OpenChoiceDialog(pet.petName, species + ", age " + pet.age.ToString(CultureInfo.InvariantCulture) + " · " + EnergyLine(),
+            string.Create(CultureInfo.InvariantCulture, $"Health {Math.Clamp((int)MathF.Round(pet.health), 0, 100)}%. What would you like to do with {pet.petName}?"), "people");
+        PetPicture = pet.Picture();
+        if (PlayerInPrison)
+        {
+            PopupText("You aren't allowed to have any pets visit this correctional facility.");
+            popup.AddButton(BackButton, () => ShowPeople(), "6b7280");
+            return;
+        }
+        popup.AddButton("Play with " + pet.petName, Choose(() => PlayWithPet(pet)));
+        if (pet.age > 1 && pets.FirstOrDefault(p => !ReferenceEquals(p, pet) && p.age > 1 && p.species == pet.species && p.health > 0) is { } mate)
+        {
+            var parent = Random.Range(0, 2) == 0 ? mate : pet;
+            if (energy > 0 || ReadSettingFlag(UnlimitedEnergySetting))
+                popup.AddButton("Breed " + species, () => BreedPets(parent));
+        }
+        popup.AddButton("Give up for adoption", Choose(() =>
+        {
+            AddText("You have given up your pet " + species + " " + pet.petName + " for adoption.");
+            pets.Remove(pet);
+            player.happiness = Math.Clamp(player.happiness - Random.Range(5, 20), 0f, 100f);
+        }), "b45309");
+        popup.AddButton(BackButton, () => ShowPeople(), "6b7280");
+    }
+
+    private void PlayWithPet(PetEntity pet)
+    {
+        if (energy <= 0 && !ReadSettingFlag(UnlimitedEnergySetting))
+        {
+            OpenEnergyWindow();
+            return;
+        }
+        SpendActionEnergy(1);
+        player.happiness = Math.Clamp(player.happiness + Random.Range(2, 5), 0f, 100f);
+        pet.obedience = Math.Clamp(pet.obedience + 2, 0f, 100f);
+        AddText("You spent an afternoon playing with " + pet.petName + ". Neither of you wanted it to end.");
     }
 
     /// <summary>What the player knows of a person at a glance: how close they are and what they do.</summary>

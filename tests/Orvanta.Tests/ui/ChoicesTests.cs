@@ -162,6 +162,42 @@ public class ChoicesTests
         Assert.True(pal.relationship != before || kit.Engine.LifeLog.Lines.Any(l => l.Contains("Pal9")), "the action left no trace");
     }
 
+    [Fact]
+    public void Pets_are_among_the_people_and_can_be_played_with_bred_and_given_up()
+    {
+        using var kit = new Kit(30);
+        var record = kit.Game.Content.LoadAll<GamePets>("Assets/Pets").First();
+        var rex = record.AdoptPet()!;
+        var bea = record.AdoptPet()!;
+        rex.age = bea.age = 3;
+        rex.petName = "Rex";
+        bea.petName = "Bea";
+        kit.Engine.player.happiness = 50;
+
+        kit.Engine.OpenPeople();
+        kit.Press(OrvantaEngine.PetLabel(rex));
+        Assert.Equal("Rex", kit.Popup.title);
+        Assert.Contains(kit.Buttons, b => b.StartsWith("Breed ", StringComparison.Ordinal));
+        kit.Press("Play with Rex");
+        kit.CloseAll();
+        Assert.Equal(4, kit.Engine.energy);
+        Assert.True(kit.Engine.player.happiness > 50);
+        Assert.Contains(kit.Engine.LifeLog.Lines, l => l.Contains("playing with Rex", StringComparison.Ordinal));
+        Assert.True(kit.Engine.AgeButtonEnabled);
+
+        kit.Engine.OpenPeople();
+        kit.Press(OrvantaEngine.PetLabel(bea));
+        kit.Press("Give up for adoption");
+        kit.CloseAll();
+        Assert.DoesNotContain(bea, kit.Engine.pets);
+
+        // Alone now, Rex has no mate to breed with.
+        kit.Engine.OpenPeople();
+        kit.Press(OrvantaEngine.PetLabel(rex));
+        Assert.DoesNotContain(kit.Buttons, b => b.StartsWith("Breed ", StringComparison.Ordinal));
+        Assert.Empty(kit.Game.Log.Errors);
+    }
+
     public static TheoryData<int, string, string> Openings => new()
     {
         // age, an opening offered, an opening never offered at that age
