@@ -19,6 +19,15 @@ public class EveryEventRunsTests
             .Select(rel => new object[] { rel[..^ContentLibrary.Extension.Length] });
     }
 
+    /// <summary>The player's hold on the first career that lists the event, joined when not held yet; none when no career lists it.</summary>
+    private static CareerEntity? HeldCareerListing(OrvantaEngine e, string key)
+    {
+        var career = e.Content.LoadAll<GameCareer>("Careers")
+            .FirstOrDefault(c => c.careerEvents.Any(ev => ev != null && ev.contentFolder + "/" + ev.name == key));
+        if (career == null) return null;
+        return e.player.GetCareerEntity(career) ?? e.player.JoinCareer(career, "");
+    }
+
     [Theory]
     [MemberData(nameof(EventFiles))]
     public void The_event_runs_to_the_end_of_its_chain_with_every_answer(string key)
@@ -45,7 +54,9 @@ public class EveryEventRunsTests
                 person.SetRelationship(kind);
                 if (!e.friendships.Contains(person)) e.friendships.Add(person);
             }
-            e.AddToQueue(new GameEventEntity(record, person));
+            // A career's event runs for the player holding that career, as the season step queues it.
+            var job = HeldCareerListing(e, key);
+            e.AddToQueue(job != null ? new GameEventEntity(record, job) : new GameEventEntity(record, person));
             e.RunSeasonEvents();
             bool first = true;
             for (int frame = 0; frame < 2000 && !(e.AgeButtonEnabled && !e.popup.IsOpen && e.QueuedEvents() == 0); frame++)
