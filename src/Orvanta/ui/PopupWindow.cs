@@ -293,7 +293,21 @@ public partial class PopupWindow
     {
         Action? action = null;
         var code = buttonScript ?? "";
-        if (_engine != null) action = () => _engine.RunScript(code);
+        if (_engine != null)
+        {
+            var engine = _engine;
+            action = () =>
+            {
+                DynValue? answer;
+                try { answer = engine.RunScript(code); }
+                catch (InterpreterException e)
+                {
+                    _log.LogError("{Message}\n\n{Script}", e.DecoratedMessage ?? e.Message, code);
+                    answer = null;
+                }
+                if (answer == null) OfferWayOut();
+            };
+        }
         return Add(buttonText, action, buttonColor);
     }
 
@@ -308,9 +322,21 @@ public partial class PopupWindow
             var engine = _engine;
             // Through the bridge: the call has the instruction budget, and every failure is logged, never thrown
             // into the frame loop.
-            action = () => engine.Lua.Call(fn);
+            action = () =>
+            {
+                if (engine.Lua.Call(fn) == null) OfferWayOut();
+            };
         }
         return Add(buttonText, action, buttonColor);
+    }
+
+    /// <summary>
+    /// After a button whose script failed (already logged), a dialog that is still up shows its close button,
+    /// so a broken record can never leave the player stuck on a dialog without a working way out.
+    /// </summary>
+    private void OfferWayOut()
+    {
+        if (IsOpen && !IsClosing && !closeButtonShown) ShowCloseButton(true);
     }
 
     /// <summary>A button whose press calls a native callback.</summary>

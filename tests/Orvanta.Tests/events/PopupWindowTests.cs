@@ -53,12 +53,34 @@ public class PopupWindowTests
     {
         using var kit = new EventKit();
         kit.Engine.Lua.InstructionBudget = 200_000;
-        new GameEventEntity().RunScript("Main.OpenPopup('Oops', false) Popup.AddButton('Break', function() " + body + " end, '')");
+        new GameEventEntity().RunScript("Main.OpenPopup('Oops', false) Popup.ShowCloseButton(false) Popup.AddButton('Break', function() " + body + " end, '')");
         kit.Advance(0.35);
+        Assert.False(kit.Popup.closeButtonShown);
         Assert.True(kit.Press("Break"));
         Assert.Contains(kit.Game.Log.Errors, m => m.Contains(logged));
         Assert.True(kit.Popup.IsOpen);
         Assert.True(kit.Popup.IsInteractable);
+        // The dialog stays, but never without a way out.
+        Assert.True(kit.Popup.closeButtonShown);
+        Assert.True(kit.Popup.PressCloseButton());
+        kit.Advance(1);
+        Assert.False(kit.Popup.IsOpen);
+    }
+
+    [Theory]
+    [InlineData("Main.AddText('fine')", false)]
+    [InlineData("error('broken string button')", true)]
+    [InlineData("this is ( not lua", true)]
+    public void A_string_button_that_fails_also_opens_the_way_out(string script, bool wayOut)
+    {
+        using var kit = new EventKit();
+        kit.Engine.OpenPopup("Strings", "", true);
+        kit.Popup.ShowCloseButton(false);
+        kit.Popup.AddButton("Go", script);
+        kit.Advance(0.35);
+        Assert.True(kit.Press("Go"));
+        Assert.Equal(wayOut, kit.Popup.closeButtonShown);
+        Assert.Equal(wayOut, kit.Game.Log.Errors.Any());
     }
 
     [Theory]
