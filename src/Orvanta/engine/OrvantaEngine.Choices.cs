@@ -364,7 +364,7 @@ public partial class OrvantaEngine
         var openings = jailed ? new List<GameCareer>() : AdvertisedOpenings();
         string text = held.Count == 0
             ? "You have no job and are enrolled nowhere."
-            : "You are: " + string.Join(", ", held.Select(h => h.jobName)) + ".";
+            : "You spend your days at: " + string.Join(", ", held.Select(h => h.jobName)) + ".";
         text += "\n" + StressLine();
         if (jailed) text += "\nWork and school will have to wait until you have served your sentence.";
         else if (openings.Count == 0) text += "\nNothing new is open to you at the moment.";
