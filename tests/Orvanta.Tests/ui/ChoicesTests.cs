@@ -80,6 +80,17 @@ public class ChoicesTests
         Assert.False(kit.Engine.AgeButtonEnabled);
     }
 
+    [Theory]
+    [InlineData(100f, false)]
+    [InlineData(60f, true)]
+    public void The_doctor_is_offered_only_to_someone_not_in_full_health(float health, bool offered)
+    {
+        using var kit = new Kit(40, money: 500);
+        kit.Engine.player.health = health;
+        Assert.Equal(offered, kit.Engine.SoloActions().Any(a => a.DisplayName() == "See a Doctor"));
+        Assert.Empty(kit.Game.Log.Errors);
+    }
+
     [Fact]
     public void An_activity_spends_energy_writes_its_line_and_gives_the_age_button_back()
     {
