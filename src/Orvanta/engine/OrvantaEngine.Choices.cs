@@ -72,6 +72,41 @@ public partial class OrvantaEngine
 
     private void AddDoneButton() => popup.AddButton(DoneButton, () => popup.ClosePopup(), "6b7280");
 
+    /// <summary>The most buttons a choice dialog shows at once, so the last of them stays on the screen.</summary>
+    public const int MaxChoiceButtons = 9;
+
+    public const string MoreButton = "More…";
+
+    private readonly record struct ChoiceButton(string Text, Action Press, string Color = "");
+
+    private static ChoiceButton Done(PopupWindow popup) => new(DoneButton, () => popup.ClosePopup(), "6b7280");
+
+    /// <summary>
+    /// Adds a list of choices and the buttons that always show (Done, Back, ...). A list too long for the screen
+    /// is shown a page at a time with a "More…" button that opens the next page (after the last, the first).
+    /// </summary>
+    private void AddPaged(IReadOnlyList<ChoiceButton> items, int page, Action<int> showPage, params ChoiceButton[] always)
+    {
+        int room = MaxChoiceButtons - always.Length;
+        IEnumerable<ChoiceButton> shown = items;
+        bool paged = items.Count > room;
+        int pages = 1;
+        if (paged)
+        {
+            int per = Math.Max(1, room - 1);
+            pages = (items.Count + per - 1) / per;
+            page = ((page % pages) + pages) % pages;
+            shown = items.Skip(page * per).Take(per);
+        }
+        foreach (var b in shown) popup.AddButton(b.Text, b.Press, b.Color);
+        if (paged)
+        {
+            int next = page + 1;
+            popup.AddButton(string.Create(CultureInfo.InvariantCulture, $"{MoreButton} ({page + 1} of {pages})"), () => showPage(next), "4a437e");
+        }
+        foreach (var b in always) popup.AddButton(b.Text, b.Press, b.Color);
+    }
+
     /// <summary>Closes the choice dialog, then runs what was chosen, which may open a dialog of its own.</summary>
     private Action Choose(Action chosen) => () =>
     {
@@ -126,17 +161,20 @@ public partial class OrvantaEngine
     public void OpenActivities()
     {
         if (!ChoicesAvailable) return;
+        ShowActivities(0);
+    }
+
+    private void ShowActivities(int page)
+    {
         var actions = SoloActions();
         OpenChoiceDialog(ActivitiesTitle, EnergyLine(),
             actions.Count == 0 ? "There is nothing you can do on your own at your age." : "How will you spend your time this season?", "activities");
         popup.SetImage(player);
-        foreach (var a in actions)
-        {
-            var action = a;
-            popup.AddButton(action.DisplayName(), Choose(() => action.RunAction(null, null, 1, null)));
-        }
-        if (LivingPeople().Count > 0) popup.AddButton(PeopleTitle, () => ShowPeople(), "3a7bd5");
-        AddDoneButton();
+        var items = actions.Select(a => new ChoiceButton(a.DisplayName(), Choose(() => a.RunAction(null, null, 1, null)))).ToList();
+        var always = new List<ChoiceButton>();
+        if (LivingPeople().Count > 0 || pets.Count > 0) always.Add(new ChoiceButton(PeopleTitle, () => ShowPeople(0), "3a7bd5"));
+        always.Add(Done(popup));
+        AddPaged(items, page, ShowActivities, always.ToArray());
     }
 
     private List<CharacterEntity> LivingPeople() =>
@@ -149,27 +187,22 @@ public partial class OrvantaEngine
     public void OpenPeople()
     {
         if (!ChoicesAvailable) return;
-        ShowPeople();
+        ShowPeople(0);
     }
 
-    private void ShowPeople()
+    private int _peoplePage;
+
+    private void ShowPeople(int page)
     {
+        _peoplePage = page;
         var people = LivingPeople();
+        var animals = pets.Where(x => x != null && x.health > 0).ToList();
         OpenChoiceDialog(PeopleTitle, EnergyLine(),
-            people.Count == 0 && pets.Count == 0 ? "You do not know anyone well enough yet." : "Who would you like to spend time with?", "people");
-        foreach (var person in people.Take(ChoiceListLength))
-        {
-            var p = person;
-            popup.AddButton(PersonLabel(p), () => ShowPerson(p));
-        }
-        foreach (var animal in pets.Where(x => x != null && x.health > 0).ToList())
-        {
-            var pet = animal;
-            popup.AddButton(PetLabel(pet), () => ShowPet(pet), "2f855a");
-        }
-        if (people.Count > ChoiceListLength)
-            popup.AddText(string.Format(CultureInfo.InvariantCulture, "…and {0} more you see less often.", people.Count - ChoiceListLength));
-        AddDoneButton();
+            people.Count == 0 && animals.Count == 0 ? "You do not know anyone well enough yet." : "Who would you like to spend time with?", "people");
+        var items = people.Select(p => new ChoiceButton(PersonLabel(p), () => ShowPerson(p, 0)))
+            .Concat(animals.Select(pet => new ChoiceButton(PetLabel(pet), () => ShowPet(pet), "2f855a")))
+            .ToList();
+        AddPaged(items, page, ShowPeople, Done(popup));
     }
 
     /// <summary>"Name (kind, 72%)" for a person of the list.</summary>
@@ -181,7 +214,7 @@ public partial class OrvantaEngine
         return kind.Length > 0 ? $"{p.FullName()} ({kind}, {rel}%)" : $"{p.FullName()} ({rel}%)";
     }
 
-    private void ShowPerson(CharacterEntity person)
+    private void ShowPerson(CharacterEntity person, int page = 0)
     {
         var actions = ActionsWith(person);
         var sub = (string.IsNullOrEmpty(person.relationshipType) ? "" : person.relationshipType + ", ") +
@@ -190,12 +223,8 @@ public partial class OrvantaEngine
             PersonSummary(person) + "\n" +
             (actions.Count == 0 ? "There is nothing the two of you can do together right now." : "What would you like to do?"), "people");
         popup.SetImage(person);
-        foreach (var a in actions)
-        {
-            var action = a;
-            popup.AddButton(action.DisplayName(), Choose(() => action.RunAction(null, person, 1, null)));
-        }
-        popup.AddButton(BackButton, () => ShowPeople(), "6b7280");
+        var items = actions.Select(a => new ChoiceButton(a.DisplayName(), Choose(() => a.RunAction(null, person, 1, null)))).ToList();
+        AddPaged(items, page, next => ShowPerson(person, next), new ChoiceButton(BackButton, () => ShowPeople(_peoplePage), "6b7280"));
     }
 
     /// <summary>"Pebble (Cat, age 3)" for a pet of the list.</summary>
@@ -213,7 +242,7 @@ public partial class OrvantaEngine
         if (PlayerInPrison)
         {
             PopupText("You aren't allowed to have any pets visit this correctional facility.");
-            popup.AddButton(BackButton, () => ShowPeople(), "6b7280");
+            popup.AddButton(BackButton, () => ShowPeople(_peoplePage), "6b7280");
             return;
         }
         popup.AddButton("Play with " + pet.petName, Choose(() => PlayWithPet(pet)));
@@ -229,7 +258,7 @@ public partial class OrvantaEngine
             pets.Remove(pet);
             player.happiness = Math.Clamp(player.happiness - Random.Range(5, 20), 0f, 100f);
         }), "b45309");
-        popup.AddButton(BackButton, () => ShowPeople(), "6b7280");
+        popup.AddButton(BackButton, () => ShowPeople(_peoplePage), "6b7280");
     }
 
     private void PlayWithPet(PetEntity pet)
@@ -359,6 +388,11 @@ public partial class OrvantaEngine
     public void OpenWork()
     {
         if (!ChoicesAvailable) return;
+        ShowWork(0);
+    }
+
+    private void ShowWork(int page)
+    {
         var held = player.careers.Where(c => c != null).ToList();
         bool jailed = PlayerInPrison;
         var openings = jailed ? new List<GameCareer>() : AdvertisedOpenings();
@@ -369,18 +403,15 @@ public partial class OrvantaEngine
         if (jailed) text += "\nWork and school will have to wait until you have served your sentence.";
         else if (openings.Count == 0) text += "\nNothing new is open to you at the moment.";
         OpenChoiceDialog(WorkTitle, "Age " + player.age.ToString(CultureInfo.InvariantCulture), text, "work");
-        foreach (var opening in openings)
+        var items = new List<ChoiceButton>();
+        foreach (var c in openings)
         {
-            var c = opening;
             var pay = PayText(c);
-            popup.AddButton(VerbFor(c) + ": " + c.CareerName() + (pay.Length > 0 ? " (" + pay + ")" : ""), Choose(() => TakeUpCareer(c)), "3a7bd5");
+            items.Add(new ChoiceButton(VerbFor(c) + ": " + c.CareerName() + (pay.Length > 0 ? " (" + pay + ")" : ""), Choose(() => TakeUpCareer(c)), "3a7bd5"));
         }
-        foreach (var h in jailed ? new List<CareerEntity>() : held.Where(c => LeavableCareerTags.Contains(c.origCareer?.careerTag ?? "")).ToList())
-        {
-            var career = h;
-            popup.AddButton("Leave: " + career.jobName, Choose(() => LeaveCareer(career)), "b45309");
-        }
-        AddDoneButton();
+        foreach (var career in jailed ? new List<CareerEntity>() : held.Where(c => LeavableCareerTags.Contains(c.origCareer?.careerTag ?? "")).ToList())
+            items.Add(new ChoiceButton("Leave: " + career.jobName, Choose(() => LeaveCareer(career)), "b45309"));
+        AddPaged(items, page, ShowWork, Done(popup));
     }
 
     private void TakeUpCareer(GameCareer record)
@@ -417,6 +448,11 @@ public partial class OrvantaEngine
     public void OpenShop()
     {
         if (!ChoicesAvailable) return;
+        ShowShop(0);
+    }
+
+    private void ShowShop(int page)
+    {
         if (PlayerInPrison)
         {
             OpenChoiceDialog(ShopTitle, "In the bank: " + CountrySimulator.MoneyText(moneyBank),
@@ -429,38 +465,24 @@ public partial class OrvantaEngine
             adult ? "What are you looking for?" : player.age >= PetAdoptingAge
                 ? "Homes and cars will have to wait until you are grown up, but a pet might not."
                 : "You are too young to buy anything on your own.", "shop");
+        var items = new List<ChoiceButton>();
         if (adult)
         {
-            foreach (var h in ForSale<HouseAsset>("Assets/Houses", a => !a.business && a.assetTag == "home"))
-            {
-                var house = h;
-                popup.AddButton("Buy " + house.DisplayName() + " (" + CountrySimulator.MoneyText(house.value) + ", upkeep " +
-                                CountrySimulator.MoneyText(house.NewHouse().MonthlyCost()) + " a season)", Choose(() => BuyHome(house)), "3a7bd5");
-            }
+            foreach (var house in ForSale<HouseAsset>("Assets/Houses", a => !a.business && a.assetTag == "home"))
+                items.Add(new ChoiceButton("Buy " + house.DisplayName() + " (" + CountrySimulator.MoneyText(house.value) + ", upkeep " +
+                                           CountrySimulator.MoneyText(house.NewHouse().MonthlyCost()) + " a season)", Choose(() => BuyHome(house)), "3a7bd5"));
             var cars = currentYear >= FirstCarYear ? ForSale<GameVehicleAsset>("Assets/Vehicle") : new();
-            foreach (var v in cars)
-            {
-                var car = v;
-                popup.AddButton("Buy a " + car.DisplayName() + " (" + CountrySimulator.MoneyText(car.value) + ")", Choose(() => BuyCar(car)), "3a7bd5");
-            }
+            foreach (var car in cars)
+                items.Add(new ChoiceButton("Buy a " + car.DisplayName() + " (" + CountrySimulator.MoneyText(car.value) + ")", Choose(() => BuyCar(car)), "3a7bd5"));
         }
         if (player.age >= PetAdoptingAge && pets.Count < 3)
-            foreach (var p in ForSale<GamePets>("Assets/Pets"))
-            {
-                var pet = p;
-                popup.AddButton("Adopt a " + pet.DisplayName() + " (" + CountrySimulator.MoneyText(pet.value) + ")", Choose(() => Adopt(pet)), "3a7bd5");
-            }
-        foreach (var home in houses.Where(h => h != null && !h.familyHouse && !h.business && h.IsOwner(player)).ToList())
-        {
-            var h = home;
-            popup.AddButton(h.rental ? "Move out of " + HomeName(h) : "Sell " + HomeName(h) + " (" + CountrySimulator.MoneyText(h.value) + ")", Choose(() => SellHome(h)), "b45309");
-        }
-        foreach (var owned in vehicles.Where(v => v != null && !v.rental).ToList())
-        {
-            var car = owned;
-            popup.AddButton("Sell your " + car.Label + " (" + CountrySimulator.MoneyText(CarSalePrice(car)) + ")", Choose(() => SellOwnedCar(car)), "b45309");
-        }
-        AddDoneButton();
+            foreach (var pet in ForSale<GamePets>("Assets/Pets"))
+                items.Add(new ChoiceButton("Adopt a " + pet.DisplayName() + " (" + CountrySimulator.MoneyText(pet.value) + ")", Choose(() => Adopt(pet)), "3a7bd5"));
+        foreach (var h in houses.Where(h => h != null && !h.familyHouse && !h.business && h.IsOwner(player)).ToList())
+            items.Add(new ChoiceButton(h.rental ? "Move out of " + HomeName(h) : "Sell " + HomeName(h) + " (" + CountrySimulator.MoneyText(h.value) + ")", Choose(() => SellHome(h)), "b45309"));
+        foreach (var car in vehicles.Where(v => v != null && !v.rental).ToList())
+            items.Add(new ChoiceButton("Sell your " + car.Label + " (" + CountrySimulator.MoneyText(CarSalePrice(car)) + ")", Choose(() => SellOwnedCar(car)), "b45309"));
+        AddPaged(items, page, ShowShop, Done(popup));
     }
 
     private static string HomeName(HouseEntity h) =>

@@ -39,6 +39,36 @@ public class ChoicesTests
             Game.Scheduler.Advance(1);
         }
 
+        /// <summary>Every button over all the dialog's pages, "More…" pressed until the first page comes back.</summary>
+        public List<string> AllPages()
+        {
+            var seen = new List<string>();
+            for (int i = 0; i < 20; i++)
+            {
+                Assert.True(Popup.buttons.Count <= OrvantaEngine.MaxChoiceButtons, $"{Popup.buttons.Count} buttons on one page: {string.Join(" | ", Buttons)}");
+                seen.AddRange(Buttons.Where(b => !b.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal) && !seen.Contains(b)));
+                var more = Buttons.FirstOrDefault(b => b.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal));
+                if (more == null) return seen;
+                Press(more);
+                if (Buttons.Any(b => b.StartsWith(OrvantaEngine.MoreButton + " (1 of", StringComparison.Ordinal))) return seen;
+            }
+            throw new Xunit.Sdk.XunitException("the pages never came round");
+        }
+
+        /// <summary>Turns the pages until a button starting with the text shows, then presses it.</summary>
+        public void PressOnSomePage(string prefix)
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                var hit = Buttons.FirstOrDefault(t => t.StartsWith(prefix, StringComparison.Ordinal));
+                if (hit != null) { Press(hit); return; }
+                var more = Buttons.FirstOrDefault(b => b.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal))
+                           ?? throw new Xunit.Sdk.XunitException($"no button starting \"{prefix}\": {string.Join(" | ", Buttons)}");
+                Press(more);
+            }
+            throw new Xunit.Sdk.XunitException($"no button starting \"{prefix}\" on any page");
+        }
+
         public void PressStartingWith(string prefix) =>
             Press(Buttons.FirstOrDefault(t => t.StartsWith(prefix, StringComparison.Ordinal))
                   ?? throw new Xunit.Sdk.XunitException($"no button starting \"{prefix}\": {string.Join(" | ", Buttons)}"));
@@ -76,8 +106,10 @@ public class ChoicesTests
         Assert.True(kit.Popup.IsOpen);
         Assert.Equal(OrvantaEngine.ActivitiesTitle, kit.Popup.title);
         Assert.Equal("Energy: 5 of " + kit.Engine.MaxEnergy(), kit.Popup.subtitle);
-        Assert.Equal(offered.Select(a => a.DisplayName()).Concat(new[] { OrvantaEngine.DoneButton }), kit.Buttons);
         Assert.False(kit.Engine.AgeButtonEnabled);
+        var pages = kit.AllPages();
+        Assert.Equal(offered.Select(a => a.DisplayName()), pages.Where(b => b != OrvantaEngine.DoneButton));
+        Assert.Contains(OrvantaEngine.DoneButton, pages);
     }
 
     [Theory]
@@ -89,6 +121,29 @@ public class ChoicesTests
         kit.Engine.player.health = health;
         Assert.Equal(offered, kit.Engine.SoloActions().Any(a => a.DisplayName() == "See a Doctor"));
         Assert.Empty(kit.Game.Log.Errors);
+    }
+
+    [Fact]
+    public void A_long_list_comes_a_page_at_a_time_and_every_page_keeps_its_way_out()
+    {
+        using var kit = new Kit(30);
+        var friend = kit.Game.Content.Load<RelationshipType>("Relationship Types", "Friend")!;
+        for (int i = 0; i < 20; i++)
+            kit.Engine.friendships.Add(new CharacterEntity { firstName = "Pal" + i.ToString("00"), lastName = "Row", age = 30, type = friend, relationshipType = "Friend", relationship = 50 });
+        kit.Engine.OpenPeople();
+        var first = kit.Buttons;
+        Assert.Equal(OrvantaEngine.MaxChoiceButtons, first.Count);
+        Assert.Equal(OrvantaEngine.DoneButton, first[^1]);
+        Assert.StartsWith(OrvantaEngine.MoreButton + " (1 of 3)", first[^2]);
+        var everyone = kit.AllPages().Where(b => b.StartsWith("Pal", StringComparison.Ordinal)).ToList();
+        Assert.Equal(20, everyone.Count);
+        Assert.Equal(everyone.Distinct().Count(), everyone.Count);
+        // Back from a person returns to the page the person was on.
+        kit.Press(kit.Buttons.First(b => b.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal)));
+        var page2 = kit.Buttons;
+        kit.Press(page2[0]);
+        kit.Press(OrvantaEngine.BackButton);
+        Assert.Equal(page2, kit.Buttons);
     }
 
     [Fact]
@@ -376,7 +431,7 @@ public class ChoicesTests
         Assert.All(kit.Buttons.Where(b => b.StartsWith("Buy", StringComparison.Ordinal)),
             b => Assert.True(homes.Concat<GameAsset>(kit.Game.Content.LoadAll<GameVehicleAsset>("Assets/Vehicle"))
                 .Where(a => b.Contains(a.DisplayName() + " (", StringComparison.Ordinal)).All(a => a.value <= kit.Engine.moneyBank), b));
-        kit.PressStartingWith("Sell the " + home.DisplayName());
+        kit.PressOnSomePage("Sell the " + home.DisplayName());
         Assert.Equal(400_000 - home.value + owned.value, kit.Engine.moneyBank);
         Assert.Empty(kit.Engine.houses);
 
@@ -387,7 +442,7 @@ public class ChoicesTests
         Assert.True(afterCar >= 0);
         car.health = 50;
         kit.Engine.OpenShop();
-        kit.Press($"Sell your {car.Label} ({CountrySimulator.MoneyText(OrvantaEngine.CarSalePrice(car))})");
+        kit.PressOnSomePage($"Sell your {car.Label} ({CountrySimulator.MoneyText(OrvantaEngine.CarSalePrice(car))})");
         Assert.Empty(kit.Engine.vehicles);
         Assert.Equal(afterCar + OrvantaEngine.CarSalePrice(car), kit.Engine.moneyBank);
         Assert.Empty(kit.Game.Log.Errors);
