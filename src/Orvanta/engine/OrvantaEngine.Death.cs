@@ -38,15 +38,16 @@ public partial class OrvantaEngine
             goOn(chosen ?? children[0]);
             return;
         }
+        ShowHeirPicker(children, goOn, 0);
+    }
+
+    private void ShowHeirPicker(IReadOnlyList<CharacterEntity> children, Action<CharacterEntity> goOn, int page)
+    {
         OpenPopup(HeirPickerTitle, "Your family goes on", true);
         PopupText("Which of your children will you go on living as?");
         popup.ShowCloseButton(false);
-        foreach (var child in children)
-        {
-            var c = child;
-            popup.AddButton(string.Create(CultureInfo.InvariantCulture, $"{c.FullName()} (Age {c.age})"), () => goOn(c));
-        }
-        popup.AddButton("Start a new life instead", OpenNewLifePrompt, "6b7280");
+        var items = children.Select(c => new ChoiceButton(string.Create(CultureInfo.InvariantCulture, $"{c.FullName()} (Age {c.age})"), () => goOn(c))).ToList();
+        AddPaged(items, page, next => ShowHeirPicker(children, goOn, next), new ChoiceButton("Start a new life instead", OpenNewLifePrompt, "6b7280"));
     }
 
     internal void PlayerDied(string? deathreason)

@@ -314,6 +314,27 @@ public class HeirTests
     }
 
     [Fact]
+    public void A_large_family_is_picked_from_a_page_at_a_time()
+    {
+        using var f = new Family();
+        for (int i = 0; i < 12; i++) f.Add("Kid" + i.ToString("00"), "Child", 40 - i);
+        f.Pat.Kill("a falling piano");
+        f.Game.Scheduler.Advance(0.5);
+        Assert.True(f.E.popup.buttons.First(b => b.text == "Continue as child").Press());
+        f.Game.Scheduler.Advance(0.5);
+        Assert.True(f.E.popup.buttons.Count <= OrvantaEngine.MaxChoiceButtons);
+        Assert.Equal("Start a new life instead", f.E.popup.buttons[^1].text);
+        Assert.True(f.E.popup.buttons.Single(b => b.text.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal)).Press());
+        f.Game.Scheduler.Advance(0.5);
+        var kid = f.E.popup.buttons.First(b => b.text.StartsWith("Kid", StringComparison.Ordinal));
+        string name = kid.text[..kid.text.IndexOf(" (", StringComparison.Ordinal)];
+        Assert.True(kid.Press());
+        f.Game.Scheduler.Advance(0.5);
+        Assert.Equal(name, f.E.player.FullName());
+        Assert.NotEqual("Kid00 Brink", name);
+    }
+
+    [Fact]
     public void A_broken_start_script_and_missing_kinds_are_logged_and_the_heir_still_takes_over()
     {
         using var c = new TempContent()
