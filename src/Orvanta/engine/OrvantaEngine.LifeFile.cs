@@ -286,7 +286,7 @@ public partial class OrvantaEngine
         karma = s.karma;
         currentSeason = s.season;
         currentAge = s.playerAge;
-        FollowEraOfBirth(currentYear - Math.Max(0, player.age));
+        FollowEraOfYear(currentYear);
 
         // A challenge named by the file starts when it is not the running one.
         if (!string.IsNullOrEmpty(s.challenge) && OVFunctions.GetLoadedChallenge(s.challenge) is { } challenge && !ReferenceEquals(challenge, currentChallenge))

@@ -22,6 +22,7 @@ public partial class OrvantaEngine
         }
 
         currentSeason = 0;
+        MoveIntoEraOfYear();
         player.age += 1;
         if (player.age > 80) ReportAchievement("longlived");
         if (player.age == 50 && houses.Count == 0) ReportAchievement("survivalist");

@@ -112,17 +112,39 @@ public partial class OrvantaEngine
         if (eras.Count > 1) currentEra = eras[Random.Range(0, eras.Count)];
     }
 
-    /// <summary>
-    /// When the scene names no era, a loaded life goes back to the era it was born in: the one whose years hold
-    /// the birth year, else the latest that began before it. The era stays as it is when none fits.
-    /// </summary>
-    private void FollowEraOfBirth(int birthYear)
+    /// <summary>The era whose years hold the year, else the latest that began before it; none when none did.</summary>
+    private HistoricalEra? EraOfYear(int year)
+    {
+        var eras = Content.LoadAll<HistoricalEra>(ContentLibrary.FolderOf(typeof(HistoricalEra)));
+        return eras.FirstOrDefault(e => e.yearRange.x <= year && year <= e.yearRange.y)
+               ?? eras.Where(e => e.yearRange.x <= year).OrderByDescending(e => e.yearRange.x).FirstOrDefault();
+    }
+
+    /// <summary>When the scene names no era, a loaded life is lived in the era of its current year.</summary>
+    private void FollowEraOfYear(int year)
     {
         if (_sceneNamedEra || currentChallenge != null) return;
-        var eras = Content.LoadAll<HistoricalEra>(ContentLibrary.FolderOf(typeof(HistoricalEra)));
-        var fit = eras.FirstOrDefault(e => e.yearRange.x <= birthYear && birthYear <= e.yearRange.y)
-                  ?? eras.Where(e => e.yearRange.x <= birthYear).OrderByDescending(e => e.yearRange.x).FirstOrDefault();
-        if (fit != null) currentEra = fit;
+        if (EraOfYear(year) is { } fit) currentEra = fit;
+    }
+
+    /// <summary>
+    /// At a new year, when the scene names no era and the calendar has left the era's years, the life moves on
+    /// into the era of the new year: its world history and era-bound jobs from now on, the events only the old
+    /// era had are dropped and those only the new one has are added (events both share keep their state, so a
+    /// one-time event that fired stays gone). A line in the log marks the change.
+    /// </summary>
+    private void MoveIntoEraOfYear()
+    {
+        if (_sceneNamedEra || currentChallenge != null || currentEra == null) return;
+        if (currentYear <= currentEra.yearRange.y) return;
+        var next = EraOfYear(currentYear);
+        if (next == null || ReferenceEquals(next, currentEra)) return;
+        var old = currentEra;
+        currentEra = next;
+        loadedEvents.RemoveAll(e => old.availableEvents.Contains(e) && !next.availableEvents.Contains(e));
+        foreach (var e in next.availableEvents)
+            if (e != null && !old.availableEvents.Contains(e) && !loadedEvents.Contains(e)) loadedEvents.Add(e);
+        AddText("<color=#FCC08B>A new age begins: " + (string.IsNullOrEmpty(next.eraName) ? next.name : next.eraName) + ".</color>");
     }
 
     /// <summary>Whether this engine holds the single slot.</summary>
