@@ -20,9 +20,6 @@ public partial class OrvantaEngine
     public const string BackButton = "Back";
     public const string DoneButton = "Done";
 
-    /// <summary>The most people, openings or shop items one list shows.</summary>
-    public const int ChoiceListLength = 8;
-
     /// <summary>The youngest age that can buy homes and cars, and adopt pets.</summary>
     public const int HomeBuyingAge = 18, PetAdoptingAge = 10;
 
@@ -38,13 +35,10 @@ public partial class OrvantaEngine
     /// <summary>Career tags the player may walk out of; a sentence, an orphanage or a company of one's own is left by other ways.</summary>
     private static readonly HashSet<string> LeavableCareerTags = new(OpenCareerTags.Append("crime"), StringComparer.OrdinalIgnoreCase);
 
-    private IReadOnlyList<GameAction>? _allActions;
-
     /// <summary>Whether the player is serving a sentence (prison or juvenile detention).</summary>
     [MoonSharpHidden]
     public bool PlayerInPrison =>
         player.GetCareer(CountrySimulator.PrisonCareer) != null || player.GetCareer(CountrySimulator.JuvenileCareer) != null;
-    private HashSet<GameAction>? _personActions;
 
     /// <summary>Whether the choice dialogs can open now: a living player, no dialog showing, no season running.</summary>
     [MoonSharpHidden]
@@ -70,7 +64,11 @@ public partial class OrvantaEngine
         popup.ShowCloseButton(true);
     }
 
-    private void AddDoneButton() => popup.AddButton(DoneButton, () => popup.ClosePopup(), "6b7280");
+    private void AddDoneButton()
+    {
+        var done = Done(popup);
+        popup.AddButton(done.Text, done.Press, done.Color);
+    }
 
     /// <summary>The most buttons a choice dialog shows at once, so the last of them stays on the screen.</summary>
     public const int MaxChoiceButtons = 9;
@@ -118,25 +116,20 @@ public partial class OrvantaEngine
         }
     };
 
-    private IReadOnlyList<GameAction> AllActions() => _allActions ??= Content.LoadAll<GameAction>("Actions");
-
     /// <summary>Actions some relationship kind lists: those are done with a person, not alone.</summary>
-    private HashSet<GameAction> PersonActions()
-    {
-        if (_personActions != null) return _personActions;
-        var set = new HashSet<GameAction>();
-        foreach (var kind in Content.LoadAll<RelationshipType>("Relationship Types"))
-            foreach (var entry in kind.actions)
-                if (entry?.action != null) set.Add(entry.action);
-        return _personActions = set;
-    }
+    private HashSet<GameAction> PersonActions() =>
+        Content.LoadAll<RelationshipType>("Relationship Types")
+            .SelectMany(kind => kind.actions)
+            .Where(entry => entry?.action != null)
+            .Select(entry => entry.action!)
+            .ToHashSet();
 
     /// <summary>What the player can do alone now: actions no relationship kind lists, that need nobody, at the player's age.</summary>
     [MoonSharpHidden]
     public IReadOnlyList<GameAction> SoloActions()
     {
         var withSomeone = PersonActions();
-        return AllActions()
+        return Content.LoadAll<GameAction>("Actions")
             .Where(a => !withSomeone.Contains(a) && !a.script.Contains("Character", StringComparison.Ordinal))
             .Where(a => a.AgeTest(null) && a.ShouldOffer())
             .OrderBy(a => a.DisplayName(), StringComparer.Ordinal)
@@ -246,18 +239,12 @@ public partial class OrvantaEngine
             return;
         }
         popup.AddButton("Play with " + pet.petName, Choose(() => PlayWithPet(pet)));
-        if (pet.age > 1 && pets.FirstOrDefault(p => !ReferenceEquals(p, pet) && p.age > 1 && p.species == pet.species && p.health > 0) is { } mate)
+        if (MateFor(pet) is { } mate && (energy > 0 || ReadSettingFlag(UnlimitedEnergySetting)))
         {
             var parent = Random.Range(0, 2) == 0 ? mate : pet;
-            if (energy > 0 || ReadSettingFlag(UnlimitedEnergySetting))
-                popup.AddButton("Breed " + species, () => BreedPets(parent));
+            popup.AddButton("Breed " + species, () => BreedPets(parent));
         }
-        popup.AddButton("Give up for adoption", Choose(() =>
-        {
-            AddText("You have given up your pet " + species + " " + pet.petName + " for adoption.");
-            pets.Remove(pet);
-            player.happiness = Math.Clamp(player.happiness - Random.Range(5, 20), 0f, 100f);
-        }), "b45309");
+        popup.AddButton("Give up for adoption", Choose(() => GiveUpPet(pet)), "b45309");
         popup.AddButton(BackButton, () => ShowPeople(_peoplePage), "6b7280");
     }
 
@@ -316,9 +303,6 @@ public partial class OrvantaEngine
             .ToList();
     }
 
-    /// <summary>The stress above which each season costs health and happiness.</summary>
-    public const float HarmfulStress = 80f;
-
     /// <summary>The player's stress as the work dialog tells it, with a warning once it harms their health.</summary>
     [MoonSharpHidden]
     public string StressLine()
@@ -353,7 +337,8 @@ public partial class OrvantaEngine
         {
             var list = group.ToList();
             int take = OpeningsShown[group.Key];
-            var picked = list.Count <= take ? list : list.OrderBy(_ => market.Next()).Take(take).ToHashSet().Intersect(list).ToList();
+            // The season's pick, shown in the list's own order (best paid first).
+            var picked = list.Count <= take ? list.ToHashSet() : list.OrderBy(_ => market.Next()).Take(take).ToHashSet();
             shown.AddRange(list.Where(picked.Contains));
         }
         return shown;

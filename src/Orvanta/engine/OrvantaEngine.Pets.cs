@@ -53,23 +53,29 @@ public partial class OrvantaEngine
             petInView = pet;
             popup.ClosePopup();
         });
-        if (pet.age > 1)
+        if (MateFor(pet) is { } mate)
         {
-            var mate = pets.FirstOrDefault(p => !ReferenceEquals(p, pet) && p.age > 1 && p.species == pet.species);
-            if (mate != null)
-            {
-                var parent = Random.Range(0, 2) == 0 ? mate : pet;
-                popup.AddButton("Breed " + pet.species, () => BreedPets(parent));
-            }
+            var parent = Random.Range(0, 2) == 0 ? mate : pet;
+            popup.AddButton("Breed " + pet.species, () => BreedPets(parent));
         }
         popup.AddButton("Give up for adoption", () =>
         {
-            AddText("You have given up your pet " + pet.species + " " + pet.petName + " up for adoption.");
-            pets.Remove(pet);
-            player.happiness -= Random.Range(5, 20);
+            GiveUpPet(pet);
             BackToLifeLog();
         });
         popup.AddButton("Never Mind", () => popup.ClosePopup());
+    }
+
+    /// <summary>A grown pet of the same species to breed with, for a grown pet; none otherwise.</summary>
+    private PetEntity? MateFor(PetEntity pet) =>
+        pet.age > 1 ? pets.FirstOrDefault(p => !ReferenceEquals(p, pet) && p.age > 1 && p.species == pet.species && p.health > 0) : null;
+
+    /// <summary>Gives the pet up for adoption: a line in the log, the pet gone, the player sadder.</summary>
+    private void GiveUpPet(PetEntity pet)
+    {
+        AddText("You have given up your pet " + pet.species + " " + pet.petName + " up for adoption.");
+        pets.Remove(pet);
+        player.happiness -= Random.Range(5, 20);
     }
 
     /// <summary>A try at breeding: a young one like <paramref name="parent"/> in 36 of 100 tries; costs 1 energy either way.</summary>

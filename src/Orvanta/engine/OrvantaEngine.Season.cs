@@ -18,6 +18,9 @@ public partial class OrvantaEngine
         "You haven't slept for weeks the lack of a bed and roof is tough on your health.",
     };
 
+    /// <summary>The stress above which each season costs health and happiness.</summary>
+    public const float HarmfulStress = 80f;
+
     /// <summary>The cause of a death the season's stress brought on.</summary>
     public const string StressDeathReason = "Years of overwork and worry wore your body out.";
 

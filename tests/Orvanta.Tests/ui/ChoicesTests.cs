@@ -204,10 +204,10 @@ public class ChoicesTests
         kit.Engine.OpenActivities();
         kit.Press(OrvantaEngine.PeopleTitle);
         Assert.Equal(OrvantaEngine.PeopleTitle, kit.Popup.title);
-        var people = kit.Buttons.Take(OrvantaEngine.ChoiceListLength).ToList();
+        var people = kit.Buttons.Where(b => b.StartsWith("Pal", StringComparison.Ordinal)).ToList();
         Assert.Equal("Pal9 Row (Friend, 55%)", people[0]);
         Assert.DoesNotContain(kit.Buttons, b => b.StartsWith("Gone", StringComparison.Ordinal));
-        Assert.Equal(OrvantaEngine.ChoiceListLength + 1, kit.Buttons.Count);
+        Assert.Equal(OrvantaEngine.MaxChoiceButtons, kit.Buttons.Count);
 
         kit.Press(people[0]);
         var pal = kit.Engine.friendships.Single(f => f.firstName == "Pal9");
