@@ -32,15 +32,13 @@ public partial class OrvantaEngine
         Log.LogInformation("Achievement unlocked: {Achievement}", id);
     }
 
-    private bool PlayerIsLockedUp() => player.GetCareer("Prisoner") != null || player.GetCareer("Juvie Inmate") != null;
-
     /// <summary>The pet dialog of the relationships page: play with the pet, breed it or give it away.</summary>
     [MoonSharpHidden]
     public void BasicPetInteraction(PetEntity pet)
     {
         OpenPopup(pet.petName, "", true);
         PetPicture = pet.Picture();
-        if (PlayerIsLockedUp())
+        if (PlayerInPrison)
         {
             PopupText("You aren't allowed to have any pets visit this correctional facility.");
             popup.AddButton("Continue", () => popup.ClosePopup());

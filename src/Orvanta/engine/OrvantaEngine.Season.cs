@@ -119,8 +119,7 @@ public partial class OrvantaEngine
         if (currentCountry?.historicalEvents is { } history)
             foreach (var line in history.historyEvents) QueueHistoryLine(line, yearly);
 
-        bool inPrison = player.GetCareer("Juvie Inmate") != null || player.GetCareer("Prisoner") != null;
-        if (!inPrison)
+        if (!PlayerInPrison)
             for (int i = 0; i < loadedEvents.Count; i++)
                 if (loadedEvents[i] is { } e && EventCheck(e, player, yearly)) AddToQueue(new GameEventEntity(e, (CharacterEntity?)null));
 
