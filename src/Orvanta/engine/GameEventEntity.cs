@@ -60,6 +60,7 @@ public partial class GameEventEntity
         origEvent = record;
         popup = record.popup;
         eventName = record.interactableName;
+        icon = record.icon;
     }
 
     private void TakeParameters(object?[]? Params)
@@ -137,7 +138,7 @@ public partial class GameEventEntity
     {
         if (string.IsNullOrEmpty(actionName) || origEvent == null) return null;
         foreach (var a in origEvent.connectedActions)
-            if (a != null && (a.name == actionName || a.interactableName == actionName))
+            if (a != null && (a.actionName == actionName || a.name == actionName))
                 return new GameActionEntity(a, character);
         return null;
     }
@@ -186,19 +187,9 @@ public partial class GameEventEntity
     public void PlayEvent(string eventName) { }
 
     /// <summary>
-    /// A new person of that age, relationship label and biological sex (-1: drawn at random), with no country
-    /// and no city. The person is not added to the life.
+    /// A new generated person of that age, relationship label and biological sex (-1: drawn at random), with no
+    /// country and no city given. The person is not added to the life.
     /// </summary>
-    public CharacterEntity CreateCharacter(int age, string relationship, int newgen)
-    {
-        var main = OrvantaEngine.Main;
-        int sex = newgen == -1 ? (main?.Random.Range(0, 2) ?? 0) : newgen;
-        return new CharacterEntity
-        {
-            age = Math.Max(0, age),
-            relationshipType = relationship ?? "",
-            bioSex = sex,
-            birthCountry = "",
-        };
-    }
+    public CharacterEntity CreateCharacter(int age, string relationship, int newgen) =>
+        OrvantaEngine.CreateScriptCharacter(age, relationship, newgen);
 }

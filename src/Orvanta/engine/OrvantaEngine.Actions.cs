@@ -20,18 +20,6 @@ public partial class OrvantaEngine
     [MoonSharpHidden]
     public Action? EnergyWindow;
 
-    /// <summary>The event check an action's connected events must pass, for a person (none: the player).</summary>
-    [MoonSharpHidden]
-    public Func<GameEvent, CharacterEntity?, bool>? ConnectedEventCheck;
-
-    /// <summary>Runs a connected event now on the life log, for a person (none: the player).</summary>
-    [MoonSharpHidden]
-    public Action<GameEvent, CharacterEntity?>? ConnectedEventRunner;
-
-    /// <summary>Generates a person for scripts from age, relationship label and sex; a bare person while unset.</summary>
-    [MoonSharpHidden]
-    public Func<int, string, int, CharacterEntity>? PersonFactory;
-
     // The unlimited-energy option, as the settings file keeps it.
     private const string UnlimitedEnergySetting = "unlimitedenergy";
     private const string UnlimitedEnergyFile = "mainsave";
@@ -137,12 +125,17 @@ public partial class OrvantaEngine
         popup.AddButton("Never Mind", () => popup.ClosePopup());
     }
 
-    internal bool ConnectedEventPasses(GameEvent ev, CharacterEntity? person)
-    {
-        if (ConnectedEventCheck != null) return ConnectedEventCheck(ev, person);
-        Log.LogWarning("No event check is set up; the connected event {Event} was not tried.", ev.name);
-        return false;
-    }
+    /// <summary>Whether an action's connected event fires now for a person (none: the player): the season step's own check.</summary>
+    internal bool ConnectedEventPasses(GameEvent ev, CharacterEntity? person) => EventCheck(ev, person);
 
-    internal void RunConnectedEvent(GameEvent ev, CharacterEntity? person) => ConnectedEventRunner?.Invoke(ev, person);
+    /// <summary>Runs a connected event now on the life log for a person (none: the player), through the event's own run.</summary>
+    internal void RunConnectedEvent(GameEvent ev, CharacterEntity? person) =>
+        ev.RunEvent(LifeLog, new GameEventEntity(ev, person));
+
+    /// <summary>
+    /// A generated person for scripts (name, looks, stats) of the age, relationship label and sex (-1: either),
+    /// born in no particular country or city. The person is not added to the life.
+    /// </summary>
+    internal static CharacterEntity CreateScriptCharacter(int age, string? relationship, int sex) =>
+        CharacterEntity.NewEntity(Math.Max(0, age), relationship ?? "", sex is 0 or 1 ? sex : -1, null, -1);
 }

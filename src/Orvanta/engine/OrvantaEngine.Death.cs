@@ -119,10 +119,7 @@ public partial class OrvantaEngine
         {
             PopupText("Are you sure you would like to submit this life to the leaderboards?");
             popup.AddButton("Submit", () =>
-            {
-                StoreRecords.SubmitLeaderboard(this, currentChallenge?.challengeName ?? "");
-                ScoreSubmittedDialog(ReloadMainGame);
-            });
+                ScoreSubmittedDialog(StoreRecords.SubmitLeaderboard(this, currentChallenge?.challengeName ?? ""), ReloadMainGame));
             popup.AddButton("Reload Main Game", ReloadMainGame);
             popup.AddButton("Restart challenge", RestartChallenge);
         }
@@ -130,18 +127,26 @@ public partial class OrvantaEngine
         {
             PopupText("Are you sure you would like to submit this life to the leaderboards? You will no longer be able to continue as child from this character if you submit.");
             popup.AddButton("Submit", () =>
-            {
-                StoreRecords.SubmitLeaderboard(this, MainLeaderboard);
-                ScoreSubmittedDialog(OpenNewLifePrompt);
-            });
+                ScoreSubmittedDialog(StoreRecords.SubmitLeaderboard(this, MainLeaderboard), OpenNewLifePrompt));
             popup.AddButton("Never mind", OpenNewLifePrompt);
         }
     }
 
-    private void ScoreSubmittedDialog(Action onContinue)
+    public const string ScoreNotKeptTitle = "Score Not Submitted";
+    public const string ScoreNotKeptText = "Your score could not be entered on the leaderboards. Nothing was lost: you can try again.";
+
+    private void ScoreSubmittedDialog(bool kept, Action onContinue)
     {
-        OpenPopup("Score Submitted!", "", true);
-        PopupText("You have submitted your score to the leaderboards!");
+        if (kept)
+        {
+            OpenPopup("Score Submitted!", "", true);
+            PopupText("You have submitted your score to the leaderboards!");
+        }
+        else
+        {
+            OpenPopup(ScoreNotKeptTitle, "", true);
+            PopupText(ScoreNotKeptText);
+        }
         popup.AddButton("Continue", onContinue);
     }
 

@@ -98,6 +98,12 @@ public partial class OrvantaEngine
     [MoonSharpHidden]
     public void SaveConfirm(bool saveToCloud, bool closePopup)
     {
+        if (_deletedLifePlayer != null && ReferenceEquals(_deletedLifePlayer, player))
+        {
+            Log.LogWarning("The life of {Name} was deleted; it is not saved again.", player.FullName());
+            if (closePopup) popup.ClosePopup();
+            return;
+        }
         var file = FileName();
         using (Saves.Batch())
         {
@@ -417,10 +423,17 @@ public partial class OrvantaEngine
         {
             popup.AddButton("Submit to Leaderboard", () =>
             {
-                HookSubmitLeaderboard(MainLeaderboard);
                 // The confirmation stays up until the player has read it.
-                OpenPopup("Score Submitted!", false);
-                PopupText("You have submitted your score to the leaderboards!");
+                if (HookSubmitLeaderboard(MainLeaderboard))
+                {
+                    OpenPopup("Score Submitted!", false);
+                    PopupText("You have submitted your score to the leaderboards!");
+                }
+                else
+                {
+                    OpenPopup(ScoreNotKeptTitle, false);
+                    PopupText(ScoreNotKeptText);
+                }
                 popup.AddButton("OK", () =>
                 {
                     popup.ClosePopup();
@@ -432,15 +445,24 @@ public partial class OrvantaEngine
         {
             OpenPopup("Delete File", fullName, true);
             PopupText("Are you sure you want to delete this person?");
+            popup.ShowCloseButton(false);
             popup.AddButton("Delete File", () =>
             {
                 HookDeleteLifeFile(FileName(), false);
+                // The dead life is gone from the disk: it must not stay on screen, where the age button would
+                // lay it to rest again and write it back. Until there is a list of saved lives, a new one begins.
+                _deletedLifePlayer = player;
                 HookOpenSavedLives();
+                NewZive(null, null, -1);
                 popup.ClosePopup();
             });
-            popup.AddButton("Never Mind", "Popup.ClosePopup()");
+            // Back to the dead player's choices, not to a dead life with a usable age button.
+            popup.AddButton("Never Mind", ShowDeadPlayerDialog);
         });
     }
+
+    // The player whose life file was deleted from the dead player's dialog: that life is never written again.
+    private CharacterEntity? _deletedLifePlayer;
 
     /// <summary>The children a dead player may continue as, in friend order, and the one chosen.</summary>
     [MoonSharpHidden] public List<CharacterEntity> HeirChoices { get; private set; } = new();

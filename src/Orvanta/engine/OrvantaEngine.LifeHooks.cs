@@ -39,8 +39,8 @@ public partial class OrvantaEngine
 
     private void HookUpdateCountryFlag() => CountryFlagChanged?.Invoke();
 
-    /// <summary>The energy maximum for the player's age: the status bars own the rule; until then it stays as set.</summary>
-    private void HookSetMaxEnergy() { }
+    /// <summary>The energy maximum for the player's age (and a full season's energy).</summary>
+    private void HookSetMaxEnergy() => SetMaxEnergy();
 
     private void HookUpdateStatusBars() { }
 
@@ -203,7 +203,8 @@ public partial class OrvantaEngine
         if (player.IsDead()) ShowDeadPlayerDialog();
     }
 
-    private void HookSubmitLeaderboard(string board) => StoreRecords.SubmitLeaderboard(this, board);
+    /// <summary>Enters the life on a board; false when the entry could not be kept.</summary>
+    private bool HookSubmitLeaderboard(string board) => StoreRecords.SubmitLeaderboard(this, board);
 
     private void HookOpenCustomLifeEditor() { }
 }

@@ -136,15 +136,15 @@ public partial class OrvantaEngine
         {
             if (Random.Range(0, 100) > 75)
             {
+                // The good news stays up until the player has read it and closes it.
                 OpenPopup("Second Chance", false);
                 PopupText("Your boss " + (boss?.firstName ?? "") + " tells you that despite their best judgement they are going to give you a second chance. Don't waste it!");
                 if (career.performance < 20) career.performance = 20;
+                popup.AddButton("OK", () => popup.ClosePopup());
+                return;
             }
-            else
-            {
-                player.QuitCareer(career.jobName);
-                AddText("You begged for your job back but you weren't given a second chance.");
-            }
+            player.QuitCareer(career.jobName);
+            AddText("You begged for your job back but you weren't given a second chance.");
             popup.ClosePopup();
         });
     }

@@ -14,11 +14,22 @@ public sealed class LeaderboardEntry
     public int year;
 }
 
+/// <summary>What became of a life entered on a board.</summary>
+public enum LeaderboardResult
+{
+    /// <summary>Written, and among the best the board keeps.</summary>
+    Kept,
+    /// <summary>Written, but the board's best all outrank it.</summary>
+    NotAmongTheBest,
+    /// <summary>The board could not be written: the life was not entered.</summary>
+    NotWritten,
+}
+
 /// <summary>Where finished lives are entered and the best ones read back.</summary>
 public interface ILeaderboard
 {
-    /// <summary>Enters a life; answers whether it was kept.</summary>
-    bool Submit(LeaderboardEntry entry);
+    /// <summary>Enters a life.</summary>
+    LeaderboardResult Submit(LeaderboardEntry entry);
 
     /// <summary>The best entries of a board, richest first (then the longest lives).</summary>
     IReadOnlyList<LeaderboardEntry> Top(string board, int count);
@@ -60,9 +71,9 @@ public sealed class LocalLeaderboard : ILeaderboard
     private static IEnumerable<LeaderboardEntry> Ranked(IEnumerable<LeaderboardEntry> entries) =>
         entries.OrderByDescending(e => e.netWorth).ThenByDescending(e => e.age).ThenBy(e => e.name, StringComparer.Ordinal);
 
-    public bool Submit(LeaderboardEntry entry)
+    public LeaderboardResult Submit(LeaderboardEntry entry)
     {
-        if (entry == null) return false;
+        if (entry == null) return LeaderboardResult.NotWritten;
         var all = Read();
         all.Add(entry);
         var kept = all.GroupBy(e => e.board ?? "", StringComparer.Ordinal)
@@ -84,9 +95,9 @@ public sealed class LocalLeaderboard : ILeaderboard
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SaveFormatException)
         {
             _log.LogWarning("The leaderboard could not be written: {Message}", e.Message);
-            return false;
+            return LeaderboardResult.NotWritten;
         }
-        return kept.Contains(entry);
+        return kept.Contains(entry) ? LeaderboardResult.Kept : LeaderboardResult.NotAmongTheBest;
     }
 
     public IReadOnlyList<LeaderboardEntry> Top(string board, int count) =>

@@ -173,11 +173,14 @@ public partial class PopupWindow
     public void CloseWindow() => ClosePopup(true);
 
     /// <summary>
-    /// Empties the window and starts the close pump. A second close while one is playing out starts no second
-    /// pump (it only asks that pump to remove the blur); closing a hidden window empties it and starts none.
+    /// Empties the window and starts the close pump. Every close lets go of the dialog's script object and
+    /// empties the kept globals; a second close while one is playing out starts no second pump (it only asks
+    /// that pump to remove the blur); closing a hidden window empties it and starts none.
     /// </summary>
     public void ClosePopup(bool removeBlur)
     {
+        PopupObject = null;
+        _engine?.EmptyGlobalValues();
         if (IsClosing)
         {
             if (removeBlur) _pumpRemovesBlur = true;
@@ -189,8 +192,6 @@ public partial class PopupWindow
         if (horizontalButtons) ButtonStyle(false);
         ClearRows();
         if (removeBlur && _engine is { SceneOrShopOnTop: false }) _engine.SetBlur(false);
-        PopupObject = null;
-        _engine?.EmptyGlobalValues();
         if (IsOpen)
         {
             _scheduler.Cancel(this);

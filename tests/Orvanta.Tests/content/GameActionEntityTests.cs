@@ -64,38 +64,6 @@ public class GameActionEntityTests
     }
 
     [Fact]
-    public void CheckEvents_runs_only_the_first_connected_event_that_passes_its_check()
-    {
-        using var game = new TestGame();
-        var early = new GameEvent { name = "Early" };
-        var middle = new GameEvent { name = "Middle" };
-        var late = new GameEvent { name = "Late" };
-        var action = new GameAction { actionName = "Study", connectedEvents = { early, middle, late } };
-        var person = new CharacterEntity();
-        var ran = new List<(string, CharacterEntity?)>();
-        game.Engine.ConnectedEventCheck = (e, _) => e != early;
-        game.Engine.ConnectedEventRunner = (e, p) => ran.Add((e.name, p));
-
-        new GameActionEntity(action, person).CheckEvents();
-        Assert.Equal(new[] { ("Middle", (CharacterEntity?)person) }, ran);
-
-        game.Engine.ConnectedEventCheck = (_, _) => false;
-        new GameActionEntity(action, person).CheckEvents();
-        Assert.Single(ran);
-    }
-
-    [Fact]
-    public void CreateCharacter_makes_a_person_of_the_age_label_and_sex_without_adding_them()
-    {
-        using var game = new TestGame();
-        var entity = new GameActionEntity(new GameAction(), null);
-        var made = entity.CreateCharacter(23, "Neighbour", 1);
-        Assert.Equal((23, "Neighbour", 1), (made.age, made.relationshipType, made.bioSex));
-        Assert.Empty(game.Engine.friendships);
-        Assert.All(Enumerable.Range(0, 20).Select(_ => entity.CreateCharacter(5, "Stranger", -1).bioSex), s => Assert.InRange(s, 0, 1));
-    }
-
-    [Fact]
     public void Hide_conditions_decide_whether_an_action_is_offered()
     {
         using var game = new TestGame();

@@ -171,6 +171,28 @@ public class QueuePacingTests
     }
 
     [Fact]
+    public void A_second_close_inside_the_first_still_empties_the_kept_values_and_the_dialogs_object()
+    {
+        using var kit = new EventKit();
+        kit.Queue(EventKit.Dialog("First", ("OK", "Popup.ClosePopup() Main.SaveValue('answer', 42) Popup.ClosePopup()")))
+           .Queue("return 'next'").Engine.RunSeasonEvents();
+        kit.Advance(0.6);
+        Assert.True(kit.Press("OK"));
+        Assert.True(kit.Popup.IsClosing);
+        Assert.True(kit.Engine.GlobalValues == null || kit.Engine.GlobalValues.Get("answer").IsNil());
+
+        kit.Popup.PopupObject = new object();
+        kit.Engine.SaveValue("late", MoonSharp.Interpreter.DynValue.NewNumber(1));
+        kit.Popup.ClosePopup();
+        Assert.Null(kit.Popup.PopupObject);
+        Assert.True(kit.Engine.GlobalValues!.Get("late").IsNil());
+
+        // Still one pump: the next entry runs once.
+        kit.Advance(0.5);
+        Assert.Equal(new[] { "next" }, kit.Log);
+    }
+
+    [Fact]
     public void Starting_the_queue_step_twice_leaves_one_pending_step()
     {
         using var kit = new EventKit();

@@ -30,9 +30,9 @@ public class LeaderboardTests
     {
         using var game = new TestGame();
         var board = new LocalLeaderboard(game.Saves, game.Engine.Log);
-        for (int i = 0; i < LocalLeaderboard.Kept; i++) Assert.True(board.Submit(Life("Rich" + i, 1000 + i)));
-        Assert.False(board.Submit(Life("Poor", 5)));
-        Assert.True(board.Submit(Life("Richest", 1_000_000)));
+        for (int i = 0; i < LocalLeaderboard.Kept; i++) Assert.Equal(LeaderboardResult.Kept, board.Submit(Life("Rich" + i, 1000 + i)));
+        Assert.Equal(LeaderboardResult.NotAmongTheBest, board.Submit(Life("Poor", 5)));
+        Assert.Equal(LeaderboardResult.Kept, board.Submit(Life("Richest", 1_000_000)));
         var top = board.Top(OrvantaEngine.MainLeaderboard, 1000);
         Assert.Equal(LocalLeaderboard.Kept, top.Count);
         Assert.Equal("Richest", top[0].name);
@@ -46,7 +46,7 @@ public class LeaderboardTests
         File.WriteAllText(Path.Combine(game.Saves.Folder, LocalLeaderboard.FileName), "{ not json");
         var board = new LocalLeaderboard(game.Saves, game.Engine.Log);
         Assert.Empty(board.Top(OrvantaEngine.MainLeaderboard, 10));
-        Assert.True(board.Submit(Life("Ada", 10)));
+        Assert.Equal(LeaderboardResult.Kept, board.Submit(Life("Ada", 10)));
         Assert.Single(board.Top(OrvantaEngine.MainLeaderboard, 10));
         Assert.True(game.Log.Contains("leaderboard file could not be read"));
     }

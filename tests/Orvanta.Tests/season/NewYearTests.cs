@@ -137,11 +137,17 @@ public class NewYearTests
         if (kept)
         {
             Assert.Equal(20f, career.performance);
+            // The good news waits for the player to read it.
+            kit.Settle();
+            Assert.True(kit.Popup.IsOpen && !kit.Popup.IsClosing);
             Assert.Equal("Second Chance", kit.Popup.title);
             Assert.Contains("Your boss Rolf tells you", kit.Popup.bodyText);
+            Assert.False(kit.Engine.AgeButtonEnabled);
+            kit.Press("OK");
         }
         else Assert.Contains("You begged for your job back but you weren't given a second chance.", kit.Log);
         kit.Settle();
+        Assert.False(kit.Popup.IsOpen);
         Assert.True(kit.Engine.AgeButtonEnabled);
     }
 

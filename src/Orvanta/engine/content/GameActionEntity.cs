@@ -89,14 +89,9 @@ public class GameActionEntity
     public void LackEnergy() => OrvantaEngine.Main?.OpenEnergyWindow();
 
     /// <summary>
-    /// A new person of that age, relationship label and biological sex (0 female, 1 male, -1 either at random),
-    /// with no country or city. The person is not added to the life.
+    /// A new generated person of that age, relationship label and biological sex (0 female, 1 male, -1 either at
+    /// random), with no country or city given. The person is not added to the life.
     /// </summary>
-    public CharacterEntity CreateCharacter(int age, string relationship, int gen)
-    {
-        var engine = OrvantaEngine.Main;
-        if (gen == -1) gen = engine?.Random.Range(0, 2) ?? 0;
-        return engine?.PersonFactory?.Invoke(age, relationship, gen)
-               ?? new CharacterEntity { age = age, relationshipType = relationship, bioSex = gen };
-    }
+    public CharacterEntity CreateCharacter(int age, string relationship, int gen) =>
+        OrvantaEngine.CreateScriptCharacter(age, relationship, gen);
 }
