@@ -39,10 +39,4 @@ public partial class OrvantaEngine
     {
         if (_unlockedAchievements.Add(id)) AchievementReporter?.Invoke(id);
     }
-
-    // ---- Vehicles and pets ------------------------------------------------------------------------
-
-    /// <summary>The condition of a car as the season step wears it: the car itself.</summary>
-    [MoonSharpHidden]
-    public static VehicleEntity VehicleState(VehicleEntity car) => car;
 }
