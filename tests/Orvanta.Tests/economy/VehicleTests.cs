@@ -1,5 +1,3 @@
-using MoonSharp.Interpreter;
-
 namespace Orvanta.Tests.Economy;
 
 public class VehicleTests
