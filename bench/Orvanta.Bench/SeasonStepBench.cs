@@ -103,7 +103,7 @@ public class SeasonStepBench
         p.happiness = 100;
         _engine.moneyBank = 1_000_000;
         foreach (var c in p.careers) c.performance = 60;
-        foreach (var car in _engine.vehicles) OrvantaEngine.VehicleState(car).health = 100;
+        foreach (var car in _engine.vehicles) car.health = 100;
     }
 
     [GlobalCleanup]

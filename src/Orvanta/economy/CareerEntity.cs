@@ -109,12 +109,12 @@ public partial class CareerEntity
     /// <summary>
     /// What the season step pays for this career over <paramref name="steps"/> seasons: the season pay of
     /// <see cref="OVFunctions.IncomeCalculation"/> times the steps, less the income-tax share, rounded halves to
-    /// even. 0 for unpaid careers and for a career whose record is gone.
+    /// even. 0 for unpaid careers; a career whose record is gone is still paid what it was hired at.
     /// </summary>
     [MoonSharpHidden]
     public int PayAfterTax(int steps, float taxShare)
     {
-        if (payAmount <= 0 || origCareer == null) return 0;
+        if (payAmount <= 0) return 0;
         float gross = (float)((long)OVFunctions.IncomeCalculation(this) * steps);
         double net = MathF.Round(gross - taxShare * gross, MidpointRounding.ToEven);
         return (int)Math.Clamp(net, int.MinValue, int.MaxValue);

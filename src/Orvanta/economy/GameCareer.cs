@@ -62,6 +62,23 @@ public partial class GameCareer : InteractableScriptObject
         return lo == hi ? lo : random.Range(lo, hi);
     }
 
+    /// <summary>
+    /// A job whose pay range offers pay warns when its lowest hire would earn nothing a season: an hourly pay
+    /// under 4, a salary under 4, or hourly pay without weekly hours. A range of (0, 0) is an unpaid career
+    /// (schools, clubs, prison, or pay the record's own scripts hand out) and says nothing.
+    /// </summary>
+    [MoonSharpHidden]
+    public override IEnumerable<(string field, string problem)> LoadWarnings()
+    {
+        var (low, high) = StartingPayBounds();
+        if (high <= 0 || OVFunctions.SeasonPay(low, salary, weeklyHours) > 0) yield break;
+        if (!salary && weeklyHours <= 0 && low >= 4)
+            yield return (nameof(weeklyHours), $"is {weeklyHours}, so the hourly pay earns nothing in a season.");
+        else
+            yield return (nameof(startingPayRange), $"starts at {low}, which pays nothing in a season; "
+                + (salary ? "a salary" : "an hourly pay") + " needs at least 4.");
+    }
+
     /// <summary>The starting pay range as (low, high), low first even when authored the other way round; (0, 0) when missing.</summary>
     [MoonSharpHidden]
     public (int low, int high) StartingPayBounds()

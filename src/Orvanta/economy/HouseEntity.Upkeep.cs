@@ -4,7 +4,7 @@ namespace Orvanta;
 public partial class HouseEntity
 {
     /// <summary>
-    /// Runs one step of upkeep over the player's homes, in order: every home that is not an office gets a
+    /// Runs the season step's upkeep over the player's homes, in order: every home that is not an office gets a
     /// little dirtier (more in a step of a whole year), and every home the player owns, other than the family
     /// home, costs its <see cref="MonthlyCost"/> once, whatever the length of the step.
     /// </summary>
@@ -13,6 +13,7 @@ public partial class HouseEntity
     {
         foreach (var house in engine.houses.ToList())
         {
+            if (house == null) continue;
             if (!house.business)
             {
                 int loss = yearly ? engine.Random.Range(10, 15) : engine.Random.Range(2, 5);
@@ -22,9 +23,9 @@ public partial class HouseEntity
         }
     }
 
-    /// <summary>Whether the player has a roof: an owned home that is not the family home, any family home, or a career that houses them.</summary>
+    /// <summary>Whether the player has a roof: a home they own, any family home, or a career that houses them.</summary>
     [MoonSharp.Interpreter.MoonSharpHidden]
     public static bool PlayerIsHoused(OrvantaEngine engine) =>
-        engine.houses.Any(h => h.familyHouse || (!h.business && h.IsOwner(engine.player)))
-        || engine.player.careers.Any(c => c.origCareer?.providesHousing == true);
+        engine.houses.Any(h => h != null && (h.familyHouse || h.IsOwner(engine.player)))
+        || engine.player.careers.Any(c => c?.origCareer?.providesHousing == true);
 }

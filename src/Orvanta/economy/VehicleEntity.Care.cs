@@ -97,7 +97,7 @@ public partial class VehicleEntity
     }
 
     /// <summary>
-    /// One step of wear on the player's cars, from the last to the first: every car gets dirtier, one in four
+    /// The season step's wear on the player's cars, from the last to the first: every car gets dirtier, one in four
     /// (roughly) loses some condition, more of both in a step of a whole year. Answers the cars now beyond
     /// repair in the same order, for the step to queue <see cref="BrokenDown"/> for each.
     /// </summary>
@@ -109,6 +109,7 @@ public partial class VehicleEntity
         for (int i = cars.Count - 1; i >= 0; i--)
         {
             var car = cars[i];
+            if (car == null) continue;
             int dirt = yearly ? engine.Random.Range(10, 15) : engine.Random.Range(2, 5);
             car.cleanliness = Math.Max(0, car.cleanliness - dirt);
             if (engine.Random.Range(0, 100) > 75)

@@ -98,16 +98,19 @@ public static partial class OVFunctions
     // ---- Pay and stress ---------------------------------------------------------------------------
 
     /// <summary>
-    /// A career's pay for one season: a quarter of the yearly salary, or for hourly pay the pay times the weekly
-    /// hours times 12, divided by 4. The division comes last and truncates toward zero, so low hourly pay is not
-    /// rounded away; the result is held to the 32-bit range.
+    /// A career's pay for one season: a quarter of the yearly salary, or for hourly pay a quarter of the hourly
+    /// pay times the weekly hours times 12. The quarter is taken first and truncates toward zero, so an hourly
+    /// pay under 4 earns nothing; the result is held to the 32-bit range.
     /// </summary>
-    public static int IncomeCalculation(CareerEntity? thisCareer)
+    public static int IncomeCalculation(CareerEntity? thisCareer) =>
+        thisCareer == null ? 0 : SeasonPay(thisCareer.payAmount, thisCareer.salary, thisCareer.weeklyHours);
+
+    /// <summary>The season pay of <see cref="IncomeCalculation"/> for a pay, its kind and the weekly hours.</summary>
+    [MoonSharp.Interpreter.MoonSharpHidden]
+    public static int SeasonPay(int payAmount, bool salary, int weeklyHours)
     {
-        if (thisCareer == null) return 0;
-        long pay = thisCareer.salary
-            ? thisCareer.payAmount / 4L
-            : (long)thisCareer.payAmount * thisCareer.weeklyHours * 12L / 4L;
+        long quarter = payAmount / 4;
+        long pay = salary ? quarter : quarter * weeklyHours * 12L;
         return (int)Math.Clamp(pay, int.MinValue, int.MaxValue);
     }
 

@@ -4,7 +4,7 @@ using MoonSharp.Interpreter;
 namespace Orvanta;
 
 // The player's pets on the engine's side: the pet dialog, breeding, the yearly ageing, the pets in the life
-// file, and the pet achievements.
+// file.
 public partial class OrvantaEngine
 {
     public const string PetsKey = "pets";
@@ -12,25 +12,11 @@ public partial class OrvantaEngine
     /// <summary>The odds in 100 that a breeding brings a young one.</summary>
     public const int BreedingChance = 36;
 
-    private readonly HashSet<string> _petAchievements = new(StringComparer.Ordinal);
-
     /// <summary>The picture the dialog shows for the pet it is about; "" for none.</summary>
     [MoonSharpHidden] public string PetPicture { get; set; } = "";
 
     /// <summary>The pet the conversation screen's pet view is opened for (page 6).</summary>
     [MoonSharpHidden] public PetEntity? petInView;
-
-    /// <summary>Whether a pet achievement was reported in this session.</summary>
-    [MoonSharpHidden]
-    public bool HasUnlockedPetAchievement(string id) => _petAchievements.Contains(id);
-
-    /// <summary>Reports a pet achievement (once); until online services are wired in it is logged.</summary>
-    [MoonSharpHidden]
-    public void ReportPetAchievement(string id)
-    {
-        if (!_petAchievements.Add(id)) return;
-        Log.LogInformation("Achievement unlocked: {Achievement}", id);
-    }
 
     /// <summary>The pet dialog of the relationships page: play with the pet, breed it or give it away.</summary>
     [MoonSharpHidden]

@@ -25,7 +25,6 @@ public partial class OrvantaEngine
     public const string StressDeathReason = "Years of overwork and worry wore your body out.";
 
     private const string HomelessHurtReason = "Living out on the streets was too hard on your body and health.";
-    private const int ScrapPayment = 500;
     private const int OldestAge = 120;
 
     /// <summary>
@@ -148,16 +147,17 @@ public partial class OrvantaEngine
             foreach (var e in pet?.origAnimal?.assetEvents ?? Enumerable.Empty<GameEvent>())
                 if (e != null && EventCheck(e, player, yearly)) AddToQueue(new GameEventEntity(e, (CharacterEntity?)null) { pet = pet });
 
-        bool housed = ChargeHomes(n, yearly);
-        if (!housed && !player.careers.Any(c => c?.origCareer?.providesHousing == true))
+        HouseEntity.ApplyUpkeep(this, yearly);
+        if (!HouseEntity.PlayerIsHoused(this))
         {
             AddText(HomelessLines[Random.Range(0, HomelessLines.Length)]);
             player.Hurt(Random.Range(2f, 5f), HomelessHurtReason);
         }
 
-        WearVehicles(yearly);
-        ChargeInsurance(n);
-        for (int i = 0; i < n; i++) ChargeVehicleLoans();
+        foreach (var broken in VehicleEntity.ApplyWear(this, yearly))
+            AddToQueue(new GameEventEntity(broken.BrokenDown, broken) { vehicle = broken });
+        ChargeInsurance(yearly);
+        ChargeVehicleLoans();
 
         if (debugMode != DebugMode.Disabled)
         {
@@ -181,15 +181,11 @@ public partial class OrvantaEngine
     /// </summary>
     private void PayAndQueueCareers(int n, bool yearly, bool newYear)
     {
-        float tax = currentCountry?.incomeTax ?? 0f;
+        float tax = IncomeTaxShare();
         foreach (var career in player.careers.ToList())
         {
             if (career == null) continue;
-            if (career.payAmount > 0)
-            {
-                float gross = (float)((long)OVFunctions.IncomeCalculation(career) * n);
-                moneyBank += (long)MathF.Round(gross - tax * gross, MidpointRounding.ToEven);
-            }
+            moneyBank += career.PayAfterTax(n, tax);
             var record = CareerRecordOf(career);
             if (record == null) continue;
             if (newYear) AddToQueue(new GameEventEntity(record.yearlyScript ?? "", career));
@@ -206,64 +202,5 @@ public partial class OrvantaEngine
         if (career.origCareer == null)
             Log.LogWarning("The career {Job} has no record in content; its scripts and events are skipped", career.jobName);
         return career.origCareer;
-    }
-
-    /// <summary>Homes get dirtier and owned homes cost their monthly cost for each season that passed. Answers whether the player is housed.</summary>
-    private bool ChargeHomes(int n, bool yearly)
-    {
-        bool housed = false;
-        foreach (var house in houses.ToList())
-        {
-            if (house == null) continue;
-            if (!house.business)
-            {
-                int loss = yearly ? Random.Range(10, 15) : Random.Range(2, 5);
-                house.cleanliness = Math.Max(0, house.cleanliness - loss);
-            }
-            if (!house.familyHouse && house.IsOwner(player))
-            {
-                moneyBank -= (long)house.MonthlyCost() * Math.Max(0, n);
-                housed = true;
-            }
-            if (house.familyHouse) housed = true;
-        }
-        return housed;
-    }
-
-    /// <summary>Cars from the last to the first get dirtier and may wear; a car worn out queues its scrapyard dialog.</summary>
-    private void WearVehicles(bool yearly)
-    {
-        for (int i = vehicles.Count - 1; i >= 0; i--)
-        {
-            var car = vehicles[i];
-            if (car == null) continue;
-            var state = VehicleState(car);
-            int dirt = yearly ? Random.Range(10, 15) : Random.Range(2, 5);
-            state.cleanliness = Math.Max(0, state.cleanliness - dirt);
-            if (Random.Range(0, 100) > 75)
-            {
-                int wear = yearly ? Random.Range(0, 8) : Random.Range(0, 4);
-                state.health = Math.Max(0, state.health - wear);
-            }
-            if (state.health <= 0)
-            {
-                var broken = car;
-                AddToQueue(new GameEventEntity(() => BrokenVehicleDialog(broken), broken) { vehicle = broken });
-            }
-        }
-    }
-
-    private static void BrokenVehicleDialog(VehicleEntity car) => car.BrokenDown();
-
-    /// <summary>Monthly premiums for the months that passed: three a season.</summary>
-    private void ChargeInsurance(int n)
-    {
-        int months = 3 * Math.Max(0, n);
-        foreach (var key in new[] { "insuranceauto", "insurancehealth" })
-        {
-            var premium = player.GetSkill(key, false);
-            if (premium.Type == DataType.Number && premium.Number > 0)
-                moneyBank -= months * (long)Math.Truncate(premium.Number);
-        }
     }
 }

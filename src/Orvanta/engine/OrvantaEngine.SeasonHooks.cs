@@ -3,8 +3,8 @@ using MoonSharp.Interpreter;
 namespace Orvanta;
 
 /// <summary>
-/// Where the season step reaches subsystems that live elsewhere: the company simulation, vehicles, pets,
-/// challenges, achievements, the portrait and the status bars. Each seam is one small member, so that the
+/// Where the season step reaches subsystems that live elsewhere: the company simulation, challenges, the
+/// portrait and the status bars. Each seam is one small member, so that the
 /// step itself reads the same whoever fills it in.
 /// </summary>
 public partial class OrvantaEngine
@@ -22,27 +22,4 @@ public partial class OrvantaEngine
 
     /// <summary>The events of a running challenge; challenges set it. None while unset.</summary>
     [MoonSharpHidden] public static Func<GameChallenge, IReadOnlyList<GameEvent>?>? ChallengeEvents;
-
-    // ---- Achievements -----------------------------------------------------------------------------
-
-    private readonly HashSet<string> _unlockedAchievements = new(StringComparer.Ordinal);
-
-    /// <summary>Passes a newly earned achievement to the online services; set by them.</summary>
-    [MoonSharpHidden] public static Action<string>? AchievementReporter;
-
-    /// <summary>The achievements earned in this run.</summary>
-    [MoonSharpHidden] public IReadOnlyCollection<string> UnlockedAchievements => _unlockedAchievements;
-
-    /// <summary>Reports an achievement once; later reports of the same one do nothing.</summary>
-    [MoonSharpHidden]
-    public void ReportAchievement(string id)
-    {
-        if (_unlockedAchievements.Add(id)) AchievementReporter?.Invoke(id);
-    }
-
-    // ---- Vehicles and pets ------------------------------------------------------------------------
-
-    /// <summary>The condition of a car as the season step wears it: the car itself.</summary>
-    [MoonSharpHidden]
-    public static VehicleEntity VehicleState(VehicleEntity car) => car;
 }

@@ -7,6 +7,8 @@ namespace Orvanta;
 public partial class CharacterEntity
 {
     private static readonly string[] PrisonCareers = { "Prisoner", "Juvie Inmate", "Prisoner of War" };
+    /// <summary>The achievement of a first sentence.</summary>
+    private const string LockedUpAchievement = "lockedup";
     private const string DuplicateWarning = "Warning: You may not try and join a career you are already employed by.";
     // The timeline buttons a prison sentence takes away.
     private static readonly int[] PrisonLockedButtons = { 1, 4 };
@@ -51,7 +53,9 @@ public partial class CharacterEntity
                     if (i < careers.Count) QuitCareer(careers[i].jobName);
                 // Locked after the old careers are gone: leaving juvie for prison must not free the timeline.
                 foreach (var b in PrisonLockedButtons) engine!.SetTimelineButtonPressable(b, false);
-                if (record.name != "Prisoner of War" && careerName != "Prisoner of War") BusinessSimulator.Business?.ReleaseAllCompanies();
+                engine!.ReportAchievement(LockedUpAchievement);
+                // Nobody runs a company from a cell or a camp: every one the player owned is let go.
+                engine.BusinessSim.ReleaseAllCompanies();
             }
         }
         careers.Add(career);

@@ -29,8 +29,9 @@ public partial class CharacterEntity
         inventory.Add(newAsset.IsOwnedItem() ? newAsset : newAsset.NewOwnedItem());
         if (newAsset.Record.GetType() != typeof(ClothingAsset)) return;
         int clothes = inventory.Count(i => i != null && i.Record.GetType() == typeof(ClothingAsset));
-        if (clothes >= 5) StoreRecords.UnlockAchievementOnce("fashionista");
-        if (clothes >= 10) StoreRecords.UnlockAchievementOnce("fashionlegend");
+        var engine = OrvantaEngine.Main;
+        if (clothes >= 5) engine?.ReportAchievement("fashionista");
+        if (clothes >= 10) engine?.ReportAchievement("fashionlegend");
     }
 
     /// <summary>Removes the first item whose asset name or shown name is the name; nothing for "".</summary>

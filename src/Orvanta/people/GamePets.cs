@@ -80,9 +80,7 @@ public partial class GamePets : GameAsset
 
     private void CheckAchievements(OrvantaEngine engine)
     {
-        if (animalType == AnimalType.Wild && !engine.HasUnlockedPetAchievement(ExoticAchievement))
-            engine.ReportPetAchievement(ExoticAchievement);
-        if (engine.pets.Count >= PetShopCount && !engine.HasUnlockedPetAchievement(PetShopAchievement))
-            engine.ReportPetAchievement(PetShopAchievement);
+        if (animalType == AnimalType.Wild) engine.ReportAchievement(ExoticAchievement);
+        if (engine.pets.Count >= PetShopCount) engine.ReportAchievement(PetShopAchievement);
     }
 }

@@ -1,19 +1,16 @@
-using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 
 namespace Orvanta;
 
 /// <summary>
 /// What people need of the online services and the shop: whether an asset was bought or unlocked (the
-/// settings file's lists), unlocking an achievement once, the leaderboard submission and a notification.
-/// Until the online services are there, achievements and submissions are kept per game and logged.
+/// settings file's lists), the leaderboard submission and a notification. Until the online services are
+/// there, submissions are kept per game and logged. Achievements are the engine's (ReportAchievement).
 /// </summary>
 internal static class StoreRecords
 {
     public const string SettingsFile = "mainsave";
     private static readonly string[] BoughtOrUnlockedKeys = { "assetpurchases", "interiorpurchases", "assetunlocks" };
-
-    private static readonly ConditionalWeakTable<OrvantaEngine, HashSet<string>> Achievements = new();
 
     public static bool HasPurchasedOrUnlocked(string? assetID)
     {
@@ -32,16 +29,6 @@ internal static class StoreRecords
             }
         }
         return false;
-    }
-
-    public static bool IsUnlocked(string achievement) =>
-        OrvantaEngine.Main is { } engine && Achievements.GetOrCreateValue(engine).Contains(achievement);
-
-    public static void UnlockAchievementOnce(string achievement)
-    {
-        if (OrvantaEngine.Main is not { } engine) return;
-        if (Achievements.GetOrCreateValue(engine).Add(achievement))
-            engine.Log.LogInformation("Achievement unlocked: {Achievement}", achievement);
     }
 
     /// <summary>

@@ -27,6 +27,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, Type> _folderKinds = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<(ContentRecord owner, string file)> _pendingLinks = new();
     private readonly List<string> _errors = new();
+    private readonly List<string> _warnings = new();
     private int _loadDepth;
 
     public ContentLibrary(string root, ILogger? log = null, IEnumerable<Assembly>? kindAssemblies = null)
@@ -45,6 +46,9 @@ public sealed class ContentLibrary
 
     /// <summary>Messages of every record that failed to load so far.</summary>
     public IReadOnlyList<string> Errors => _errors;
+
+    /// <summary>Messages of records that loaded but will not play as written (a job that pays nothing, say).</summary>
+    public IReadOnlyList<string> Warnings => _warnings;
 
     /// <summary>Registers every concrete content kind of an assembly by tag and default folder.</summary>
     public void RegisterKinds(Assembly asm)
@@ -153,6 +157,12 @@ public sealed class ContentLibrary
             record.contentFolder = folder;
             _cache[key] = record;
             _pendingLinks.Add((record, fileName));
+            foreach (var (field, problem) in record.LoadWarnings())
+            {
+                var msg = new ContentLoadException(fileName, field, problem).Message;
+                _warnings.Add(msg);
+                _log.LogWarning("{Message}", msg);
+            }
         }
         catch (ContentLoadException e)
         {

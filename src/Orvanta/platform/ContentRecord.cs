@@ -23,6 +23,13 @@ public abstract class ContentRecord
     /// <summary>The name shown to the player; kinds with a display name of their own override it.</summary>
     public virtual string DisplayName() => name;
 
+    /// <summary>
+    /// What in the record loads but will not play as written, as (field, problem) pairs; the library logs each
+    /// as a warning naming the file and the field. None by default.
+    /// </summary>
+    [MoonSharp.Interpreter.MoonSharpHidden]
+    public virtual IEnumerable<(string field, string problem)> LoadWarnings() => Array.Empty<(string, string)>();
+
     public override string ToString() => name;
 }
 

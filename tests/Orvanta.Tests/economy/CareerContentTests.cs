@@ -56,4 +56,52 @@ public class CareerContentTests
             Assert.Equal(onlyEra == null || onlyEra == era, record.RequirementCheck(person, false));
         }
     }
+
+    [Fact]
+    public void Every_shipped_job_pays_more_than_0_a_season_even_at_its_lowest_hire()
+    {
+        using var game = new TestGame();
+        var careers = game.Content.LoadAll<GameCareer>("Careers");
+        Assert.Empty(game.Content.Warnings);
+        var paid = careers.Where(c => c.StartingPayBounds().high > 0).ToList();
+        Assert.True(paid.Count >= 40, $"only {paid.Count} paid careers");
+        foreach (var record in paid)
+        {
+            var lowest = new CareerEntity(record) { payAmount = record.StartingPayBounds().low };
+            Assert.True(lowest.PayAfterTax(1, 0f) > 0, $"{record.name} hired at {lowest.payAmount} pays nothing a season");
+        }
+        // The others are unpaid on purpose: schools, clubs, prison, and the careers whose scripts pay.
+        Assert.All(careers.Except(paid), c => Assert.Equal(0, new CareerEntity(c).payAmount));
+    }
+
+    public static TheoryData<string, string?> PayRecords() => new()
+    {
+        { "careerType: PartTime\nweeklyHours: 40\nstartingPayRange: [1, 3]\n", "startingPayRange" },
+        { "careerType: PartTime\nweeklyHours: 40\nstartingPayRange: [3, 5]\n", "startingPayRange" }, // 3 is drawn too
+        { "careerType: FullTime\nsalary: true\nstartingPayRange: [3, 3]\n", "startingPayRange" },
+        { "careerType: PartTime\nweeklyHours: 10\nstartingPayRange: [0, 10]\n", "startingPayRange" },
+        { "careerType: PartTime\nweeklyHours: 0\nstartingPayRange: [12, 18]\n", "weeklyHours" },
+        { "careerType: PartTime\nweeklyHours: 10\nstartingPayRange: [4, 6]\n", null },
+        { "careerType: FullTime\nsalary: true\nstartingPayRange: [40000, 50000]\n", null },
+        { "careerType: Other\nweeklyHours: 10\nstartingPayRange: [0, 0]\n", null },
+        { "careerType: Student\n", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(PayRecords))]
+    public void A_career_that_would_pay_nothing_is_warned_about_at_load_by_file_and_field(string yaml, string? field)
+    {
+        using var content = new TempContent().Add("Careers/Odd Job", yaml);
+        using var game = new TestGame(contentRoot: content.Root);
+        Assert.NotNull(game.Content.Load<GameCareer>("Careers", "Odd Job"));
+        Assert.Empty(game.Content.Errors); // it still loads and can be held
+        if (field == null)
+        {
+            Assert.Empty(game.Content.Warnings);
+            return;
+        }
+        var warning = Assert.Single(game.Content.Warnings);
+        Assert.Contains("Careers/Odd Job.yaml: field '" + field + "'", warning);
+        Assert.Contains(game.Log.Lines, l => l.Level == Microsoft.Extensions.Logging.LogLevel.Warning && l.Message == warning);
+    }
 }

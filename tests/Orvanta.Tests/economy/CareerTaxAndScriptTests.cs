@@ -19,7 +19,7 @@ public class CareerTaxAndScriptTests
     [Theory]
     [InlineData(true, 50001, 1, 10000)]     // 12500 less a fifth
     [InlineData(true, 50001, 4, 40000)]
-    [InlineData(false, 15, 1, 1440)]        // 1800 less a fifth
+    [InlineData(false, 15, 1, 1152)]        // (15 / 4 = 3) x 40 x 12 = 1440, less a fifth
     [InlineData(false, 0, 1, 0)]
     public void Pay_after_tax_takes_the_life_countrys_share(bool salary, int pay, int steps, int expected)
     {

@@ -116,8 +116,8 @@ public class HeldCareerTests
     }
 
     [Theory]
-    [InlineData(false, 15, 40, 1, 1800)]    // 15 x 40 x 12 / 4: low hourly pay is not rounded away
-    [InlineData(false, 15, 40, 4, 7200)]
+    [InlineData(false, 15, 40, 1, 1440)]    // (15 / 4 = 3) x 40 x 12: the quarter is taken first
+    [InlineData(false, 15, 40, 4, 5760)]
     [InlineData(true, 50001, 40, 1, 12500)]
     [InlineData(true, 50001, 40, 4, 50000)]
     [InlineData(true, 0, 40, 1, 0)]
@@ -130,11 +130,11 @@ public class HeldCareerTests
     }
 
     [Fact]
-    public void Careers_save_and_relink_by_name_and_one_whose_record_is_gone_survives_without_pay()
+    public void Careers_save_and_relink_by_name_and_one_whose_record_is_gone_survives_on_the_pay_it_was_hired_at()
     {
         using var content = new TempContent()
             .Add("Careers/Baker", "startingPayRange: [20, 20]\nweeklyHours: 30\ncoworkerCount: 3\n")
-            .Add("Careers/Gone", "startingPayRange: [30, 30]\ncoworkerCount: 2\n");
+            .Add("Careers/Gone", "startingPayRange: [30, 30]\nweeklyHours: 10\ncoworkerCount: 2\n");
         const string file = "life1";
         string saveFolder;
         using (var game = new TestGame(contentRoot: content.Root))
@@ -169,7 +169,7 @@ public class HeldCareerTests
             Assert.Null(gone.origCareer);
             Assert.Equal(("Gone", 30), (gone.origCareerName, gone.payAmount));
             Assert.Equal(2, gone.coworkers.Count);
-            Assert.Equal(0, gone.PayAfterTax(1, 0));
+            Assert.Equal(7 * 10 * 12, gone.PayAfterTax(1, 0)); // the season step pays it on what it was hired at
             Assert.True(game.Log.Contains("Could not find GameCareer for Gone"));
 
             game.Engine.player.careers = careers;

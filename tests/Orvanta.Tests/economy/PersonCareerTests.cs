@@ -98,6 +98,32 @@ public class PersonCareerTests
         Assert.False(game.Engine.TimelineButtonPressable(1));
     }
 
+    [Theory]
+    [InlineData("Prisoner")]
+    [InlineData("Juvie Inmate")]
+    [InlineData("Prisoner of War")]
+    public void Every_prison_takes_the_players_companies_and_counts_as_locked_up(string prison)
+    {
+        using var game = new TestGame();
+        var player = game.Engine.player;
+        player.age = 17;
+        var companies = game.Engine.BusinessSim.businesses;
+        companies.AddRange(new[]
+        {
+            new BusinessEntity { businessName = "Mine", playerOwned = true },
+            new BusinessEntity { businessName = "Also Mine", playerOwned = true },
+            new BusinessEntity { businessName = "Theirs" },
+        });
+        player.JoinCareer("Small Business Owner", "Mine");
+
+        player.JoinCareer(prison, "");
+
+        Assert.Equal(new[] { prison }, player.careers.Select(c => c.origCareerName));
+        Assert.All(companies, b => Assert.False(b.playerOwned));
+        Assert.True(game.Engine.HasAchievement("lockedup"));
+        Assert.False(game.Engine.TimelineButtonPressable(1));
+    }
+
     [Fact]
     public void Quitting_a_school_quits_its_own_teams_and_clubs_only()
     {

@@ -1,5 +1,3 @@
-using MoonSharp.Interpreter;
-
 namespace Orvanta.Tests.Economy;
 
 public class VehicleTests
@@ -74,81 +72,6 @@ public class VehicleTests
         Assert.Single(game.Engine.vehicleLoans);
         Assert.Equal("Clean Vehicle", game.Engine.popup.title);
         Assert.Empty(game.Log.Errors);
-    }
-
-    [Theory]
-    [InlineData(6000, 24, 6000)]
-    [InlineData(6100, 25, 6250)] // the last step still takes the whole 250
-    [InlineData(250, 1, 250)]
-    public void A_lease_takes_250_a_step_until_the_car_is_paid(int value, int steps, int paid)
-    {
-        using var game = new TestGame();
-        var record = new GameVehicleAsset { name = "Lease Test", value = value };
-        var car = record.PurchaseVehicle(true, 0)!;
-        Assert.True(car.rental);
-        Assert.Equal(value, Assert.Single(game.Engine.vehicleLoans).remaining);
-
-        int taken = 0;
-        var moneyPerStep = new List<long>();
-        while (game.Engine.vehicleLoans.Count > 0 && taken < 100)
-        {
-            long before = game.Engine.moneyBank;
-            game.Engine.ChargeVehicleLoans();
-            moneyPerStep.Add(before - game.Engine.moneyBank);
-            taken++;
-        }
-        Assert.Equal(steps, taken);
-        Assert.All(moneyPerStep, m => Assert.Equal(250, m));
-        Assert.Equal(-paid, game.Engine.moneyBank); // nothing stops the bank from going below 0
-
-        // Returning the car early does not end the lease.
-        record.PurchaseVehicle(true, 0)!.SellCar();
-        game.Engine.ChargeVehicleLoans();
-        Assert.Equal(-paid - 250, game.Engine.moneyBank);
-    }
-
-    [Theory]
-    // yearly, dirt, gate, damage, expected dirt bounds, expected damage bounds, cleanliness, health
-    [InlineData(false, 4, 76, 3, 2, 5, 0, 4, 96f, 97f)]
-    [InlineData(true, 14, 99, 7, 10, 15, 0, 8, 86f, 93f)]
-    [InlineData(false, 2, 75, -1, 2, 5, -1, -1, 98f, 100f)] // 75 is not above 75: no damage is drawn
-    public void Wear_follows_the_length_of_the_step(bool yearly, int dirt, int gate, int damage, int dirtMin, int dirtMax,
-        int damageMin, int damageMax, float clean, float health)
-    {
-        var random = new BoundsRandom();
-        using var game = new TestGame(random: random);
-        var car = new VehicleEntity { carName = "Tern Sedan" };
-        game.Engine.vehicles.Add(car);
-        random.Ints.Enqueue(dirt);
-        random.Ints.Enqueue(gate);
-        if (damage >= 0) random.Ints.Enqueue(damage);
-
-        Assert.Empty(VehicleEntity.ApplyWear(game.Engine, yearly));
-
-        Assert.Equal((dirtMin, dirtMax), random.IntBounds[0]);
-        Assert.Equal((0, 100), random.IntBounds[1]);
-        if (damageMin >= 0) Assert.Equal((damageMin, damageMax), random.IntBounds[2]);
-        else Assert.Equal(2, random.IntBounds.Count);
-        Assert.Equal((clean, health), (car.cleanliness, car.health));
-    }
-
-    [Fact]
-    public void Worn_out_cars_stop_at_0_and_are_answered_from_the_last_to_the_first()
-    {
-        var random = new BoundsRandom();
-        using var game = new TestGame(random: random);
-        var first = new VehicleEntity { carName = "A", health = 2, cleanliness = 1 };
-        var fine = new VehicleEntity { carName = "B", health = 50 };
-        var last = new VehicleEntity { carName = "C", health = 0.5f };
-        game.Engine.vehicles.AddRange(new[] { first, fine, last });
-        foreach (var d in new[] { 4, 99, 3, /* B */ 2, 10, /* A */ 4, 99, 3 }) random.Ints.Enqueue(d);
-
-        var broken = VehicleEntity.ApplyWear(game.Engine, false);
-
-        Assert.Equal(new[] { last, first }, broken);
-        Assert.Equal((0f, 0f), (first.cleanliness, first.health));
-        Assert.Equal(0f, last.health);
-        Assert.Equal(3, game.Engine.vehicles.Count); // the step leaves the scrapping to each car's dialog
     }
 
     [Fact]
@@ -288,28 +211,6 @@ public class VehicleTests
             Assert.Equal("Your vehicle got accidentally more damaged while it was getting repaired.", game.Engine.LifeLog.Lines.Last());
         }
         Assert.Equal(new[] { "Continue" }, game.Engine.popup.buttons.Select(b => b.text));
-    }
-
-    public static TheoryData<object, bool, long> InsuranceCases() => new()
-    {
-        { 100.0, false, 300 },
-        { 100.0, true, 1200 },
-        { 99.7, false, 297 },   // the whole part of the premium
-        { 0.0, true, 0 },
-        { -5.0, true, 0 },
-        { "100", true, 0 },      // not a number: nothing is charged
-    };
-
-    [Theory]
-    [MemberData(nameof(InsuranceCases))]
-    public void Insurance_charges_a_step_of_premiums(object premium, bool yearly, long charged)
-    {
-        using var game = new TestGame();
-        var value = premium is string s ? DynValue.NewString(s) : DynValue.NewNumber((double)premium);
-        game.Engine.player.SetSkill("insuranceauto", value);
-        game.Engine.player.SetSkill("insurancehealth", value);
-        Assert.Equal(2 * charged, game.Engine.ChargeInsurance(yearly));
-        Assert.Equal(-2 * charged, game.Engine.moneyBank);
     }
 
     [Fact]

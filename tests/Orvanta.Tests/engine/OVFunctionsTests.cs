@@ -45,16 +45,18 @@ public class OVFunctionsTests
     }
 
     [Theory]
-    [InlineData(15, 40, false, 1800)]
-    [InlineData(3, 40, false, 360)]
-    [InlineData(1, 1, false, 3)]
+    [InlineData(15, 40, false, 1440)]          // (15 / 4 = 3) x 40 x 12: the quarter is taken first
+    [InlineData(50001, 40, true, 12500)]       // a salary's quarter, whatever the hours
+    [InlineData(4, 1, false, 12)]              // the least hourly pay that earns anything
+    [InlineData(3, 40, false, 0)]              // under 4 an hour earns nothing
+    [InlineData(7, 10, false, 120)]            // 1 x 10 x 12, not 7 x 10 x 12 / 4 = 210
     [InlineData(15, 0, false, 0)]
-    [InlineData(-3, 40, false, -360)]
-    [InlineData(50001, 40, true, 12500)]
+    [InlineData(-3, 40, false, 0)]             // truncation toward zero
+    [InlineData(-15, 40, false, -1440)]
     [InlineData(3, 40, true, 0)]
     [InlineData(-50001, 0, true, -12500)]
-    [InlineData(int.MaxValue, 168, false, int.MaxValue)]
-    public void Season_pay_is_a_quarter_of_the_salary_or_of_twelve_weeks_of_hours(int pay, int hours, bool salary, int expected)
+    [InlineData(int.MaxValue, 168, false, int.MaxValue)] // held to the 32-bit range
+    public void Season_pay_is_a_quarter_of_the_salary_or_a_quarter_of_the_hourly_pay_for_twelve_weeks(int pay, int hours, bool salary, int expected)
     {
         var career = new CareerEntity { payAmount = pay, weeklyHours = hours, salary = salary };
         Assert.Equal(expected, OVFunctions.IncomeCalculation(career));

@@ -135,12 +135,12 @@ public class ItemsAndSavedFormTests
         var p = game.Engine.player;
         for (int i = 0; i < 6; i++) p.AddItem(Record<ClothingAsset>(game, "Assets/Glasses", "Round"));
         for (int i = 1; i <= 4; i++) p.AddItem(Record<ClothingAsset>(game, "Assets/Clothing", "Shirt " + i));
-        Assert.False(StoreRecords.IsUnlocked("fashionista"));
+        Assert.False(game.Engine.HasAchievement("fashionista"));
         p.AddItem(Record<ClothingAsset>(game, "Assets/Clothing", "Shirt 5"));
-        Assert.True(StoreRecords.IsUnlocked("fashionista"));
-        Assert.False(StoreRecords.IsUnlocked("fashionlegend"));
+        Assert.True(game.Engine.HasAchievement("fashionista"));
+        Assert.False(game.Engine.HasAchievement("fashionlegend"));
         for (int i = 6; i <= 10; i++) p.AddItem(Record<ClothingAsset>(game, "Assets/Clothing", "Shirt " + i));
-        Assert.True(StoreRecords.IsUnlocked("fashionlegend"));
+        Assert.True(game.Engine.HasAchievement("fashionlegend"));
     }
 
     [Fact]

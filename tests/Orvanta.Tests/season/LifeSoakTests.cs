@@ -49,7 +49,7 @@ public class LifeSoakTests
         if (p.age == 25 && engine.vehicles.Count == 0)
         {
             var car = new VehicleEntity();
-            (OrvantaEngine.VehicleState(car).carName, OrvantaEngine.VehicleState(car).year) = ("Runabout", engine.currentYear);
+            (car.carName, car.year) = ("Runabout", engine.currentYear);
             engine.vehicles.Add(car);
         }
     }

@@ -5,9 +5,15 @@ internal sealed class SteadyRandom : GameRandom
 {
     public readonly Queue<int> Ints = new();
     public readonly Queue<float> Floats = new();
+    /// <summary>The bounds of every whole-number draw, in order.</summary>
+    public readonly List<(int Min, int Max)> IntBounds = new();
     public SteadyRandom(int seed) : base(seed) { }
     public override void Reseed() { }
-    public override int Range(int minInclusive, int maxExclusive) => Ints.Count > 0 ? Ints.Dequeue() : base.Range(minInclusive, maxExclusive);
+    public override int Range(int minInclusive, int maxExclusive)
+    {
+        IntBounds.Add((minInclusive, maxExclusive));
+        return Ints.Count > 0 ? Ints.Dequeue() : base.Range(minInclusive, maxExclusive);
+    }
     public override float Range(float min, float max) => Floats.Count > 0 ? Floats.Dequeue() : base.Range(min, max);
 }
 
@@ -23,7 +29,7 @@ internal sealed class SeasonKit : IDisposable
     public CharacterEntity Player => Engine.player;
     public PopupWindow Popup => Engine.popup;
     public IReadOnlyList<string> Log => Engine.LifeLog.Lines;
-    public readonly HistoricalEra Era = new() { name = "Test Era" };
+    public readonly HistoricalEra Era = new() { name = "Test Era", yearRange = new(1900, 2200) };
     public readonly HistoricalCountry Country = new() { name = "Testland" };
     public readonly CharacterEntity Friend = new() { firstName = "Ada", lastName = "Moss", age = 30 };
 

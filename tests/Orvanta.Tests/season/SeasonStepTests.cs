@@ -30,23 +30,25 @@ public class SeasonStepTests
     }
 
     [Theory]
-    [InlineData(false, 1, 4)]  // hourly: 1 x 2 h x 12 / 4 = 6 a season; less 25 % is 4.5, halved to even: 4
-    [InlineData(true, 4, 18)]  // four seasons: 24, less 25 % is 18
-    public void Careers_pay_for_the_seasons_that_passed_less_income_tax(bool yearly, int seasons, long hourlyPart)
+    // hourly: (7 / 4 = 1) x 2 h x 12 = 24 a season, less 25 % is 18; a salary of 26 is 6 a season, less 25 % 4.5: halved to even, 4
+    [InlineData(false, 1, 18, 4)]
+    [InlineData(true, 4, 72, 18)]   // four seasons: 96 and 24, less 25 %
+    public void Careers_pay_for_the_seasons_that_passed_less_income_tax(bool yearly, int seasons, long hourlyPart, long smallPart)
     {
         using var kit = new SeasonKit();
         kit.Yearly(yearly);
         kit.Country.incomeTax = 0.25f;
         kit.Hold(SeasonKit.CareerRecord("Clerk"), pay: 40000, salary: true);
-        var hourly = kit.Hold(SeasonKit.CareerRecord("Tutor"), pay: 1, salary: false);
+        var hourly = kit.Hold(SeasonKit.CareerRecord("Tutor"), pay: 7, salary: false);
         hourly.weeklyHours = 2;
+        kit.Hold(SeasonKit.CareerRecord("Page"), pay: 26, salary: true);
         kit.Engine.AgeCharacter(-1);
         long salaryPart = (long)(10000 * seasons * 0.75f);
-        Assert.Equal(salaryPart + hourlyPart, kit.Engine.moneyBank);
+        Assert.Equal(salaryPart + hourlyPart + smallPart, kit.Engine.moneyBank);
     }
 
     [Fact]
-    public void Yearly_ageing_charges_a_whole_year_of_homes_and_premiums()
+    public void Yearly_ageing_charges_a_year_of_premiums_and_the_home_once()
     {
         using var kit = new SeasonKit();
         kit.Yearly(true);
@@ -56,7 +58,7 @@ public class SeasonStepTests
         kit.Player.SetSkill("insuranceauto", 20.9f);
         kit.Player.SetSkill("insurancehealth", 10f);
         kit.Engine.AgeCharacter(-1);
-        Assert.Equal(-(4 * 500 + 12 * 20 + 12 * 10), kit.Engine.moneyBank);
+        Assert.Equal(-(500 + 12 * 20 + 12 * 10), kit.Engine.moneyBank);
     }
 
     [Theory]
@@ -177,8 +179,8 @@ public class SeasonStepTests
         pet.origAnimal.assetEvents.Add(SeasonKit.Sure("pet"));
         kit.Engine.pets.Add(pet);
         var car = new VehicleEntity();
-        OrvantaEngine.VehicleState(car).health = 0;
-        OrvantaEngine.VehicleState(car).carName = "Runabout";
+        car.health = 0;
+        car.carName = "Runabout";
         kit.Engine.vehicles.Add(car);
 
         kit.Engine.AgeCharacter(-1);
@@ -282,19 +284,19 @@ public class SeasonStepTests
         using var kit = new SeasonKit();
         var first = new VehicleEntity();
         var second = new VehicleEntity();
-        OrvantaEngine.VehicleState(first).carName = "Alpha";
-        OrvantaEngine.VehicleState(first).year = 1980;
-        OrvantaEngine.VehicleState(second).carName = "Beta";
-        OrvantaEngine.VehicleState(second).year = 1985;
-        OrvantaEngine.VehicleState(first).health = 1;
-        OrvantaEngine.VehicleState(second).health = 1;
+        first.carName = "Alpha";
+        first.year = 1980;
+        second.carName = "Beta";
+        second.year = 1985;
+        first.health = 1;
+        second.health = 1;
         kit.Engine.vehicles.Add(first);
         kit.Engine.vehicles.Add(second);
         // Cars from the last: dirt, wear roll, wear amount.
         foreach (var draw in new[] { 3, 99, 3, 4, 76, 1 }) kit.Rng.Ints.Enqueue(draw);
         kit.Engine.AgeCharacter(-1);
-        Assert.Equal(97, OrvantaEngine.VehicleState(second).cleanliness);
-        Assert.Equal(96, OrvantaEngine.VehicleState(first).cleanliness);
+        Assert.Equal(97, second.cleanliness);
+        Assert.Equal(96, first.cleanliness);
         Assert.Equal("1985 Beta", kit.Popup.subtitle);
         Assert.Contains("The scrapyard gives you $500", kit.Popup.bodyText);
         kit.Press("Continue");

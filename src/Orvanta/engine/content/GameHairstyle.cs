@@ -35,7 +35,8 @@ public partial class GameHairstyle : GameAsset
 
     /// <summary>
     /// Gives this style to the player in place of the one worn: the first held item of the same kind
-    /// (a hairstyle for a hairstyle, facial hair for facial hair) goes, then this one is added.
+    /// (a hairstyle for a hairstyle, facial hair for facial hair) goes, then this one is added. So a new beard
+    /// never takes the haircut off, and beards do not pile up on one chin.
     /// </summary>
     public override void AddItemToInventory()
     {
