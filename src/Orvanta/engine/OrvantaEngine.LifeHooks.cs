@@ -204,6 +204,4 @@ public partial class OrvantaEngine
     }
 
     private void HookSubmitLeaderboard(string board) => StoreRecords.SubmitLeaderboard(this, board);
-
-    private void HookOpenCustomLifeEditor() { }
 }
