@@ -4,10 +4,39 @@ namespace Orvanta.Desktop;
 
 /// <summary>
 /// The desktop program's command line: --data-dir DIR, --screenshot FILE [--frames N], and for tests
-/// --autoplay N [--autoplay-report FILE] [--autoplay-shots DIR] [--autoplay-seed N].
+/// --autoplay N [--autoplay-report FILE] [--autoplay-shots DIR] [--autoplay-seed N]; --help lists them all.
 /// </summary>
 public sealed class GameOptions
 {
+    /// <summary>Every option the program reads, with what it does, in the order --help lists them.</summary>
+    public static readonly IReadOnlyList<(string Option, string Meaning)> Usage = new[]
+    {
+        ("--data-dir DIR", "keep saves, settings and the log in DIR (default: $" + DataFolder.EnvironmentVariable + ", else the local application-data folder + Orvanta)"),
+        ("--screenshot FILE", "draw a few frames, write a PNG of the window to FILE and exit"),
+        ("--frames N", "frames drawn before the screenshot (default 12)"),
+        ("--autoplay N", "play N seasons through the screen, pressing buttons as a player would, then exit"),
+        ("--autoplay-report FILE", "with --autoplay: write what the screen shows at the end to FILE (JSON)"),
+        ("--autoplay-shots DIR", "with --autoplay: save a picture after every season and of every dialog answered in DIR"),
+        ("--autoplay-seed N", "with --autoplay: seed the picks among a dialog's buttons (default 1)"),
+        ("--rig-view", "open a window with the character figure in every age band, sex and direction"),
+        ("--rig-sheet FILE", "draw the character figures in a grid to the PNG FILE and exit"),
+        ("--dump-art DIR", "write every generated sprite as a PNG into DIR and exit"),
+        ("--help", "show this list and exit"),
+    };
+
+    /// <summary>The text --help prints: how to start the game, then every option.</summary>
+    public static string HelpText()
+    {
+        int width = Usage.Max(u => u.Option.Length) + 2;
+        var lines = new List<string> { "Orvanta, a life simulation.", "", "Usage: Orvanta.Desktop [options]",
+            "   or: dotnet run --project src/Orvanta.Desktop -- [options]", "", "Options:" };
+        lines.AddRange(Usage.Select(u => "  " + u.Option.PadRight(width) + u.Meaning));
+        return string.Join(Environment.NewLine, lines) + Environment.NewLine;
+    }
+
+    /// <summary>Whether --help (or -h) was given: the program prints <see cref="HelpText"/> and exits.</summary>
+    public bool ShowHelp { get; private init; }
+
     public IReadOnlyList<string> Args { get; private init; } = Array.Empty<string>();
 
     /// <summary>Where to write a PNG of the window after a few frames (after the autoplay, with one); the program then exits.</summary>
@@ -35,12 +64,14 @@ public sealed class GameOptions
         string? shot = null, report = null, shots = null;
         int frames = 12, seed = 1;
         int? autoplay = null;
+        bool help = false;
         static bool Int(string s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
         for (int i = 0; i < args.Count; i++)
         {
             var a = args[i];
             bool more = i + 1 < args.Count;
-            if (a == "--screenshot" && more) shot = args[++i];
+            if (a is "--help" or "-h" or "-?") help = true;
+            else if (a == "--screenshot" && more) shot = args[++i];
             else if (a.StartsWith("--screenshot=", StringComparison.Ordinal)) shot = a["--screenshot=".Length..];
             else if (a == "--frames" && more && Int(args[++i], out var f)) frames = Math.Max(1, f);
             else if (a == "--autoplay" && more && Int(args[++i], out var n)) autoplay = Math.Max(0, n);
@@ -52,6 +83,7 @@ public sealed class GameOptions
         return new GameOptions
         {
             Args = args.ToArray(),
+            ShowHelp = help,
             ScreenshotPath = Full(shot),
             ScreenshotFrames = frames,
             AutoplaySeasons = autoplay,

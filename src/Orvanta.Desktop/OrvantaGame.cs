@@ -153,7 +153,6 @@ public sealed class OrvantaGame : Game
         }
         if (StartsLife)
         {
-            _engine.LinkRequested += OpenLink;
             _engine.LoadRigBodies();
             _engine.StartGame();
         }
@@ -164,29 +163,6 @@ public sealed class OrvantaGame : Game
 
     /// <summary>Whether the window starts the game (consent, resume or a new life); tests that drive the engine themselves turn it off.</summary>
     public bool StartsLife { get; init; } = true;
-
-    /// <summary>Opens a web address from the game (the consent dialog's links) in the system browser; only http and https.</summary>
-    private void OpenLink(string url)
-    {
-        if (_options.Autoplay)
-        {
-            _log.LogInformation("Autoplay: not opening {Url}", url);
-            return;
-        }
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-        {
-            _log.LogWarning("Not opening {Url}: not a web address", url);
-            return;
-        }
-        try
-        {
-            System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true });
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            _log.LogWarning("Could not open {Url}: {Error}", uri.AbsoluteUri, e.Message);
-        }
-    }
 
     /// <summary>The status line's season label.</summary>
     public string SeasonLabel() => _engine.ThisSeason();

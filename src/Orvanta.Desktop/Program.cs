@@ -7,8 +7,13 @@ public static class Program
     public static int Main(string[] args)
     {
         GameLog.UseInvariantCulture();
-        if (RigSheet.Handles(args)) return RigSheet.Run(args);
         var options = GameOptions.Parse(args);
+        if (options.ShowHelp)
+        {
+            Console.Out.Write(GameOptions.HelpText());
+            return 0;
+        }
+        if (RigSheet.Handles(args)) return RigSheet.Run(args);
         var dataFolder = DataFolder.Resolve(args);
         using var loggers = GameLog.Create(dataFolder);
         var log = loggers.CreateLogger("Desktop");

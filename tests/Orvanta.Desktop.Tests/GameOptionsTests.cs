@@ -23,4 +23,35 @@ public class GameOptionsTests
         Assert.Equal(Path.GetFullPath("shots"), o.AutoplayShots);
         Assert.Equal(Path.GetFullPath("a.png"), o.ScreenshotPath);
     }
+
+    /// <summary>Every option the program reads: the game's own, the autoplay's and the rig's.</summary>
+    public static TheoryData<string> AllOptions => new()
+    {
+        "--data-dir", "--screenshot", "--frames", "--autoplay", "--autoplay-report", "--autoplay-shots", "--autoplay-seed",
+        "--rig-view", "--rig-sheet", "--dump-art", "--help",
+    };
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_prints_every_option_and_exits_without_starting_the_game(string flag)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "orvanta-help-" + Guid.NewGuid().ToString("N"));
+        var (code, output) = GameProcess.Run(flag, "--data-dir", data, "--autoplay", "3");
+        Assert.Equal(0, code);
+        Assert.StartsWith("Orvanta, a life simulation.", output);
+        foreach (string option in AllOptions) Assert.Contains("  " + option, output);
+        // Nothing of a game was started: no data folder, no log.
+        Assert.False(Directory.Exists(data));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllOptions))]
+    public void The_readme_lists_each_option_in_its_play_section(string option)
+    {
+        var readme = File.ReadAllText(Path.Combine(TestPaths.RepoRoot, "README.md"));
+        var play = readme[readme.IndexOf("## Play", StringComparison.Ordinal)..readme.IndexOf("## Test", StringComparison.Ordinal)];
+        Assert.Contains("`" + option, play);
+        Assert.Contains(GameOptions.Usage, u => u.Option.Split(' ')[0] == option);
+    }
 }

@@ -295,7 +295,7 @@ public static partial class OVFunctions
 
         private void StartLog()
         {
-            var text = "<color=\"green\">Age: " + _child.age.ToString(CultureInfo.InvariantCulture) + " years old</color>, " + _engine.ThisSeason();
+            var text = OrvantaEngine.AgeHeader(_child.age) + _engine.ThisSeason();
             if (_deadPlayer)
                 text += "\nYou attended your " + _label + "'s funeral."
                         + (_child.relationship < 30 ? " You're kind of glad they're gone." : " You will miss them dearly.");

@@ -405,9 +405,9 @@ public partial class OrvantaEngine
         if (joined == null) return;
         var line = record.careerType switch
         {
-            CareerType.Student => "You enrolled as a " + joined.jobName + ".",
+            CareerType.Student => "You enrolled as " + Wording.WithArticle(joined.jobName) + ".",
             CareerType.SchoolClub or CareerType.SchoolSport => "You joined the " + joined.jobName + ".",
-            _ => "You started work as a " + joined.jobName + ".",
+            _ => "You started work as " + Wording.WithArticle(joined.jobName) + ".",
         };
         LifeLog.Add(line);
     }
@@ -417,7 +417,7 @@ public partial class OrvantaEngine
         var name = career.jobName;
         bool student = career.careerType == CareerType.Student;
         career.QuitCareer(player);
-        LifeLog.Add(student ? "You left your place as a " + name + "." : "You left your job as a " + name + ".");
+        LifeLog.Add(student ? "You left your place as " + Wording.WithArticle(name) + "." : "You left your job as " + Wording.WithArticle(name) + ".");
     }
 
     // ---- Homes, cars and pets ------------------------------------------------------------------------------
@@ -458,11 +458,11 @@ public partial class OrvantaEngine
                                            CountrySimulator.MoneyText(house.NewHouse().MonthlyCost()) + " a season)", Choose(() => BuyHome(house)), "3a7bd5"));
             var cars = currentYear >= FirstCarYear ? ForSale<GameVehicleAsset>("Assets/Vehicle") : new();
             foreach (var car in cars)
-                items.Add(new ChoiceButton("Buy a " + car.DisplayName() + " (" + CountrySimulator.MoneyText(car.value) + ")", Choose(() => BuyCar(car)), "3a7bd5"));
+                items.Add(new ChoiceButton("Buy " + Wording.WithArticle(car.DisplayName()) + " (" + CountrySimulator.MoneyText(car.value) + ")", Choose(() => BuyCar(car)), "3a7bd5"));
         }
         if (player.age >= PetAdoptingAge && pets.Count < 3)
             foreach (var pet in ForSale<GamePets>("Assets/Pets"))
-                items.Add(new ChoiceButton("Adopt a " + pet.DisplayName() + " (" + CountrySimulator.MoneyText(pet.value) + ")", Choose(() => Adopt(pet)), "3a7bd5"));
+                items.Add(new ChoiceButton("Adopt " + Wording.WithArticle(pet.DisplayName()) + " (" + CountrySimulator.MoneyText(pet.value) + ")", Choose(() => Adopt(pet)), "3a7bd5"));
         foreach (var h in houses.Where(h => h != null && !h.familyHouse && !h.business && h.IsOwner(player)).ToList())
             items.Add(new ChoiceButton(h.rental ? "Move out of " + HomeName(h) : "Sell " + HomeName(h) + " (" + CountrySimulator.MoneyText(h.value) + ")", Choose(() => SellHome(h)), "b45309"));
         foreach (var car in vehicles.Where(v => v != null && !v.rental).ToList())
@@ -500,7 +500,7 @@ public partial class OrvantaEngine
         if (record.value > moneyBank) return;
         moneyBank -= record.value;
         var car = record.PurchaseVehicle(lease: false, color: Random.Range(0, 4));
-        LifeLog.Add("You drove home a " + (car?.Label ?? record.DisplayName()) + ", bought for " + CountrySimulator.MoneyText(record.value) + ".");
+        LifeLog.Add("You drove home " + Wording.WithArticle(car?.Label ?? record.DisplayName()) + ", bought for " + CountrySimulator.MoneyText(record.value) + ".");
     }
 
     /// <summary>What a car fetches: its worth less wear, at least a tenth of it.</summary>
@@ -526,7 +526,7 @@ public partial class OrvantaEngine
         if (record.value > moneyBank || pets.Count >= 3) return;
         moneyBank -= record.value;
         var pet = record.AdoptPet();
-        if (pet != null) LifeLog.Add("You brought home " + pet.petName + ", a " + record.DisplayName().ToLowerInvariant() + ".");
+        if (pet != null) LifeLog.Add("You brought home " + pet.petName + ", " + Wording.WithArticle(record.DisplayName().ToLowerInvariant()) + ".");
     }
 
     // ---- Settings ----------------------------------------------------------------------------------------
@@ -581,7 +581,7 @@ public partial class OrvantaEngine
         PopupText(top.Count == 0
             ? "No life has been entered yet. When a life ends, \"Submit to Leaderboard\" puts it here."
             : string.Join("\n", top.Select((e, i) => string.Create(CultureInfo.InvariantCulture,
-                $"{i + 1}. {RichText.Escape(e.name)}, {e.age} years, {CountrySimulator.MoneyText(e.netWorth)}, karma {e.karma:0} ({e.year})"))));
+                $"{i + 1}. {RichText.Escape(e.name)}, {Wording.Quantity(e.age, "year")}, {CountrySimulator.MoneyText(e.netWorth)}, karma {e.karma:0} ({e.year})"))));
         popup.AddButton(BackButton, ShowSettings, "6b7280");
     }
 

@@ -75,7 +75,7 @@ public partial class OrvantaEngine
 
         OpenPopup("Rest In Peace!", "You have passed away.", true);
         ShowPopupPortrait(p);
-        PopupText(string.Create(CultureInfo.InvariantCulture, $"{p.FullName()}: age {p.age} years old.\n{cause}\n\nNet Worth: ")
+        PopupText(p.FullName() + ": age " + Wording.Quantity(p.age, "year") + " old.\n" + cause + "\n\nNet Worth: "
                   + MoneyText(moneyBank) + "\nKarma Score: " + karma.ToString(CultureInfo.InvariantCulture));
         popup.ShowCloseButton(false);
 

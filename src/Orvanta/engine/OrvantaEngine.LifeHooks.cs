@@ -205,6 +205,4 @@ public partial class OrvantaEngine
 
     /// <summary>Enters the life on a board; false when the entry could not be kept.</summary>
     private bool HookSubmitLeaderboard(string board) => StoreRecords.SubmitLeaderboard(this, board);
-
-    private void HookOpenCustomLifeEditor() { }
 }

@@ -131,13 +131,15 @@ public partial class OrvantaEngine
             }
         }
 
-        // Months run from January (0); a life starts in spring, summer or fall, never in winter.
-        int month = Random.Range(0, Months.Length);
+        // Months run from January (0). A life starts in the season of its birthday month, April to December
+        // (spring, summer or fall, never winter), and the player grows a year older each time that season comes round.
+        int month = Random.Range(FirstBirthMonth, Months.Length);
         currentSeason = SeasonByMonth(month);
+        player.SetSkill(BirthMonthKey, month);
 
         int day = Random.Range(1, 28);
-        var text = "<color=\"green\">Age: 0 years old</color>, " + ThisSeason()
-                   + "\nYou were born a " + player.gender + " in " + city + ", " + (currentCountry?.CountryName() ?? "") + ". "
+        var text = AgeHeader(0) + ThisSeason()
+                   + "\nYou were born " + Wording.WithArticle(player.gender) + " in " + city + ", " + (currentCountry?.CountryName() ?? "") + ". "
                    + BirthDescription(parent1, parent2)
                    + "\n\nMy birthday is " + Months[month] + " " + day.ToString(CultureInfo.InvariantCulture) + ".\n\nMy name is <color=#c6c5ff>" + player.FullName() + "</color>.";
 
@@ -156,7 +158,7 @@ public partial class OrvantaEngine
         else text += "\nYour parents are unknown.";
 
         if (siblings.Count > 0)
-            text += "\nI have " + siblings.Count.ToString(CultureInfo.InvariantCulture) + " older " + (siblings.Count > 1 ? "siblings" : "sibling") + ".";
+            text += "\nI have " + Wording.Quantity(siblings.Count, "older sibling", "older siblings") + ".";
 
         LifeLog.Load(new[] { text });
 
@@ -292,8 +294,8 @@ public partial class OrvantaEngine
     {
         var kind = parent.type?.name is { Length: > 0 } n ? n : parent.relationshipType;
         var job = parent.careers.FirstOrDefault(c => c != null)?.jobName;
-        return "\nMy " + kind + " <color=#c6c5ff>" + parent.FullName() + "</color> is " + parent.age.ToString(CultureInfo.InvariantCulture) + " years old. "
-               + (string.IsNullOrEmpty(job) ? "They are not working." : "They are a " + job + ".");
+        return "\nMy " + kind + " <color=#c6c5ff>" + parent.FullName() + "</color> is " + Wording.Quantity(parent.age, "year") + " old. "
+               + (string.IsNullOrEmpty(job) ? "They are not working." : "They are " + Wording.WithArticle(job) + ".");
     }
 
     private CharacterEntity DeadMother(CharacterEntity parent1)
@@ -375,7 +377,7 @@ public partial class OrvantaEngine
         houses.Add(home);
     }
 
-    /// <summary>The dialog that offers a random or a custom new life.</summary>
+    /// <summary>The dialog that starts a new life.</summary>
     [MoonSharpHidden]
     public void NewZivePrompt()
     {
@@ -396,19 +398,8 @@ public partial class OrvantaEngine
             currentChallenge = null;
             ReloadMainScreen();
         });
-        popup.AddButton("Custom Start", () =>
-        {
-            if (currentChallenge != null)
-            {
-                OpenPopup("Custom Start - Error", false);
-                PopupText("In order to start this feature we need a quick reset to exit challenge mode.");
-                popup.AddButton("OK", () => { currentChallenge = null; ReloadMainScreen(); });
-                popup.AddButton("Never mind", "Popup.ClosePopup()");
-                return;
-            }
-            HookOpenCustomLifeEditor();
-            popup.ClosePopup();
-        }, "804EBA");
+        // "Custom Start" joins these choices once the custom-life editor is built; offered before, it would only
+        // close the dialog and leave the old life (a dead one, even) on screen.
     }
 
     /// <summary>Does nothing.</summary>

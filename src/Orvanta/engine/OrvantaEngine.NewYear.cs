@@ -12,7 +12,7 @@ public partial class OrvantaEngine
     private const string FiredTitle = "Fired!";
     private const string PromotionTitle = "Promotion!";
 
-    private void NewYear()
+    private void NewYear(bool playerBirthday)
     {
         if (currentChallenge == null)
         {
@@ -23,9 +23,7 @@ public partial class OrvantaEngine
 
         currentSeason = 0;
         MoveIntoEraOfYear();
-        player.age += 1;
-        if (player.age > 80) ReportAchievement("longlived");
-        if (player.age == 50 && houses.Count == 0) ReportAchievement("survivalist");
+        if (playerBirthday) PlayerBirthday();
         if (currentYear == 2177) ReportAchievement("orvantapunk77");
 
         PortraitRedraw?.Invoke(player);
@@ -82,6 +80,51 @@ public partial class OrvantaEngine
         }
     }
 
+    /// <summary>The player's named value holding the month of their birthday (0 for January).</summary>
+    public const string BirthMonthKey = "birthmonth";
+
+    /// <summary>The first month a new life can be born in: April, the first month of spring.</summary>
+    private const int FirstBirthMonth = 3;
+
+    /// <summary>
+    /// The season of the player's birthday, from the birth month a new life keeps; a player without one (an
+    /// heir, a life saved before birthdays were kept) has it at the turn of the year.
+    /// </summary>
+    private int BirthdaySeason()
+    {
+        var kept = player.newSkills.FirstOrDefault(s => s?.name == BirthMonthKey);
+        if (kept == null) return 0;
+        var month = player.GetSkill(BirthMonthKey, false);
+        return month.Type == DataType.Number ? SeasonByMonth((int)month.Number) : 0;
+    }
+
+    /// <summary>
+    /// Whether a step of <paramref name="seasons"/> seasons from <paramref name="fromSeason"/> comes to the
+    /// player's birthday season: once in a step of a whole year or more, whatever the birthday.
+    /// </summary>
+    private bool BirthdayInStep(int fromSeason, int seasons)
+    {
+        if (seasons >= 4) return true;
+        int birthday = BirthdaySeason();
+        for (int k = 1; k <= seasons; k++)
+            if ((fromSeason + k) % 4 == birthday) return true;
+        return false;
+    }
+
+    /// <summary>The player's birthday: a year older, the age achievements, the portrait and the energy maximum of the new age.</summary>
+    private void PlayerBirthday()
+    {
+        player.age += 1;
+        if (player.age > 80) ReportAchievement("longlived");
+        if (player.age == 50 && houses.Count == 0) ReportAchievement("survivalist");
+        PortraitRedraw?.Invoke(player);
+        SetMaxEnergy();
+    }
+
+    /// <summary>The green age line that opens a season in the life log: "Age: 1 year old", "Age: 30 years old".</summary>
+    [MoonSharpHidden]
+    public static string AgeHeader(int age) => "<color=\"green\">Age: " + Wording.Quantity(age, "year") + " old</color>, ";
+
     /// <summary>A text of the settings file; missing or unreadable gives the default.</summary>
     private string ReadSetting(string key, string fallback)
     {
@@ -125,8 +168,8 @@ public partial class OrvantaEngine
         OpenPopup(FiredTitle, career.jobName, true);
         popup.closeButtonShown = false;
         if (boss != null) popup.SetImage(boss);
-        PopupText("You were fired from your job as a " + career.jobName + " for poor work performance. Perhaps you should've tried harder at your job.");
-        AddText("You were fired from your job as a " + career.jobName + " due to your work performance.");
+        PopupText("You were fired from your job as " + Wording.WithArticle(career.jobName) + " for poor work performance. Perhaps you should've tried harder at your job.");
+        AddText("You were fired from your job as " + Wording.WithArticle(career.jobName) + " due to your work performance.");
         popup.AddButton("OK", () =>
         {
             player.QuitCareer(career.jobName);

@@ -51,12 +51,13 @@ public partial class OrvantaEngine
         // The button stays away from the press until the season's chain gives it back.
         AgeButtonEnabled = false;
         addedText = false;
+        bool birthday = BirthdayInStep(currentSeason, n);
         currentSeason += n;
         bool newYear = currentSeason > 3;
         if (newYear) currentYear += 1;
 
-        int shownAge = player.age + (newYear ? 1 : 0);
-        AddText("<color=\"green\">Age: " + shownAge.ToString(CultureInfo.InvariantCulture) + " years old</color>, " + ThisSeason());
+        int shownAge = player.age + (birthday ? 1 : 0);
+        AddText(AgeHeader(shownAge) + ThisSeason());
         energy = maxEnergy;
 
         if (moneyBank > 1_000_000)
@@ -76,7 +77,8 @@ public partial class OrvantaEngine
         player.happiness = Math.Clamp(player.happiness, 0f, 100f);
         player.health = Math.Clamp(player.health, 0f, 100f);
 
-        if (newYear) NewYear();
+        if (newYear) NewYear(birthday);
+        else if (birthday) PlayerBirthday();
 
         if (currentEra != null) QueueSeasonAndSettle(n, yearly, newYear);
 

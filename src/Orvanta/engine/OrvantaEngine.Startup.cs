@@ -39,15 +39,6 @@ public partial class OrvantaEngine
     /// <summary>The listener volume the "playsound" setting asks for; none leaves the audio as it is.</summary>
     [MoonSharpHidden] public float? SoundVolume { get; private set; }
 
-    /// <summary>The terms-of-service address of the consent dialog (a build setting).</summary>
-    [MoonSharpHidden] public string TermsOfServiceUrl { get; set; } = "https://orvanta.invalid/terms";
-
-    /// <summary>The privacy-policy address of the consent dialog (a build setting).</summary>
-    [MoonSharpHidden] public string PrivacyPolicyUrl { get; set; } = "https://orvanta.invalid/privacy";
-
-    /// <summary>Raised with an address when the player asks to open a link (the desktop opens the system browser).</summary>
-    [MoonSharpHidden] public event Action<string>? LinkRequested;
-
     /// <summary>Whether the consent dialog is the dialog showing.</summary>
     [MoonSharpHidden] public bool ConsentShowing { get; private set; }
 
@@ -161,9 +152,27 @@ public partial class OrvantaEngine
 
     // ---- Consent and release notice ----------------------------------------------------------------
 
+    public const string TermsButton = "Terms of Service";
+    public const string PrivacyButton = "Privacy Policy";
+    public const string ConsentBackButton = "Back";
+
+    /// <summary>Our terms, shown in the consent dialog.</summary>
+    public const string TermsText =
+        "Orvanta is a single-player game that runs on your own computer, and it needs no account and no connection to play.\n\n"
+        + "You may play it, keep your saved lives and share pictures of them as you like. Everything that happens in a life is "
+        + "made up: the people, places, countries and events are invented, and nothing in the game is advice about money, "
+        + "health or the law.\n\nThe game comes as it is, without a promise that it is free of faults; keep a copy of your data "
+        + "folder if a life matters to you.";
+
+    /// <summary>Our privacy notice, shown in the consent dialog.</summary>
+    public const string PrivacyText =
+        "Orvanta keeps your saved lives, your settings and its log in its data folder on this computer, and nowhere else.\n\n"
+        + "There are no accounts, no advertising and no tracking. The game sends nothing about you or your lives over the "
+        + "network; the leaderboard is kept in the same data folder.\n\nTo remove everything, delete the data folder.";
+
     /// <summary>
-    /// The consent dialog: the terms and the privacy policy as links (each press asks for its address to be
-    /// opened) and "Accept", which records the consent and closes the dialog.
+    /// The consent dialog: "Terms of Service" and "Privacy Policy" show our texts in the same dialog, each with a
+    /// way back here; "Accept" records the consent and closes the dialog.
     /// </summary>
     private void ShowConsentDialog()
     {
@@ -171,13 +180,22 @@ public partial class OrvantaEngine
         OpenPopup(ConsentTitle, false);
         popup.ShowCloseButton(false);
         PopupText("Before you start your first life, please read our Terms of Service and Privacy Policy. By pressing \"Accept\" you agree to them.");
-        popup.AddButton("Terms of Service", () => LinkRequested?.Invoke(TermsOfServiceUrl));
-        popup.AddButton("Privacy Policy", () => LinkRequested?.Invoke(PrivacyPolicyUrl));
+        popup.AddButton(TermsButton, () => ShowConsentPage(TermsButton, TermsText));
+        popup.AddButton(PrivacyButton, () => ShowConsentPage(PrivacyButton, PrivacyText));
         popup.AddButton(ConsentAcceptButton, () =>
         {
             GDPRClosed();
             popup.ClosePopup();
         });
+    }
+
+    /// <summary>One of the consent's texts in the dialog, with the way back to the consent.</summary>
+    private void ShowConsentPage(string title, string text)
+    {
+        OpenPopup(title, false);
+        popup.ShowCloseButton(false);
+        PopupText(text);
+        popup.AddButton(ConsentBackButton, ShowConsentDialog);
     }
 
     private void ShowReleaseNotice()

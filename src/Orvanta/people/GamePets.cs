@@ -25,20 +25,14 @@ public partial class GamePets : GameAsset
 
     public AnimalType animalType = AnimalType.Domestic;
 
-    private static readonly string[] FemaleNames =
-        { "Juniper", "Pepper", "Maple", "Clover", "Tilly", "Nutmeg", "Willa", "Hazel", "Poppy", "Saffi", "Luma", "Bree" };
-    private static readonly string[] MaleNames =
-        { "Barnaby", "Rufus", "Otto", "Jasper", "Fennick", "Pip", "Gus", "Milo", "Bram", "Tucker", "Orrin", "Wendel" };
-
     /// <summary>"Pet" for a household species, else "Wild" or "Farm".</summary>
     public override string AssetType() => animalType == AnimalType.Domestic ? "Pet" : animalType.ToString();
 
-    /// <summary>A random first name, of either sex with equal chances.</summary>
+    /// <summary>A random first name of either sex, with equal chances, from the people's name lists.</summary>
     public string GetRandomPetName()
     {
         var random = OrvantaEngine.Main?.Random ?? new GameRandom();
-        var names = random.Range(0, 2) == 0 ? FemaleNames : MaleNames;
-        return names[random.Range(0, names.Length)];
+        return CharacterEntity.GenerateFirstName(random.Range(0, 2), null);
     }
 
     /// <summary>Takes in a new pet of a random breed, with a random name, aged 0; then the pet achievements.</summary>

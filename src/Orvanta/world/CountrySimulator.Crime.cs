@@ -110,7 +110,7 @@ public partial class CountrySimulator
             {
                 int years = law?.maxSentence ?? UnpricedSentence;
                 engine.PopupText("A couple prison guards witness you committing " + crimeName + " and the warden has added " + years + " to your sentence.");
-                engine.AddText(years + " years have been added to your sentence.");
+                engine.AddText(Wording.Quantity(years, "year") + (years == 1 ? " has" : " have") + " been added to your sentence.");
                 player.AddSkill(PrisonSentenceSkill, years);
             }
             popup.AddButton("Continue", () => BackToLifeLog(engine), "");
@@ -228,14 +228,14 @@ public partial class CountrySimulator
                 bool adult = player.age > 17;
                 // The stored term is the one served, so the prison careers can count it down to its end.
                 player.SetSkill(PrisonSentenceSkill, years);
-                engine.PopupText("You have been found Guilty of " + crimeName + " and have been sentenced to " + years + " years in "
+                engine.PopupText("You have been found Guilty of " + crimeName + " and have been sentenced to " + Wording.Quantity(years, "year") + " in "
                                  + (adult ? "prison" : "a juvenile correctional facility") + ".");
                 string place = engine.city ?? "";
                 if (adult) player.JoinCareer(PrisonCareer, place + " Correctional Facility");
                 else player.JoinCareer(JuvenileCareer, place + " Juvenile Correctional Facility");
                 engine.AddText(adult
-                    ? "You have been sentenced to " + years + " years in prison."
-                    : "You have been sentenced to " + years + " years in a juvenile correctional facility.");
+                    ? "You have been sentenced to " + Wording.Quantity(years, "year") + " in prison."
+                    : "You have been sentenced to " + Wording.Quantity(years, "year") + " in a juvenile correctional facility.");
             }
             else
             {

@@ -8,7 +8,12 @@ internal sealed class EventKit : IDisposable
     public PopupWindow Popup => Game.Engine.popup;
     public IReadOnlyList<string> Log => Game.Engine.LifeLog.Lines;
 
-    public EventKit(GameRandom? random = null) => Game = new TestGame(random: random);
+    public EventKit(GameRandom? random = null)
+    {
+        Game = new TestGame(random: random);
+        // Start-up gives every life its world, so content scripts can write money with World.ExchangeMoney.
+        _ = Game.Engine.CountrySim;
+    }
 
     public static GameEvent Record(string name, string script, bool oneTime = false, string shownName = "") =>
         new() { name = name, interactableName = shownName.Length > 0 ? shownName : name, script = script, oneTimeEvent = oneTime };

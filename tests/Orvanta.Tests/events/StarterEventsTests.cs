@@ -34,8 +34,8 @@ public class StarterEventsTests
         // event, button to press, start of the line it writes
         { "StrayKitten", "Take it home", "You carried the kitten home" },
         { "GarageSale", "Haggle over the rowing machine", "After ten minutes of haggling" },
-        { "StreetMusician", "Drop a coin", "You dropped 5 in the accordion player's hat" },
-        { "LotteryTicket", "Check the numbers", "Three of your numbers matched" },
+        { "StreetMusician", "Drop a coin", "You dropped $5 in the accordion player's hat" },
+        { "LotteryTicket", "Check the numbers", "Three of your numbers matched. You won $500!" },
         { "FirstCrush", "Pass them a note", "You passed a folded note" },
         { "OldFriendLetter", "Write back now", "You wrote a long letter back" },
     };

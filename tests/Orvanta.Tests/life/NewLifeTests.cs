@@ -10,18 +10,65 @@ public class NewLifeTests
     private static bool IsSibling(CharacterEntity p) => p.relationshipType == "Sibling";
 
     [Theory]
-    [InlineData(0, 2)] [InlineData(1, 2)] [InlineData(2, 2)]
     [InlineData(3, 0)] [InlineData(4, 0)] [InlineData(5, 0)]
     [InlineData(6, 1)] [InlineData(7, 1)] [InlineData(8, 1)]
     [InlineData(9, 2)] [InlineData(10, 2)] [InlineData(11, 2)]
-    public void Every_birth_month_starts_the_life_outside_winter(int month, int season)
+    public void Every_birth_month_starts_the_life_in_its_own_season_outside_winter(int month, int season)
     {
         var draws = new RuleRandom(3);
-        draws.IntRules[(0, 12)] = month;
+        draws.IntRules[(3, 12)] = month;
         using var rig = new LifeRig(random: () => draws);
         var e = rig.WithConsent().Restart();
         Assert.Equal(season, e.currentSeason);
         Assert.Contains("\n\nMy birthday is " + MonthNames[month] + " ", e.LifeLogText());
+        Assert.Equal(month, e.player.GetSkill(OrvantaEngine.BirthMonthKey, false).Number);
+    }
+
+    /// <summary>Plays seasons through the age button, answering every dialog with its first button.</summary>
+    private static void PlaySeason(LifeRig rig)
+    {
+        rig.Engine.AgeCharacter(-1);
+        for (int frame = 0; frame < 400 && !(rig.Engine.AgeButtonEnabled && !rig.Popup.IsOpen); frame++)
+        {
+            rig.Settle();
+            if (rig.Popup.IsOpen && rig.Popup.buttons.FirstOrDefault(b => b.interactable) is { } first) first.Press();
+            else if (rig.Popup.IsOpen) rig.Popup.ClosePopup();
+        }
+    }
+
+    public static TheoryData<int, bool> BirthdayCases => new()
+    {
+        // birth month (April is 3), yearly ageing
+        { 3, false }, { 5, false }, { 6, false }, { 8, false }, { 9, false }, { 11, false }, { 8, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BirthdayCases))]
+    public void The_player_turns_a_year_older_when_the_birthday_season_comes_round(int month, bool yearly)
+    {
+        var draws = new RuleRandom(5);
+        draws.IntRules[(3, 12)] = month;
+        using var rig = new LifeRig(random: () => draws);
+        rig.WithConsent();
+        rig.Saves.Save(GameSettingsFile.YearlyAge, yearly, GameSettingsFile.FileName);
+        var e = rig.Restart();
+        rig.Popup.ClosePopup();
+        rig.Settle();
+        int birthSeason = e.SeasonByMonth(month);
+        Assert.Equal(birthSeason, e.currentSeason);
+        Assert.StartsWith("<color=\"green\">Age: 0 years old</color>", e.LifeLogText());
+
+        for (int step = 1; step <= 8; step++)
+        {
+            PlaySeason(rig);
+            if (e.player.health <= 0) break;
+            // A step is a season (or a whole year): the age counts the birthday seasons passed since birth.
+            int expected = yearly ? step : step / 4;
+            Assert.Equal(expected, e.player.age);
+            if (!yearly) Assert.Equal((birthSeason + step) % 4, e.currentSeason);
+            var header = e.LifeLog.Lines.Last(l => l.StartsWith("<color=\"green\">Age: ", StringComparison.Ordinal));
+            Assert.StartsWith("<color=\"green\">Age: " + (expected == 1 ? "1 year old" : expected + " years old") + "</color>", header);
+        }
     }
 
     [Fact]
@@ -216,18 +263,33 @@ public class NewLifeTests
     }
 
     [Theory]
-    [InlineData("Random Zive!")]
-    [InlineData("Custom Start")]
-    public void The_new_life_prompt_closes_after_its_choice(string choice)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_new_life_prompt_offers_only_a_random_life_which_replaces_the_old_one(bool fromDeadPlayersDialog)
     {
         using var rig = new LifeRig();
         var e = rig.WithConsent().Restart();
+        if (fromDeadPlayersDialog)
+        {
+            // A dead life resumed at start-up: its dialog's "New Zive" opens the prompt.
+            e.player.health = 0;
+            e.player.SetSkill("deathreason", MoonSharp.Interpreter.DynValue.NewString("A fall from a ladder."));
+            e.SaveConfirm(false, false);
+            var file = OrvantaEngine.FileName();
+            e = rig.Restart(start: false);
+            Assert.True(e.LoadFile(file, false));
+            Assert.Equal("Character has passed", rig.Popup.title);
+            rig.Press("New Zive");
+        }
+        else e.NewZivePrompt();
         var before = e.player;
-        e.NewZivePrompt();
         Assert.Equal("New Zive", rig.Popup.title);
         Assert.Equal("Select a new life option", rig.Popup.subtitle);
-        rig.Press(choice);
+        // No "Custom Start" until the custom-life editor exists: it would close the dialog on the old life.
+        Assert.Equal(new[] { "Random Zive!" }, rig.ButtonTexts);
+        rig.Press("Random Zive!");
         Assert.False(rig.Popup.IsOpen);
-        Assert.Equal(choice == "Random Zive!", !ReferenceEquals(before, e.player));
+        Assert.NotSame(before, e.player);
+        Assert.True(e.player.health > 0);
     }
 }

@@ -28,7 +28,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void Accepting_consent_is_remembered_and_the_links_are_offered_as_addresses()
+    public void Accepting_consent_is_remembered_and_the_terms_and_privacy_texts_are_read_in_the_dialog()
     {
         using var rig = new LifeRig();
         // An early-access marker on a device that never consented: the consent comes first, the notice waits.
@@ -36,13 +36,26 @@ public class StartupTests
         rig.Restart();
         Assert.Equal(OrvantaEngine.ConsentTitle, rig.Popup.title);
         Assert.True(rig.Saves.KeyExists(GameSettingsFile.BetaVersion, Settings));
-        var opened = new List<string>();
-        rig.Engine.LinkRequested += opened.Add;
 
-        rig.Press("Terms of Service");
-        rig.Press("Privacy Policy");
-        Assert.True(rig.Popup.IsOpen); // the links leave the dialog up
-        Assert.Equal(new[] { rig.Engine.TermsOfServiceUrl, rig.Engine.PrivacyPolicyUrl }, opened);
+        // Each text shows in the dialog and leads back to the consent; neither accepts anything.
+        foreach (var (button, text, says) in new[]
+                 {
+                     ("Terms of Service", OrvantaEngine.TermsText, "single-player"),
+                     ("Privacy Policy", OrvantaEngine.PrivacyText, "data folder"),
+                 })
+        {
+            rig.Press(button);
+            Assert.True(rig.Popup.IsOpen);
+            Assert.Equal(button, rig.Popup.title);
+            Assert.Equal(text, rig.Popup.bodyText);
+            Assert.Contains(says, rig.Popup.bodyText);
+            Assert.False(rig.Popup.closeButtonShown);
+            Assert.Equal(new[] { "Back" }, rig.ButtonTexts);
+            Assert.False(rig.Engine.ConsentGiven);
+            rig.Press("Back");
+            Assert.Equal(OrvantaEngine.ConsentTitle, rig.Popup.title);
+            Assert.Equal(new[] { "Terms of Service", "Privacy Policy", "Accept" }, rig.ButtonTexts);
+        }
 
         rig.Press("Accept");
         Assert.False(rig.Popup.IsOpen);

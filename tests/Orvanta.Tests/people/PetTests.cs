@@ -276,3 +276,59 @@ public class PetTests
         Assert.Empty(engine.pets);
     }
 }
+
+/// <summary>The stray kitten of the starter events comes home as a pet of the life.</summary>
+public class StrayKittenTests
+{
+    /// <summary>Every first name the people's lists can give in the country (its own lists, else the shared ones).</summary>
+    private static HashSet<string> FirstNames(OrvantaEngine e)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var field in new[] { "firstNamesF", "firstNamesM" }) names.UnionWith(PeopleWorld.NameList(e.currentCountry, field));
+        var tag = PeopleWorld.Tag(e.currentCountry);
+        foreach (var resource in new[] { tag + "firstf", tag + "firstm", "femalenames", "malenames" })
+            names.UnionWith(PeopleWorld.NameResource(e.Content, resource) ?? Array.Empty<string>());
+        return names;
+    }
+
+    [Fact]
+    public void Taking_the_kitten_home_adopts_a_cat_with_a_name_from_the_lists_that_the_life_file_keeps()
+    {
+        using var rig = new Orvanta.Tests.Life.LifeRig();
+        var e = rig.WithConsent().Restart();
+        e.player.age = 12;
+        e.pets.Clear();
+        var record = e.Content.Load<GameEvent>("Events", "StrayKitten")!;
+        e.AddToQueue(new GameEventEntity(record, (CharacterEntity?)null));
+        e.RunSeasonEvents();
+        Assert.Equal("A Stray Kitten", rig.Popup.title);
+        rig.Press("Take it home");
+
+        var kitten = Assert.Single(e.pets);
+        Assert.Equal(("Cat", 0, 0, 0), (kitten.species, kitten.age, kitten.breed, kitten.sprite));
+        Assert.Same(e.Content.Load<GamePets>("Assets/Pets", "Cat"), kitten.origAnimal);
+        Assert.Contains(kitten.petName, FirstNames(e));
+        Assert.Contains("You carried the kitten home and named it " + kitten.petName + ".", e.LifeLog.Lines);
+        Assert.False(rig.Popup.IsOpen);
+        Assert.Empty(rig.Log.Errors);
+
+        e.SaveConfirm(false, false);
+        var file = OrvantaEngine.FileName();
+        var back = rig.Restart(start: false);
+        Assert.True(back.LoadFile(file, false));
+        var kept = Assert.Single(back.pets);
+        Assert.Equal((kitten.petName, "Cat", 0), (kept.petName, kept.species, kept.breed));
+        Assert.NotNull(kept.origAnimal);
+    }
+
+    [Fact]
+    public void Pet_names_come_from_the_peoples_lists_for_adopting_and_breeding()
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        var dog = game.Content.Load<GamePets>("Assets/Pets", "Dog")!;
+        var names = FirstNames(e);
+        for (int i = 0; i < 20; i++) Assert.Contains(dog.GetRandomPetName(), names);
+        Assert.Contains(dog.AdoptPet()!.petName, names);
+    }
+}

@@ -55,16 +55,40 @@ public class RelationshipEventTests
         e.friendships.Clear();
         e.friendships.Add(person);
         e.player.age = 70;
+        e.player.happiness = 50;
         e.AddToQueue(new GameEventEntity(passing, person));
         e.RunSeasonEvents();
         game.Scheduler.Advance(1);
 
         Assert.Empty(game.Log.Errors);
         Assert.True(person.IsDead(), kindName);
+        Assert.Contains(person, e.graveyard);
         Assert.False(e.player.IsDead());
         Assert.Contains(e.LifeLog.Lines, l => l.Contains("Rowan") && l.Contains("104"));
+        if (MournedKinds.Contains(kindName))
+        {
+            // A parent's, a partner's or a child's death is told in a dialog, as a pet's is, and grieved.
+            Assert.True(e.popup.IsOpen, kindName);
+            Assert.Equal("Rest in Peace, Rowan", e.popup.title);
+            Assert.Contains("has passed away", e.popup.subtitle);
+            Assert.Contains("Rowan Tiller, passed away peacefully at the age of 104.", e.popup.bodyText);
+            Assert.Same(person, e.popup.portraitCharacter);
+            Assert.Equal(39, e.player.happiness, 3);
+            Assert.False(e.AgeButtonEnabled);
+            Assert.True(e.popup.buttons.Single(b => b.text == "Say goodbye").Press());
+            game.Scheduler.Advance(1);
+        }
+        else
+        {
+            Assert.Equal(50, e.player.happiness, 3);
+        }
+        Assert.False(e.popup.IsOpen, kindName);
         Assert.True(e.AgeButtonEnabled);
     }
+
+    /// <summary>The kinds whose death of old age comes with its own dialog.</summary>
+    private static readonly HashSet<string> MournedKinds = new(StringComparer.Ordinal)
+        { "Mother", "Father", "StepMother", "StepFather", "Marriage Partner", "Significant Other", "Fiancee", "Child" };
 
     [Theory]
     [MemberData(nameof(ShippedKinds))]

@@ -108,15 +108,17 @@ public class NewYearTests
     public void A_poor_performer_may_be_fired(int roll, bool withBoss, bool fired)
     {
         using var kit = AtWinter();
-        Failing(kit, withBoss);
+        // A job whose name begins with a vowel: the notice reads "as an ...".
+        Failing(kit, withBoss).jobName = "Electrician Apprentice";
         kit.Rng.Ints.Enqueue(roll);
         kit.Engine.AgeCharacter(-1);
         Assert.Equal(fired, kit.Popup.IsOpen && kit.Popup.title == "Fired!");
         if (!fired) return;
-        Assert.Equal("Cashier", kit.Popup.subtitle);
+        Assert.Equal("Electrician Apprentice", kit.Popup.subtitle);
         Assert.False(kit.Popup.closeButtonShown);
         Assert.Equal("Rolf", kit.Popup.portraitCharacter?.firstName);
-        Assert.Contains("You were fired from your job as a Cashier due to your work performance.", kit.Log);
+        Assert.StartsWith("You were fired from your job as an Electrician Apprentice for poor work performance.", kit.Popup.bodyText);
+        Assert.Contains("You were fired from your job as an Electrician Apprentice due to your work performance.", kit.Log);
         kit.Press("OK");
         Assert.Empty(kit.Player.careers);
     }

@@ -341,7 +341,7 @@ public class ChoicesTests
         kit.Press(apply);
         var job = Assert.Single(kit.Engine.player.careers).jobName;
         Assert.StartsWith("Apply: " + job, apply);
-        Assert.Contains($"You started work as a {job}.", kit.Engine.LifeLog.Lines);
+        Assert.Contains($"You started work as {Wording.WithArticle(job)}.", kit.Engine.LifeLog.Lines);
         Assert.True(kit.Engine.AgeButtonEnabled);
 
         kit.Engine.OpenWork();

@@ -269,8 +269,8 @@ public class CrimeTests
         c.Draws.Ints.Enqueue(10);
         c.Draws.Ints.Enqueue(10);
         c.World.CourtTime("Arson", 1, 0);
-        Assert.Equal("You have been found Guilty of Arson and have been sentenced to 1 years in a juvenile correctional facility.", c.Popup.bodyText);
-        Assert.Contains("You have been sentenced to 1 years in a juvenile correctional facility.", c.Log);
+        Assert.Equal("You have been found Guilty of Arson and have been sentenced to 1 year in a juvenile correctional facility.", c.Popup.bodyText);
+        Assert.Contains("You have been sentenced to 1 year in a juvenile correctional facility.", c.Log);
         Assert.Equal(1, c.Sentence);
         Assert.Equal("Alder1 Juvenile Correctional Facility", c.Player.GetCareer("Juvie Inmate")!.businessName);
     }
