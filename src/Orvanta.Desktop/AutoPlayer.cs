@@ -40,6 +40,8 @@ public sealed class AutoPlayer
     private int _dialogsThisSeason;
     private int _savesAtPress;
     private bool _done;
+    private readonly HashSet<string> _spouses = new(), _children = new();
+    private CharacterEntity? _lastPlayer;
 
     /// <summary>Presses of the age button so far.</summary>
     public int SeasonsPlayed { get; private set; }
@@ -49,6 +51,11 @@ public sealed class AutoPlayer
 
     /// <summary>Whether the terms dialog was accepted during this run.</summary>
     public bool ConsentAccepted { get; private set; }
+
+    /// <summary>Spouses the players of this run married, children born to (or taken in by) them, and lives handed down to a child.</summary>
+    public int Marriages => _spouses.Count;
+    public int Births => _children.Count;
+    public int Heirs { get; private set; }
 
     /// <summary>Why the run gave up, when it did.</summary>
     public string? Failure { get; private set; }
@@ -72,6 +79,7 @@ public sealed class AutoPlayer
     public void Update()
     {
         if (_done || _game.Page is not { } page || _game.Popup is not { } popup) return;
+        CountFamily();
         if (_click != null)
         {
             StepClick();
@@ -123,6 +131,33 @@ public sealed class AutoPlayer
             SeasonsPlayed++;
             _dialogsThisSeason = 0;
         });
+    }
+
+    /// <summary>
+    /// Notes each spouse and child of the player by their person key, and each time the player became one of
+    /// the dead player's children (the heir counts a generation more than the one before).
+    /// </summary>
+    private void CountFamily()
+    {
+        var engine = _game.Engine;
+        var player = engine.player;
+        if (!ReferenceEquals(player, _lastPlayer))
+        {
+            if (_lastPlayer != null && _lastPlayer.IsDead() && Generation(player) > Generation(_lastPlayer)) Heirs++;
+            _lastPlayer = player;
+        }
+        foreach (var f in engine.friendships)
+        {
+            if (f == null) continue;
+            if (f.type?.name == "Marriage Partner") _spouses.Add(player.UniqueID() + ">" + f.UniqueID());
+            if (f.type?.name == "Child" || f.relationshipType == "Child") _children.Add(f.UniqueID());
+        }
+    }
+
+    private static double Generation(CharacterEntity p)
+    {
+        var g = p.GetSkill("generation", false);
+        return g.Type == MoonSharp.Interpreter.DataType.Number ? g.Number : 0;
     }
 
     private void AnswerDialog(PopupView popup)
@@ -227,6 +262,9 @@ public sealed class AutoPlayer
             ConsentAccepted = ConsentAccepted,
             Dialogs = _dialogs.ToList(),
             Failure = Failure,
+            Marriages = Marriages,
+            Births = Births,
+            Heirs = Heirs,
             ShownName = page.Header.NameLabel.Text ?? "",
             ShownAge = page.Header.AgeLabel.Text ?? "",
             ShownMoney = page.Header.MoneyLabel.Text ?? "",

@@ -11,6 +11,14 @@ public sealed class AutoplayReport
     public List<string> Dialogs { get; init; } = new();
     public string? Failure { get; init; }
 
+    // the family the run's lives made
+    /// <summary>Spouses married over the run (a second marriage counts again).</summary>
+    public int Marriages { get; init; }
+    /// <summary>Children born to, or taken in by, the run's players.</summary>
+    public int Births { get; init; }
+    /// <summary>Lives that went on as one of the dead player's children.</summary>
+    public int Heirs { get; init; }
+
     // the header and the log as the labels hold them
     public string ShownName { get; init; } = "";
     public string ShownAge { get; init; } = "";

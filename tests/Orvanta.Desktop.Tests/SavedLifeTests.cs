@@ -40,6 +40,8 @@ public class SavedLifeTests
             // the birth line and one line for each season played
             Assert.Equal(first.SeasonsPlayed + 1, AgeLines(first.Log));
             Assert.False(string.IsNullOrWhiteSpace(first.PlayerName));
+            // a newborn's first two years: no spouse, no child of their own, no heir (the parents are not counted)
+            Assert.Equal((0, 0, 0), (first.Marriages, first.Births, first.Heirs));
             // the header shows the name (cut short with an ellipsis only when it is very long)
             Assert.StartsWith(first.ShownName.TrimEnd('…'), RichText.Escape(first.PlayerName));
             Assert.True(first.ShownName.Length > 1);

@@ -144,20 +144,28 @@ public partial class CharacterEntity
 
     /// <summary>
     /// Ends a pregnancy with a birth: a baby of this person and the father who passed the pregnancy on (a
-    /// stranger when he is not known). The player's baby becomes the player's child among the friendships; a
-    /// friend's is one of the friend's known family. The pregnancy ends; none when there was none.
+    /// stranger when he is not known). A baby the player carried, or fathered, becomes the player's child among
+    /// the friendships, with its other parent named (its "parent"), so that a life handed down to it keeps that
+    /// parent as its own; a friend's baby by someone else is one of the friend's known family. The pregnancy
+    /// ends; none when there was none.
     /// </summary>
     public CharacterEntity? GiveBirth()
     {
         var entry = diseases.FirstOrDefault(d => d?.diseaseName == PregnancyDisease);
         if (entry == null && !IsPregnant()) return null;
-        var baby = CreateBaby(this, FindPerson(entry?.sourceName), -1);
+        var father = FindPerson(entry?.sourceName);
+        var baby = CreateBaby(this, father, -1);
         SetSkill("pregnancy", 0f);
         entry?.KillDisease(this);
-        if (OrvantaEngine.Main is { } engine && ReferenceEquals(engine.player, this))
+        var engine = OrvantaEngine.Main;
+        bool carried = engine != null && ReferenceEquals(engine.player, this);
+        bool fathered = engine != null && father != null && ReferenceEquals(engine.player, father);
+        if (carried || fathered)
         {
+            var otherParent = carried ? father : this;
+            if (otherParent != null) baby.SetSkill("parent", DynValue.NewString(otherParent.firstName + otherParent.lastName));
             baby.SetRelationship("Child");
-            engine.friendships.Add(baby);
+            engine!.friendships.Add(baby);
         }
         else AddFamilyMember(baby, "Child");
         return baby;

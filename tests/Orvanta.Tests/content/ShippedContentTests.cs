@@ -51,6 +51,8 @@ public class ShippedContentTests
     {
         using var game = new TestGame();
         var action = game.Content.Load<GameAction>("Actions", name)!;
+        // As in the game, a life has its world: amounts are written in its money.
+        game.Engine.AttachWorld(new CountrySimulator(game.Engine));
         int Age(int[] r) => r[0] == 0 && r[1] == 0 ? 30 : (r[0] + r[1]) / 2;
         game.Engine.player.age = Age(action.ageRange);
         game.Engine.player.firstName = "Robin";

@@ -96,6 +96,8 @@ public class RelationshipEventTests
     {
         using var game = new TestGame();
         var e = game.Engine;
+        // As in the game, the life has its world: amounts are written in its money.
+        e.AttachWorld(new CountrySimulator(e));
         var kind = game.Content.Load<RelationshipType>(KindFolder, kindName);
         Assert.NotNull(kind);
         foreach (var ev in kind!.events.Where(ev => !IsPassing(ev)))

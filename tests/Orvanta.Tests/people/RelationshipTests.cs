@@ -158,11 +158,13 @@ public class RelationshipTests
 
         var other = new CharacterEntity { firstName = "Sam", age = 30, relationship = 50 };
         game.Engine.player.age = 30;
+        var world = new CountrySimulator(game.Engine);
+        game.Engine.AttachWorld(world);
         foreach (var action in kinds.SelectMany(k => k.actions).Select(a => a.action!).Distinct())
         {
             var result = game.Engine.Lua.RunFresh(action.script, new Dictionary<string, object?>
             {
-                ["Main"] = game.Engine, ["Player"] = game.Engine.player, ["Character"] = other,
+                ["Main"] = game.Engine, ["World"] = world, ["Player"] = game.Engine.player, ["Character"] = other,
                 ["Action"] = new GameActionEntity(action, other),
             });
             Assert.True(result is { Type: DataType.String }, action.name);

@@ -40,6 +40,34 @@ public class PlaythroughTests
     }
 
     /// <summary>
+    /// A family life reaches the next generation: over a run of seeded lives, a player who takes the family
+    /// actions when they are offered marries, has a child, dies, goes on as that child through "Continue as
+    /// child" on the death dialog, and the heir's life runs on to its own end.
+    /// </summary>
+    [Fact]
+    public void A_family_life_marries_has_a_child_and_goes_on_as_that_child()
+    {
+        var tried = new List<string>();
+        foreach (var (seed, yearly) in new[] { (505, false), (606, true), (707, false), (808, true), (909, false), (1010, true) })
+        {
+            using var play = new Playthrough(seed, yearly);
+            var summary = play.LiveOneLife(reloadHalfway: true);
+            _out.WriteLine($"seed {seed}: {summary}; married {play.Marriages}, children born {play.Births}");
+            tried.Add($"seed {seed}: married {play.Marriages}, children {play.Births}, heir offered {play.HeirOffered}");
+            if (play.Marriages == 0 || play.Births == 0 || !play.HeirOffered) continue;
+
+            var heir = play.ContinueAsChildFromTheDeathDialog();
+            var heirLife = play.LiveOneLife(reloadHalfway: false);
+            _out.WriteLine($"seed {seed} heir {heir}: {heirLife}");
+            Assert.Equal(1, play.Heirs);
+            Assert.True(play.HeirSteps > 0, "the heir's life ran on");
+            Assert.Empty(play.Rig.Log.Errors);
+            return;
+        }
+        Assert.Fail("no seeded life married, had a child and went on as that child:\n" + string.Join("\n", tried));
+    }
+
+    /// <summary>
     /// A longer soak, on demand: ORVANTA_SOAK_LIVES=N plays N lives on each of a run of seeds, alternating the
     /// modes (ORVANTA_SOAK_SEEDS, default 20). Without the variable it does nothing.
     /// </summary>
@@ -72,8 +100,26 @@ internal sealed class Playthrough : IDisposable
 
     private readonly bool _active;
     private readonly int _reloadAge;
+
+    /// <summary>Actions a player who wants a family takes whenever a partner's dialog offers them.</summary>
+    private static readonly string[] FamilyActions = { "Propose", "Try for a Baby", "Ask on a Date", "Adopt a Child" };
+    private static readonly string[] PartnerKinds = { "Significant Other", "Fiancee", "Marriage Partner" };
+    private const string GoingOut = "Go Out Dancing";
+
+    private readonly HashSet<string> _spouses = new(), _children = new();
+
+
+    /// <summary>Spouses and children the player has had in the life being played (an heir's life counts its own).</summary>
+    public int Marriages => _spouses.Count;
+    public int Births => _children.Count;
+
+    /// <summary>Lives handed down to a child, and the steps the last heir has lived since.</summary>
+    public int Heirs { get; private set; }
+    public int HeirSteps { get; private set; }
+
+    /// <summary>Whether the death dialog offers to go on as a child.</summary>
+    public bool HeirOffered => Engine.player.IsDead() && Engine.popup.IsOpen && Engine.popup.buttons.Any(b => b.text == "Continue as child");
     private IReadOnlyList<GameCareer>? _careers;
-    private IReadOnlyList<GameAction>? _actions;
 
     public Playthrough(int seed, bool yearly, bool active = true)
     {
@@ -110,7 +156,9 @@ internal sealed class Playthrough : IDisposable
             if (_active) PlayerMoves(at);
             Engine.AgeCharacter(-1);
             steps++;
+            if (Heirs > 0) HeirSteps++;
             SettleChain(at);
+            CountFamily();
             if (Engine.player.IsDead()) break;
 
             Assert.Equal(0, Engine.QueuedEvents());
@@ -143,6 +191,64 @@ internal sealed class Playthrough : IDisposable
                $"cause: {CharacterSkill.Text(Engine.player.GetSkill("deathreason", false))}";
     }
 
+    /// <summary>Notes every spouse and child of the player seen so far, by their person key.</summary>
+    private void CountFamily()
+    {
+        foreach (var f in Engine.friendships)
+        {
+            if (f?.type?.name == "Marriage Partner") _spouses.Add(f.UniqueID());
+            if (f?.type?.name == "Child" || f?.relationshipType == "Child") _children.Add(f!.UniqueID());
+        }
+    }
+
+    /// <summary>
+    /// A player after a family: with a partner, presses one of the family actions their dialog offers (through
+    /// the People dialog, as a player does); without one, from 16 on, goes out dancing from Things to Do.
+    /// Answers whether it did something.
+    /// </summary>
+    private bool FamilyMoves(string at)
+    {
+        var p = Engine.player;
+        if (p.age < 16 || !Engine.ChoicesAvailable || _pick.Next(100) >= 60) return false;
+        var partner = Engine.friendships.FirstOrDefault(f => f != null && !f.IsDead() && PartnerKinds.Contains(f.type?.name));
+        if (partner == null)
+        {
+            if (!Engine.SoloActions().Any(a => a.DisplayName() == GoingOut)) return false;
+            Engine.OpenActivities();
+            return PressThroughPages(GoingOut) && Settled("going out before " + at);
+        }
+        bool hasChildren = Engine.friendships.Any(f => f?.type?.name == "Child");
+        var offered = Engine.ActionsWith(partner).Select(a => a.DisplayName())
+            .Where(n => FamilyActions.Contains(n) && (n != "Adopt a Child" || (!hasChildren && p.age >= 35)))
+            .ToList();
+        if (offered.Count == 0) return false;
+        var chosen = offered[_pick.Next(offered.Count)];
+        Engine.OpenPeople();
+        if (!PressThroughPages(OrvantaEngine.PersonLabel(partner))) return Settled("the people dialog before " + at, close: true);
+        return PressThroughPages(chosen) && Settled("a family action before " + at);
+    }
+
+    /// <summary>Presses the button of that text on the open choice dialog, paging on with "More…" to find it.</summary>
+    private bool PressThroughPages(string text)
+    {
+        for (int page = 0; page < 20 && Engine.popup.IsOpen; page++)
+        {
+            Rig.Settle();
+            var button = Engine.popup.buttons.FirstOrDefault(b => b.text == text && b.interactable);
+            if (button != null) return button.Press();
+            var more = Engine.popup.buttons.FirstOrDefault(b => b.text.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal));
+            if (more == null || !more.Press()) return false;
+        }
+        return false;
+    }
+
+    private bool Settled(string at, bool close = false)
+    {
+        if (close && Engine.popup.IsOpen) Engine.popup.ClosePopup();
+        SettleChain(at);
+        return true;
+    }
+
     /// <summary>
     /// What a player does between presses: now and then takes up a career that will have them (or leaves one),
     /// and spends energy on actions with a random friend, answering whatever dialogs follow.
@@ -151,7 +257,6 @@ internal sealed class Playthrough : IDisposable
     {
         var p = Engine.player;
         _careers ??= Engine.Content.LoadAll<GameCareer>("Careers");
-        _actions ??= Engine.Content.LoadAll<GameAction>("Actions");
         if (_pick.Next(100) < 25)
         {
             if (p.careers.Count >= 2 || (p.careers.Count > 0 && _pick.Next(100) < 20))
@@ -166,6 +271,7 @@ internal sealed class Playthrough : IDisposable
             SettleChain("a career change before " + at);
         }
         if (p.age >= 18 && _pick.Next(100) < 6) Shop();
+        FamilyMoves(at);
         // Now and then through the choice dialogs the screen's buttons open, answered at random like any other.
         if (_pick.Next(100) < 20 && Engine.ChoicesAvailable)
         {
@@ -183,9 +289,11 @@ internal sealed class Playthrough : IDisposable
         {
             var friends = Engine.friendships.Where(f => f != null && !f.IsDead()).ToList();
             var other = friends.Count > 0 ? friends[_pick.Next(friends.Count)] : null;
-            // With nobody left to turn to, only the player's own actions are on offer, not those done with a person.
-            var fits = _actions.Where(a => (other != null || !a.script.Contains("Character", StringComparison.Ordinal))
-                                           && a.AgeTest(other) && a.ShouldOffer(other)).ToList();
+            // As the game offers them: what the person's kind lists, or the things to do alone (all there is
+            // with nobody left to turn to).
+            var fits = other != null && _pick.Next(2) == 0 ? Engine.ActionsWith(other).ToList() : Engine.SoloActions().ToList();
+            if (fits.Count == 0) other = null;
+            if (other == null) fits = Engine.SoloActions().ToList();
             if (fits.Count == 0) break;
             fits[_pick.Next(fits.Count)].RunAction(null, other, 1, null);
             SettleChain("an action before " + at);
@@ -248,6 +356,31 @@ internal sealed class Playthrough : IDisposable
         Assert.False(Engine.player.IsDead());
         Assert.Equal(0, Engine.player.age);
         Assert.True(Engine.AgeButtonEnabled);
+    }
+
+    /// <summary>
+    /// "Continue as child" on the death dialog, with the first child it offers: the child becomes the player,
+    /// alive, with the age button back. Answers the heir's name.
+    /// </summary>
+    public string ContinueAsChildFromTheDeathDialog()
+    {
+        var dead = Engine.player;
+        var child = Engine.friendships.First(f => f != null && !f.IsDead() && (f.type?.name == "Child" || f.relationshipType == "Child"));
+        Rig.Press("Continue as child");
+        // With more than one child the game asks which of them goes on.
+        if (Engine.popup.IsOpen && Engine.popup.title == OrvantaEngine.HeirPickerTitle)
+            Assert.True(PressThroughPages(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{child.FullName()} (Age {child.age})")));
+        SettleChain("the heir's first season");
+        Assert.NotSame(dead, Engine.player);
+        Assert.Equal(child.FullName(), Engine.player.FullName());
+        Assert.False(Engine.player.IsDead());
+        Assert.True(Engine.player.GetSkill("generation", false).Number >= 1, "the heir counts a generation");
+        Assert.True(Engine.AgeButtonEnabled);
+        Heirs++;
+        HeirSteps = 0;
+        _spouses.Clear();
+        _children.Clear();
+        return Engine.player.FullName();
     }
 
     /// <summary>Writes the life, starts the game again on the same folder and checks that the same life came back.</summary>
