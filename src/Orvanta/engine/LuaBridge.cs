@@ -103,7 +103,10 @@ public sealed partial class LuaBridge
 
     private static readonly HashSet<Assembly> Registered = new();
 
-    /// <summary>Registers every class of the assembly marked [ScriptVisible] with the interpreter, once.</summary>
+    /// <summary>
+    /// Registers every class of the assembly marked [ScriptVisible] with the interpreter, once; classes are seen
+    /// through <see cref="ScriptFieldGuard"/>, so a script cannot set the objects they hold to nil.
+    /// </summary>
     public static void RegisterScriptVisibleTypes(Assembly asm)
     {
         lock (Registered)
@@ -111,7 +114,10 @@ public sealed partial class LuaBridge
             if (!Registered.Add(asm)) return;
             foreach (var t in asm.GetTypes())
                 if (t.IsDefined(typeof(ScriptVisibleAttribute), false) && !t.IsGenericTypeDefinition)
-                    UserData.RegisterType(t);
+                {
+                    if (t.IsClass) UserData.RegisterType(t, new ScriptFieldGuard(t));
+                    else UserData.RegisterType(t);
+                }
         }
     }
 
@@ -278,6 +284,13 @@ public sealed partial class LuaBridge
         if (withScript) _log.LogError("{Message}\n\n{Script}", message, code);
         else _log.LogError("{Message}", message);
     }
+
+    /// <summary>
+    /// Logs a script of a content record that failed (it did not compile, or its runner failed around it), with
+    /// the record's file and field, the message, a blank line and the script.
+    /// </summary>
+    public void LogRecordError(string fieldLabel, Exception e, string code) =>
+        _log.LogError("{Source}: {Message}\n\n{Script}", fieldLabel, DescribeError(e), code);
 
     /// <summary>The interpreter's decorated message (message with source position), or the exception's own text.</summary>
     public static string DescribeError(Exception e) => e switch
