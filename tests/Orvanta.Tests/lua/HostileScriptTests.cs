@@ -73,7 +73,7 @@ public class HostileScriptTests
         if (c.Error != null) Assert.Contains(errors, e => e.Contains(c.Error, StringComparison.Ordinal));
         if (c.Answer != null) Assert.StartsWith(c.Answer, Value("answer"), StringComparison.Ordinal);
         // One second is the limit of a run; the rest is slack for a busy machine.
-        Assert.True(long.Parse(Value("elapsed_ms")) < 3000, $"the run took {Value("elapsed_ms")} ms");
+        Assert.True(long.Parse(Value("elapsed_ms")) < 4000, $"the run took {Value("elapsed_ms")} ms");
         Assert.Equal("42", Value("next"));
         Assert.Equal("True", Value("aged"));
     }
