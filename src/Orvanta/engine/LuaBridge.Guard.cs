@@ -52,9 +52,6 @@ public sealed partial class LuaBridge
     private string? _stopped;
     private bool _inErrorHandler;
 
-    /// <summary>Whether a run is under way (a script is running, or C# called from one).</summary>
-    public bool InRun => _runDepth > 0;
-
     private void EnterRun()
     {
         if (_runDepth == 0)
