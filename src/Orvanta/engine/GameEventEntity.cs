@@ -77,6 +77,9 @@ public partial class GameEventEntity
         }
     }
 
+    /// <summary>For a queued Lua text taken from a content record: the record's file and field, for error lines.</summary>
+    [MoonSharpHidden] public string? Source { get; init; }
+
     /// <summary>Which of the three shapes this entry is.</summary>
     [MoonSharpHidden] public bool IsRecordEntry => origEvent != null;
     [MoonSharpHidden] public bool IsCallbackEntry => origEvent == null && eventAction != null;
@@ -171,10 +174,17 @@ public partial class GameEventEntity
 
         try
         {
-            var answer = main.Lua.RunFresh(scriptString ?? "", globals, catchCompileErrors: true);
+            var answer = main.Lua.RunFresh(scriptString ?? "", globals);
             // The bridge has logged the interpreter's message and the script; name the event it came from.
             if (answer == null) main.Log.LogError("ERROR: the event's script failed\n{Name}", Label);
             return answer;
+        }
+        catch (InterpreterException e)
+        {
+            // A script that does not compile: named by the record's file and field where it came from one.
+            main.Lua.LogRecordError(Source ?? origEvent?.FieldLabel("script") ?? Label, e, scriptString ?? "");
+            main.Log.LogError("ERROR: the event's script failed\n{Name}", Label);
+            return null;
         }
         catch (Exception e)
         {

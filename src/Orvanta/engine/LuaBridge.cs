@@ -9,8 +9,10 @@ namespace Orvanta;
 /// Owns MoonSharp for the game. One <see cref="Script"/> owns every Lua value, so a function made by one run
 /// can be called later (by a button, a timer). Each run gets a global table of its own over the shared
 /// standard library (<see cref="NewGlobals"/>): whatever a run writes, including into <c>string</c> or
-/// <c>math</c>, stays in its own table. Chunks are compiled once per distinct text and run as a coroutine with
-/// an instruction budget, so an endless loop is stopped and logged instead of hanging the game.
+/// <c>math</c>, stays in its own table. Chunks are compiled once per distinct text. Every outer run has one
+/// instruction budget, one clock and one memory allowance, shared by everything it starts (nested runs,
+/// library callbacks, coroutines, error handlers), so no script can hang the game, exhaust its memory or
+/// overflow the process stack: each ends as a script error that is logged.
 /// </summary>
 public sealed partial class LuaBridge
 {
@@ -29,10 +31,17 @@ public sealed partial class LuaBridge
     private readonly (DynValue Name, Table Meta)[] _libraryProxies;
     private readonly Table _loaderEnv;
     private readonly Dictionary<string, DynValue> _compiled = new(StringComparer.Ordinal);
+    private readonly Queue<string> _compiledOrder = new();
     private readonly DynValue _trampolineBody;
     private readonly Table _doneMark;
     private DynValue? _trampoline;
     private bool _trampolineBusy;
+    // Set when a run failed in C# rather than in Lua: the interpreter's stacks may hold what the failure left,
+    // so the coroutine the runs use is made anew when the outer run ends.
+    private bool _trampolineDirty;
+
+    /// <summary>How many compiled chunks are kept; the oldest goes when a new one would pass it.</summary>
+    public const int MaxCompiledChunks = 2048;
 
     public LuaBridge(ILogger log) : this(log, null) { }
 
@@ -47,6 +56,8 @@ public sealed partial class LuaBridge
         _library = Script.Globals;
         RouteRandomToGame(_library.Get("math").Table);
         BudgetScriptCoroutines(_library.Get("coroutine").Table);
+        BoundLibrary();
+        AttachInstructionHook();
 
         // Scripts must not reach the shared tables themselves: lock the metatables that lead to them.
         var stringMeta = Script.GetTypeMetatable(DataType.String);
@@ -87,12 +98,15 @@ public sealed partial class LuaBridge
     /// <summary>Instructions a run may execute before it is stopped (0 turns the limit off).</summary>
     public int InstructionBudget { get; set; } = DefaultInstructionBudget;
 
-    /// <summary>How many distinct chunk texts have been compiled (each is compiled once and kept).</summary>
+    /// <summary>How many distinct chunk texts are kept compiled (each is compiled once, up to <see cref="MaxCompiledChunks"/>).</summary>
     public int CompiledChunks => _compiled.Count;
 
     private static readonly HashSet<Assembly> Registered = new();
 
-    /// <summary>Registers every class of the assembly marked [ScriptVisible] with the interpreter, once.</summary>
+    /// <summary>
+    /// Registers every class of the assembly marked [ScriptVisible] with the interpreter, once; classes are seen
+    /// through <see cref="ScriptFieldGuard"/>, so a script cannot set the objects they hold to nil.
+    /// </summary>
     public static void RegisterScriptVisibleTypes(Assembly asm)
     {
         lock (Registered)
@@ -100,7 +114,10 @@ public sealed partial class LuaBridge
             if (!Registered.Add(asm)) return;
             foreach (var t in asm.GetTypes())
                 if (t.IsDefined(typeof(ScriptVisibleAttribute), false) && !t.IsGenericTypeDefinition)
-                    UserData.RegisterType(t);
+                {
+                    if (t.IsClass) UserData.RegisterType(t, new ScriptFieldGuard(t));
+                    else UserData.RegisterType(t);
+                }
         }
     }
 
@@ -151,7 +168,7 @@ public sealed partial class LuaBridge
         {
             fn = Compile(code);
         }
-        catch (SyntaxErrorException e) when (catchCompileErrors)
+        catch (InterpreterException e) when (catchCompileErrors)
         {
             LogError(e, code, logScript);
             return null;
@@ -162,12 +179,29 @@ public sealed partial class LuaBridge
     /// <summary>
     /// The compiled form of a chunk: a function of its global table. Each distinct text is compiled once.
     /// Throws <see cref="SyntaxErrorException"/> for text that does not compile; a precompiled chunk is refused
-    /// (it is read as source, which fails).
+    /// (it is read as source, which fails). Text nested too deeply for the parser is refused with a
+    /// <see cref="ScriptRuntimeException"/> before the parser sees it. Asked from inside a run (a script that
+    /// runs a script), every compile error is a <see cref="ScriptRuntimeException"/>, which the script can catch.
     /// </summary>
     public DynValue Compile(string code)
     {
         code ??= "";
         if (_compiled.TryGetValue(code, out var fn)) return fn;
+        if (_runDepth == 0) return CompileNew(code);
+        try
+        {
+            return CompileNew(code);
+        }
+        catch (SyntaxErrorException e)
+        {
+            throw new ScriptRuntimeException(e.DecoratedMessage ?? e.Message);
+        }
+    }
+
+    private DynValue CompileNew(string code)
+    {
+        if (LuaNesting.Check(code) is { } tooDeep)
+            throw new ScriptRuntimeException("script: " + tooDeep);
         // Checked as a chunk of its own first: syntax errors then carry the script's own positions, and text
         // that would only compile inside the wrapper below (closing the function early) is refused.
         var source = code;
@@ -182,24 +216,49 @@ public sealed partial class LuaBridge
         if (made.Type == DataType.Tuple) made = made.Tuple.Length > 0 ? made.Tuple[0] : DynValue.Nil;
         if (made.Type != DataType.Function)
             throw new ScriptRuntimeException("the script did not compile to a function");
+        while (_compiled.Count >= MaxCompiledChunks && _compiledOrder.Count > 0)
+            _compiled.Remove(_compiledOrder.Dequeue());
         _compiled[code] = made;
+        _compiledOrder.Enqueue(code);
         return made;
     }
 
     /// <summary>Runs a compiled chunk on a global table; null after a runtime error (logged).</summary>
-    public DynValue? Execute(DynValue function, Table globals, string code, bool logScript = true)
+    public DynValue? Execute(DynValue function, Table globals, string code, bool logScript = true) =>
+        Guarded(code, logScript, () => _trampolineBusy
+            ? Collapse(Script.Call(function, DynValue.NewTable(globals)))
+            : RunBudgeted(function, DynValue.NewTable(globals)));
+
+    // Every run goes through here: it joins the outer run's limits (or starts them), and nothing it throws
+    // gets out, out-of-memory included. A run nested in a stopped run does not start at all.
+    private DynValue? Guarded(string code, bool logScript, Func<DynValue> run)
     {
         using var invariant = new InvariantScope();
+        bool entered = false;
         try
         {
-            return _trampolineBusy || InstructionBudget <= 0
-                ? Collapse(Script.Call(function, DynValue.NewTable(globals)))
-                : RunBudgeted(function, DynValue.NewTable(globals));
+            if (_stopped != null) return null;
+            EnterRun();
+            entered = true;
+            return run();
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e)
         {
-            LogError(e, code, logScript);
+            if (e is not ScriptRuntimeException) _trampolineDirty = true;
+            bool nested = _runDepth > 1 || (!entered && _runDepth > 0);
+            // A failure in C# leaves the interpreter's stacks as it found them mid-way: the outer run cannot go on.
+            if (nested && e is not ScriptRuntimeException)
+                _stopped ??= "the script was stopped after a failure in the game: " + DescribeError(e);
+            // The outer run reports a stop once; a nested run that it ended says nothing of its own and answers
+            // none, and the outer run ends at its next instruction.
+            if (nested && _stopped != null) return null;
+            if (_stopped != null) LogError(_stopped, code, logScript);
+            else LogError(e, code, logScript);
             return null;
+        }
+        finally
+        {
+            if (entered) LeaveRun();
         }
     }
 
@@ -207,46 +266,49 @@ public sealed partial class LuaBridge
     /// Calls a Lua function (for example a button's action made by an earlier run); null after a runtime error
     /// (logged). A call with at most one argument runs under the instruction budget, as a script run does.
     /// </summary>
-    public DynValue? Call(DynValue function, params object?[] args)
-    {
-        using var invariant = new InvariantScope();
-        try
+    public DynValue? Call(DynValue function, params object?[] args) =>
+        Guarded("(function)", true, () =>
         {
-            if (args.Length <= 1 && !_trampolineBusy && InstructionBudget > 0)
+            if (args.Length <= 1 && !_trampolineBusy)
                 return RunBudgeted(function, args.Length == 1 ? ToLua(args[0]) : DynValue.Nil);
             var lua = new DynValue[args.Length];
             for (int i = 0; i < args.Length; i++) lua[i] = ToLua(args[i]);
             return Collapse(Script.Call(function, lua));
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            LogError(e, "(function)", true);
-            return null;
-        }
-    }
+        });
 
     /// <summary>Logs a script error: the decorated message, and unless told otherwise a blank line and the script.</summary>
-    public void LogError(Exception e, string code, bool withScript = true)
+    public void LogError(Exception e, string code, bool withScript = true) => LogError(DescribeError(e), code, withScript);
+
+    private void LogError(string message, string code, bool withScript)
     {
-        var message = DescribeError(e);
         if (withScript) _log.LogError("{Message}\n\n{Script}", message, code);
         else _log.LogError("{Message}", message);
     }
+
+    /// <summary>
+    /// Logs a script of a content record that failed (it did not compile, or its runner failed around it), with
+    /// the record's file and field, the message, a blank line and the script.
+    /// </summary>
+    public void LogRecordError(string fieldLabel, Exception e, string code) =>
+        _log.LogError("{Source}: {Message}\n\n{Script}", fieldLabel, DescribeError(e), code);
 
     /// <summary>The interpreter's decorated message (message with source position), or the exception's own text.</summary>
     public static string DescribeError(Exception e) => e switch
     {
         InterpreterException ie => ie.DecoratedMessage ?? ie.Message,
         TargetInvocationException { InnerException: { } inner } => DescribeError(inner),
+        // The interpreter's own stacks are arrays of a fixed size: Lua that calls itself without end runs off them.
+        IndexOutOfRangeException when e.StackTrace?.Contains("MoonSharp.Interpreter", StringComparison.Ordinal) == true
+            => "the script was stopped for nesting too deeply (a function that calls itself without end?)",
+        OutOfMemoryException => "the script was stopped for using too much memory",
         _ => e.GetType().Name + ": " + e.Message,
     };
 
-    // Runs on a long-lived coroutine so that the instruction budget applies. The budget covers the run's own
-    // body (pcall and the script's own coroutines included) but not Lua called back from C#
-    // (table.sort comparators, gsub callbacks): those cannot be interrupted. Script errors are caught inside the
-    // coroutine; a run that overruns, yields, or fails in C# leaves it unusable and the next run starts a new
-    // one. Runs nested inside a run (a script that calls Main.RunScript) go straight through the interpreter,
-    // inside the outer run's step.
+    // Runs on a long-lived coroutine of the bridge's own, so that a run that fails in C# leaves the interpreter's
+    // main stacks as they were. Script errors are caught inside the coroutine; a run that yields, or fails in
+    // C#, leaves it unusable and the next run starts a new one. Runs nested inside a run (a script that calls
+    // Main.RunScript) go straight through the interpreter, inside the outer run's step. The limits are kept by
+    // the instruction hook, which sees every instruction wherever it runs.
     private DynValue RunBudgeted(DynValue function, DynValue argument)
     {
         if (_trampoline == null)
@@ -256,7 +318,6 @@ public sealed partial class LuaBridge
             _trampoline = co;
         }
         var coroutine = _trampoline.Coroutine;
-        coroutine.AutoYieldCounter = InstructionBudget;
         DynValue r;
         _trampolineBusy = true;
         try
@@ -273,11 +334,6 @@ public sealed partial class LuaBridge
             _trampolineBusy = false;
         }
 
-        if (r.Type == DataType.YieldRequest)
-        {
-            _trampoline = null;
-            throw new ScriptRuntimeException($"the script was stopped after {InstructionBudget} instructions (an endless loop?)");
-        }
         // A finished run answers (mark, ok, values...): errors are caught inside, so the coroutine lives on.
         if (r.Type == DataType.Tuple && r.Tuple.Length >= 2 && r.Tuple[0].Type == DataType.Table && ReferenceEquals(r.Tuple[0].Table, _doneMark))
         {
@@ -323,18 +379,20 @@ public sealed partial class LuaBridge
         return v;
     }
 
-    // A script's own coroutines are resumed from C# with the same instruction budget, so an endless loop inside
-    // one is stopped too. Errors come back as Lua's resume gives them: false and the message.
+    // A script's own coroutines: each costs the interpreter two stacks of its own, so a run may make only a few;
+    // the bridge's own coroutine cannot be resumed by a script. Errors come back as Lua's resume gives them:
+    // false and the message.
     private void BudgetScriptCoroutines(Table coroutine)
     {
         DynValue Resume(DynValue co, DynValue[] args)
         {
             var c = co.Coroutine;
+            if (ReferenceEquals(c, _trampoline?.Coroutine))
+                return DynValue.NewTuple(DynValue.False, DynValue.NewString("cannot resume non-suspended coroutine"));
             if (c.State == CoroutineState.Dead)
                 return DynValue.NewTuple(DynValue.False, DynValue.NewString("cannot resume dead coroutine"));
             if (c.State == CoroutineState.Running)
                 return DynValue.NewTuple(DynValue.False, DynValue.NewString("cannot resume non-suspended coroutine"));
-            c.AutoYieldCounter = InstructionBudget;
             DynValue r;
             try
             {
@@ -342,10 +400,9 @@ public sealed partial class LuaBridge
             }
             catch (ScriptRuntimeException e)
             {
+                if (_stopped != null) throw;
                 return DynValue.NewTuple(DynValue.False, DynValue.NewString(e.DecoratedMessage ?? e.Message));
             }
-            if (r.Type == DataType.YieldRequest)
-                throw new ScriptRuntimeException($"the script was stopped after {InstructionBudget} instructions (an endless loop?)");
             if (r.Type == DataType.Tuple)
             {
                 var all = new DynValue[r.Tuple.Length + 1];
@@ -365,9 +422,17 @@ public sealed partial class LuaBridge
 
         coroutine.Set("resume", DynValue.NewCallback((_, args) =>
             Resume(args.AsType(0, "resume", DataType.Thread), Rest(args, 1)), "resume"));
+        coroutine.Set("create", DynValue.NewCallback((_, args) =>
+        {
+            var fn = args.AsType(0, "create", DataType.Function);
+            CountCoroutine();
+            return Script.CreateCoroutine(fn);
+        }, "create"));
         coroutine.Set("wrap", DynValue.NewCallback((_, args) =>
         {
-            var co = Script.CreateCoroutine(args.AsType(0, "wrap", DataType.Function));
+            var fn = args.AsType(0, "wrap", DataType.Function);
+            CountCoroutine();
+            var co = Script.CreateCoroutine(fn);
             return DynValue.NewCallback((_, callArgs) =>
             {
                 var r = Resume(co, Rest(callArgs, 0));

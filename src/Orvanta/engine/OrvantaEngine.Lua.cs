@@ -22,6 +22,19 @@ public partial class OrvantaEngine
     public CountrySimulator? WorldSimulator => countrySim;
 
     /// <summary>
+    /// Compiles every Lua text of a record that has just loaded, once, and logs each one that does not compile
+    /// with the record's file and field; the record itself loads and the game goes on.
+    /// </summary>
+    private void CheckRecordScripts(ContentRecord record)
+    {
+        foreach (var (field, code) in ContentScripts.LuaTexts(record, Content))
+        {
+            try { Lua.Compile(code); }
+            catch (InterpreterException e) { Lua.LogRecordError(record.FieldLabel(field), e, code); }
+        }
+    }
+
+    /// <summary>
     /// The persistent runner: runs a chunk on the persistent globals with the standard globals, the context
     /// objects and the kept values, then keeps the numbers, texts and tables it left. Answers the chunk's value,
     /// or null after a runtime error (logged). Compile errors reach the caller. <paramref name="popup"/> has no effect.

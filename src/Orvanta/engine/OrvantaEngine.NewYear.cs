@@ -55,10 +55,10 @@ public partial class OrvantaEngine
                 if (career == null) continue;
                 if (career.origCareer == null && !string.IsNullOrEmpty(career.origCareerName)) career.FindOriginal();
                 if (!string.IsNullOrEmpty(career.origCareer?.npcYearlyScript))
-                    AddToQueue(new GameEventEntity(career.origCareer!.npcYearlyScript, friend));
+                    AddToQueue(new GameEventEntity(career.origCareer!.npcYearlyScript, friend) { Source = career.origCareer.FieldLabel("npcYearlyScript") });
             }
             if (!string.IsNullOrEmpty(friend.type?.relationshipYearlyCheck))
-                AddToQueue(new GameEventEntity(friend.type!.relationshipYearlyCheck, friend));
+                AddToQueue(new GameEventEntity(friend.type!.relationshipYearlyCheck, friend) { Source = friend.type.FieldLabel("relationshipYearlyCheck") });
 
             var talked = friend.GetSkill("talkedwithplayer", false);
             if (talked.Type == DataType.Number && talked.Number == 0)

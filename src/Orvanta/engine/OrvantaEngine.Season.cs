@@ -190,7 +190,7 @@ public partial class OrvantaEngine
             moneyBank += career.PayAfterTax(n, tax);
             var record = CareerRecordOf(career);
             if (record == null) continue;
-            if (newYear) AddToQueue(new GameEventEntity(record.yearlyScript ?? "", career));
+            if (newYear) AddToQueue(new GameEventEntity(record.yearlyScript ?? "", career) { Source = record.FieldLabel("yearlyScript") });
             foreach (var e in record.careerEvents)
                 if (e != null && EventCheck(e, player, yearly)) AddToQueue(new GameEventEntity(e, career));
         }

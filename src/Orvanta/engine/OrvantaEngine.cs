@@ -73,6 +73,7 @@ public partial class OrvantaEngine
         if (Claimed) Main = this;
         // A routine that throws is logged and dropped; the game goes on.
         services.Scheduler.OnError ??= e => Log.LogError(e, "A timed routine failed: {Message}", e.Message);
+        services.Content.RecordLoaded = CheckRecordScripts;
         ApplySceneValues();
     }
 

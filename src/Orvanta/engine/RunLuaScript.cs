@@ -52,7 +52,7 @@ public sealed class RunLuaScript
             {
                 engine.RunScript(luaScript ?? "", false, objects);
             }
-            catch (MoonSharp.Interpreter.SyntaxErrorException e)
+            catch (MoonSharp.Interpreter.InterpreterException e)
             {
                 engine.Lua.LogError(e, luaScript ?? "");
             }

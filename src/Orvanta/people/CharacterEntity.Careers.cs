@@ -104,8 +104,16 @@ public partial class CharacterEntity
         if (!string.IsNullOrEmpty(businessName)) newCareer.businessName = businessName;
         else if (string.IsNullOrEmpty(newCareer.businessName) && !string.IsNullOrEmpty(record?.jobTitleScript) && engine != null)
         {
-            var title = engine.CleanRunScript(record!.jobTitleScript);
-            if (title is { Type: DataType.String }) newCareer.businessName = title.String;
+            try
+            {
+                var title = engine.CleanRunScript(record!.jobTitleScript);
+                if (title is { Type: DataType.String }) newCareer.businessName = title.String;
+            }
+            catch (InterpreterException e)
+            {
+                // The career is joined without a workplace name.
+                engine.Lua.LogRecordError(record!.FieldLabel("jobTitleScript"), e, record.jobTitleScript);
+            }
         }
         var random = engine?.Random ?? new GameRandom();
         newCareer.performance = (intelligence + 100 + random.Range(50, 100)) / 3f;

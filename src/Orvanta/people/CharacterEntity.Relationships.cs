@@ -47,13 +47,14 @@ public partial class CharacterEntity
 
             if (!string.IsNullOrEmpty(kind.relationshipStartScript))
             {
+                // A broken kind never stops the change of relationship, nor the start-up that makes the family.
                 try
                 {
                     OrvantaEngine.Main!.RunScript(kind.relationshipStartScript);
                 }
-                catch (NullReferenceException e)
+                catch (Exception e)
                 {
-                    Log.LogError("{Message} - {Name}", e.Message, FullName());
+                    OrvantaEngine.Main!.Lua.LogRecordError(kind.FieldLabel("relationshipStartScript") + " - " + FullName(), e, kind.relationshipStartScript);
                 }
             }
         }

@@ -290,8 +290,12 @@ public sealed class ContentLibrary
             _loadDepth++;
             try { LinkObject(owner, file, 0); }
             finally { _loadDepth--; }
+            if (owner is ContentRecord loaded) RecordLoaded?.Invoke(loaded);
         }
     }
+
+    /// <summary>Called once for each record when it has loaded and its references are linked (the engine checks its scripts).</summary>
+    public Action<ContentRecord>? RecordLoaded { get; set; }
 
     private void LinkObject(object obj, string file, int depth)
     {

@@ -20,6 +20,11 @@ public abstract class ContentRecord
     [MoonSharp.Interpreter.MoonSharpHidden]
     public bool isUnresolvedReference;
 
+    /// <summary>Where a field of this record is written, for messages: "Careers/Doctor.yaml, field jobTitleScript".</summary>
+    [MoonSharp.Interpreter.MoonSharpHidden]
+    public string FieldLabel(string field) =>
+        (contentFolder.Length > 0 ? contentFolder + "/" : "") + name + ContentLibrary.Extension + ", field " + field;
+
     /// <summary>The name shown to the player; kinds with a display name of their own override it.</summary>
     public virtual string DisplayName() => name;
 

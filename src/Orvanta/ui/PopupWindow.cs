@@ -300,10 +300,11 @@ public partial class PopupWindow
             action = () =>
             {
                 DynValue? answer;
+                // Nothing a button's script does may escape into the frame loop, or the dialog could never close.
                 try { answer = engine.RunScript(code); }
-                catch (InterpreterException e)
+                catch (Exception e)
                 {
-                    _log.LogError("{Message}\n\n{Script}", e.DecoratedMessage ?? e.Message, code);
+                    _log.LogError("{Message}\n\n{Script}", LuaBridge.DescribeError(e), code);
                     answer = null;
                 }
                 if (answer == null) OfferWayOut();

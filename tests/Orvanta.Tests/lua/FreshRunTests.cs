@@ -19,6 +19,8 @@ public class FreshRunTests
     [InlineData("pcall(setmetatable, _G, nil); print = nil", "return print == nil and 1 or nil")]
     [InlineData("pcall(dynamic.eval, \"rawset(string, 'leak', 1)\")", "return ('x').leak")]
     [InlineData("pcall(dynamic.eval, \"rawset(_G, 'leak', 1)\")", "return leak")]
+    [InlineData("pcall(function() package.loaded.string.upper = nil end)", "return string.upper == nil and 1 or nil")]
+    [InlineData("pcall(function() package.loaded.math.floor = nil end)", "return math.floor == nil and 1 or nil")]
     public void Nothing_a_fresh_run_writes_is_seen_by_the_next(string first, string probe)
     {
         using var g = new LuaGame();
@@ -93,6 +95,13 @@ public class FreshRunTests
     [InlineData("pcall(function() while true do end end)")]
     [InlineData("local co = coroutine.wrap(function() while true do end end) co()")]
     [InlineData("coroutine.resume(coroutine.create(function() while true do end end))")]
+    [InlineData("Main.CleanRunScript('while true do end')")]
+    [InlineData("for i = 1, 1000 do Main.CleanRunScript('for j = 1, 100 do end') end")]
+    [InlineData("table.sort({3, 2, 1}, function(a, b) while true do end end)")]
+    [InlineData("string.gsub('abc', '.', function() while true do end end)")]
+    [InlineData("print(setmetatable({}, {__tostring = function() while true do end end}))")]
+    [InlineData("xpcall(function() error('x') end, function() while true do end end)")]
+    [InlineData("while true do pcall(function() while true do end end) end")]
     public void A_runaway_script_is_stopped_and_the_next_run_works(string code)
     {
         using var g = new LuaGame();
@@ -168,11 +177,54 @@ public class FreshRunTests
     }
 
     [Fact]
-    public void Each_distinct_text_is_compiled_once()
+    public void Each_distinct_text_is_compiled_once_and_the_kept_chunks_are_bounded()
     {
         using var g = new LuaGame();
+        int before = g.Engine.Lua.CompiledChunks;
         for (int i = 0; i < 5; i++) g.Fresh("return 1");
         g.Fresh("return 2");
-        Assert.Equal(2, g.Engine.Lua.CompiledChunks);
+        Assert.Equal(before + 2, g.Engine.Lua.CompiledChunks);
+
+        for (int i = 0; i < LuaBridge.MaxCompiledChunks + 10; i++) g.Fresh("return " + i);
+        Assert.Equal(LuaBridge.MaxCompiledChunks, g.Engine.Lua.CompiledChunks);
+        Assert.Equal(7, g.Fresh("return 7")!.Number);
+    }
+
+    [Theory]
+    [InlineData("local s = 'x' while true do s = s .. s end", "memory")]
+    [InlineData("local t = {} for i = 1, 1e9 do t[i] = {} end", "memory")]
+    [InlineData("return string.rep('x', 2^31)", "longer than")]
+    [InlineData("return string.rep('ab', 1/0, ',')", "longer than")]
+    [InlineData("return select('#', table.unpack({}, 1, 1e7))", "too many results")]
+    [InlineData("local s = string.rep('x', 4000000) return table.concat({s, s})", "longer than")]
+    [InlineData("return (string.rep('x', 100000):gsub('.', string.rep('y', 100)))", "longer than")]
+    [InlineData("return (string.rep('x', 100000):gsub('.', { x = string.rep('y', 100) }))", "longer than")]
+    [InlineData("while true do coroutine.wrap(function() end)() end", "coroutines")]
+    public void Texts_tables_and_coroutines_a_run_builds_have_a_ceiling(string code, string message)
+    {
+        using var g = new LuaGame();
+        Assert.Null(g.Fresh(code));
+        Assert.Contains(message, Assert.Single(g.Log.Errors));
+        Assert.Equal("xxx|a,a", g.Fresh("return string.rep('x', 3) .. '|' .. string.rep('a', 2, ',')")!.String);
+        Assert.Equal("y-y", g.Fresh("return (string.gsub('x-x', 'x', 'y'))")!.String);
+    }
+
+    [Fact]
+    public void Text_nested_too_deeply_is_refused_before_it_compiles()
+    {
+        using var g = new LuaGame();
+        foreach (var deep in new[]
+        {
+            "return " + new string('(', 5000) + "1" + new string(')', 5000),
+            "return " + string.Concat(Enumerable.Repeat("- ", 5000)) + "1",
+            string.Concat(Enumerable.Repeat("do ", 5000)) + string.Concat(Enumerable.Repeat("end ", 5000)),
+            "local f return f" + string.Concat(Enumerable.Repeat("()", 5000)),
+        })
+        {
+            var e = Assert.ThrowsAny<MoonSharp.Interpreter.InterpreterException>(() => g.Fresh(deep));
+            Assert.Contains("nests more than 200", e.Message);
+        }
+        // Nested a little, the same kinds compile and run.
+        Assert.Equal(1, g.Fresh("return " + new string('(', 150) + "1" + new string(')', 150))!.Number);
     }
 }

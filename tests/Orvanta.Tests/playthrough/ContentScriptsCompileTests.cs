@@ -13,12 +13,6 @@ public class ContentScriptsCompileTests
     /// <summary>Folders of the content root that hold no records: art recipes, fonts and name lists.</summary>
     private static readonly string[] NotRecords = { "Art", "CareerBG", "Fonts", "Names" };
 
-    /// <summary>Fields that hold Lua without saying so in their name.</summary>
-    private static readonly HashSet<string> OtherLuaFields = new(StringComparer.Ordinal) { "relationshipYearlyCheck", "hideConditions" };
-
-    internal static bool IsLuaField(string name) =>
-        name.EndsWith("Script", StringComparison.Ordinal) || name == "script" || OtherLuaFields.Contains(name);
-
     /// <summary>The kind each folder's records are read as: the folder's own kind, else the nearest folder above it with one.</summary>
     private static Type? KindOf(string folder, Dictionary<string, Type> kinds)
     {
@@ -52,41 +46,6 @@ public class ContentScriptsCompileTests
         }
     }
 
-    /// <summary>Every Lua text reachable from a record without entering another record, with the path of fields that leads to it.</summary>
-    internal static IEnumerable<(string Field, string Code)> LuaTexts(object record, ContentLibrary? content = null)
-    {
-        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        var found = new List<(string, string)>();
-        void Walk(object? value, string path, bool top)
-        {
-            if (value == null || value is string || value.GetType().IsPrimitive || value.GetType().IsEnum) return;
-            // A linked record is checked as its own file; one written inline is walked here.
-            if (!top && value is ContentRecord linked && (content == null || content.Exists(linked.contentFolder, linked.name))) return;
-            if (value is DynValue || !seen.Add(value)) return;
-            if (value is IDictionary dict)
-            {
-                foreach (DictionaryEntry e in dict) Walk(e.Value, $"{path}[{e.Key}]", false);
-                return;
-            }
-            if (value is IEnumerable list)
-            {
-                int i = 0;
-                foreach (var item in list) Walk(item, $"{path}[{i++}]", false);
-                return;
-            }
-            if (value.GetType().Namespace != nameof(Orvanta)) return;
-            foreach (var f in value.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
-            {
-                var v = f.GetValue(value);
-                var at = path.Length == 0 ? f.Name : path + "." + f.Name;
-                if (v is string code && IsLuaField(f.Name)) { if (!string.IsNullOrWhiteSpace(code)) found.Add((at, code)); }
-                else Walk(v, at, false);
-            }
-        }
-        Walk(record, "", true);
-        return found;
-    }
-
     [Fact]
     public void Every_record_of_every_folder_loads_and_every_script_in_it_compiles()
     {
@@ -112,7 +71,7 @@ public class ContentScriptsCompileTests
                 continue;
             }
             records++;
-            foreach (var (field, code) in LuaTexts(record, game.Content))
+            foreach (var (field, code) in ContentScripts.LuaTexts(record, game.Content))
             {
                 scripts++;
                 try { game.Engine.Lua.Compile(code); }
@@ -132,7 +91,7 @@ public class ContentScriptsCompileTests
         // The walker must reach scripts nested in lists (an era's history lines) as well as the record's own.
         var era = new HistoricalEra { name = "Broken Era" };
         era.worldEvents.Add(new HistoryEvent { eventDescription = "x", eventScript = "if then" });
-        var texts = LuaTexts(era).ToList();
+        var texts = ContentScripts.LuaTexts(era).ToList();
         Assert.Equal(new[] { "worldEvents[0].eventScript" }, texts.Select(t => t.Field));
 
         using var game = new TestGame();

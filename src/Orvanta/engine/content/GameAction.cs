@@ -84,9 +84,9 @@ public partial class GameAction : InteractableScriptObject
             var result = engine.CleanRunScript(hideConditions, scripts);
             return result != null && result.CastToBool();
         }
-        catch (SyntaxErrorException e)
+        catch (InterpreterException e)
         {
-            engine.Log.LogError("{Message}\n\n{Script}", e.DecoratedMessage ?? e.Message, hideConditions);
+            engine.Lua.LogRecordError(FieldLabel("hideConditions"), e, hideConditions);
             return false;
         }
     }
@@ -125,7 +125,7 @@ public partial class GameAction : InteractableScriptObject
         var outcome = engine.RunActionScript(script, globals);
         if (outcome.Error != null)
         {
-            engine.Log.LogError("{Message}\n\n{Script}", outcome.Error, script);
+            engine.Log.LogError("{Source}: {Message}\n\n{Script}", FieldLabel("script"), outcome.Error, script);
             engine.ShowActionError(this, outcome.Error);
             return;
         }
