@@ -42,7 +42,7 @@ public sealed class OrvantaGame : Game
     public bool AudioAvailable => Audio?.Available ?? false;
 
     /// <summary>The interface sounds.</summary>
-    public OrvantaAudioManager? Audio { get; private set; }
+    public OrvantaAudioManager? Audio { get; internal set; }
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn => _framesDrawn;

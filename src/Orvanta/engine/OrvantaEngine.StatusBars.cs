@@ -16,16 +16,17 @@ public partial class OrvantaEngine
     /// <summary>Seconds a row must be held to open its prompt.</summary>
     [MoonSharpHidden] public static readonly float holdTimerLimit = LongPress.HoldSeconds;
 
-    private static readonly OVColor GaugeLow = new(0.898f, 0.376f, 0.306f);
+    // each gauge runs from a dim shade of its colour when empty to the full colour when full
+    private static OVColor Hex(string hex) => OVColor.TryParseHex(hex, out var c) ? c : OVColor.White;
 
     /// <summary>The wallet label's text (game markup); empty until the first redraw.</summary>
     [MoonSharpHidden] public string WalletText { get; private set; } = "";
 
     /// <summary>The round gauges of the status bar.</summary>
-    [MoonSharpHidden] public ColorGradientSlider EnergySlider { get; } = new(false, GaugeLow, new OVColor(1f, 0.835f, 0.31f));
-    [MoonSharpHidden] public ColorGradientSlider HappinessSlider { get; } = new(false, GaugeLow, new OVColor(0.4f, 0.82f, 0.56f));
-    [MoonSharpHidden] public ColorGradientSlider HealthSlider { get; } = new(false, GaugeLow, new OVColor(0.37f, 0.77f, 0.91f));
-    [MoonSharpHidden] public ColorGradientSlider FameSlider { get; } = new(false, GaugeLow, new OVColor(0.78f, 0.61f, 0.96f));
+    [MoonSharpHidden] public ColorGradientSlider EnergySlider { get; } = new(false, Hex("8A6A3C"), Hex("FFC857"));
+    [MoonSharpHidden] public ColorGradientSlider HappinessSlider { get; } = new(false, Hex("4A7A5E"), Hex("6EE0A0"));
+    [MoonSharpHidden] public ColorGradientSlider HealthSlider { get; } = new(false, Hex("7E3F4C"), Hex("FF6F7D"));
+    [MoonSharpHidden] public ColorGradientSlider FameSlider { get; } = new(false, Hex("5B4E86"), Hex("C9A0FF"));
 
     /// <summary>The art key of the flag shown in the status bar; empty until a country with a flag is shown.</summary>
     [MoonSharpHidden] public string CountryFlag { get; private set; } = "";
@@ -88,6 +89,9 @@ public partial class OrvantaEngine
         UpdateMoney();
         if (page == 0) UpdateSliderIcons();
     }
+
+    /// <summary>Shows the life page as a finished page switch to it does (the window's tests use it).</summary>
+    internal void ShowLifePage() => HookShowLifeLogPage();
 
     /// <summary>A press went down on a row that may open its favourites prompt when held.</summary>
     [MoonSharpHidden]
