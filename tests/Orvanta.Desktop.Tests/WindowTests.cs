@@ -203,6 +203,8 @@ public class WindowTests
     [Fact]
     public void Blur_without_a_dialog_blocks_the_page_until_the_per_frame_safety_lifts_it()
     {
+        // an earlier dialog's close pump and blur recovery have run their course
+        _host.Frames(80);
         _host.Run(g => g.Engine.BlurOn = true);
         _host.Frames(6);
         Assert.True(_host.Run(g => g.Engine.BlurOn));
