@@ -39,7 +39,10 @@ public sealed class OrvantaGame : Game
     public int ExitCode { get; private set; }
 
     /// <summary>False when no audio device could be opened; the game then runs silent.</summary>
-    public bool AudioAvailable { get; private set; }
+    public bool AudioAvailable => Audio?.Available ?? false;
+
+    /// <summary>The interface sounds.</summary>
+    public OrvantaAudioManager? Audio { get; internal set; }
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn => _framesDrawn;
@@ -110,19 +113,10 @@ public sealed class OrvantaGame : Game
 
     private void InitAudio()
     {
-        // The first sound operation opens the device; without one every later operation would throw, so probe
-        // once here and stay silent when it fails.
-        try
-        {
-            using var probe = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
-            SoundEffect.MasterVolume = 1f;
-            AudioAvailable = true;
-        }
-        catch (Exception e) when (e is NoAudioHardwareException or TypeInitializationException or DllNotFoundException or InvalidOperationException or EntryPointNotFoundException)
-        {
-            AudioAvailable = false;
-            _log.LogWarning("No audio device: the game runs silent ({Message})", e.Message);
-        }
+        // One manager for the whole run; the dialog's sounds go through it. The volume follows "playsound".
+        Audio = new OrvantaAudioManager(Path.Combine(ContentLibrary.DefaultRoot, "Audio"),
+            () => _engine.Settings.PlaySoundSetting == false ? 0f : 1f, _log);
+        Audio.Attach(_engine.popup);
     }
 
     protected override void LoadContent()
@@ -140,6 +134,7 @@ public sealed class OrvantaGame : Game
         Page.AgePressed += OnAgePressed;
         Page.Pressed = Guarded;
         Popup = new PopupView(_engine, _fonts, _theme);
+        _engine.DialogReopenRequested += Popup.ReplayOpening;
 
         Rectangle canvas() => new(0, 0, LogicalScreen.Width, LogicalScreen.Height);
         _pageDesktop = new MyraDesktop { Root = Page.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
@@ -210,10 +205,19 @@ public sealed class OrvantaGame : Game
         float dt = FixedFrameSeconds ?? (float)gameTime.ElapsedGameTime.TotalSeconds;
         AutoPlayer?.Update();
         _engine.Scheduler.Update(dt);
+        _engine.FrameStep(dt, ReadFrameInput());
         Popup?.Update(dt);
         Page?.Update(dt, PageBlocked);
         HandleKeys();
         base.Update(gameTime);
+    }
+
+    /// <summary>What the engine's per-frame step needs from the window: the pointer, Enter, and a dialog faded out.</summary>
+    private FrameInput ReadFrameInput()
+    {
+        var pointer = ReadPointer();
+        var keys = KeysOverride is { } held ? new KeyboardState(held) : Keyboard.GetState();
+        return new FrameInput(pointer.Position.X, pointer.Position.Y, pointer.IsLeftButtonDown, keys.IsKeyDown(Keys.Enter), Popup?.Faded ?? false);
     }
 
     private KeyboardState _lastKeys;
@@ -345,6 +349,9 @@ public sealed class OrvantaGame : Game
 
     protected override void UnloadContent()
     {
+        if (Popup != null) _engine.DialogReopenRequested -= Popup.ReplayOpening;
+        Audio?.Dispose();
+        Audio = null;
         _blur?.Dispose();
         _pageTarget?.Dispose();
         _screenTarget?.Dispose();

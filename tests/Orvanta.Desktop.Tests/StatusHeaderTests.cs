@@ -1,6 +1,6 @@
 namespace Orvanta.Desktop.Tests;
 
-/// <summary>The head of the life page: what it shows of the player, and that it follows the engine.</summary>
+/// <summary>The status bar of the life page: name and flag, age and wallet, and the four round gauges in their grid.</summary>
 [Collection(WindowCollection.Name)]
 public class StatusHeaderTests
 {
@@ -18,69 +18,110 @@ public class StatusHeaderTests
         _host.Frames(20);
     }
 
-    private void SetPlayer(string first, string last, int age, long money, float health, float happiness, float smarts, float looks)
+    /// <summary>Sets the player and shows the life page again, as the end of a page switch does.</summary>
+    private void SetPlayer(string first, string last, int age, long money, float happiness, float health, float fame, string country = "Amberlay")
     {
         _host.Run(g =>
         {
-            var p = g.Engine.player;
+            var e = g.Engine;
+            var p = e.player;
             (p.firstName, p.lastName, p.birthCountry, p.age) = (first, last, "", age);
-            (p.health, p.happiness, p.intelligence, p.appearance) = (health, happiness, smarts, looks);
+            (p.happiness, p.health, p.fame) = (happiness, health, fame);
             p.careers.Clear();
-            g.Engine.moneyBank = money;
+            e.moneyBank = money;
+            e.currentCountry = e.Content.Load<HistoricalCountry>("Countries", country);
+            e.SetMaxEnergy();
+            e.energy = e.MaxEnergy() / 2;
+            e.ShowLifePage();
         });
     }
 
     [Fact]
-    public void Header_shows_name_age_money_and_the_four_gauges_and_follows_changes()
+    public void Page_zero_shows_the_four_gauges_the_wallet_and_the_flag()
     {
-        SetPlayer("Mira", "Holt", 0, 2500, 90, 55, 30, 12);
-        _host.Frames(30);
+        SetPlayer("Mira", "Holt", 19, 2500, 55, 90, 12);
+        _host.Frames(50);
         var h = _host.Run(g => g.Page!.Header);
         Assert.Equal("Mira Holt", _host.Run(_ => h.NameLabel.Text));
-        Assert.Equal("Age 0  ·  \U0001F37C Infant", _host.Run(_ => h.AgeLabel.Text));
-        Assert.Equal(CountrySimulator.MoneyText(2500), _host.Run(_ => h.MoneyLabel.Text));
-        Assert.Equal(StatusHeader.MoneyGreen, _host.Run(_ => h.MoneyLabel.TextColor));
-        Assert.Equal(new[] { 0.90f, 0.55f, 0.30f, 0.12f }, _host.Run(_ => h.Gauges.Select(x => MathF.Round(x.Fill, 2)).ToArray()));
-        Assert.Equal("12", _host.Run(_ => h.Looks.ValueLabel.Text));
-        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("header.png")));
-
-        // a season later: older, in debt, hurt; the bars glide to their new fill
-        _host.Run(g =>
-        {
-            g.Engine.player.age = 19;
-            g.Engine.player.health = 140;    // out of range: held at the end
-            g.Engine.player.happiness = -5;
-            g.Engine.moneyBank = -1500;
-        });
-        _host.Frames(2);
-        Assert.InRange(_host.Run(_ => h.Happiness.Fill), 0.01f, 0.54f);
-        _host.Frames(40);
-        Assert.Equal((1f, 0f), _host.Run(_ => (h.Health.Fill, h.Happiness.Fill)));
-        Assert.Equal(("100", "0"), _host.Run(_ => (h.Health.ValueLabel.Text, h.Happiness.ValueLabel.Text)));
         Assert.Equal("Age 19  ·  Unemployed", _host.Run(_ => h.AgeLabel.Text));
-        Assert.Equal((CountrySimulator.MoneyText(-1500), StatusHeader.MoneyRed), _host.Run(_ => (h.MoneyLabel.Text, h.MoneyLabel.TextColor)));
+        Assert.Equal(RichText.Translate("Money: <color=\"green\">$2,500</color>", StatusHeader.WalletTextSize).Markup, _host.Run(_ => h.MoneyLabel.Text));
+        Assert.Equal(new[] { "Energy", "Happiness", "Health", "Fame" }, _host.Run(_ => h.Gauges.Select(x => x.Caption.Text).ToArray()));
+        Assert.Equal(new[] { 0.5f, 0.55f, 0.90f, 0.12f }, _host.Run(_ => h.Gauges.Select(x => MathF.Round(x.Fill, 2)).ToArray()));
+        Assert.Equal(new[] { "4/8", "55", "90", "12" }, _host.Run(_ => h.Gauges.Select(x => x.ValueLabel.Text).ToArray()));
+        Assert.Equal("flag_amberlay", _host.Run(_ => h.Flag.Shown));
+        Assert.True(_host.Run(_ => h.Flag.HasFlag));
 
-        _host.Run(g => g.Engine.player.careers.Add(new CareerEntity { jobName = "Baker" }));
-        _host.Frames(2);
-        Assert.Equal("Age 19  ·  Baker", _host.Run(_ => h.AgeLabel.Text));
+        var shot = TestPaths.Screenshot("page0-gauges-and-flag.png");
+        _host.Run(g => g.SaveScreenshot(shot));
+
+        // the grid gives each gauge a quarter of the row, side by side, every ring whole inside the header
+        var cells = _host.Run(_ => h.GaugePanel.Cells.ToArray());
+        Assert.Equal(4, cells.Length);
+        Assert.All(cells, c => Assert.Equal(cells[0].Width, c.Width, 2));
+        Assert.Equal(cells[0].Width * 4, h.GaugePanel.Grid.cellSize.X * 4, 2);
+        var rings = _host.Run(_ => h.Gauges.Select(x => x.Ring.ToGlobal(Microsoft.Xna.Framework.Point.Zero)).ToArray());
+        for (int i = 1; i < 4; i++) Assert.True(rings[i].X > rings[i - 1].X + StatusGauge.RingSize, "the rings stand side by side");
+        int inner = 14 + 22;
+        Assert.All(rings, r => Assert.InRange(r.X, inner, LogicalScreen.Width - inner - StatusGauge.RingSize));
+
+        // the flag's pixels are the flag's colours (Amberlay's blue field beside its amber band)
+        var flagAt = _host.Run(_ => h.Flag.ToGlobal(Microsoft.Xna.Framework.Point.Zero));
+        var picture = PngPicture.Load(shot);
+        var (r, gr, b) = picture.At(flagAt.X + CountryFlagView.FlagWidth - 4, flagAt.Y + 3);
+        Assert.True(b > 100 && r < 80, $"the flag's blue field ({r},{gr},{b})");
+        (r, gr, b) = picture.At(flagAt.X + CountryFlagView.FlagWidth - 4, flagAt.Y + CountryFlagView.FlagHeight / 2);
+        Assert.True(r > 180 && gr > 120 && b < 120, $"the flag's amber band ({r},{gr},{b})");
     }
 
     [Fact]
-    public void A_long_name_is_cut_short_beside_a_large_sum_and_a_typed_tag_shows_as_typed()
+    public void A_fall_in_health_shakes_its_ring_and_a_debt_shows_red_with_each_country_flag()
     {
-        SetPlayer("Maximiliana-Theodora", "Featherstonehaugh-Worthington", 40, 987_654_321_000, 50, 50, 50, 50);
+        SetPlayer("Oren", "Vale", 40, 100, 50, 80, 50, "Castellane");
+        _host.Frames(60);
+        var h = _host.Run(g => g.Page!.Header);
+        SetPlayer("Oren", "Vale", 40, -1500, 50, 30, 50, "Castellane");
+        _host.Frames(4);
+        Assert.NotEqual(0f, _host.Run(_ => h.Health.Model.Rotation));
+        Assert.Equal(0f, _host.Run(_ => h.Happiness.Model.Rotation));
+        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("page0-health-shaking.png")));
+        _host.Frames(40);
+        Assert.Equal((0.30f, "30"), _host.Run(_ => (MathF.Round(h.Health.Fill, 2), h.Health.ValueLabel.Text)));
+        Assert.Contains(RichText.Translate("<color=\"red\">€-1,500</color>", StatusHeader.WalletTextSize).Markup, _host.Run(_ => h.MoneyLabel.Text));
+        Assert.Equal("flag_castellane", _host.Run(_ => h.Flag.Shown));
+        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("page0-in-debt.png")));
+
+        foreach (var country in new[] { "Kiyoshima", "Osmara", "Ostravia", "Sarvana", "Veldmark" })
+        {
+            SetPlayer("Oren", "Vale", 40, 100, 50, 30, 50, country);
+            _host.Frames(2);
+            Assert.Equal("flag_" + country.ToLowerInvariant(), _host.Run(_ => h.Flag.Shown));
+            Assert.True(_host.Run(_ => h.Flag.HasFlag), country);
+            _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("flag-" + country.ToLowerInvariant() + ".png")));
+        }
+    }
+
+    [Fact]
+    public void A_long_name_is_cut_short_beside_the_flag_and_a_typed_tag_shows_as_typed()
+    {
+        SetPlayer("Maximiliana-Theodora", "Featherstonehaugh-Worthington", 40, 987_654_321_000, 50, 50, 50);
         _host.Frames(3);
-        var (name, nameWidth, moneyLeft, nameLeft) = _host.Run(g =>
+        var (name, nameWidth, flagLeft, nameLeft) = _host.Run(g =>
         {
             var h = g.Page!.Header;
-            return (h.NameLabel.Text, h.NameLabel.ActualBounds.Width, h.MoneyLabel.ToGlobal(Microsoft.Xna.Framework.Point.Zero).X, h.NameLabel.ToGlobal(Microsoft.Xna.Framework.Point.Zero).X);
+            return (h.NameLabel.Text, h.NameLabel.ActualBounds.Width, h.Flag.ToGlobal(Microsoft.Xna.Framework.Point.Zero).X, h.NameLabel.ToGlobal(Microsoft.Xna.Framework.Point.Zero).X);
         });
         Assert.EndsWith("…", name);
         Assert.StartsWith("Maximiliana", name);
-        Assert.True(nameLeft + nameWidth <= moneyLeft, $"the name ({nameLeft}+{nameWidth}) runs into the money at {moneyLeft}");
+        Assert.True(nameLeft + nameWidth <= flagLeft, $"the name ({nameLeft}+{nameWidth}) runs into the flag at {flagLeft}");
+        var (ageRight, walletLeft) = _host.Run(g =>
+        {
+            var h = g.Page!.Header;
+            return (h.AgeLabel.ToGlobal(Microsoft.Xna.Framework.Point.Zero).X + h.AgeLabel.ActualBounds.Width, h.MoneyLabel.ToGlobal(Microsoft.Xna.Framework.Point.Zero).X);
+        });
+        Assert.True(ageRight <= walletLeft, $"the age line ends at {ageRight}, the wallet starts at {walletLeft}");
         _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("header-long-name.png")));
 
-        SetPlayer("<b>Zed</b>", "", 40, 0, 50, 50, 50, 50);
+        SetPlayer("<b>Zed</b>", "", 40, 0, 50, 50, 50);
         _host.Frames(3);
         Assert.Equal(RichText.Escape("<b>Zed</b>"), _host.Run(g => g.Page!.Header.NameLabel.Text));
     }
@@ -108,16 +149,5 @@ public class StatusHeaderTests
     public void Job_label_without_a_career_follows_the_age(int age, string expected)
     {
         Assert.Equal(expected, StatusHeader.JobLabel(new CharacterEntity { age = age }));
-    }
-
-    [Theory]
-    [InlineData(0f, 0xE5, 0x5B, 0x4E)]
-    [InlineData(0.5f, 0xF2, 0xB5, 0x45)]
-    [InlineData(1f, 0x5B, 0xC8, 0x7D)]
-    [InlineData(7f, 0x5B, 0xC8, 0x7D)]
-    public void Gauge_colour_runs_from_red_through_amber_to_green(float fill, int r, int g, int b)
-    {
-        var c = StatusGauge.ColorAt(fill);
-        Assert.Equal((r, g, b), ((int)c.R, (int)c.G, (int)c.B));
     }
 }

@@ -201,20 +201,18 @@ public class WindowTests
     }
 
     [Fact]
-    public void Blur_without_a_dialog_still_blocks_the_page_and_lifts_when_turned_off()
+    public void Blur_without_a_dialog_blocks_the_page_until_the_per_frame_safety_lifts_it()
     {
-        try
-        {
-            _host.Run(g => g.Engine.BlurOn = true);
-            _host.Frames(20);
-            _host.Click(g => g.Page!.AgeButton);
-            Assert.Empty(_host.Run(g => g.Engine.LifeLog.Lines.ToList()));
-            Assert.Equal(1f, _host.Run(g => g.Popup!.BlurStrength));
-        }
-        finally
-        {
-            _host.Run(g => g.Engine.BlurOn = false);
-        }
+        // an earlier dialog's close pump and blur recovery have run their course
+        _host.Frames(80);
+        _host.Run(g => g.Engine.BlurOn = true);
+        _host.Frames(6);
+        Assert.True(_host.Run(g => g.Engine.BlurOn));
+        Assert.True(_host.Run(g => g.PageBlocked));
+
+        // left on with no dialog, a shop or a scene to explain it, the blur goes within a quarter second
+        _host.Frames(12);
+        Assert.False(_host.Run(g => g.Engine.BlurOn));
         _host.Frames(20);
         Assert.Equal(0f, _host.Run(g => g.Popup!.BlurStrength));
         _host.Click(g => g.Page!.AgeButton);

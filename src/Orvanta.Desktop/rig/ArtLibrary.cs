@@ -3,19 +3,44 @@ using Orvanta;
 namespace Orvanta.Desktop;
 
 /// <summary>
-/// Every sprite the figures use, made once at start-up from the recipes of content/Art; a PNG of the same key
-/// anywhere under content/Art replaces its recipe. Works without a graphics device; <see cref="RigRenderer"/> makes
-/// the textures.
+/// Every sprite the game draws from the recipes of content/Art (figures, flags); a PNG of the same key anywhere
+/// under content/Art replaces its recipe. A recipe is drawn the first time its sprite is asked for and kept.
+/// Works without a graphics device; <see cref="RigRenderer"/> makes the textures.
 /// </summary>
 public sealed class ArtLibrary
 {
     private readonly Dictionary<string, ArtSprite> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ArtRecipe> _recipes = new(StringComparer.Ordinal);
 
     public int PixelsPerUnit { get; private set; } = 64;
-    public IReadOnlyCollection<ArtSprite> Sprites => _sprites.Values;
     public List<string> Problems { get; } = new();
 
-    public ArtSprite? Get(string key) => _sprites.GetValueOrDefault(key);
+    /// <summary>Every sprite, each drawn now if it was not yet.</summary>
+    public IReadOnlyCollection<ArtSprite> Sprites
+    {
+        get
+        {
+            lock (_sprites)
+            {
+                foreach (var key in _recipes.Keys.ToList()) Get(key);
+                return _sprites.Values.ToList();
+            }
+        }
+    }
+
+    /// <summary>The sprite of a key, drawn from its recipe on first use; none for an unknown key.</summary>
+    public ArtSprite? Get(string key)
+    {
+        lock (_sprites)
+        {
+            if (_sprites.TryGetValue(key, out var sprite)) return sprite;
+            if (!_recipes.Remove(key, out var r)) return null;
+            var layers = ArtRasterizer.Draw(r, PixelsPerUnit);
+            sprite = new ArtSprite { Key = r.key, Width = layers.Count > 0 ? layers[0].Width : 1, Height = layers.Count > 0 ? layers[0].Height : 1, Layers = layers };
+            _sprites[key] = sprite;
+            return sprite;
+        }
+    }
 
     public static string DefaultFolder => Path.Combine(ContentLibrary.DefaultRoot, "Art");
 
@@ -37,11 +62,7 @@ public sealed class ArtLibrary
         var lib = new ArtLibrary();
         var book = ArtRecipeBook.Load(folder, lib.Problems.Add);
         lib.PixelsPerUnit = book.pixelsPerUnit;
-        foreach (var r in book.sprites)
-        {
-            var layers = ArtRasterizer.Draw(r, book.pixelsPerUnit);
-            lib._sprites[r.key] = new ArtSprite { Key = r.key, Width = layers.Count > 0 ? layers[0].Width : 1, Height = layers.Count > 0 ? layers[0].Height : 1, Layers = layers };
-        }
+        foreach (var r in book.sprites) lib._recipes[r.key] = r;
         if (Directory.Exists(folder))
             foreach (var png in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories))
             {
@@ -50,6 +71,7 @@ public sealed class ArtLibrary
                     using var s = File.OpenRead(png);
                     var img = StbImageSharp.ImageResult.FromStream(s, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
                     var key = Path.GetFileNameWithoutExtension(png);
+                    lib._recipes.Remove(key);
                     lib._sprites[key] = new ArtSprite { Key = key, Width = img.Width, Height = img.Height, Image = img.Data };
                 }
                 catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException)
@@ -106,8 +128,9 @@ public sealed class ArtLibrary
     public int DumpTo(string folder)
     {
         Directory.CreateDirectory(folder);
-        foreach (var s in _sprites.Values)
+        var all = Sprites;
+        foreach (var s in all)
             PngFile.Write(Path.Combine(folder, s.Key + ".png"), s.Width, s.Height, Composite(s));
-        return _sprites.Count;
+        return all.Count;
     }
 }

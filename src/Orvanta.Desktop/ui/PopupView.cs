@@ -320,6 +320,17 @@ public sealed class PopupView
     /// <summary>Whether a shake is moving the card now.</summary>
     public bool Shaking => _shakeLeft > 0;
 
+    /// <summary>The model's dialog is up but the card is hidden or fading out: nothing of it shows.</summary>
+    public bool Faded => Shown && State is Phase.Hidden or Phase.Closing;
+
+    /// <summary>Plays the card's opening again (the blur safety asks for it when the dialog is up but faded out).</summary>
+    public void ReplayOpening()
+    {
+        if (!Shown) return;
+        _wasOpen = true;
+        BeginOpen();
+    }
+
     // ---- Binding ----------------------------------------------------------------------------------------
 
     private void Rebuild()

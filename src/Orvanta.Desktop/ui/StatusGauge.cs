@@ -1,95 +1,60 @@
 using System.Globalization;
 using Microsoft.Xna.Framework;
-using Myra.Graphics2D;
-using Myra.Graphics2D.TextureAtlases;
 using Myra.Graphics2D.UI;
 
 namespace Orvanta.Desktop;
 
 /// <summary>
-/// One of the player's gauges in the header: a caption with the value on the right and a thin rounded bar
-/// below. The bar's colour runs from red through amber to green with its fill, and a change glides to the new
-/// fill instead of jumping.
+/// One of the player's round gauges in the status bar: the ring of its <see cref="ColorGradientSlider"/> with the
+/// amount in its middle and the caption below. Energy shows what is left of the maximum ("6/8"), the others the
+/// amount out of 100.
 /// </summary>
 public sealed class StatusGauge : VerticalStackPanel
 {
-    public const int BarHeight = 10;
-    public const float GlideSeconds = 0.35f;
+    public const int RingSize = 62;
+    public const float RingThickness = 7f;
 
-    public static readonly Color Low = new(0xE5, 0x5B, 0x4E);
-    public static readonly Color Middle = new(0xF2, 0xB5, 0x45);
-    public static readonly Color High = new(0x5B, 0xC8, 0x7D);
-    public static readonly Color Track = new(0x22, 0x1F, 0x3A);
+    private readonly Func<int>? _maximum;
+    private float _shownFill = float.NaN;
+    private int _shownMaximum = -1;
 
-    private readonly Bar _bar;
-    private readonly Tweens _tweens = new();
-
+    public GradientGauge Ring { get; }
     public Label Caption { get; }
     public Label ValueLabel { get; }
+    public ColorGradientSlider Model => Ring.Model;
 
-    /// <summary>The value last set, 0 to 100.</summary>
-    public float Value { get; private set; } = float.NaN;
+    /// <summary>How full the ring is, 0 to 1.</summary>
+    public float Fill => Model.Fill;
 
-    /// <summary>What the bar shows now, 0 to 1 (it trails <see cref="Value"/> while it glides).</summary>
-    public float Fill => _bar.Fill;
-
-    public StatusGauge(string id, string caption, UiFonts fonts, UiTheme theme)
+    /// <param name="maximum">For a gauge of a count (energy): its maximum; none for one out of 100.</param>
+    public StatusGauge(string id, string caption, ColorGradientSlider model, UiFonts fonts, Func<int>? maximum = null)
     {
         Id = id;
-        Spacing = 4;
-        var top = new Grid { ColumnSpacing = 6 };
-        top.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        top.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        Caption = new Label { Text = caption, Font = fonts.Text(15), TextColor = UiTheme.HeaderText };
-        ValueLabel = new Label { Id = id + "Value", Font = fonts.Bold(15), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Right };
-        Grid.SetColumn(ValueLabel, 1);
-        top.Widgets.Add(Caption);
-        top.Widgets.Add(ValueLabel);
-        Widgets.Add(top);
-        _bar = new Bar(theme.Rounded(Color.White, BarHeight / 2)) { Height = BarHeight, HorizontalAlignment = HorizontalAlignment.Stretch };
-        Widgets.Add(_bar);
+        Spacing = 3;
+        HorizontalAlignment = HorizontalAlignment.Stretch;
+        VerticalAlignment = VerticalAlignment.Center;
+        _maximum = maximum;
+        var face = new Panel { Width = RingSize, Height = RingSize, HorizontalAlignment = HorizontalAlignment.Center };
+        Ring = new GradientGauge(model, RingSize, RingThickness) { HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+        ValueLabel = new Label { Id = id + "Value", Font = fonts.Bold(16), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+        face.Widgets.Add(Ring);
+        face.Widgets.Add(ValueLabel);
+        Widgets.Add(face);
+        Caption = new Label { Text = caption, Font = fonts.Text(14), TextColor = UiTheme.HeaderText, HorizontalAlignment = HorizontalAlignment.Center };
+        Widgets.Add(Caption);
+        Update();
     }
 
-    /// <summary>Sets the gauge to a value from 0 to 100 (held at the ends); the first value shows at once.</summary>
-    public void SetValue(float value)
+    /// <summary>Brings the number in the middle up to date with the ring.</summary>
+    public void Update()
     {
-        if (float.IsNaN(value)) value = 0;
-        value = Math.Clamp(value, 0f, 100f);
-        if (value == Value) return;
-        bool first = float.IsNaN(Value);
-        Value = value;
-        ValueLabel.Text = ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
-        float to = value / 100f;
-        if (first) _bar.Fill = to;
-        else _tweens.Start("fill", _bar.Fill, to, GlideSeconds, f => _bar.Fill = f);
-    }
-
-    public void Update(float seconds) => _tweens.Update(seconds);
-
-    /// <summary>The bar's colour at a fill from 0 to 1.</summary>
-    public static Color ColorAt(float fill)
-    {
-        fill = Math.Clamp(fill, 0f, 1f);
-        return fill < 0.5f ? Color.Lerp(Low, Middle, fill * 2f) : Color.Lerp(Middle, High, (fill - 0.5f) * 2f);
-    }
-
-    /// <summary>The bar itself: a dark track with the coloured fill from the left.</summary>
-    private sealed class Bar : Widget
-    {
-        private readonly NinePatchRegion _shape;
-        public float Fill;
-
-        public Bar(NinePatchRegion shape) => _shape = shape;
-
-        public override void InternalRender(RenderContext context)
-        {
-            var r = ActualBounds;
-            _shape.Draw(context, r, Track);
-            int w = (int)MathF.Round(r.Width * Math.Clamp(Fill, 0f, 1f));
-            if (w <= 0) return;
-            // a sliver narrower than the rounded ends is drawn as a dot of full height
-            w = Math.Max(w, Math.Min(r.Width, r.Height));
-            _shape.Draw(context, new Rectangle(r.X, r.Y, w, r.Height), ColorAt(Fill));
-        }
+        int max = _maximum?.Invoke() ?? 100;
+        float fill = Model.Fill;
+        if (fill == _shownFill && max == _shownMaximum) return;
+        _shownFill = fill;
+        _shownMaximum = max;
+        var inv = CultureInfo.InvariantCulture;
+        int amount = (int)MathF.Round(fill * max);
+        ValueLabel.Text = _maximum != null ? amount.ToString(inv) + "/" + max.ToString(inv) : amount.ToString(inv);
     }
 }

@@ -6,44 +6,47 @@ using Myra.Graphics2D.UI;
 namespace Orvanta.Desktop;
 
 /// <summary>
-/// The head of the life page: the season, the player's name and money on one line, the age (and the job,
-/// when there is one) below, and the four gauges health, happiness, smarts and looks in two columns.
+/// The status bar at the head of the life page: the season; the player's name with the flag of the life's
+/// country; the age (and the job, when there is one) with the wallet ("WalletText"); and the four round gauges
+/// energy, happiness, health and fame, laid out in a one-row flexible grid.
 ///
-/// It reads the engine once a frame and touches a widget only when what it shows has changed, so a season
-/// step, a birthday, a loaded or a new life and a dialog's choice all show on the next frame.
+/// The wallet, the gauges and the flag show what the engine last drew into them (its wallet text, gauge models
+/// and flag key); the name and the age line are read once a frame and touched only when they changed.
 /// </summary>
 public sealed class StatusHeader
 {
     public const float SeasonTextSize = 30f;
     public const float NameTextSize = 22f;
     public const float AgeTextSize = 16f;
+    public const float WalletTextSize = 17f;
+    public const int GaugeRowHeight = 88;
     /// <summary>The width inside the header's padding on the portrait canvas.</summary>
     public const int InnerWidth = LogicalScreen.Width - 2 * 14 - 2 * 22;
-
-    public static readonly Color MoneyGreen = new(0x86, 0xE0, 0xA0);
-    public static readonly Color MoneyRed = new(0xFF, 0x86, 0x7A);
+    private const int Gap = 12;
 
     private readonly OrvantaEngine _engine;
     private readonly UiFonts _fonts;
     private string _nameKey = "\u0000";
-    private string _fullName = "";
-    private long _shownMoney = long.MinValue;
-    private object? _shownCountry;
     private string _shownAge = "\u0000";
+    private string _shownWallet = "\u0000";
+    private bool _flagShown;
 
     public VerticalStackPanel Root { get; }
     public Label SeasonLabel { get; }
     public Label NameLabel { get; }
-    public Label MoneyLabel { get; }
+    public CountryFlagView Flag { get; }
     public Label AgeLabel { get; }
-    public StatusGauge Health { get; }
+    /// <summary>The wallet label ("WalletText").</summary>
+    public Label MoneyLabel { get; }
+    public FlexibleGridPanel GaugePanel { get; }
+    public StatusGauge Energy { get; }
     public StatusGauge Happiness { get; }
-    public StatusGauge Smarts { get; }
-    public StatusGauge Looks { get; }
+    public StatusGauge Health { get; }
+    public StatusGauge Fame { get; }
 
-    public IReadOnlyList<StatusGauge> Gauges => new[] { Health, Happiness, Smarts, Looks };
+    public IReadOnlyList<StatusGauge> Gauges { get; }
 
-    public StatusHeader(OrvantaEngine engine, UiFonts fonts, UiTheme theme)
+    public StatusHeader(OrvantaEngine engine, UiFonts fonts, UiTheme theme, Func<ArtLibrary>? art = null)
     {
         _engine = engine;
         _fonts = fonts;
@@ -51,41 +54,51 @@ public sealed class StatusHeader
         {
             Id = "StatusBar",
             Background = theme.Rounded(UiTheme.Header, 22),
-            Padding = new Thickness(22, 12, 22, 16),
+            Padding = new Thickness(22, 12, 22, 12),
             Margin = new Thickness(14, 14, 14, 8),
         };
         SeasonLabel = new Label { Id = "SeasonLabel", Font = fonts.Title(SeasonTextSize), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center };
         Root.Widgets.Add(SeasonLabel);
 
-        var line = new Grid { ColumnSpacing = 12, Margin = new Thickness(0, 8, 0, 0) };
+        NameLabel = new Label { Id = "PlayerNameText", Font = fonts.Title(NameTextSize), TextColor = Color.White, VerticalAlignment = VerticalAlignment.Center };
+        Flag = new CountryFlagView(art ?? (() => ArtLibrary.Shared()), theme) { VerticalAlignment = VerticalAlignment.Center, HorizontalAlignment = HorizontalAlignment.Right };
+        Root.Widgets.Add(Line(NameLabel, Flag, new Thickness(0, 8, 0, 0)));
+
+        AgeLabel = new Label { Id = "PlayerAge", Font = fonts.Text(AgeTextSize), TextColor = UiTheme.HeaderText, VerticalAlignment = VerticalAlignment.Center };
+        MoneyLabel = new Label { Id = "WalletText", Font = fonts.Bold(WalletTextSize), TextColor = UiTheme.HeaderText, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center };
+        Root.Widgets.Add(Line(AgeLabel, MoneyLabel, new Thickness(0, 4, 0, 0)));
+
+        GaugePanel = new FlexibleGridPanel(new FlexibleGridLayout
+        {
+            gridType = FlexibleGridLayout.UIGridType.FixedRow,
+            rows = 1,
+            scaleChildren = true,
+        })
+        {
+            Id = "Gauges",
+            Height = GaugeRowHeight,
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            Margin = new Thickness(0, 12, 0, 0),
+        };
+        Energy = new StatusGauge("EnergySlider", "Energy", engine.EnergySlider, fonts, engine.MaxEnergy);
+        Happiness = new StatusGauge("HappinessSlider", "Happiness", engine.HappinessSlider, fonts);
+        Health = new StatusGauge("HealthSlider", "Health", engine.HealthSlider, fonts);
+        Fame = new StatusGauge("FameSlider", "Fame", engine.FameSlider, fonts);
+        Gauges = new[] { Energy, Happiness, Health, Fame };
+        foreach (var g in Gauges) GaugePanel.Widgets.Add(g);
+        Root.Widgets.Add(GaugePanel);
+        Update(0);
+    }
+
+    private static Grid Line(Widget left, Widget right, Thickness margin)
+    {
+        var line = new Grid { ColumnSpacing = Gap, Margin = margin };
         line.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         line.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        NameLabel = new Label { Id = "PlayerNameText", Font = fonts.Title(NameTextSize), TextColor = Color.White, VerticalAlignment = VerticalAlignment.Center };
-        MoneyLabel = new Label { Id = "WalletText", Font = fonts.Title(NameTextSize), TextColor = MoneyGreen, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center };
-        Grid.SetColumn(MoneyLabel, 1);
-        line.Widgets.Add(NameLabel);
-        line.Widgets.Add(MoneyLabel);
-        Root.Widgets.Add(line);
-
-        AgeLabel = new Label { Id = "PlayerAge", Font = fonts.Text(AgeTextSize), TextColor = UiTheme.HeaderText };
-        Root.Widgets.Add(AgeLabel);
-
-        var gauges = new Grid { Id = "Gauges", ColumnSpacing = 22, RowSpacing = 10, Margin = new Thickness(0, 12, 0, 0) };
-        gauges.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1));
-        gauges.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1));
-        Health = new StatusGauge("HealthSlider", "Health", fonts, theme);
-        Happiness = new StatusGauge("HappinessSlider", "Happiness", fonts, theme);
-        Smarts = new StatusGauge("SmartsSlider", "Smarts", fonts, theme);
-        Looks = new StatusGauge("LooksSlider", "Looks", fonts, theme);
-        var cells = new[] { Health, Happiness, Smarts, Looks };
-        for (int i = 0; i < cells.Length; i++)
-        {
-            Grid.SetColumn(cells[i], i % 2);
-            Grid.SetRow(cells[i], i / 2);
-            gauges.Widgets.Add(cells[i]);
-        }
-        Root.Widgets.Add(gauges);
-        Update(0);
+        Grid.SetColumn(right, 1);
+        line.Widgets.Add(left);
+        line.Widgets.Add(right);
+        return line;
     }
 
     /// <summary>Brings the header up to date with the engine; call once a frame.</summary>
@@ -93,41 +106,35 @@ public sealed class StatusHeader
     {
         var p = _engine.player;
 
-        var key = p.firstName + "\u0001" + p.lastName + "\u0001" + p.birthCountry + "\u0001" + _engine.PlayerNameLabel;
-        bool nameChanged = key != _nameKey;
-        if (nameChanged)
+        bool flagChanged = Flag.Shown != _engine.CountryFlag || !_flagShown;
+        if (flagChanged)
+        {
+            Flag.Show(_engine.CountryFlag);
+            _flagShown = true;
+        }
+
+        var key = p.firstName + "\u0001" + p.lastName + "\u0001" + _engine.PlayerNameLabel + "\u0001" + Flag.HasFlag;
+        if (key != _nameKey)
         {
             _nameKey = key;
             var full = string.IsNullOrWhiteSpace(p.firstName) && string.IsNullOrWhiteSpace(p.lastName) ? _engine.PlayerNameLabel : p.FullName();
-            _fullName = (full ?? "").Trim();
+            int room = InnerWidth - (Flag.HasFlag ? CountryFlagView.FlagWidth + Gap : 0);
+            NameLabel.Text = RichText.Escape(Fit((full ?? "").Trim(), room, s => _fonts.Title(NameTextSize).MeasureString(s).X));
         }
 
-        var country = CountrySimulator.Country;
-        if (_engine.moneyBank != _shownMoney || !ReferenceEquals(country, _shownCountry) || nameChanged)
-        {
-            _shownMoney = _engine.moneyBank;
-            _shownCountry = country;
-            var money = CountrySimulator.MoneyText(_shownMoney);
-            MoneyLabel.Text = RichText.Escape(money);
-            MoneyLabel.TextColor = _shownMoney < 0 ? MoneyRed : MoneyGreen;
-            // the name gets what the money leaves, and is cut short with an ellipsis when it needs more
-            int room = InnerWidth - 12 - (int)MathF.Ceiling(_fonts.Title(NameTextSize).MeasureString(money).X);
-            NameLabel.Text = RichText.Escape(Fit(_fullName, room, s => _fonts.Title(NameTextSize).MeasureString(s).X));
-        }
-
+        var wallet = _engine.WalletText;
         var age = AgeText(p.age, JobLabel(p));
-        if (age != _shownAge)
+        if (wallet != _shownWallet || age != _shownAge)
         {
+            _shownWallet = wallet;
             _shownAge = age;
-            var fitted = Fit(RichText.Plain(age), InnerWidth, s => _fonts.Text(AgeTextSize).MeasureString(s).X);
-            AgeLabel.Text = RichText.Escape(fitted);
+            MoneyLabel.Text = RichText.Translate(wallet, WalletTextSize).Markup;
+            // the age line gets what the wallet leaves, and is cut short with an ellipsis when it needs more
+            int room = InnerWidth - Gap - (int)MathF.Ceiling(_fonts.Bold(WalletTextSize).MeasureString(RichText.Plain(wallet)).X);
+            AgeLabel.Text = RichText.Escape(Fit(RichText.Plain(age), room, s => _fonts.Text(AgeTextSize).MeasureString(s).X));
         }
 
-        Health.SetValue(p.health);
-        Happiness.SetValue(p.happiness);
-        Smarts.SetValue(p.intelligence);
-        Looks.SetValue(p.appearance);
-        foreach (var g in Gauges) g.Update(seconds);
+        foreach (var g in Gauges) g.Update();
     }
 
     /// <summary>The player's first job, else the stage of life the age makes: infant, toddler, child, teen, unemployed.</summary>

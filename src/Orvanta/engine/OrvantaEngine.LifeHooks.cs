@@ -32,17 +32,18 @@ public partial class OrvantaEngine
     {
         currentPage = 0;
         currentPageTag = "";
+        StatusAfterPageSwitch(0);
         done?.Invoke();
     }
 
     private void HookUpdatePortrait() => PortraitChanged?.Invoke();
 
-    private void HookUpdateCountryFlag() => CountryFlagChanged?.Invoke();
+    private void HookUpdateCountryFlag() => UpdateCountryFlag();
 
     /// <summary>The energy maximum for the player's age (and a full season's energy).</summary>
     private void HookSetMaxEnergy() => SetMaxEnergy();
 
-    private void HookUpdateStatusBars() { }
+    private void HookUpdateStatusBars() => UpdateSliderIcons();
 
     // ---- People -------------------------------------------------------------------------------------
 

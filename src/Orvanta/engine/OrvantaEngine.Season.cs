@@ -96,7 +96,7 @@ public partial class OrvantaEngine
         {
             RunSeasonEvents();
         }
-        StatusRefreshRequested?.Invoke();
+        RefreshStatusBars();
     }
 
     private void RunSimulation(string which, Action step)

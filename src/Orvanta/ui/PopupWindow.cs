@@ -85,6 +85,12 @@ public partial class PopupWindow
     /// <summary>Raised by ShakeWindow with the duration in seconds.</summary>
     [MoonSharpHidden] public event Action<float>? ShakeRequested;
 
+    /// <summary>The dialog's two sounds.</summary>
+    public enum Sound { Open, Close }
+
+    /// <summary>Raised when the dialog of the game (not an editor's) opens or closes: the audio plays its sound.</summary>
+    [MoonSharpHidden] public event Action<Sound>? SoundRequested;
+
     private void Notify() => Changed?.Invoke();
 
     internal bool HasButton(PopupButton b) => _vertical.Contains(b) || _horizontal.Contains(b);
@@ -125,6 +131,7 @@ public partial class PopupWindow
             finally { _finishingTweens = false; }
         }
         bool reopenedMeanwhile = generation != _openGeneration;
+        if (_engine != null && !reopenedMeanwhile) SoundRequested?.Invoke(Sound.Open);
 
         IsClosing = false;
         IsInteractable = false;
@@ -186,6 +193,7 @@ public partial class PopupWindow
             if (removeBlur) _pumpRemovesBlur = true;
             return;
         }
+        if (IsOpen && _engine != null) SoundRequested?.Invoke(Sound.Close);
         SetImage(QuestionPortrait);
         randomPanelShown = false;
         if (startedRandomizer) { _scheduler.Cancel(this); ClearHighlights(); startedRandomizer = false; }
