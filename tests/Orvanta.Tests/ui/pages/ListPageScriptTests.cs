@@ -90,4 +90,21 @@ row = Main.AddButton('Count', function(id) Main.AddText('id ' .. id) end)
         kit.Wait(PageKit.Settled);
         Assert.Equal(0, kit.Engine.currentPage);
     }
+
+    [Fact]
+    public void A_script_adds_a_stat_bar_and_a_named_input_whose_script_gets_the_text()
+    {
+        using var kit = new PageKit();
+        kit.Engine.RunScript(@"
+Main.ChangePage(1) Main.ClearContent() Main.ChangePageTag('Pet')
+Main.AddSkillButton('Condition', 37.5, 100, false, nil, '%', false)
+Main.AddInputField(""Main.AddText('named ' .. i)"", 'Rex', {'Bo', 'Pip'})
+");
+        Assert.Equal("37.5%", Assert.Single(kit.Rows.OfType<PageSliderRow>()).amountText);
+        var row = kit.Buttons.Single();
+        Assert.Equal(new[] { "Bo", "Pip" }, row.values);
+        row.input!.text = "Biscuit";
+        row.input.Submit();
+        Assert.Equal("named Biscuit", kit.Engine.LifeLog.Lines[^1]);
+    }
 }
