@@ -27,14 +27,8 @@ public partial class OrvantaEngine
 
     private void HookSetPlayerNameLabel(string text) => PlayerNameLabel = text;
 
-    /// <summary>Shows the life-log page, then runs <paramref name="done"/> (at once: there is no slide to wait for).</summary>
-    private void HookShowLifeLogPage(Action? done = null)
-    {
-        currentPage = 0;
-        currentPageTag = "";
-        StatusAfterPageSwitch(0);
-        done?.Invoke();
-    }
+    /// <summary>Shows the life-log page, then runs <paramref name="done"/> once it has slid in.</summary>
+    private void HookShowLifeLogPage(Action? done = null) => ChangePage(0, done, false);
 
     private void HookUpdatePortrait() => PortraitChanged?.Invoke();
 

@@ -1,7 +1,10 @@
 namespace Orvanta;
 
-// The one field of a challenge record that the look-up by name reads; the challenges code owns the rest.
+// The fields of a challenge record that the look-up by name and the list rows read; the challenges code owns the rest.
 public partial class GameChallenge
 {
     public string challengeName = "";
+
+    /// <summary>The challenge's own palette; while it is not empty, list rows take entry 2 with a white label.</summary>
+    public OVColor[] colors = Array.Empty<OVColor>();
 }

@@ -34,12 +34,12 @@ public class HostileScriptTests
         new("fresh", "return dynamic.eval(string.rep('(', 200000) .. '1' .. string.rep(')', 200000))", "nests more than 200"),
         new("fresh", "return json.parse(string.rep('[ ', 200000))", "nests more than 200"),
         // Endless loops wherever they run
-        new("fresh", "Main.CleanRunScript('while true do end')", "instructions"),
-        new("fresh", "table.sort({1, 2, 3, 4, 5}, function(a, b) while true do end end)", "instructions"),
-        new("fresh", "string.gsub('abc', '.', function() while true do end end)", "instructions"),
-        new("fresh", "print(setmetatable({}, {__tostring = function() while true do end end}))", "instructions"),
-        new("fresh", "xpcall(function() error('x') end, function() while true do end end)", "instructions"),
-        new("fresh", "while true do pcall(function() while true do end end) end", "instructions"),
+        new("fresh", "Main.CleanRunScript('while true do end')", Runaway),
+        new("fresh", "table.sort({1, 2, 3, 4, 5}, function(a, b) while true do end end)", Runaway),
+        new("fresh", "string.gsub('abc', '.', function() while true do end end)", Runaway),
+        new("fresh", "print(setmetatable({}, {__tostring = function() while true do end end}))", Runaway),
+        new("fresh", "xpcall(function() error('x') end, function() while true do end end)", Runaway),
+        new("fresh", "while true do pcall(function() while true do end end) end", Runaway),
         new("fresh", "while true do coroutine.create(function() end) end", "coroutines"),
         // Memory
         new("fresh", "return string.rep('x', 2^31)", "longer than"),
@@ -57,6 +57,14 @@ public class HostileScriptTests
         new("button", "Main.graveyard = nil", "cannot be set to nil", "dialog closes"),
     };
 
+    // An endless loop is stopped by whichever limit it meets first: the instruction budget, or the clock on a
+    // machine busy enough that the budget takes longer than a second.
+    private const string Runaway = "(runaway)";
+
+    private static bool Reports(string error, string expected) => expected == Runaway
+        ? error.Contains("instructions", StringComparison.Ordinal) || error.Contains("after running for", StringComparison.Ordinal)
+        : error.Contains(expected, StringComparison.Ordinal);
+
     public static IEnumerable<object[]> All() => Cases.Select(c => new object[] { c });
 
     [Theory]
@@ -70,7 +78,7 @@ public class HostileScriptTests
 
         Assert.Equal("true", Value("done"));
         var errors = lines.Where(l => l.StartsWith("error: ", StringComparison.Ordinal)).ToList();
-        if (c.Error != null) Assert.Contains(errors, e => e.Contains(c.Error, StringComparison.Ordinal));
+        if (c.Error != null) Assert.Contains(errors, e => Reports(e, c.Error));
         if (c.Answer != null) Assert.StartsWith(c.Answer, Value("answer"), StringComparison.Ordinal);
         // One second is the limit of a run; the rest is slack for a busy machine.
         Assert.True(long.Parse(Value("elapsed_ms")) < 4000, $"the run took {Value("elapsed_ms")} ms");

@@ -29,4 +29,10 @@ public class UiButton : UiSceneElement
 
     /// <summary>Raised when the button is pressed.</summary>
     [MoonSharpHidden] public event Action? Clicked;
+
+    /// <summary>How many handlers a press runs.</summary>
+    [MoonSharpHidden] public int ClickListenerCount => Clicked?.GetInvocationList().Length ?? 0;
+
+    /// <summary>Drops every handler, so the next one bound is the only one.</summary>
+    [MoonSharpHidden] public void RemoveAllClickListeners() => Clicked = null;
 }

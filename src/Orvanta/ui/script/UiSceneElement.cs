@@ -11,6 +11,7 @@ public class UiSceneElement
 {
     private bool _active = true;
     private float _x, _y, _width, _height;
+    private float _pivotX = 0.5f, _pivotY = 0.5f;
 
     public UiSceneElement() { }
     public UiSceneElement(string name) { this.name = name; }
@@ -27,6 +28,10 @@ public class UiSceneElement
     public float y { get => _y; set => Set(ref _y, value); }
     public float width { get => _width; set => Set(ref _width, Math.Max(0, value)); }
     public float height { get => _height; set => Set(ref _height, Math.Max(0, value)); }
+
+    /// <summary>The point the element is placed and turned about, as fractions of its size from the lower left.</summary>
+    public float pivotX { get => _pivotX; set => Set(ref _pivotX, value); }
+    public float pivotY { get => _pivotY; set => Set(ref _pivotY, value); }
 
     public void SetActive(bool value) => active = value;
 
@@ -49,6 +54,15 @@ public class UiSceneElement
         children.Add(child);
         RaiseChanged();
         return child;
+    }
+
+    /// <summary>Removes the children that match, in one change; answers how many went.</summary>
+    [MoonSharpHidden]
+    public int RemoveChildren(Predicate<UiSceneElement> match)
+    {
+        int removed = children.RemoveAll(match);
+        if (removed > 0) RaiseChanged();
+        return removed;
     }
 
     /// <summary>Raised whenever anything the view shows changed.</summary>

@@ -14,6 +14,9 @@ public class UiSprite : UiSceneElement
     public bool flipX { get => _flipX; set => Set(ref _flipX, value); }
     public bool flipY { get => _flipY; set => Set(ref _flipY, value); }
 
+    /// <summary>The sprite's own pivot in pixels of its element's size, as the art gives it.</summary>
+    public float spritePivotX, spritePivotY;
+
     public bool SetColor(string hex)
     {
         if (!OVColor.TryParseHex(hex, out var c)) return false;
