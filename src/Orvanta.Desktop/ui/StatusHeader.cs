@@ -108,11 +108,11 @@ public sealed class StatusHeader
             _shownMoney = _engine.moneyBank;
             _shownCountry = country;
             var money = CountrySimulator.MoneyText(_shownMoney);
-            MoneyLabel.Text = RichText.Escape(money);
+            MoneyLabel.Text = RichText.Literal(money, NameTextSize);
             MoneyLabel.TextColor = _shownMoney < 0 ? MoneyRed : MoneyGreen;
             // the name gets what the money leaves, and is cut short with an ellipsis when it needs more
             int room = InnerWidth - 12 - (int)MathF.Ceiling(_fonts.Title(NameTextSize).MeasureString(money).X);
-            NameLabel.Text = RichText.Escape(Fit(_fullName, room, s => _fonts.Title(NameTextSize).MeasureString(s).X));
+            NameLabel.Text = RichText.Literal(Fit(_fullName, room, s => _fonts.Title(NameTextSize).MeasureString(s).X), NameTextSize);
         }
 
         var age = AgeText(p.age, JobLabel(p));
@@ -120,7 +120,7 @@ public sealed class StatusHeader
         {
             _shownAge = age;
             var fitted = Fit(RichText.Plain(age), InnerWidth, s => _fonts.Text(AgeTextSize).MeasureString(s).X);
-            AgeLabel.Text = RichText.Escape(fitted);
+            AgeLabel.Text = RichText.Literal(fitted, AgeTextSize);
         }
 
         Health.SetValue(p.health);

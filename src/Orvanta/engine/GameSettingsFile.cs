@@ -80,7 +80,11 @@ public sealed class GameSettingsFile
         }
     }
 
-    public void Delete(string key) => _saves.DeleteKey(key, FileName);
+    public void Delete(string key)
+    {
+        try { _saves.DeleteKey(key, FileName); }
+        catch (SaveWriteException e) { _log.LogError("Setting \"{Key}\" could not be deleted on the disk yet: {Message}", key, e.Message); }
+    }
 
     /// <summary>A value of the file, or the default when the key is missing or holds something else.</summary>
     public T Read<T>(string key, T defaultValue)
@@ -110,7 +114,15 @@ public sealed class GameSettingsFile
         }
     }
 
-    public void Write<T>(string key, T value) => _saves.Save(key, value, FileName);
+    /// <summary>
+    /// Writes a value. When the disk refuses the write the value stays in memory, where reads see it, and goes
+    /// out with the next write; the refusal is logged and the game goes on.
+    /// </summary>
+    public void Write<T>(string key, T value)
+    {
+        try { _saves.Save(key, value, FileName); }
+        catch (SaveWriteException e) { _log.LogError("Setting \"{Key}\" could not be written yet: {Message}", key, e.Message); }
+    }
 
     private bool SafeHas(string key)
     {

@@ -139,7 +139,7 @@ public partial class OrvantaEngine
         var text = "<color=\"green\">Age: 0 years old</color>, " + ThisSeason()
                    + "\nYou were born a " + player.gender + " in " + city + ", " + (currentCountry?.CountryName() ?? "") + ". "
                    + BirthDescription(parent1, parent2)
-                   + "\n\nMy birthday is " + Months[month] + " " + day.ToString(CultureInfo.InvariantCulture) + ".\n\nMy name is <color=#c6c5ff>" + player.FullName() + "</color>.";
+                   + "\n\nMy birthday is " + Months[month] + " " + day.ToString(CultureInfo.InvariantCulture) + ".\n\nMy name is <color=#c6c5ff>" + player.ShownName() + "</color>.";
 
         if (parent1 != null && familyInFriends) text += ParentLine(parent1);
         if (parent2 != null) text += ParentLine(parent2);
@@ -292,7 +292,7 @@ public partial class OrvantaEngine
     {
         var kind = parent.type?.name is { Length: > 0 } n ? n : parent.relationshipType;
         var job = parent.careers.FirstOrDefault(c => c != null)?.jobName;
-        return "\nMy " + kind + " <color=#c6c5ff>" + parent.FullName() + "</color> is " + parent.age.ToString(CultureInfo.InvariantCulture) + " years old. "
+        return "\nMy " + kind + " <color=#c6c5ff>" + parent.ShownName() + "</color> is " + parent.age.ToString(CultureInfo.InvariantCulture) + " years old. "
                + (string.IsNullOrEmpty(job) ? "They are not working." : "They are a " + job + ".");
     }
 
