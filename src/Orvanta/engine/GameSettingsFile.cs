@@ -83,7 +83,13 @@ public sealed class GameSettingsFile
     public void Delete(string key)
     {
         try { _saves.DeleteKey(key, FileName); }
-        catch (SaveWriteException e) { _log.LogError("Setting \"{Key}\" could not be deleted on the disk yet: {Message}", key, e.Message); }
+        catch (SaveWriteException e) { LogRefused(key, e); }
+    }
+
+    // The write also tries again every file the disk refused before (a life file): only this file's refusal is ours to tell.
+    private void LogRefused(string key, SaveWriteException e)
+    {
+        if (e.Files.Contains(FileName)) _log.LogError("Setting \"{Key}\" could not be written to the disk yet: {Message}", key, e.Message);
     }
 
     /// <summary>A value of the file, or the default when the key is missing or holds something else.</summary>
@@ -121,7 +127,7 @@ public sealed class GameSettingsFile
     public void Write<T>(string key, T value)
     {
         try { _saves.Save(key, value, FileName); }
-        catch (SaveWriteException e) { _log.LogError("Setting \"{Key}\" could not be written yet: {Message}", key, e.Message); }
+        catch (SaveWriteException e) { LogRefused(key, e); }
     }
 
     private bool SafeHas(string key)

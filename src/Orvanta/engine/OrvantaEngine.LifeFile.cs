@@ -230,6 +230,7 @@ public partial class OrvantaEngine
             Log.LogWarning("The life file {File} cannot be used ({Message}); loading its backup.", fileName, e.Message);
             ReadAndApplyLife(fileName);
         }
+        if (Saves.CameFromBackup(fileName)) TellBackupLoaded(fileName);
         return true;
     }
 

@@ -16,21 +16,14 @@ public partial class OrvantaEngine
 
     private readonly Queue<(string title, string text)> _notices = new();
     private readonly object _noticeOwner = new();
-    private bool _watchingBackups;
     // Set once the player was told that the life could not be saved; a save that succeeds clears it.
     private bool _saveRefusalTold;
 
     /// <summary>Notices waiting for the dialog to be free.</summary>
     [MoonSharpHidden] public int PendingNotices => _notices.Count;
 
-    private void WatchBackups()
-    {
-        if (_watchingBackups) return;
-        _watchingBackups = true;
-        Saves.RestoredFromBackup += OnRestoredFromBackup;
-    }
-
-    private void OnRestoredFromBackup(string file)
+    /// <summary>Tells the player that a file was read from its backup (called once the backup served).</summary>
+    private void TellBackupLoaded(string file)
     {
         if (file == GameSettingsFile.FileName)
         {

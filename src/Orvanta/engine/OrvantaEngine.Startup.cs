@@ -78,10 +78,11 @@ public partial class OrvantaEngine
             LifeSaveRequested += OnLifeSaveRequested;
             _savingOnChainEnd = true;
         }
-        // The player hears of every file that had to be read from its backup.
-        WatchBackups();
-        // The settings file is made by its first write.
-        bool settingsLost = Settings.EnsureReadable() || Saves.CameFromBackup(GameSettingsFile.FileName);
+        // The settings file is made by its first write. One that had to be read from its backup is told.
+        bool settingsReset = Settings.EnsureReadable();
+        bool settingsFromBackup = Saves.CameFromBackup(GameSettingsFile.FileName);
+        if (settingsFromBackup) TellBackupLoaded(GameSettingsFile.FileName);
+        bool settingsLost = settingsReset || settingsFromBackup;
         if (!Settings.Exists || !Settings.Has(GameSettingsFile.YearlyAge)) Settings.Write(GameSettingsFile.YearlyAge, false);
         AgeButtonLabel = YearlyAging() ? "Next Year" : "Next Season";
         ziveGems = Settings.Gems;

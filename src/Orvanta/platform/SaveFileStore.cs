@@ -264,11 +264,12 @@ public sealed class SaveFileStore
     /// <summary>
     /// Writes every file with pending changes. A file the disk refuses keeps its changes in memory (reads see
     /// them) and is tried again by the next write; the others are written all the same. Throws
-    /// <see cref="SaveWriteException"/> naming the first refused file once every file was tried.
+    /// <see cref="SaveWriteException"/> naming the refused files once every file was tried.
     /// </summary>
     public void Flush()
     {
-        SaveWriteException? failed = null;
+        List<string>? failed = null;
+        Exception? first = null;
         foreach (var name in _dirty.ToList())
         {
             try
@@ -279,10 +280,11 @@ public sealed class SaveFileStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                failed ??= new SaveWriteException(name, e);
+                (failed ??= new List<string>()).Add(name);
+                first ??= e;
             }
         }
-        if (failed != null) throw failed;
+        if (failed != null) throw new SaveWriteException(failed, first!);
     }
 
     private void MarkDirty(string file)
