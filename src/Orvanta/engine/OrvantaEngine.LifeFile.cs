@@ -304,6 +304,9 @@ public partial class OrvantaEngine
             if (Saves.KeyExists(key, file))
                 s.families[friend] = (Saves.Load<List<CharacterEntity>?>(key, file) ?? new()).Where(r => r != null).ToList();
         }
+        // A name written as null in the file reads as no name: the rest of the game counts on text there.
+        foreach (var person in new[] { s.player }.Concat(s.friendships).Concat(s.graveyard ?? new()).Concat(s.families.Values.SelectMany(f => f)))
+            (person.firstName, person.lastName, person.birthCountry) = (person.firstName ?? "", person.lastName ?? "", person.birthCountry ?? "");
         return s;
     }
 
