@@ -3,9 +3,11 @@ using Microsoft.Extensions.Logging.Abstractions;
 namespace Orvanta.Fuzz;
 
 /// <summary>
-/// The life-file loader as the game meets it: the input is written as the life file that the settings name
-/// (with no backup beside it), and the whole start-up runs. Then the life is saved again. Nothing of this may
-/// throw, and the game must be left with a life or with the dialog that offers what to do with the file.
+/// The life-file loader as the game meets it: the input is written as the life file that the settings name,
+/// and the whole start-up runs; then the life is saved again and a season is lived. Nothing of this may throw.
+/// An input of even length gets a whole backup beside it (a life the game saved): then the game must resume a
+/// life, never offer to delete the file, and the backup must still be on the disk. An input of odd length
+/// has no backup: the game must be left with a life or with the dialog that offers what to do with the file.
 /// </summary>
 public sealed class LifeFileTarget : IFuzzTarget
 {
@@ -23,7 +25,11 @@ public sealed class LifeFileTarget : IFuzzTarget
         _engine = new OrvantaEngine(_services);
         _engine.AttachWorld(new CountrySimulator(_engine));
         _engine.StartGame();
+        _engine.SaveConfirm(false, false);
+        _goodBackup = System.IO.File.ReadAllBytes(Path.Combine(_services.Saves.Folder, OrvantaEngine.FileName()));
     }
+
+    private readonly byte[] _goodBackup;
 
     public string Name => "life";
 
@@ -35,6 +41,8 @@ public sealed class LifeFileTarget : IFuzzTarget
         foreach (var old in new[] { path + ".bak", path + ".damaged", path + ".tmp" })
             if (System.IO.File.Exists(old)) System.IO.File.Delete(old);
         System.IO.File.WriteAllBytes(path, input);
+        bool withBackup = input.Length % 2 == 0;
+        if (withBackup) System.IO.File.WriteAllBytes(path + ".bak", _goodBackup);
         _services.Saves.Forget(File);
         _engine.Settings.Write(GameSettingsFile.LastSave, File);
 
@@ -42,6 +50,15 @@ public sealed class LifeFileTarget : IFuzzTarget
         _services.Scheduler.Advance(1);
 
         var title = _engine.popup.IsOpen ? _engine.popup.title : "";
+        if (withBackup)
+        {
+            if (title is "Loading Error" or "Beta Savefile")
+                throw new InvalidOperationException($"A whole backup was on the disk, yet the start-up showed \"{title}\" instead of resuming it.");
+            if (!System.IO.File.Exists(path + ".bak"))
+                throw new InvalidOperationException("The start-up deleted the backup.");
+            if (_engine.Settings.LastSaveName != File)
+                throw new InvalidOperationException("A new life took the place of the saved one.");
+        }
         Outcome = title.Length > 0 ? title : !string.IsNullOrEmpty(_engine.player.firstName) ? "resumed or new life" : "blank player";
         if (title is "Loading Error" or "Beta Savefile") return;
         if (_engine.Settings.LastSaveName != File) Outcome = "new life";

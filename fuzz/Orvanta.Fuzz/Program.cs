@@ -34,19 +34,21 @@ public static class Program
             Console.Error.WriteLine("usage: life|content [--afl | --replay FILE... | --seconds N --seeds DIR --findings DIR --random N] | seeds life|content DIR");
             return 2;
         }
+        var options = args.Skip(1).ToList();
+        if (options.Contains("--afl"))
+        {
+            // Instrumented code runs only inside the fuzzer's loop, so the target is made by the first input.
+            IFuzzTarget? fuzzed = null;
+            SharpFuzz.Fuzzer.OutOfProcess.Run(stream =>
+            {
+                using var ms = new MemoryStream();
+                stream.CopyTo(ms);
+                (fuzzed ??= Target(args[0])).Run(ms.ToArray());
+            });
+            return 0;
+        }
         using (var target = Target(args[0]))
         {
-            var options = args.Skip(1).ToList();
-            if (options.Contains("--afl"))
-            {
-                SharpFuzz.Fuzzer.OutOfProcess.Run(stream =>
-                {
-                    using var ms = new MemoryStream();
-                    stream.CopyTo(ms);
-                    target.Run(ms.ToArray());
-                });
-                return 0;
-            }
             if (options.FirstOrDefault() == "--replay") return Replay(target, options.Skip(1));
             return RandomMutation(target,
                 seconds: double.Parse(Option(options, "--seconds") ?? "60", CultureInfo.InvariantCulture),

@@ -56,7 +56,8 @@ public sealed class GameSettingsFile
 
     /// <summary>
     /// Makes sure the file can be read and written: a file that cannot be read (and has no whole backup) is
-    /// moved aside as "mainsave.damaged" for a later look and the settings start again from their defaults.
+    /// kept as "mainsave.damaged" (its backup as "mainsave.bak.damaged") for a later look and the settings
+    /// start again from their defaults.
     /// Answers whether the file had to be moved aside.
     /// </summary>
     public bool EnsureReadable()
@@ -70,7 +71,11 @@ public sealed class GameSettingsFile
         {
             _log.LogError("The settings file is damaged ({Message}); it is kept as {File}.damaged and the settings start again.", e.Message, FileName);
             var path = Path.Combine(_saves.Folder, FileName);
-            try { if (File.Exists(path)) File.Copy(path, path + ".damaged", overwrite: true); }
+            try
+            {
+                if (File.Exists(path)) File.Copy(path, path + SaveFileStore.DamagedSuffix, overwrite: true);
+                if (File.Exists(path + ".bak")) File.Copy(path + ".bak", path + ".bak" + SaveFileStore.DamagedSuffix, overwrite: true);
+            }
             catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
             {
                 _log.LogError("The damaged settings file could not be kept: {Message}", copyError.Message);

@@ -128,6 +128,9 @@ public sealed class SaveFileStore
         "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9",
     };
 
+    /// <summary>What a file's unusable copy is kept as, beside it, for a look.</summary>
+    public const string DamagedSuffix = ".damaged";
+
     /// <summary>Raised with a file's name when its main copy was missing or damaged and its backup was read instead.</summary>
     public event Action<string>? RestoredFromBackup;
 
@@ -220,11 +223,11 @@ public sealed class SaveFileStore
 
     public bool FileExists(string file) => _cache.ContainsKey(SanitizeFileName(file)) || File.Exists(PathOf(file));
 
-    /// <summary>Every save file of the folder (names only), temp and backup files left out.</summary>
+    /// <summary>Every save file of the folder (names only), temp, backup and kept unusable copies left out.</summary>
     public IReadOnlyList<string> GetFiles()
     {
         var names = Directory.Exists(Folder)
-            ? Directory.GetFiles(Folder).Select(Path.GetFileName).Where(n => n != null && !n.EndsWith(".tmp") && !n.EndsWith(".bak")).Select(n => n!).ToHashSet()
+            ? Directory.GetFiles(Folder).Select(Path.GetFileName).Where(n => n != null && !n.EndsWith(".tmp") && !n.EndsWith(".bak") && !n.EndsWith(DamagedSuffix)).Select(n => n!).ToHashSet()
             : new HashSet<string>();
         foreach (var k in _cache.Keys) names.Add(k);
         return names.OrderBy(n => n, StringComparer.Ordinal).ToList();
@@ -236,7 +239,7 @@ public sealed class SaveFileStore
         _cache.Remove(name);
         _dirty.Remove(name);
         _fromBackup.Remove(name);
-        foreach (var p in new[] { PathOf(file), PathOf(file) + ".bak", PathOf(file) + ".tmp" })
+        foreach (var p in new[] { PathOf(file), PathOf(file) + ".bak", PathOf(file) + ".tmp", PathOf(file) + DamagedSuffix })
             if (File.Exists(p)) File.Delete(p);
     }
 
@@ -379,7 +382,7 @@ public sealed class SaveFileStore
             {
                 // The main copy could not be used and the backup was: the backup stays the good older copy, and
                 // the unusable one is kept aside for a look instead of becoming the backup.
-                try { File.Copy(path, path + ".damaged", overwrite: true); }
+                try { File.Copy(path, path + DamagedSuffix, overwrite: true); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.LogWarning("The unusable copy of {File} could not be kept: {Error}", name, e.Message); }
                 File.Move(tmp, path, overwrite: true);
                 return;

@@ -65,6 +65,14 @@ public class BadContentTests
         }
     }
 
+    [Fact]
+    public void The_shipped_records_say_no_key_twice_and_hold_one_document_each()
+    {
+        using var game = new TestGame();
+        Assert.NotEmpty(game.Content.LoadAll<ContentRecord>(""));
+        Assert.Empty(game.Content.Warnings);
+    }
+
     public static TheoryData<string> Disguises => new()
     {
         "", " \n", "\u00AD", "\u200B", "\uFEFF", "\u200D\u2060", "\u00AD \u00AD",
