@@ -239,7 +239,7 @@ public sealed class SaveFileStore
         _cache.Remove(name);
         _dirty.Remove(name);
         _fromBackup.Remove(name);
-        foreach (var p in new[] { PathOf(file), PathOf(file) + ".bak", PathOf(file) + ".tmp", PathOf(file) + DamagedSuffix })
+        foreach (var p in new[] { PathOf(file), PathOf(file) + ".bak", PathOf(file) + ".tmp" })
             if (File.Exists(p)) File.Delete(p);
     }
 
