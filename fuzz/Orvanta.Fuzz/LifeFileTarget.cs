@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Orvanta.Fuzz;
@@ -20,7 +21,11 @@ public sealed class LifeFileTarget : IFuzzTarget
     public LifeFileTarget()
     {
         Directory.CreateDirectory(_data);
-        _services = GameServices.Create(_data, ContentLibrary.DefaultRoot, 7, NullLoggerFactory.Instance);
+        // ORVANTA_FUZZ_LOG=1 shows the game's log, for a look at what a replayed finding does.
+        var logs = Environment.GetEnvironmentVariable("ORVANTA_FUZZ_LOG") == "1"
+            ? Microsoft.Extensions.Logging.LoggerFactory.Create(b => b.AddConsole())
+            : (Microsoft.Extensions.Logging.ILoggerFactory)NullLoggerFactory.Instance;
+        _services = GameServices.Create(_data, ContentLibrary.DefaultRoot, 7, logs);
         _services.Preferences.SetInt(GameSettingsFile.PolicyPreference, 1);
         _engine = new OrvantaEngine(_services);
         _engine.AttachWorld(new CountrySimulator(_engine));

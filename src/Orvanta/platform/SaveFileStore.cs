@@ -341,7 +341,8 @@ public sealed class SaveFileStore
         try
         {
             var text = File.ReadAllText(path);
-            var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = MaxDepth });
+            // A key written twice is damage, found here and not at the first read of the object.
+            var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = MaxDepth, AllowDuplicateProperties = false });
             return node as JsonObject ?? throw new SaveFormatException($"Save file \"{name}\" does not hold a JSON object.");
         }
         catch (JsonException e)

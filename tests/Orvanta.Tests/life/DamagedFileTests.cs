@@ -33,7 +33,7 @@ public class DamagedFileTests
     public static TheoryData<string> LifeDamages => new()
     {
         "money of the wrong type", "player missing", "log a number", "season a string", "player an array",
-        "version missing", "truncated", "zero-filled", "empty",
+        "version missing", "truncated", "zero-filled", "empty", "a key twice",
     };
 
     private static void Damage(LifeRig rig, string file, string damage)
@@ -53,6 +53,7 @@ public class DamagedFileTests
                 break;
             case "zero-filled": File.WriteAllBytes(path, new byte[File.ReadAllBytes(path).Length]); break;
             case "empty": File.WriteAllText(path, ""); break;
+            case "a key twice": File.WriteAllText(path, "{\"year\":1," + File.ReadAllText(path)[1..]); break;
         }
     }
 
@@ -116,9 +117,10 @@ public class DamagedFileTests
         Assert.NotEqual("Loading Error", rig.Popup.title);
     }
 
-    public enum SettingsDamage { BrokenWithBackupWithoutLastSave, BrokenWithoutBackup, LastSaveOfTheWrongType, BrokenWithBackupNamingTheLife }
+    public enum SettingsDamage { BrokenWithBackupWithoutLastSave, BrokenWithoutBackup, LastSaveOfTheWrongType, BrokenWithBackupNamingTheLife, AKeyTwice }
 
     [Theory]
+    [InlineData(SettingsDamage.AKeyTwice)]
     [InlineData(SettingsDamage.BrokenWithBackupWithoutLastSave)]
     [InlineData(SettingsDamage.BrokenWithoutBackup)]
     [InlineData(SettingsDamage.LastSaveOfTheWrongType)]
@@ -145,6 +147,10 @@ public class DamagedFileTests
                 break;
             case SettingsDamage.LastSaveOfTheWrongType:
                 File.WriteAllText(settings, "{\"yearlyage\":false,\"haptics\":true,\"lastsave\":5}");
+                break;
+            case SettingsDamage.AKeyTwice:
+                File.Delete(settings + ".bak");
+                File.WriteAllText(settings, "{\"yearlyage\":false,\"yearlyage\":true,\"lastsave\":\"" + file + "\"}");
                 break;
             case SettingsDamage.BrokenWithBackupNamingTheLife:
                 File.WriteAllText(settings + ".bak", "{\"yearlyage\":false,\"lastsave\":\"" + file + "\"}");
