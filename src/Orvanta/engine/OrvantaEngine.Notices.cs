@@ -1,6 +1,5 @@
 using System.Collections;
 using Microsoft.Extensions.Logging;
-using MoonSharp.Interpreter;
 
 namespace Orvanta;
 
@@ -18,9 +17,6 @@ public partial class OrvantaEngine
     private readonly object _noticeOwner = new();
     // Set once the player was told that the life could not be saved; a save that succeeds clears it.
     private bool _saveRefusalTold;
-
-    /// <summary>Notices waiting for the dialog to be free.</summary>
-    [MoonSharpHidden] public int PendingNotices => _notices.Count;
 
     /// <summary>Tells the player that a file was read from its backup (called once the backup served).</summary>
     private void TellBackupLoaded(string file)
