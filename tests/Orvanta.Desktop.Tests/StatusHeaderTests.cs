@@ -101,7 +101,7 @@ public class StatusHeaderTests
     }
 
     [Fact]
-    public void A_long_name_is_cut_short_beside_the_flag_and_a_typed_tag_shows_as_typed()
+    public void A_long_name_is_cut_short_beside_the_flag()
     {
         SetPlayer("Maximiliana-Theodora", "Featherstonehaugh-Worthington", 40, 987_654_321_000, 50, 50, 50);
         _host.Frames(3);
@@ -121,9 +121,28 @@ public class StatusHeaderTests
         Assert.True(ageRight <= walletLeft, $"the age line ends at {ageRight}, the wallet starts at {walletLeft}");
         _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("header-long-name.png")));
 
-        SetPlayer("<b>Zed</b>", "", 40, 0, 50, 50, 50);
+    }
+
+    [Theory]
+    [InlineData("<b>Zed</b>", "<color=red>Red</color>", "header-markup-name.png")]
+    [InlineData("/c[#FF0000]Mo", "Ko/n/tu", "header-command-name.png")]
+    [InlineData("Lu<noparse>", "</noparse>Dee", null)]
+    public void A_name_with_tags_or_label_commands_shows_as_typed_on_one_line(string first, string last, string? screenshot)
+    {
+        SetPlayer(first, last, 40, 1200, 50, 50, 50);
         _host.Frames(3);
-        Assert.Equal(RichText.Escape("<b>Zed</b>"), _host.Run(g => g.Page!.Header.NameLabel.Text));
+        var typed = first + " " + last;
+        var (text, width, height, measured, lineHeight) = _host.Run(g =>
+        {
+            var label = g.Page!.Header.NameLabel;
+            var size = label.Font.MeasureString(typed);
+            return (label.Text, label.ActualBounds.Width, label.ActualBounds.Height, size.X, label.Font.LineHeight);
+        });
+        Assert.Equal(RichText.Literal(typed, StatusHeader.NameTextSize), text);
+        // Every character typed is drawn, in the label's own font, and no "/n" broke the line.
+        Assert.InRange(width, measured - 2, measured + 2);
+        Assert.InRange(height, lineHeight - 2, lineHeight + 4);
+        if (screenshot != null) _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot(screenshot)));
     }
 
     [Theory]

@@ -435,7 +435,7 @@ public sealed class PopupView
         }
         float size = text.Length > 1 ? 30 : 38;
         // The label reads markup: initials go through the translator like any other text, so a "<" or "/" shows as it is.
-        PortraitLabel.Text = RichText.Translate(RichText.Escape(text), size).Markup;
+        PortraitLabel.Text = RichText.Literal(text, size);
         PortraitLabel.Font = _fonts.Title(size);
         PortraitFrame.Background = _theme.Rounded(disc, PortraitSize / 2 - 1);
     }

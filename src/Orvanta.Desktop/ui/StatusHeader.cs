@@ -119,7 +119,7 @@ public sealed class StatusHeader
             _nameKey = key;
             var full = string.IsNullOrWhiteSpace(p.firstName) && string.IsNullOrWhiteSpace(p.lastName) ? _engine.PlayerNameLabel : p.FullName();
             int room = InnerWidth - (Flag.HasFlag ? CountryFlagView.FlagWidth + Gap : 0);
-            NameLabel.Text = RichText.Escape(Fit((full ?? "").Trim(), room, s => _fonts.Title(NameTextSize).MeasureString(s).X));
+            NameLabel.Text = RichText.Literal(Fit((full ?? "").Trim(), room, s => _fonts.Title(NameTextSize).MeasureString(s).X), NameTextSize);
         }
 
         var wallet = _engine.WalletText;
@@ -131,7 +131,7 @@ public sealed class StatusHeader
             MoneyLabel.Text = RichText.Translate(wallet, WalletTextSize).Markup;
             // the age line gets what the wallet leaves, and is cut short with an ellipsis when it needs more
             int room = InnerWidth - Gap - (int)MathF.Ceiling(_fonts.Bold(WalletTextSize).MeasureString(RichText.Plain(wallet)).X);
-            AgeLabel.Text = RichText.Escape(Fit(RichText.Plain(age), room, s => _fonts.Text(AgeTextSize).MeasureString(s).X));
+            AgeLabel.Text = RichText.Literal(Fit(RichText.Plain(age), room, s => _fonts.Text(AgeTextSize).MeasureString(s).X), AgeTextSize);
         }
 
         foreach (var g in Gauges) g.Update();

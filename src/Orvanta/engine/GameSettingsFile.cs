@@ -56,7 +56,8 @@ public sealed class GameSettingsFile
 
     /// <summary>
     /// Makes sure the file can be read and written: a file that cannot be read (and has no whole backup) is
-    /// moved aside as "mainsave.damaged" for a later look and the settings start again from their defaults.
+    /// kept as "mainsave.damaged" (its backup as "mainsave.bak.damaged") for a later look and the settings
+    /// start again from their defaults.
     /// Answers whether the file had to be moved aside.
     /// </summary>
     public bool EnsureReadable()
@@ -70,7 +71,11 @@ public sealed class GameSettingsFile
         {
             _log.LogError("The settings file is damaged ({Message}); it is kept as {File}.damaged and the settings start again.", e.Message, FileName);
             var path = Path.Combine(_saves.Folder, FileName);
-            try { if (File.Exists(path)) File.Copy(path, path + ".damaged", overwrite: true); }
+            try
+            {
+                if (File.Exists(path)) File.Copy(path, path + SaveFileStore.DamagedSuffix, overwrite: true);
+                if (File.Exists(path + ".bak")) File.Copy(path + ".bak", path + ".bak" + SaveFileStore.DamagedSuffix, overwrite: true);
+            }
             catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
             {
                 _log.LogError("The damaged settings file could not be kept: {Message}", copyError.Message);
@@ -80,7 +85,17 @@ public sealed class GameSettingsFile
         }
     }
 
-    public void Delete(string key) => _saves.DeleteKey(key, FileName);
+    public void Delete(string key)
+    {
+        try { _saves.DeleteKey(key, FileName); }
+        catch (SaveWriteException e) { LogRefused(key, e); }
+    }
+
+    // The write also tries again every file the disk refused before (a life file): only this file's refusal is ours to tell.
+    private void LogRefused(string key, SaveWriteException e)
+    {
+        if (e.Files.Contains(FileName)) _log.LogError("Setting \"{Key}\" could not be written to the disk yet: {Message}", key, e.Message);
+    }
 
     /// <summary>A value of the file, or the default when the key is missing or holds something else.</summary>
     public T Read<T>(string key, T defaultValue)
@@ -110,7 +125,15 @@ public sealed class GameSettingsFile
         }
     }
 
-    public void Write<T>(string key, T value) => _saves.Save(key, value, FileName);
+    /// <summary>
+    /// Writes a value. When the disk refuses the write the value stays in memory, where reads see it, and goes
+    /// out with the next write; the refusal is logged and the game goes on.
+    /// </summary>
+    public void Write<T>(string key, T value)
+    {
+        try { _saves.Save(key, value, FileName); }
+        catch (SaveWriteException e) { LogRefused(key, e); }
+    }
 
     private bool SafeHas(string key)
     {

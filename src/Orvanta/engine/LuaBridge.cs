@@ -205,7 +205,7 @@ public sealed partial class LuaBridge
         // Checked as a chunk of its own first: syntax errors then carry the script's own positions, and text
         // that would only compile inside the wrapper below (closing the function early) is refused.
         var source = code;
-        if (code.TrimStart().StartsWith(PrecompiledHeader, StringComparison.Ordinal))
+        if (LuaSourceText.IsPrecompiled(code))
         {
             _log.LogWarning("Refused a precompiled Lua chunk: scripts must be source text.");
             source = " " + code;

@@ -11,7 +11,7 @@ public static partial class OVFunctions
         var engine = Engine;
         if (testchar != null && testchar.GetSkill("mourned", false) is { Type: MoonSharp.Interpreter.DataType.Number, Number: 0 })
         {
-            engine.AddText("You mourned the loss of your " + testchar.relationshipType + ", <style=\"Person\">" + testchar.FullName() + "</style>.");
+            engine.AddText("You mourned the loss of your " + testchar.relationshipType + ", <style=\"Person\">" + testchar.ShownName() + "</style>.");
             engine.player.happiness += engine.Random.Range(0, 2);
             engine.karma += engine.Random.Range(0, 5);
             testchar.SetSkill("mourned", 1f);

@@ -204,7 +204,7 @@ public partial class OrvantaEngine
     {
         var kind = string.IsNullOrEmpty(p.relationshipType) ? p.type?.name ?? "" : p.relationshipType;
         var rel = Math.Clamp((int)MathF.Round(p.relationship), 0, 100).ToString(CultureInfo.InvariantCulture);
-        return kind.Length > 0 ? $"{p.FullName()} ({kind}, {rel}%)" : $"{p.FullName()} ({rel}%)";
+        return kind.Length > 0 ? $"{p.ShownName()} ({kind}, {rel}%)" : $"{p.ShownName()} ({rel}%)";
     }
 
     private void ShowPerson(CharacterEntity person, int page = 0)
@@ -212,7 +212,7 @@ public partial class OrvantaEngine
         var actions = ActionsWith(person);
         var sub = (string.IsNullOrEmpty(person.relationshipType) ? "" : person.relationshipType + ", ") +
                   "age " + person.age.ToString(CultureInfo.InvariantCulture);
-        OpenChoiceDialog(person.FullName(), sub + " · " + EnergyLine(),
+        OpenChoiceDialog(person.ShownName(), sub + " · " + EnergyLine(),
             PersonSummary(person) + "\n" +
             (actions.Count == 0 ? "There is nothing the two of you can do together right now." : "What would you like to do?"), "people");
         popup.SetImage(person);
@@ -223,14 +223,14 @@ public partial class OrvantaEngine
     /// <summary>"Pebble (Cat, age 3)" for a pet of the list.</summary>
     [MoonSharpHidden]
     public static string PetLabel(PetEntity pet) =>
-        string.Create(CultureInfo.InvariantCulture, $"{pet.petName} ({(string.IsNullOrEmpty(pet.species) ? "pet" : pet.species)}, age {pet.age})");
+        string.Create(CultureInfo.InvariantCulture, $"{RichText.Escape(pet.petName)} ({(string.IsNullOrEmpty(pet.species) ? "pet" : pet.species)}, age {pet.age})");
 
     /// <summary>A pet's dialog: play with it (a little energy, a little happiness), breed it when it has a grown mate, or give it up.</summary>
     private void ShowPet(PetEntity pet)
     {
         string species = string.IsNullOrEmpty(pet.species) ? "pet" : pet.species;
-        OpenChoiceDialog(pet.petName, species + ", age " + pet.age.ToString(CultureInfo.InvariantCulture) + " · " + EnergyLine(),
-            string.Create(CultureInfo.InvariantCulture, $"Health {Math.Clamp((int)MathF.Round(pet.health), 0, 100)}%. What would you like to do with {pet.petName}?"), "people");
+        OpenChoiceDialog(RichText.Escape(pet.petName), species + ", age " + pet.age.ToString(CultureInfo.InvariantCulture) + " · " + EnergyLine(),
+            string.Create(CultureInfo.InvariantCulture, $"Health {Math.Clamp((int)MathF.Round(pet.health), 0, 100)}%. What would you like to do with {RichText.Escape(pet.petName)}?"), "people");
         PetPicture = pet.Picture();
         if (PlayerInPrison)
         {
@@ -238,7 +238,7 @@ public partial class OrvantaEngine
             popup.AddButton(BackButton, () => ShowPeople(_peoplePage), "6b7280");
             return;
         }
-        popup.AddButton("Play with " + pet.petName, Choose(() => PlayWithPet(pet)));
+        popup.AddButton("Play with " + RichText.Escape(pet.petName), Choose(() => PlayWithPet(pet)));
         if (MateFor(pet) is { } mate && (energy > 0 || ReadSettingFlag(UnlimitedEnergySetting)))
         {
             var parent = Random.Range(0, 2) == 0 ? mate : pet;
@@ -258,7 +258,7 @@ public partial class OrvantaEngine
         SpendActionEnergy(1);
         player.happiness = Math.Clamp(player.happiness + Random.Range(2, 5), 0f, 100f);
         pet.obedience = Math.Clamp(pet.obedience + 2, 0f, 100f);
-        AddText("You spent an afternoon playing with " + pet.petName + ". Neither of you wanted it to end.");
+        AddText("You spent an afternoon playing with " + RichText.Escape(pet.petName) + ". Neither of you wanted it to end.");
     }
 
     /// <summary>What the player knows of a person at a glance: how close they are and what they do.</summary>
@@ -275,7 +275,7 @@ public partial class OrvantaEngine
             _ => "You can barely stand each other.",
         };
         var jobs = p.careers.Where(c => c != null && !string.IsNullOrEmpty(c.jobName)).Select(c => c.jobName).ToList();
-        string work = jobs.Count > 0 ? " " + (p.firstName ?? "They") + ": " + string.Join(", ", jobs) + "." : "";
+        string work = jobs.Count > 0 ? " " + (p.firstName is { } first ? RichText.Escape(first) : "They") + ": " + string.Join(", ", jobs) + "." : "";
         return string.Create(CultureInfo.InvariantCulture, $"Relationship {rel}%. {feeling}{work}");
     }
 

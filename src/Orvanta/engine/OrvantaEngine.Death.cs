@@ -46,7 +46,7 @@ public partial class OrvantaEngine
         OpenPopup(HeirPickerTitle, "Your family goes on", true);
         PopupText("Which of your children will you go on living as?");
         popup.ShowCloseButton(false);
-        var items = children.Select(c => new ChoiceButton(string.Create(CultureInfo.InvariantCulture, $"{c.FullName()} (Age {c.age})"), () => goOn(c))).ToList();
+        var items = children.Select(c => new ChoiceButton(string.Create(CultureInfo.InvariantCulture, $"{c.ShownName()} (Age {c.age})"), () => goOn(c))).ToList();
         AddPaged(items, page, next => ShowHeirPicker(children, goOn, next), new ChoiceButton("Start a new life instead", OpenNewLifePrompt, "6b7280"));
     }
 
@@ -75,7 +75,7 @@ public partial class OrvantaEngine
 
         OpenPopup("Rest In Peace!", "You have passed away.", true);
         ShowPopupPortrait(p);
-        PopupText(p.FullName() + ": age " + Wording.Quantity(p.age, "year") + " old.\n" + cause + "\n\nNet Worth: "
+        PopupText(p.ShownName() + ": age " + Wording.Quantity(p.age, "year") + " old.\n" + cause + "\n\nNet Worth: "
                   + MoneyText(moneyBank) + "\nKarma Score: " + karma.ToString(CultureInfo.InvariantCulture));
         popup.ShowCloseButton(false);
 
@@ -103,7 +103,7 @@ public partial class OrvantaEngine
     /// <summary>Every text shown for a choice of heir: full name and age.</summary>
     [MoonSharpHidden]
     public IReadOnlyList<string> DeathHeirTexts() =>
-        deathHeirChoices.Select(c => string.Create(CultureInfo.InvariantCulture, $"{c.FullName()} (Age {c.age})")).ToList();
+        deathHeirChoices.Select(c => string.Create(CultureInfo.InvariantCulture, $"{c.ShownName()} (Age {c.age})")).ToList();
 
     private bool ScoreSubmitted()
     {

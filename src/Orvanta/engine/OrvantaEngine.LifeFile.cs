@@ -43,11 +43,12 @@ public partial class OrvantaEngine
     {
         var id = player.UniqueID();
         if (_lifeFile != null && _lifeFilePlayer == id) return _lifeFile;
-        var first = string.IsNullOrEmpty(player.firstName) ? "" : player.firstName[..1];
-        var stem = SaveFileStore.SanitizeFileName(first + player.lastName);
-        var candidate = stem + LifeFileExtension;
+        // The first letter is a whole character, never half of a surrogate pair.
+        var first = string.IsNullOrEmpty(player.firstName) ? "" : player.firstName[..(char.IsSurrogatePair(player.firstName, 0) ? 2 : 1)];
+        var stem = first + player.lastName;
+        var candidate = SaveFileStore.SanitizeFileName(stem, LifeFileExtension);
         for (int n = 2; Saves.FileExists(candidate) && candidate != _fileForHeir && !HoldsThisPlayer(candidate); n++)
-            candidate = stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + LifeFileExtension;
+            candidate = SaveFileStore.SanitizeFileName(stem, "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + LifeFileExtension);
         AdoptLifeFile(candidate);
         return candidate;
     }
@@ -93,7 +94,9 @@ public partial class OrvantaEngine
     /// <summary>
     /// Writes the running life: every key in order, then the companies and the world, all in one atomic write,
     /// so a crash leaves the old life or the new one and never a mix. Stale relatives of friends are removed.
-    /// <paramref name="saveToCloud"/> has no effect; with <paramref name="closePopup"/> the dialog closes after.
+    /// A save the disk refuses is told to the player (once, until a save works again) and the game goes on;
+    /// the next save tries again. <paramref name="saveToCloud"/> has no effect; with
+    /// <paramref name="closePopup"/> the dialog closes after.
     /// </summary>
     [MoonSharpHidden]
     public void SaveConfirm(bool saveToCloud, bool closePopup)
@@ -105,61 +108,76 @@ public partial class OrvantaEngine
             return;
         }
         var file = FileName();
-        using (Saves.Batch())
+        try
         {
-            HookPrepareForSave(player);
-            var familyKeys = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var friend in friendships)
+            using (Saves.Batch())
             {
-                if (friend == null) continue;
-                HookPrepareForSave(friend);
-                if (friend.knownFamily.Count == 0) continue;
-                foreach (var relative in friend.knownFamily) HookPrepareForSave(relative);
-                var key = KnownFamilyPrefix + friend.firstName + friend.lastName;
-                familyKeys.Add(key);
-                Saves.Save(key, friend.knownFamily, file);
+                // A write that fails half way must not go out as a mix of this life and the last save.
+                try { WriteLife(file); }
+                catch { Saves.Forget(file); throw; }
             }
-            // A family that emptied, or a friend who is gone, must not come back with the next load.
-            foreach (var stale in Saves.Keys(file).Where(k => k.StartsWith(KnownFamilyPrefix, StringComparison.Ordinal) && !familyKeys.Contains(k)).ToList())
-                Saves.DeleteKey(stale, file);
-            foreach (var dead in graveyard)
-            {
-                if (dead == null) continue;
-                HookPrepareForSave(dead);
-                dead.knownFamily.Clear();
-            }
-
-            if (currentChallenge != null) Saves.Save("challenge", currentChallenge.challengeName, file);
-            if (UnlimitedEnergyOn() && !Saves.KeyExists(EditedLifeKey, file)) Saves.Save(EditedLifeKey, true, file);
-            Saves.Save("playerAge", currentAge, file);
-            Saves.Save("player", player, file);
-            Saves.Save(CareerEntity.PlayerCareersKey, player.careers, file);
-            Saves.Save("year", currentYear, file);
-            Saves.Save("season", currentSeason, file);
-            Saves.Save("country", currentCountry?.name ?? "", file);
-            Saves.Save("city", city ?? "", file);
-            Saves.Save("karma", karma, file);
-            foreach (var career in player.careers)
-            {
-                if (career == null) continue;
-                foreach (var w in career.coworkers) if (w?.coworker != null) HookPrepareForSave(w.coworker);
-                Saves.Save("coworkers_" + career.SaveKeyName, career.coworkers, file);
-                foreach (var b in career.bosses.Values) if (b?.coworker != null) HookPrepareForSave(b.coworker);
-                Saves.Save("bosses_" + career.SaveKeyName, career.bosses, file);
-            }
-            Saves.Save("friendships", friendships, file);
-            Saves.Save("graveyard", graveyard, file);
-            HouseEntity.SaveHouses(Saves, file, houses);
-            Saves.Save("pets", pets, file);
-            SaveVehicles(file); // the cars, then their leases
-            Saves.Save("money", moneyBank, file);
-            Saves.Save("textLog", LifeLogText(), file);
-            Saves.Save(VersionKey, gameSettings?.versionNum ?? "", file);
-
-            HookSaveBusiness(file);
-            CountrySim.Save(file);
+            _saveRefusalTold = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or NotSupportedException)
+        {
+            TellSaveRefused(file, e);
         }
         if (closePopup) popup.ClosePopup();
+    }
+
+    private void WriteLife(string file)
+    {
+        HookPrepareForSave(player);
+        var familyKeys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var friend in friendships)
+        {
+            if (friend == null) continue;
+            HookPrepareForSave(friend);
+            if (friend.knownFamily.Count == 0) continue;
+            foreach (var relative in friend.knownFamily) HookPrepareForSave(relative);
+            var key = KnownFamilyPrefix + friend.firstName + friend.lastName;
+            familyKeys.Add(key);
+            Saves.Save(key, friend.knownFamily, file);
+        }
+        // A family that emptied, or a friend who is gone, must not come back with the next load.
+        foreach (var stale in Saves.Keys(file).Where(k => k.StartsWith(KnownFamilyPrefix, StringComparison.Ordinal) && !familyKeys.Contains(k)).ToList())
+            Saves.DeleteKey(stale, file);
+        foreach (var dead in graveyard)
+        {
+            if (dead == null) continue;
+            HookPrepareForSave(dead);
+            dead.knownFamily.Clear();
+        }
+
+        if (currentChallenge != null) Saves.Save("challenge", currentChallenge.challengeName, file);
+        if (UnlimitedEnergyOn() && !Saves.KeyExists(EditedLifeKey, file)) Saves.Save(EditedLifeKey, true, file);
+        Saves.Save("playerAge", currentAge, file);
+        Saves.Save("player", player, file);
+        Saves.Save(CareerEntity.PlayerCareersKey, player.careers, file);
+        Saves.Save("year", currentYear, file);
+        Saves.Save("season", currentSeason, file);
+        Saves.Save("country", currentCountry?.name ?? "", file);
+        Saves.Save("city", city ?? "", file);
+        Saves.Save("karma", karma, file);
+        foreach (var career in player.careers)
+        {
+            if (career == null) continue;
+            foreach (var w in career.coworkers) if (w?.coworker != null) HookPrepareForSave(w.coworker);
+            Saves.Save("coworkers_" + career.SaveKeyName, career.coworkers, file);
+            foreach (var b in career.bosses.Values) if (b?.coworker != null) HookPrepareForSave(b.coworker);
+            Saves.Save("bosses_" + career.SaveKeyName, career.bosses, file);
+        }
+        Saves.Save("friendships", friendships, file);
+        Saves.Save("graveyard", graveyard, file);
+        HouseEntity.SaveHouses(Saves, file, houses);
+        Saves.Save("pets", pets, file);
+        SaveVehicles(file); // the cars, then their leases
+        Saves.Save("money", moneyBank, file);
+        Saves.Save("textLog", LifeLogText(), file);
+        Saves.Save(VersionKey, gameSettings?.versionNum ?? "", file);
+
+        HookSaveBusiness(file);
+        CountrySim.Save(file);
     }
 
     /// <summary>The whole life-log text, lines joined by line breaks.</summary>
@@ -183,7 +201,8 @@ public partial class OrvantaEngine
             HookShowLifeLogPage(HookUpdatePortrait);
             return false;
         }
-        if (!Saves.KeyExists(VersionKey, fileName))
+        // A file that lost its version mark while its backup has one is damaged, not from the early access.
+        if (!Saves.KeyExists(VersionKey, fileName) && !(Saves.UseBackup(fileName) && Saves.KeyExists(VersionKey, fileName)))
         {
             OpenPopup("Beta Savefile", false);
             PopupText("For compatibility reasons save files created during the beta version of this game are not allowed to be accessed.");
@@ -206,12 +225,34 @@ public partial class OrvantaEngine
             return true;
         }
 
+        try
+        {
+            ReadAndApplyLife(fileName);
+        }
+        catch (Exception e) when (IsDamagedLife(e) && Saves.UseBackup(fileName))
+        {
+            // The file reads but cannot be used (a key missing or of the wrong type): the copy the save before
+            // kept may still be whole. The player is told that the backup was loaded.
+            Log.LogWarning("The life file {File} cannot be used ({Message}); loading its backup.", fileName, e.Message);
+            ReadAndApplyLife(fileName);
+        }
+        if (Saves.CameFromBackup(fileName)) TellBackupLoaded(fileName);
+        return true;
+    }
+
+    private void ReadAndApplyLife(string fileName)
+    {
         var read = ReadLife(fileName);
         _kindMemo = new Dictionary<string, RelationshipType?>(StringComparer.Ordinal);
         try { ApplyLife(read, fileName); }
         finally { _kindMemo = null; }
-        return true;
     }
+
+    /// <summary>What a life file that reads but holds the wrong things throws while it is loaded.</summary>
+    private static bool IsDamagedLife(Exception e) =>
+        e is SaveFormatException or System.Text.Json.JsonException or InvalidOperationException or NullReferenceException
+            or ArgumentException or InvalidCastException or KeyNotFoundException or FormatException or OverflowException
+            or IndexOutOfRangeException;
 
     /// <summary>Everything a life file holds, read before the running life is touched.</summary>
     private sealed class SavedLife
@@ -269,6 +310,9 @@ public partial class OrvantaEngine
             if (Saves.KeyExists(key, file))
                 s.families[friend] = (Saves.Load<List<CharacterEntity>?>(key, file) ?? new()).Where(r => r != null).ToList();
         }
+        // A name written as null in the file reads as no name: the rest of the game counts on text there.
+        foreach (var person in new[] { s.player }.Concat(s.friendships).Concat(s.graveyard ?? new()).Concat(s.families.Values.SelectMany(f => f)))
+            (person.firstName, person.lastName, person.birthCountry) = (person.firstName ?? "", person.lastName ?? "", person.birthCountry ?? "");
         return s;
     }
 
@@ -396,7 +440,7 @@ public partial class OrvantaEngine
 
     private void ShowDeadPlayerDialog()
     {
-        var fullName = player.FullName();
+        var fullName = player.ShownName();
         OpenPopup("Character has passed", fullName, true);
         var reason = player.GetSkill("deathreason", false);
         var reasonText = reason.Type == DataType.String ? reason.String : CharacterSkill.Text(reason);

@@ -141,7 +141,7 @@ public partial class OrvantaEngine
         var text = AgeHeader(0) + ThisSeason()
                    + "\nYou were born " + Wording.WithArticle(player.gender) + " in " + city + ", " + (currentCountry?.CountryName() ?? "") + ". "
                    + BirthDescription(parent1, parent2)
-                   + "\n\nMy birthday is " + Months[month] + " " + day.ToString(CultureInfo.InvariantCulture) + ".\n\nMy name is <color=#c6c5ff>" + player.FullName() + "</color>.";
+                   + "\n\nMy birthday is " + Months[month] + " " + day.ToString(CultureInfo.InvariantCulture) + ".\n\nMy name is <color=#c6c5ff>" + player.ShownName() + "</color>.";
 
         if (parent1 != null && familyInFriends) text += ParentLine(parent1);
         if (parent2 != null) text += ParentLine(parent2);
@@ -294,7 +294,7 @@ public partial class OrvantaEngine
     {
         var kind = parent.type?.name is { Length: > 0 } n ? n : parent.relationshipType;
         var job = parent.careers.FirstOrDefault(c => c != null)?.jobName;
-        return "\nMy " + kind + " <color=#c6c5ff>" + parent.FullName() + "</color> is " + Wording.Quantity(parent.age, "year") + " old. "
+        return "\nMy " + kind + " <color=#c6c5ff>" + parent.ShownName() + "</color> is " + Wording.Quantity(parent.age, "year") + " old. "
                + (string.IsNullOrEmpty(job) ? "They are not working." : "They are " + Wording.WithArticle(job) + ".");
     }
 

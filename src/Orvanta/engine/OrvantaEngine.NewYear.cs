@@ -18,7 +18,7 @@ public partial class OrvantaEngine
         {
             var lifeFile = LifeFileName();
             // Every write of the settings file goes to disk; most years it already names this life.
-            if (ReadSetting("lastsave", "") != lifeFile) Saves.Save("lastsave", lifeFile, "mainsave");
+            if (ReadSetting("lastsave", "") != lifeFile) Settings.Write(GameSettingsFile.LastSave, lifeFile);
         }
 
         currentSeason = 0;
@@ -181,7 +181,7 @@ public partial class OrvantaEngine
             {
                 // The good news stays up until the player has read it and closes it.
                 OpenPopup("Second Chance", false);
-                PopupText("Your boss " + (boss?.firstName ?? "") + " tells you that despite their best judgement they are going to give you a second chance. Don't waste it!");
+                PopupText("Your boss " + RichText.Escape(boss?.firstName) + " tells you that despite their best judgement they are going to give you a second chance. Don't waste it!");
                 if (career.performance < 20) career.performance = 20;
                 popup.AddButton("OK", () => popup.ClosePopup());
                 return;

@@ -22,7 +22,7 @@ public partial class OrvantaEngine
     [MoonSharpHidden]
     public void BasicPetInteraction(PetEntity pet)
     {
-        OpenPopup(pet.petName, "", true);
+        OpenPopup(RichText.Escape(pet.petName), "", true);
         PetPicture = pet.Picture();
         if (PlayerInPrison)
         {
@@ -30,7 +30,7 @@ public partial class OrvantaEngine
             popup.AddButton("Continue", () => popup.ClosePopup());
             return;
         }
-        PopupText("How would you like to interact with " + pet.petName);
+        PopupText("How would you like to interact with " + RichText.Escape(pet.petName));
         popup.AddButton("Interact", () =>
         {
             currentPage = 6;
@@ -57,7 +57,7 @@ public partial class OrvantaEngine
     /// <summary>Gives the pet up for adoption: a line in the log, the pet gone, the player sadder.</summary>
     private void GiveUpPet(PetEntity pet)
     {
-        AddText("You have given up your pet " + pet.species + " " + pet.petName + " up for adoption.");
+        AddText("You have given up your pet " + pet.species + " " + RichText.Escape(pet.petName) + " up for adoption.");
         pets.Remove(pet);
         player.happiness -= Random.Range(5, 20);
     }

@@ -69,8 +69,11 @@ public partial class OrvantaEngine
             LifeSaveRequested += OnLifeSaveRequested;
             _savingOnChainEnd = true;
         }
-        // The settings file is made by its first write.
-        Settings.EnsureReadable();
+        // The settings file is made by its first write. One that had to be read from its backup is told.
+        bool settingsReset = Settings.EnsureReadable();
+        bool settingsFromBackup = Saves.CameFromBackup(GameSettingsFile.FileName);
+        if (settingsFromBackup) TellBackupLoaded(GameSettingsFile.FileName);
+        bool settingsLost = settingsReset || settingsFromBackup;
         if (!Settings.Exists || !Settings.Has(GameSettingsFile.YearlyAge)) Settings.Write(GameSettingsFile.YearlyAge, false);
         AgeButtonLabel = YearlyAging() ? "Next Year" : "Next Season";
         ziveGems = Settings.Gems;
@@ -84,7 +87,7 @@ public partial class OrvantaEngine
         player = new CharacterEntity();
         // The script-visible classes are registered when the bridge is made.
         _ = Lua;
-        ResumeOrStartLife();
+        ResumeOrStartLife(settingsLost);
         if (Settings.ShowYearSetting is { } show) showYear = show;
         LifeLogFontSize = Settings.LargeTextOn ? LargeLifeLogTextSize : LifeLogTextSize;
         if (Settings.Has(GameSettingsFile.Haptics)) HapticsEnabled = Settings.HapticsOn;
@@ -96,12 +99,20 @@ public partial class OrvantaEngine
 
     /// <summary>
     /// Resumes the life "lastsave" names, or starts a new one. Every resume that fails ends in the
-    /// loading-error dialog (a broken file) or a new life (no file, an early-access file): the game never goes
-    /// on with the blank player.
+    /// loading-error dialog (a file that neither it nor its backup can give a life) or a new life (no file, an
+    /// early-access file): the game never goes on with the blank player. When the settings file had to be read
+    /// from its backup or started again and names no life, the newest life on the disk is resumed: a life that
+    /// is still there is never covered by a new one.
     /// </summary>
-    private void ResumeOrStartLife()
+    private void ResumeOrStartLife(bool settingsLost)
     {
         var last = Settings.LastSaveName;
+        if (string.IsNullOrEmpty(last) && (settingsLost || Settings.Has(GameSettingsFile.LastSave)) && NewestLifeFile() is { } newest)
+        {
+            Log.LogWarning("The settings name no life to resume; resuming the newest life file, {File}.", newest);
+            Settings.Write(GameSettingsFile.LastSave, newest);
+            last = newest;
+        }
         if (string.IsNullOrEmpty(last))
         {
             NewZive(null, null, -1);
@@ -118,8 +129,7 @@ public partial class OrvantaEngine
         {
             loaded = LoadFile(last, true);
         }
-        catch (Exception e) when (e is SaveFormatException or System.Text.Json.JsonException or InvalidOperationException
-                                      or NullReferenceException or ArgumentException or InvalidCastException or KeyNotFoundException)
+        catch (Exception e) when (IsDamagedLife(e))
         {
             Log.LogError(e, "The life file {File} could not be loaded: {Message}", last, e.Message);
             ShowLoadingError(last);
@@ -129,7 +139,34 @@ public partial class OrvantaEngine
         if (!loaded) NewZive(null, null, -1);
     }
 
-    /// <summary>The dialog for a life file that could not be read: its only way out deletes the file and starts anew.</summary>
+    /// <summary>
+    /// The newest life file on the disk that holds a player (by the time it was last written), or none. The
+    /// settings file and the challenge lives are left out.
+    /// </summary>
+    private string? NewestLifeFile()
+    {
+        string? best = null;
+        var bestTime = DateTime.MinValue;
+        foreach (var file in Saves.GetFiles())
+        {
+            if (!file.EndsWith(LifeFileExtension, StringComparison.Ordinal) || file.StartsWith("challenge-", StringComparison.Ordinal)) continue;
+            try
+            {
+                if (!Saves.KeyExists("player", file)) continue;
+            }
+            catch (SaveFormatException) { continue; }
+            var path = Path.Combine(Saves.Folder, file);
+            var time = File.Exists(path) ? File.GetLastWriteTimeUtc(path) : File.GetLastWriteTimeUtc(path + ".bak");
+            if (best == null || time > bestTime) (best, bestTime) = (file, time);
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The dialog for a life file that neither its main copy nor its backup can give: "Delete file" deletes both
+    /// and starts anew with a little money, "Keep file" starts anew and leaves them on the disk for a later
+    /// version (or a look) and no longer resumes them.
+    /// </summary>
     private void ShowLoadingError(string fileName)
     {
         // The blank player must not stay in charge behind the dialog.
@@ -146,6 +183,13 @@ public partial class OrvantaEngine
             popup.ClosePopup();
             NewZive(null, null, -1);
             moneyBank += LoadingErrorCompensation;
+            AskConsentIfStillDue();
+        });
+        popup.AddButton("Keep file", () =>
+        {
+            Settings.Delete(GameSettingsFile.LastSave);
+            popup.ClosePopup();
+            NewZive(null, null, -1);
             AskConsentIfStillDue();
         });
     }

@@ -45,9 +45,9 @@ public partial class CharacterEntity
             int died = (int)deathYear.Number;
             years = string.Create(CultureInfo.InvariantCulture, $"({died - age} - {died})");
         }
-        engine.OpenPopup(FullName(), years, true);
+        engine.OpenPopup(ShownName(), years, true);
         engine.PopupText(string.Create(CultureInfo.InvariantCulture,
-            $"Your {relationshipType}, {FullName()}, died at the age of {age}."));
+            $"Your {relationshipType}, {ShownName()}, died at the age of {age}."));
         engine.ShowPopupPortrait(this);
         engine.popup.AddButton("Mourn your loss", () => OVFunctions.MournLoss(this));
     }

@@ -132,12 +132,12 @@ public partial class CharacterEntity
         mother.Impregnate(father);
         if (ReferenceEquals(mother, this))
         {
-            engine.AddText("You are now pregnant with <style=\"Person\">" + sexPartner.firstName + "'s</style> baby.");
+            engine.AddText("You are now pregnant with <style=\"Person\">" + RichText.Escape(sexPartner.firstName) + "'s</style> baby.");
             StoreRecords.OpenNotification(engine, "Pregnancy", "You are now pregnant with " + sexPartner.firstName + "'s baby.");
         }
         else
         {
-            engine.AddText("You got <style=\"Person\">" + sexPartner.firstName + "</style> pregnant.");
+            engine.AddText("You got <style=\"Person\">" + RichText.Escape(sexPartner.firstName) + "</style> pregnant.");
             StoreRecords.OpenNotification(engine, "Pregnancy", "You got " + sexPartner.firstName + " pregnant.");
         }
     }

@@ -61,6 +61,12 @@ public partial class CharacterEntity
     // ---- Identity -------------------------------------------------------------------------------
 
     /// <summary>
+    /// The full name as it goes into game text: a name holds what was typed, so tags in it show as typed
+    /// instead of styling the text around it.
+    /// </summary>
+    public string ShownName() => RichText.Escape(FullName());
+
+    /// <summary>
     /// First name, a blank and last name, or last name first when the birth country writes names that way.
     /// The birth country is the current one when <see cref="birthCountry"/> is empty; when the named country
     /// cannot be found, that is logged as an error and the current country is used.

@@ -100,9 +100,9 @@ public partial class PetEntity
     {
         var engine = OrvantaEngine.Main;
         if (engine == null) return;
-        engine.OpenPopup("Poor " + petName + "!", "", false);
+        engine.OpenPopup("Poor " + RichText.Escape(petName) + "!", "", false);
         var cause = DeathCauses[engine.Random.Range(0, DeathCauses.Length)];
-        engine.PopupText("You have found your " + species + ", " + petName + "," + cause);
+        engine.PopupText("You have found your " + species + ", " + RichText.Escape(petName) + "," + cause);
         engine.player.happiness -= relationship / 10f + 10;
         engine.PetPicture = Picture();
         engine.popup.AddButton("Continue", () =>

@@ -47,7 +47,7 @@ public sealed class ContentLibrary
     /// <summary>Messages of every record that failed to load so far.</summary>
     public IReadOnlyList<string> Errors => _errors;
 
-    /// <summary>Messages of records that loaded but will not play as written (a job that pays nothing, say).</summary>
+    /// <summary>Messages of records that loaded but will not play as written (a job that pays nothing) or hold something that was left out (a key given twice, a second document).</summary>
     public IReadOnlyList<string> Warnings => _warnings;
 
     /// <summary>Registers every concrete content kind of an assembly by tag and default folder.</summary>
@@ -117,12 +117,42 @@ public sealed class ContentLibrary
     }
 
     /// <summary>Whether a record file exists.</summary>
-    public bool Exists(string folder, string name) => File.Exists(Path.Combine(Root, Key(folder, name) + Extension));
+    public bool Exists(string folder, string name) => InsideKey(Key(folder, name)) is { } key && File.Exists(Path.Combine(Root, key + Extension));
+
+    /// <summary>
+    /// The key of a record as it lies under the content folder ("Careers/../Events/X" is "Events/X"), or none
+    /// for a key that leads out of it ("../../elsewhere/Event", a rooted path) or is no path at all.
+    /// </summary>
+    private string? InsideKey(string key)
+    {
+        // Most keys are plain folder and name: nothing in them can lead anywhere else.
+        if (!key.Contains("..", StringComparison.Ordinal) && !key.Contains('\\') && !key.Contains(':') && !key.Contains('\0') && !Path.IsPathRooted(key))
+            return key;
+        string full;
+        try { full = Path.GetFullPath(Path.Combine(Root, key + Extension)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
+        var root = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
+        return full.StartsWith(root, StringComparison.Ordinal) ? RelativeKey(full) : null;
+    }
+
+    private bool LeavesContent(string reference) => InsideKey(reference) == null;
+
+    private void Warn(string message)
+    {
+        _warnings.Add(message);
+        _log.LogWarning("{Message}", message);
+    }
 
     internal ContentRecord? Resolve(string reference, Type kind)
     {
         reference = reference.Trim();
         if (reference.Length == 0) return null;
+        // A reference that leads out of the content folder is refused whole, not looked up by its last part.
+        if (LeavesContent(reference))
+        {
+            _log.LogWarning("Refused the content reference \"{Reference}\": it leads out of the content folder.", reference);
+            return null;
+        }
         if (reference.Contains('/'))
         {
             var r = LoadKey(reference, kind);
@@ -139,6 +169,12 @@ public sealed class ContentLibrary
 
     private ContentRecord? LoadKey(string key, Type asked)
     {
+        if (InsideKey(key) is not { } inside)
+        {
+            _log.LogWarning("Refused the content record \"{Key}\": it lies outside the content folder.", key);
+            return null;
+        }
+        key = inside;
         if (_cache.TryGetValue(key, out var cached))
             return cached != null && asked.IsInstanceOfType(cached) ? cached : null;
         var path = Path.Combine(Root, key + Extension);
@@ -201,7 +237,7 @@ public sealed class ContentLibrary
         foreach (var (tag, type) in _tags) builder = builder.WithTagMapping(tag, type);
         var deserializer = builder.Build();
 
-        CheckDepth(yaml, fileName);
+        ScanYaml(yaml, fileName);
         object? obj;
         if (string.IsNullOrWhiteSpace(yaml)) obj = null;
         else
@@ -224,24 +260,53 @@ public sealed class ContentLibrary
 
     [ThreadStatic] private static bool _rootDepth;
 
-    /// <summary>Deep nesting would overflow the deserializer's stack; refuse it before deserializing.</summary>
-    private static void CheckDepth(string yaml, string fileName)
+    /// <summary>
+    /// One pass over the file's events before it is deserialized. Deep nesting would overflow the
+    /// deserializer's stack: it is refused. A key given twice in one mapping (the later one would win in
+    /// silence) and a second document (which is never read) are warned about with the file and line.
+    /// </summary>
+    private void ScanYaml(string yaml, string fileName)
     {
         var parser = new Parser(new StringReader(yaml));
-        int depth = 0;
+        // One entry an open mapping or sequence: for a mapping, its keys so far and whether a key comes next.
+        var open = new Stack<(HashSet<string>? keys, bool keyNext)>();
+        int documents = 0;
         while (parser.MoveNext())
         {
-            switch (parser.Current)
+            var ev = parser.Current!;
+            switch (ev)
             {
+                case DocumentStart:
+                    if (++documents == 2)
+                        Warn(new ContentLoadException(fileName, $"at line {ev.Start.Line}", "holds a second YAML document; only the first is read.").Message);
+                    break;
                 case MappingStart or SequenceStart:
-                    if (++depth > MaxYamlDepth)
-                        throw new ContentLoadException(fileName, $"at line {parser.Current.Start.Line}", $"is nested deeper than {MaxYamlDepth} levels.");
+                    NodeInParent(open, null, fileName, ev);
+                    if (open.Count + 1 > MaxYamlDepth)
+                        throw new ContentLoadException(fileName, $"at line {ev.Start.Line}", $"is nested deeper than {MaxYamlDepth} levels.");
+                    open.Push((ev is MappingStart ? new HashSet<string>(StringComparer.Ordinal) : null, true));
                     break;
                 case MappingEnd or SequenceEnd:
-                    depth--;
+                    if (open.Count > 0) open.Pop();
+                    break;
+                case Scalar scalar:
+                    NodeInParent(open, scalar.Value, fileName, ev);
+                    break;
+                case AnchorAlias:
+                    NodeInParent(open, null, fileName, ev);
                     break;
             }
         }
+    }
+
+    /// <summary>A node inside the innermost open mapping: a key (checked against the keys before it) or a value.</summary>
+    private void NodeInParent(Stack<(HashSet<string>? keys, bool keyNext)> open, string? scalarKey, string fileName, ParsingEvent ev)
+    {
+        if (open.Count == 0) return;
+        var (keys, keyNext) = open.Pop();
+        if (keys != null && keyNext && scalarKey != null && !keys.Add(scalarKey))
+            Warn(new ContentLoadException(fileName, scalarKey, $"is given twice in one mapping (again at line {ev.Start.Line}); the later value is used.").Message);
+        open.Push((keys, keys != null && !keyNext));
     }
 
     private static void CheckRequired(object rec, string fileName)
@@ -347,6 +412,13 @@ public sealed class ContentLibrary
 
     private ContentRecord? Link(ContentRecord placeholder, Type slot, string file, string field)
     {
+        if (LeavesContent(placeholder.name))
+        {
+            var refused = new ContentLoadException(file, field, $"refers to \"{placeholder.name}\", which lies outside the content folder; the reference is refused.").Message;
+            _errors.Add(refused);
+            _log.LogWarning("{Message}", refused);
+            return null;
+        }
         var kind = typeof(ContentRecord).IsAssignableFrom(slot) ? slot : placeholder.GetType();
         var target = Resolve(placeholder.name, kind);
         if (target == null)

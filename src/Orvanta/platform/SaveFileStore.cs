@@ -25,6 +25,8 @@ public sealed class SaveFileStore
 
     private readonly Dictionary<string, JsonObject> _cache = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    // Files whose cached content came from their backup: their next write keeps that backup.
+    private readonly HashSet<string> _fromBackup = new(StringComparer.Ordinal);
     private readonly ILogger _log;
     private int _batchDepth;
 
@@ -39,23 +41,83 @@ public sealed class SaveFileStore
     public string Folder { get; }
 
     /// <summary>
-    /// The one file-name rule: path separators, "..", control characters and characters that are not
-    /// allowed in file names become "_"; an empty or all-dots name becomes "_". A name that would pass for the
-    /// store's own temp or backup file (".tmp", ".bak") or for a device name on Windows gets an extra "_".
+    /// The most UTF-8 bytes a file name may take: file systems hold 255, and the store's own temp and backup
+    /// names add ".tmp" or ".bak", and the rule below may add a "_" at each end.
+    /// </summary>
+    public const int MaxFileNameBytes = 255 - 4 - 2;
+
+    /// <summary>
+    /// The one file-name rule: path separators, "..", control characters, broken surrogates and characters
+    /// that are not allowed in file names become "_"; an empty or all-dots name becomes "_". The extension (a
+    /// short run of letters and digits after the last dot) stays whole: a long name is cut in its stem, on a
+    /// whole character, to <see cref="MaxFileNameBytes"/> UTF-8 bytes, and a stem ending in a dot keeps its own
+    /// dot apart from the extension's. A name that would pass for the store's own temp or backup file (".tmp",
+    /// ".bak") or for a device name on Windows gets an extra "_". Giving the rule its own output changes nothing.
     /// </summary>
     public static string SanitizeFileName(string? name)
     {
         if (string.IsNullOrWhiteSpace(name)) return "_";
-        var invalid = Path.GetInvalidFileNameChars();
-        var chars = name.Select(c => c == '/' || c == '\\' || c == ':' || char.IsControl(c) || invalid.Contains(c) || WindowsInvalid.Contains(c) ? '_' : c).ToArray();
-        var s = new string(chars).Replace("..", "_");
-        s = s.Trim();
-        if (s.Length == 0 || s.All(c => c == '.')) return "_";
-        if (s.Length > 120) s = s[..120].TrimEnd();
+        var cleaned = CleanChars(name).Trim();
+        int dot = cleaned.LastIndexOf('.');
+        bool hasExtension = dot > 0 && cleaned.Length - dot - 1 is >= 1 and <= 10 && cleaned.AsSpan(dot + 1).IndexOfAnyExcept(ExtensionChars) < 0;
+        return hasExtension ? Compose(cleaned[..dot], cleaned[dot..]) : Compose(cleaned, "");
+    }
+
+    /// <summary>
+    /// The rule above for a stem and an ending of the game's own ("-2.ovl"): the ending stays whole and only
+    /// the stem is cut, so names that differ in their ending stay apart however long the stem.
+    /// </summary>
+    public static string SanitizeFileName(string? stem, string ending) => SanitizeFileName(Compose(CleanChars(stem ?? "").Trim(), CleanChars(ending)));
+
+    private static readonly System.Buffers.SearchValues<char> ExtensionChars =
+        System.Buffers.SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789");
+
+    private static string Compose(string stem, string extension)
+    {
+        stem = stem.Replace("..", "_");
+        if (stem.All(c => c == '.' || char.IsWhiteSpace(c))) stem = "";
+        int room = MaxFileNameBytes - Encoding.UTF8.GetByteCount(extension);
+        stem = CutToBytes(stem, Math.Max(1, room)).TrimEnd();
+        // "A." + ".ovl" would read as "A..ovl": the stem's own trailing dot becomes "_".
+        if (stem.EndsWith('.')) stem = stem[..^1] + "_";
+        if (stem.Length == 0) stem = "_";
+        var s = stem + extension;
         if (s.EndsWith(".tmp", StringComparison.OrdinalIgnoreCase) || s.EndsWith(".bak", StringComparison.OrdinalIgnoreCase)) s += "_";
-        var stem = s.Split('.')[0];
-        if (WindowsDeviceNames.Contains(stem, StringComparer.OrdinalIgnoreCase)) s = "_" + s;
+        var first = s.Split('.')[0];
+        if (WindowsDeviceNames.Contains(first, StringComparer.OrdinalIgnoreCase)) s = "_" + s;
         return s;
+    }
+
+    private static string CleanChars(string name)
+    {
+        var invalid = Path.GetInvalidFileNameChars();
+        var sb = new StringBuilder(name.Length);
+        for (int i = 0; i < name.Length; i++)
+        {
+            char c = name[i];
+            if (char.IsHighSurrogate(c) && i + 1 < name.Length && char.IsLowSurrogate(name[i + 1]))
+            {
+                sb.Append(c).Append(name[++i]);
+                continue;
+            }
+            bool bad = c == '/' || c == '\\' || c == ':' || char.IsControl(c) || char.IsSurrogate(c) || invalid.Contains(c) || WindowsInvalid.Contains(c);
+            sb.Append(bad ? '_' : c);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The longest start of a text that takes at most <paramref name="maxBytes"/> UTF-8 bytes, never half a character.</summary>
+    private static string CutToBytes(string text, int maxBytes)
+    {
+        if (Encoding.UTF8.GetByteCount(text) <= maxBytes) return text;
+        int bytes = 0, end = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (bytes + rune.Utf8SequenceLength > maxBytes) break;
+            bytes += rune.Utf8SequenceLength;
+            end += rune.Utf16SequenceLength;
+        }
+        return text[..end];
     }
 
     private static readonly char[] WindowsInvalid = { '<', '>', '"', '|', '?', '*' };
@@ -66,8 +128,39 @@ public sealed class SaveFileStore
         "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9",
     };
 
+    /// <summary>What a file's unusable copy is kept as, beside it, for a look.</summary>
+    public const string DamagedSuffix = ".damaged";
+
     /// <summary>Raised with a file's name when its main copy was missing or damaged and its backup was read instead.</summary>
     public event Action<string>? RestoredFromBackup;
+
+    /// <summary>Whether what the store holds of a file was read from its backup.</summary>
+    public bool CameFromBackup(string file) => _fromBackup.Contains(SanitizeFileName(file));
+
+    /// <summary>
+    /// Reads a file's backup in place of its main copy, for a main copy that reads as JSON but cannot be used
+    /// (a key missing or of the wrong type). False, with nothing changed, when there is no backup, it cannot be
+    /// read either, or the backup is what is held already. Pending changes of the file are dropped.
+    /// </summary>
+    public bool UseBackup(string file)
+    {
+        var name = SanitizeFileName(file);
+        var bak = Path.Combine(Folder, name) + ".bak";
+        if (_fromBackup.Contains(name) || !File.Exists(bak)) return false;
+        JsonObject doc;
+        try { doc = ParseFile(bak, name); }
+        catch (SaveFormatException e)
+        {
+            _log.LogWarning("The backup of save file {File} cannot be read either: {Error}", name, e.Message);
+            return false;
+        }
+        _log.LogWarning("Save file {File} cannot be used; using its backup.", name);
+        _cache[name] = doc;
+        _dirty.Remove(name);
+        _fromBackup.Add(name);
+        RestoredFromBackup?.Invoke(name);
+        return true;
+    }
 
     private string PathOf(string file) => Path.Combine(Folder, SanitizeFileName(file));
 
@@ -130,11 +223,11 @@ public sealed class SaveFileStore
 
     public bool FileExists(string file) => _cache.ContainsKey(SanitizeFileName(file)) || File.Exists(PathOf(file));
 
-    /// <summary>Every save file of the folder (names only), temp and backup files left out.</summary>
+    /// <summary>Every save file of the folder (names only), temp, backup and kept unusable copies left out.</summary>
     public IReadOnlyList<string> GetFiles()
     {
         var names = Directory.Exists(Folder)
-            ? Directory.GetFiles(Folder).Select(Path.GetFileName).Where(n => n != null && !n.EndsWith(".tmp") && !n.EndsWith(".bak")).Select(n => n!).ToHashSet()
+            ? Directory.GetFiles(Folder).Select(Path.GetFileName).Where(n => n != null && !n.EndsWith(".tmp") && !n.EndsWith(".bak") && !n.EndsWith(DamagedSuffix)).Select(n => n!).ToHashSet()
             : new HashSet<string>();
         foreach (var k in _cache.Keys) names.Add(k);
         return names.OrderBy(n => n, StringComparer.Ordinal).ToList();
@@ -145,12 +238,13 @@ public sealed class SaveFileStore
         var name = SanitizeFileName(file);
         _cache.Remove(name);
         _dirty.Remove(name);
+        _fromBackup.Remove(name);
         foreach (var p in new[] { PathOf(file), PathOf(file) + ".bak", PathOf(file) + ".tmp" })
             if (File.Exists(p)) File.Delete(p);
     }
 
     /// <summary>Forgets what is cached of a file, so the next read goes to the disk.</summary>
-    public void Forget(string file) { var n = SanitizeFileName(file); _cache.Remove(n); _dirty.Remove(n); }
+    public void Forget(string file) { var n = SanitizeFileName(file); _cache.Remove(n); _dirty.Remove(n); _fromBackup.Remove(n); }
 
     /// <summary>Gathers every write until the returned scope ends, then writes each touched file once.</summary>
     public IDisposable Batch()
@@ -170,14 +264,30 @@ public sealed class SaveFileStore
         }
     }
 
-    /// <summary>Writes every file with pending changes.</summary>
+    /// <summary>
+    /// Writes every file with pending changes. A file the disk refuses keeps its changes in memory (reads see
+    /// them) and is tried again by the next write; the others are written all the same. Throws
+    /// <see cref="SaveWriteException"/> naming the refused files once every file was tried.
+    /// </summary>
     public void Flush()
     {
+        List<string>? failed = null;
+        Exception? first = null;
         foreach (var name in _dirty.ToList())
         {
-            WriteAtomic(name, _cache[name]);
-            _dirty.Remove(name);
+            try
+            {
+                WriteAtomic(name, _cache[name]);
+                _dirty.Remove(name);
+                _fromBackup.Remove(name);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                (failed ??= new List<string>()).Add(name);
+                first ??= e;
+            }
         }
+        if (failed != null) throw new SaveWriteException(failed, first!);
     }
 
     private void MarkDirty(string file)
@@ -200,6 +310,7 @@ public sealed class SaveFileStore
         {
             _log.LogWarning("Save file {File} is missing; using its backup.", name);
             doc = ParseFile(path + ".bak", name);
+            _fromBackup.Add(name);
             RestoredFromBackup?.Invoke(name);
         }
         else if (!create) return null;
@@ -219,6 +330,7 @@ public sealed class SaveFileStore
             // The main file is damaged: the backup from the previous write may still be whole.
             _log.LogWarning("Save file {File} is damaged ({Error}); using its backup.", name, e.Message);
             var doc = ParseFile(path + ".bak", name);
+            _fromBackup.Add(name);
             RestoredFromBackup?.Invoke(name);
             return doc;
         }
@@ -229,7 +341,8 @@ public sealed class SaveFileStore
         try
         {
             var text = File.ReadAllText(path);
-            var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = MaxDepth });
+            // A key written twice is damage, found here and not at the first read of the object.
+            var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = MaxDepth, AllowDuplicateProperties = false });
             return node as JsonObject ?? throw new SaveFormatException($"Save file \"{name}\" does not hold a JSON object.");
         }
         catch (JsonException e)
@@ -266,6 +379,15 @@ public sealed class SaveFileStore
                 File.Move(tmp, path, overwrite: true);
                 return;
             }
+            if (_fromBackup.Contains(name))
+            {
+                // The main copy could not be used and the backup was: the backup stays the good older copy, and
+                // the unusable one is kept aside for a look instead of becoming the backup.
+                try { File.Copy(path, path + DamagedSuffix, overwrite: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.LogWarning("The unusable copy of {File} could not be kept: {Error}", name, e.Message); }
+                File.Move(tmp, path, overwrite: true);
+                return;
+            }
             try
             {
                 File.Replace(tmp, path, bak, ignoreMetadataErrors: true);
@@ -277,9 +399,11 @@ public sealed class SaveFileStore
                 File.Move(tmp, path, overwrite: true);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _log.LogError("Save file {File} could not be written: {Error}", name, e.Message);
+            try { if (File.Exists(tmp)) File.Delete(tmp); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             throw;
         }
     }

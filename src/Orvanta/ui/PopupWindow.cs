@@ -29,6 +29,9 @@ public partial class PopupWindow
     private bool startedRandomizer;
     private bool _finishingTweens;
     private int _openGeneration;
+
+    /// <summary>How many times the window was opened; tells whether the dialog showing is still the one opened.</summary>
+    [MoonSharpHidden] public int OpenCount => _openGeneration;
     private bool _pumpRemovesBlur;
 
     /// <summary>A dialog for the engine; without an engine (an editor scene) it skips sounds, blur, the queue and Lua functions.</summary>

@@ -44,6 +44,12 @@ public static class RichText
         return text.Contains('<') ? text.Replace("<", "<noparse><</noparse>", StringComparison.Ordinal) : text;
     }
 
+    /// <summary>
+    /// The label markup of a text that shows exactly as it stands, whatever it holds (a name, a sum): neither
+    /// the game's tags nor the label's own "/" commands in it act.
+    /// </summary>
+    public static string Literal(string? text, float baseSize) => Translate(Escape(text), baseSize).Markup;
+
     /// <summary>Strips the game's tags and gives the plain text (for logs, tests and measuring).</summary>
     public static string Plain(string? text)
     {

@@ -123,7 +123,7 @@ public class StartupTests
         Assert.False(rig.Popup.showBanner);
         Assert.False(rig.Popup.closeButtonShown);
         Assert.Contains("with the file BBroken!", rig.Popup.bodyText);
-        Assert.Equal(new[] { "Delete file" }, rig.ButtonTexts);
+        Assert.Equal(new[] { "Delete file", "Keep file" }, rig.ButtonTexts);
         Assert.Contains(rig.Log.Errors, m => m.Contains(file));
 
         rig.Press("Delete file");
