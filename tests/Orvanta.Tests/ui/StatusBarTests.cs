@@ -44,11 +44,11 @@ public class StatusBarTests
         Assert.Contains("green", e.WalletText);
 
         // on another page the wallet waits until the life page shows again
-        e.currentPage = 1;
+        e.ChangePage(1);
         e.moneyBank = 42;
         Frames(e, 0.5f);
         Assert.EndsWith("0</color>", e.WalletText);
-        e.currentPage = 0;
+        e.ChangePage(0);
         Frames(e, Frame);
         Assert.EndsWith("42</color>", e.WalletText);
     }
@@ -79,7 +79,7 @@ public class StatusBarTests
         while (e.popup.IsOpen) { e.popup.ClosePopup(); rig.Settle(); }
         e.moneyBank = 777;
         e.player.fame = 64;
-        e.currentPage = 1;  // not the per-frame refresh: the step itself draws them
+        e.ChangePage(1);  // not the per-frame refresh: the step itself draws them
         e.AgeCharacter(-1);
         Assert.EndsWith("777</color>", e.WalletText.Replace(",", ""));
         Assert.Equal(Math.Clamp(e.player.fame, 0, 100) / 100f, e.FameSlider.Fill, 3);
