@@ -59,10 +59,14 @@ public class StatusBarTests
         using var rig = new LifeRig();
         var e = rig.WithConsent().Restart();
         (e.player.happiness, e.player.health, e.player.fame) = (35, 80, 12);
+        e.moneyBank = 0;
         e.SaveConfirm(false, false);
         e.Settings.Write(GameSettingsFile.LastSave, OrvantaEngine.FileName());
 
         var back = rig.Restart();
+        // with exactly nothing in the bank the wallet still shows, from the first frame
+        Frames(back, Frame);
+        Assert.Equal("Money: <color=\"green\">" + back.CountrySim.CurrencySymbol() + "0</color>", back.WalletText);
         Assert.Equal(1f, back.EnergySlider.Fill);
         Assert.Equal((0.35f, 0.80f, 0.12f), (back.HappinessSlider.Fill, back.HealthSlider.Fill, back.FameSlider.Fill));
         Assert.False(string.IsNullOrEmpty(back.currentCountry?.icon));
