@@ -160,7 +160,7 @@ public partial class OrvantaEngine
         SpendActionEnergy(1);
         player.happiness = Math.Clamp(player.happiness + Random.Range(2, 5), 0f, 100f);
         pet.obedience = Math.Clamp(pet.obedience + 2, 0f, 100f);
-        AddText("You spent an afternoon playing with " + pet.petName + ". Neither of you wanted it to end.");
+        AddText("You spent an afternoon playing with " + RichText.Escape(pet.petName) + ". Neither of you wanted it to end.");
     }
 
     /// <summary>What the player knows of a person at a glance: how close they are and what they do.</summary>

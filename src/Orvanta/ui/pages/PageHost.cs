@@ -114,6 +114,7 @@ public sealed class PageHost
         else
         {
             if (newPage != 0) ClearContent();
+            _engine.RefreshAfterPageSwitch(newPage);
             // Nothing slides, but the caller's action still belongs to the switch.
             RunAction(action, "page " + newPage.ToString(CultureInfo.InvariantCulture));
         }
