@@ -15,6 +15,10 @@ namespace Orvanta.Desktop;
 /// season's end, so the run goes on until a season's end has saved the life (at most
 /// <see cref="MostExtraSeasons"/> more), and what it quits is exactly what the next start finds.
 /// A game that stops moving for a minute of game time ends it with a failure.
+/// Between seasons it opens the choice pages in turn (Activities, People, Work, Shop) with a click on their
+/// button, presses a row of the page picked by the seeded draw and steps back to the life page. Rows and the
+/// exit button are pressed through the page's model (the press a click on them makes), so the run does not
+/// depend on where the page view puts them.
 /// </summary>
 public sealed class AutoPlayer
 {
@@ -40,6 +44,15 @@ public sealed class AutoPlayer
     private int _dialogsThisSeason;
     private int _savesAtPress;
     private bool _done;
+    private bool _seasonEnded;
+    private bool _choiceDue;
+    private int _nextChoice;
+    private bool _rowPressed;
+    private int _pageFrames;
+    private readonly List<string> _choicePages = new();
+
+    /// <summary>Frames a page is left to slide in and settle before the run acts on it.</summary>
+    public const int PageSettleFrames = 15;
     private readonly HashSet<string> _spouses = new(), _children = new();
     private CharacterEntity? _lastPlayer;
 
@@ -98,6 +111,12 @@ public sealed class AutoPlayer
             Stall("the page blocked without a dialog");
             return;
         }
+        if (_game.Engine.currentPage != 0)
+        {
+            _idleFrames = 0;
+            OnChoicePage();
+            return;
+        }
         if (!(page.AgeButton.Enabled && _game.Engine.AgeButtonEnabled))
         {
             Stall("the age button held by the engine");
@@ -108,21 +127,38 @@ public sealed class AutoPlayer
         if (++_idleFrames < 10) return;
         _idleFrames = 0;
         _stalled = 0;
-        bool saved = _game.Engine.LifeSaveRequests > _savesAtPress;
-        if (SeasonsPlayed > 0)
+        if (!_seasonEnded)
         {
-            if (!saved) UnsavedSeasonEnds++;
-            if (_options.AutoplayShots != null) _game.RequestScreenshot(Shot("season", ++_seasonShots));
+            _seasonEnded = true;
+            bool saved = _game.Engine.LifeSaveRequests > _savesAtPress;
+            if (SeasonsPlayed > 0)
+            {
+                if (!saved) UnsavedSeasonEnds++;
+                if (_options.AutoplayShots != null) _game.RequestScreenshot(Shot("season", ++_seasonShots));
+            }
+            if (SeasonsPlayed >= _options.AutoplaySeasons && (saved || SeasonsPlayed == 0))
+            {
+                Finish(null);
+                return;
+            }
+            if (SeasonsPlayed >= _options.AutoplaySeasons + MostExtraSeasons)
+            {
+                Finish("no season's end saved the life");
+                return;
+            }
         }
-        if (SeasonsPlayed >= _options.AutoplaySeasons && (saved || SeasonsPlayed == 0))
+        if (_choiceDue && _game.Engine.ChoicesAvailable)
         {
-            Finish(null);
-            return;
-        }
-        if (SeasonsPlayed >= _options.AutoplaySeasons + MostExtraSeasons)
-        {
-            Finish("no season's end saved the life");
-            return;
+            _choiceDue = false;
+            var (label, _) = LifeLogPage.Choices[_nextChoice++ % LifeLogPage.Choices.Length];
+            var button = page.ChoiceButtons[label];
+            if (button.Enabled)
+            {
+                _rowPressed = false;
+                _pageFrames = 0;
+                StartClick(button, () => { });
+                return;
+            }
         }
         // counted before the press: an eventless season saves within the click itself
         _savesAtPress = _game.Engine.LifeSaveRequests;
@@ -130,7 +166,41 @@ public sealed class AutoPlayer
         {
             SeasonsPlayed++;
             _dialogsThisSeason = 0;
+            _seasonEnded = false;
+            _choiceDue = true;
         });
+    }
+
+    /// <summary>On a page other than the life page: once it has settled, one row pressed at random, then back until the life page shows.</summary>
+    private void OnChoicePage()
+    {
+        var engine = _game.Engine;
+        if (!engine.PagesTakePresses || ++_pageFrames < PageSettleFrames)
+        {
+            Stall("a page that takes no press");
+            return;
+        }
+        _pageFrames = 0;
+        _stalled = 0;
+        var title = RichText.Plain(engine.currentPageTag);
+        if (!_rowPressed)
+        {
+            _rowPressed = true;
+            var rows = engine.currentContent?.children.OfType<InteractiveButton>()
+                .Where(r => r.active && r.button.interactable).ToList() ?? new List<InteractiveButton>();
+            if (rows.Count > 0)
+            {
+                var row = rows[_choices.Next(rows.Count)];
+                var text = RichText.Plain(row.buttonText);
+                if (row.Press())
+                {
+                    _choicePages.Add(title + " -> " + text);
+                    return;
+                }
+            }
+            _choicePages.Add(title + " -> back");
+        }
+        engine.PageScreen.ExitButton.Press();
     }
 
     /// <summary>
@@ -172,18 +242,18 @@ public sealed class AutoPlayer
         if (_options.AutoplayShots != null) _game.RequestScreenshot(Shot("dialog", ++_dialogShots));
         if (_game.Engine.ConsentShowing)
         {
-            var accept = buttons.FirstOrDefault(b => (b.Tag as PopupWindow.PopupButton)?.text == OrvantaEngine.ConsentAcceptButton);
+            var accept = buttons.FirstOrDefault(b => (b.Tag as InteractiveButton)?.buttonText == OrvantaEngine.ConsentAcceptButton);
             if (accept != null)
             {
                 StartClick(accept, () => { ConsentAccepted = true; _dialogs.Add(title); });
                 return;
             }
         }
-        var usable = buttons.Where(b => b.Enabled && b.Tag is PopupWindow.PopupButton { interactable: true }).ToList();
+        var usable = buttons.Where(b => b.Enabled && b.Tag is InteractiveButton { button.interactable: true }).ToList();
         if (usable.Count > 0)
         {
             var pick = usable[_choices.Next(usable.Count)];
-            var text = RichText.Plain((pick.Tag as PopupWindow.PopupButton)?.text);
+            var text = RichText.Plain((pick.Tag as InteractiveButton)?.buttonText);
             StartClick(pick, () => _dialogs.Add(title + " -> " + text));
             return;
         }
@@ -261,6 +331,7 @@ public sealed class AutoPlayer
             UnsavedSeasonEnds = UnsavedSeasonEnds,
             ConsentAccepted = ConsentAccepted,
             Dialogs = _dialogs.ToList(),
+            ChoicePages = _choicePages.ToList(),
             Failure = Failure,
             Marriages = Marriages,
             Births = Births,

@@ -9,6 +9,8 @@ public sealed class AutoplayReport
     public bool ConsentAccepted { get; init; }
     /// <summary>Each answered dialog as "title -> button".</summary>
     public List<string> Dialogs { get; init; } = new();
+    /// <summary>Each visit of a choice page as "title -> row pressed" (or "-> back" when it had none to press).</summary>
+    public List<string> ChoicePages { get; init; } = new();
     public string? Failure { get; init; }
 
     // the family the run's lives made

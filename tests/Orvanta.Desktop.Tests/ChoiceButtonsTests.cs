@@ -1,6 +1,11 @@
 namespace Orvanta.Desktop.Tests;
 
-/// <summary>The choice buttons above the age button: each opens its dialog in the window, and they rest while a dialog shows.</summary>
+/// <summary>
+/// The choice buttons above the age button: each opens its list page, and they rest while a page or a dialog
+/// shows. The window has no view of the list pages yet, so what the page holds, its rows and its exit button
+/// are read and pressed through the page's model (PAGE VIEW: once the list page is drawn, click its rows and
+/// its exit button in the window instead, and take a screenshot of each page).
+/// </summary>
 [Collection(WindowCollection.Name)]
 public class ChoiceButtonsTests
 {
@@ -15,6 +20,12 @@ public class ChoiceButtonsTests
             g.Engine.ClearQueuedActions();
         });
         _host.Frames(40);
+        // Back to the life page from any page a test left open.
+        for (int i = 0; i < 6 && _host.Run(g => g.Engine.currentPage != 0); i++)
+        {
+            _host.Run(g => g.Engine.PageScreen.ExitButton.Press());
+            _host.Frames(20);
+        }
         _host.Run(g =>
         {
             g.Engine.AgeButtonEnabled = true;
@@ -28,36 +39,46 @@ public class ChoiceButtonsTests
         _host.Frames(20);
     }
 
+    private string PageTitle() => _host.Run(g => g.Engine.currentPage == 1 ? g.Engine.currentPageTag : "");
+
+    private List<string> PageRows() => _host.Run(g =>
+        g.Engine.currentContent?.children.OfType<InteractiveButton>().Select(b => b.buttonText).ToList() ?? new List<string>());
+
+    private void PressExit()
+    {
+        _host.Run(g => g.Engine.PageScreen.ExitButton.Press());
+        _host.Frames(30);
+    }
+
     [Theory]
     [InlineData("Activities", OrvantaEngine.ActivitiesTitle)]
+    [InlineData("People", OrvantaEngine.PeopleTitle)]
     [InlineData("Work", OrvantaEngine.WorkTitle)]
     [InlineData("Shop", OrvantaEngine.ShopTitle)]
-    public void A_choice_button_opens_its_dialog_and_rests_until_the_dialog_closes(string button, string title)
+    public void A_choice_button_opens_its_page_and_rests_until_the_player_is_back_on_the_life_page(string button, string title)
     {
         Assert.True(_host.Run(g => g.Page!.ChoiceButtons[button].Enabled));
+        int saves = _host.Run(g => g.Engine.LifeSaveRequests);
         _host.Click(g => g.Page!.ChoiceButtons[button]);
         _host.Frames(40);
 
-        Assert.True(_host.Run(g => g.Popup!.Visible));
-        Assert.Equal(title, _host.Run(g => g.Engine.popup.title));
-        Assert.True(_host.Run(g => g.Popup!.Buttons.Count) >= 2, "a choice dialog offers something and a way out");
-        Assert.False(_host.Run(g => g.Page!.ChoiceButtons.Values.Any(b => b.Enabled) || g.Page!.AgeButton.Enabled));
-        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot($"choice-{button}.png")));
-
-        // The last button is always the way out.
-        _host.Click(g => g.Popup!.Buttons[^1]);
-        _host.Frames(40);
         Assert.False(_host.Run(g => g.Popup!.Visible));
+        Assert.Equal(title, PageTitle());
+        Assert.False(_host.Run(g => g.Page!.ChoiceButtons.Values.Any(b => b.Enabled) || g.Page!.AgeButton.Enabled));
+
+        PressExit();
+        Assert.Equal(0, _host.Run(g => g.Engine.currentPage));
         Assert.True(_host.Run(g => g.Page!.AgeButton.Enabled && g.Page!.ChoiceButtons.Values.All(b => b.Enabled)));
+        Assert.Equal(saves + 1, _host.Run(g => g.Engine.LifeSaveRequests));
     }
 
     [Fact]
-    public void An_activity_clicked_in_the_window_writes_its_line_and_spends_energy()
+    public void An_activity_pressed_on_its_page_writes_its_line_and_spends_energy()
     {
         _host.Click(g => g.Page!.ChoiceButtons["Activities"]);
         _host.Frames(40);
         int lines = _host.Run(g => g.Engine.LifeLog.Lines.Count);
-        _host.Click(g => g.Popup!.Buttons[0]);
+        Assert.True(_host.Run(g => g.Engine.currentContent!.children.OfType<InteractiveButton>().First().Press()));
         _host.Frames(60);
         // An activity may answer with a dialog of its own; close it as a player would.
         for (int i = 0; i < 4 && _host.Run(g => g.Popup!.Visible); i++)
@@ -67,6 +88,7 @@ public class ChoiceButtonsTests
         }
         Assert.True(_host.Run(g => g.Engine.LifeLog.Lines.Count) > lines);
         Assert.Equal(2, _host.Run(g => g.Engine.energy));
+        PressExit();
         Assert.True(_host.Run(g => g.Page!.AgeButton.Enabled));
     }
 
@@ -125,22 +147,34 @@ public class ChoiceButtonsTests
     }
 
     [Fact]
-    public void Letters_open_the_choices_digits_press_the_dialogs_buttons_and_Escape_closes()
+    public void Letters_open_the_choice_pages_and_do_nothing_while_a_page_or_a_dialog_shows_where_digits_press_its_buttons()
     {
         Tap(Microsoft.Xna.Framework.Input.Keys.W);
-        Assert.Equal(OrvantaEngine.WorkTitle, _host.Run(g => g.Engine.popup.title));
-        // A letter does nothing while a dialog shows.
+        Assert.Equal(OrvantaEngine.WorkTitle, PageTitle());
+        // A letter does nothing while a page shows.
         Tap(Microsoft.Xna.Framework.Input.Keys.S);
-        Assert.Equal(OrvantaEngine.WorkTitle, _host.Run(g => g.Engine.popup.title));
-        Tap(Microsoft.Xna.Framework.Input.Keys.Escape);
-        Assert.False(_host.Run(g => g.Popup!.Visible));
+        Assert.Equal(OrvantaEngine.WorkTitle, PageTitle());
+        PressExit();
 
         Tap(Microsoft.Xna.Framework.Input.Keys.A);
-        Assert.Equal(OrvantaEngine.ActivitiesTitle, _host.Run(g => g.Engine.popup.title));
-        int lines = _host.Run(g => g.Engine.LifeLog.Lines.Count);
+        Assert.Equal(OrvantaEngine.ActivitiesTitle, PageTitle());
+        Assert.NotEmpty(PageRows());
+        PressExit();
+
+        // Nor while a dialog shows; digits press the dialog's buttons, Escape closes it.
+        _host.Run(g =>
+        {
+            g.Engine.OpenPopup("Still here", "", true);
+            g.Engine.popup.AddButton("OK", "Popup.ClosePopup()", "");
+        });
+        _host.Frames(40);
+        Tap(Microsoft.Xna.Framework.Input.Keys.P);
+        Assert.Equal(0, _host.Run(g => g.Engine.currentPage));
         Tap(Microsoft.Xna.Framework.Input.Keys.D1);
-        for (int i = 0; i < 4 && _host.Run(g => g.Popup!.Visible); i++) Tap(Microsoft.Xna.Framework.Input.Keys.Escape);
-        Assert.True(_host.Run(g => g.Engine.LifeLog.Lines.Count) > lines);
+        Assert.False(_host.Run(g => g.Popup!.Visible));
+        Tap(Microsoft.Xna.Framework.Input.Keys.P);
+        Assert.Equal(OrvantaEngine.PeopleTitle, PageTitle());
+        PressExit();
         Assert.True(_host.Run(g => g.Page!.AgeButton.Enabled));
         _host.Run(g => g.KeysOverride = null);
     }

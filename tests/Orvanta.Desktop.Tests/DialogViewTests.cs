@@ -75,10 +75,10 @@ public class DialogViewTests
         _host.Frames(5);
         Assert.Equal((0x96, 0x15, 0xd1), _host.Run(g =>
         {
-            var c = PopupView.ButtonColor((PopupWindow.PopupButton)g.Popup!.Buttons[0].Tag!);
+            var c = PopupView.ButtonColor((InteractiveButton)g.Popup!.Buttons[0].Tag!);
             return ((int)c.R, (int)c.G, (int)c.B);
         }));
-        Assert.Equal(UiTheme.DialogButton, _host.Run(g => PopupView.ButtonColor((PopupWindow.PopupButton)g.Popup!.Buttons[1].Tag!)));
+        Assert.Equal(UiTheme.DialogButton, _host.Run(g => PopupView.ButtonColor((InteractiveButton)g.Popup!.Buttons[1].Tag!)));
     }
 
     [Fact]
@@ -193,7 +193,7 @@ public class DialogViewTests
         bool sawHighlight = false;
         for (int i = 0; i < 120 && pressed.Count == 0; i++)
         {
-            bool lit = _host.Run(g => g.Popup!.Buttons.Any(b => PopupView.ButtonColor((PopupWindow.PopupButton)b.Tag!) != UiTheme.DialogButton));
+            bool lit = _host.Run(g => g.Popup!.Buttons.Any(b => PopupView.ButtonColor((InteractiveButton)b.Tag!) != UiTheme.DialogButton));
             if (lit && !sawHighlight) _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("dialog-random-pick.png")));
             sawHighlight |= lit;
             _host.Frames(1);
@@ -312,7 +312,7 @@ public class DialogViewTests
         });
         _host.Frames(40);
 
-        var (visible, title, buttons) = _host.Run(g => (g.Popup!.Visible, g.Engine.popup.title, g.Engine.popup.buttons.Select(b => b.text).ToList()));
+        var (visible, title, buttons) = _host.Run(g => (g.Popup!.Visible, g.Engine.popup.title, g.Engine.popup.buttons.Select(b => b.buttonText).ToList()));
         Assert.True(visible);
         Assert.Equal("The Wedding", title);
         Assert.Contains("Call it off", buttons);

@@ -66,7 +66,7 @@ static object? PressButton(OrvantaEngine engine, GameServices services, Action<P
     engine.OpenPopup("Probe", "", true);
     add(engine.popup);
     services.Scheduler.Advance(0.5);
-    engine.popup.buttons.First(b => b.text == "Probe").Press();
+    engine.popup.buttons.First(b => b.buttonText == "Probe").Press();
     services.Scheduler.Advance(0.5);
     bool closable = !engine.popup.IsOpen || engine.popup.PressCloseButton();
     services.Scheduler.Advance(0.5);

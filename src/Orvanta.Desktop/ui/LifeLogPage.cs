@@ -36,14 +36,14 @@ public sealed class LifeLogPage
     public Label EmptyHint { get; }
     public Label AgeButtonLabel { get; }
 
-    /// <summary>The choice buttons above the age button, by their labels: each opens its dialog.</summary>
+    /// <summary>The choice buttons above the age button, by their labels: each opens its list page.</summary>
     public IReadOnlyDictionary<string, Button> ChoiceButtons => _choiceButtons;
 
     /// <summary>The gear at the end of the choice row: opens the settings dialog.</summary>
     public Button SettingsButton { get; }
     private readonly Dictionary<string, Button> _choiceButtons = new(StringComparer.Ordinal);
 
-    /// <summary>The choice buttons' labels and the engine dialogs they open, left to right.</summary>
+    /// <summary>The choice buttons' labels and the engine's list pages they open, left to right (keys A, P, W, S).</summary>
     public static readonly (string label, Action<OrvantaEngine> open)[] Choices =
     {
         ("Activities", e => e.OpenActivities()),

@@ -33,7 +33,7 @@ public sealed class PopupView
     private readonly UiFonts _fonts;
     private readonly UiTheme _theme;
     private readonly Tweens _tweens = new();
-    private readonly List<PopupWindow.PopupButton> _shownButtons = new();
+    private readonly List<InteractiveButton> _shownButtons = new();
     private readonly List<PopupRow> _shownRows = new();
     private bool _shownHorizontal;
     private bool _dirty = true;
@@ -484,7 +484,7 @@ public sealed class PopupView
         _ => TextAlign.Left,
     };
 
-    private Button MakeButton(PopupWindow.PopupButton model, float size)
+    private Button MakeButton(InteractiveButton model, float size)
     {
         var label = new Label
         {
@@ -509,17 +509,17 @@ public sealed class PopupView
     }
 
     /// <summary>The button's colour: its own when it has one, else the dialog's; gold while a random pick passes over it.</summary>
-    public static Color ButtonColor(PopupWindow.PopupButton model)
+    public static Color ButtonColor(InteractiveButton model)
     {
         if (model.highlighted) return UiTheme.DialogButtonHighlight;
-        return model.color is { } own ? new Color(own.r, own.g, own.b, 1f) : UiTheme.DialogButton;
+        return model.backgroundColor is { } own ? new Color(own.r, own.g, own.b, 1f) : UiTheme.DialogButton;
     }
 
     private void BindButton(Button button)
     {
-        if (button.Tag is not PopupWindow.PopupButton model) return;
+        if (button.Tag is not InteractiveButton model) return;
         var label = (Label)button.Content;
-        label.Text = RichText.Translate(model.text, 22).Markup;
+        label.Text = RichText.Translate(model.buttonText, 22).Markup;
         label.TextColor = model.highlighted ? UiTheme.Ink : Color.White;
         var c = ButtonColor(model);
         var pressed = Color.Lerp(c, Color.Black, 0.18f);
@@ -530,7 +530,7 @@ public sealed class PopupView
 
     private bool Activate(Button button)
     {
-        if (!Interactive || !Shown || button.Tag is not PopupWindow.PopupButton model) return false;
+        if (!Interactive || !Shown || button.Tag is not InteractiveButton model) return false;
         try
         {
             return model.Press();

@@ -75,7 +75,7 @@ public partial class BusinessEntity
             popup.AddButton("Collect dividend", () =>
             {
                 PayDividend(engine, amount);
-                engine.currentPage = 0;
+                engine.ChangePage(0);
                 engine.AddText("You have collected your yearly dividends from your company " + businessName + ".");
                 popup.ClosePopup();
             }, "");
@@ -143,7 +143,7 @@ public partial class BusinessEntity
         engine.AddText("You have embezzled " + money + " from your company " + businessName + ".");
         popup.AddButton("Continue", () =>
         {
-            engine.currentPage = 0;
+            engine.ChangePage(0);
             popup.ClosePopup();
             world.ReportCrime(EmbezzlementCrime);
         }, "");

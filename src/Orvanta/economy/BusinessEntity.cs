@@ -62,8 +62,8 @@ public partial class BusinessEntity
     {
         if (OrvantaEngine.Main is { } engine)
         {
-            engine.currentPage = 1;
-            engine.currentPageTag = "Business Summary";
+            engine.ChangePage(1);
+            engine.ChangePageTag("Business Summary");
         }
         ManagementPageRequested?.Invoke(this);
     }

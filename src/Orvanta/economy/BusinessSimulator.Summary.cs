@@ -26,8 +26,8 @@ public partial class BusinessSimulator
         var page = new BusinessSummaryPage();
         if (engine != null)
         {
-            engine.currentPage = 1;
-            engine.currentPageTag = BusinessSummaryPage.Title;
+            engine.ChangePage(1);
+            engine.ChangePageTag(BusinessSummaryPage.Title);
         }
         var owned = PlayerBusinesses();
         if (bus == null && owned.Count > 0)

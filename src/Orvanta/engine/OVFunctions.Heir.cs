@@ -91,7 +91,7 @@ public static partial class OVFunctions
                 return;
             }
             Step("school", Enrol);
-            _engine.currentPage = 0;
+            _engine.ChangePage(0);
             Step("the family", RelabelFriends);
             // A living parent left behind (no caller does this today) stays the heir's parent.
             if (!_deadPlayer) Step("the family", () => _engine.friendships.Add(_departed));

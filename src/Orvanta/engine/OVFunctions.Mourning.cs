@@ -16,7 +16,7 @@ public static partial class OVFunctions
             engine.karma += engine.Random.Range(0, 5);
             testchar.SetSkill("mourned", 1f);
         }
-        engine.currentPage = 0;
+        engine.ChangePage(0);
         engine.popup.ClosePopup();
     }
 }

@@ -5,8 +5,9 @@ using MoonSharp.Interpreter;
 namespace Orvanta;
 
 // What the player chooses between presses of the age button: things to do alone or with someone, work and
-// school, and shopping for homes, cars and pets. Each opens in the dialog; a choice made here is written
-// to the life file when its dialog closes, as a season's chain is.
+// school, and shopping for homes, cars and pets. Each opens a list page (the page types of ui/pages); what
+// is chosen there is written to the life file when the player is back on the life page, as a season's chain
+// is. The gear's settings stay in the dialog.
 public partial class OrvantaEngine
 {
     public const string ActivitiesTitle = "Things to Do";
@@ -40,81 +41,50 @@ public partial class OrvantaEngine
     public bool PlayerInPrison =>
         player.GetCareer(CountrySimulator.PrisonCareer) != null || player.GetCareer(CountrySimulator.JuvenileCareer) != null;
 
-    /// <summary>Whether the choice dialogs can open now: a living player, no dialog showing, no season running.</summary>
+    /// <summary>Whether the choice pages can open now: on the life page, a living player, no dialog showing, no season running.</summary>
     [MoonSharpHidden]
     public bool ChoicesAvailable =>
-        AgeButtonEnabled && !popup.IsOpen && !ConsentShowing && !player.IsDead() && player.health > 0;
+        currentPage == 0 && AgeButtonEnabled && !popup.IsOpen && !ConsentShowing && !player.IsDead() && player.health > 0;
 
-    private string EnergyLine()
+    /// <summary>The energy line of the choice pages: "Energy: 3 of 8", or unlimited.</summary>
+    internal string EnergyLine()
     {
         if (ReadSettingFlag(UnlimitedEnergySetting)) return "Energy: unlimited";
         return string.Format(CultureInfo.InvariantCulture, "Energy: {0} of {1}", Math.Max(0, energy), maxEnergy);
     }
 
+    /// <summary>Whether an action that costs energy can be done now: energy left, or the unlimited-energy option.</summary>
+    internal bool HasEnergy() => energy > 0 || ReadSettingFlag(UnlimitedEnergySetting);
+
     /// <summary>
-    /// Opens a choice dialog. The age button stays away while it shows, so its close gives the button back and
-    /// writes the life, choices and all.
+    /// The choice pages leave the life page: the age button stays away until the player is back there, and
+    /// what they chose is then written to the life file. False while choices cannot be made.
     /// </summary>
-    private void OpenChoiceDialog(string title, string subtitle, string text, string picture)
+    internal bool BeginChoices()
     {
+        if (!ChoicesAvailable) return false;
         AgeButtonEnabled = false;
-        OpenPopup(title, subtitle, true);
-        PopupText(text);
-        popup.SetImage(picture);
-        popup.ShowCloseButton(true);
+        _choicesToSave = true;
+        return true;
     }
 
-    private void AddDoneButton()
-    {
-        var done = Done(popup);
-        popup.AddButton(done.Text, done.Press, done.Color);
-    }
+    /// <summary>Choices were made on the pages since the life page showed last; they are saved when it shows again.</summary>
+    private bool _choicesToSave;
 
-    /// <summary>The most buttons a choice dialog shows at once, so the last of them stays on the screen.</summary>
-    public const int MaxChoiceButtons = 9;
-
-    public const string MoreButton = "More…";
-
-    private readonly record struct ChoiceButton(string Text, Action Press, string Color = "");
-
-    private static ChoiceButton Done(PopupWindow popup) => new(DoneButton, () => popup.ClosePopup(), "6b7280");
+    /// <summary>Whether the choice pages hold the age button: opened from the life page and not back there yet.</summary>
+    [MoonSharpHidden] public bool ChoicePagesOpen => _choicesToSave && currentPage != 0;
 
     /// <summary>
-    /// Adds a list of choices and the buttons that always show (Done, Back, ...). A list too long for the screen
-    /// is shown a page at a time with a "More…" button that opens the next page (after the last, the first).
+    /// The life page shows again with no chain running: the age button is back, and choices made on the pages
+    /// are written to the life file, as the end of a season's chain writes it.
     /// </summary>
-    private void AddPaged(IReadOnlyList<ChoiceButton> items, int page, Action<int> showPage, params ChoiceButton[] always)
+    internal void BackOnLifePage()
     {
-        int room = MaxChoiceButtons - always.Length;
-        IEnumerable<ChoiceButton> shown = items;
-        bool paged = items.Count > room;
-        int pages = 1;
-        if (paged)
-        {
-            int per = Math.Max(1, room - 1);
-            pages = (items.Count + per - 1) / per;
-            page = ((page % pages) + pages) % pages;
-            shown = items.Skip(page * per).Take(per);
-        }
-        foreach (var b in shown) popup.AddButton(b.Text, b.Press, b.Color);
-        if (paged)
-        {
-            int next = page + 1;
-            popup.AddButton(string.Create(CultureInfo.InvariantCulture, $"{MoreButton} ({page + 1} of {pages})"), () => showPage(next), "4a437e");
-        }
-        foreach (var b in always) popup.AddButton(b.Text, b.Press, b.Color);
+        AgeButtonEnabled = true;
+        if (!_choicesToSave) return;
+        _choicesToSave = false;
+        RequestLifeSave();
     }
-
-    /// <summary>Closes the choice dialog, then runs what was chosen, which may open a dialog of its own.</summary>
-    private Action Choose(Action chosen) => () =>
-    {
-        popup.ClosePopup();
-        try { chosen(); }
-        catch (Exception e) when (e is InterpreterException or InvalidOperationException or NullReferenceException or ArgumentException)
-        {
-            Log.LogError(e, "A choice failed: {Message}", e.Message);
-        }
-    };
 
     /// <summary>Actions some relationship kind lists: those are done with a person, not alone.</summary>
     private HashSet<GameAction> PersonActions() =>
@@ -149,108 +119,40 @@ public partial class OrvantaEngine
         return list;
     }
 
-    /// <summary>The dialog of things to do alone, with a way on to the people in the player's life.</summary>
+    /// <summary>The page of things to do alone, with a way on to the people in the player's life.</summary>
     [MoonSharpHidden]
-    public void OpenActivities()
-    {
-        if (!ChoicesAvailable) return;
-        ShowActivities(0);
-    }
+    public void OpenActivities() => new ActivitiesPage(this).Open();
 
-    private void ShowActivities(int page)
-    {
-        var actions = SoloActions();
-        OpenChoiceDialog(ActivitiesTitle, EnergyLine(),
-            actions.Count == 0 ? "There is nothing you can do on your own at your age." : "How will you spend your time this season?", "activities");
-        popup.SetImage(player);
-        var items = actions.Select(a => new ChoiceButton(a.DisplayName(), Choose(() => a.RunAction(null, null, 1, null)))).ToList();
-        var always = new List<ChoiceButton>();
-        if (LivingPeople().Count > 0 || pets.Count > 0) always.Add(new ChoiceButton(PeopleTitle, () => ShowPeople(0), "3a7bd5"));
-        always.Add(Done(popup));
-        AddPaged(items, page, ShowActivities, always.ToArray());
-    }
-
-    private List<CharacterEntity> LivingPeople() =>
+    /// <summary>The living people the player knows, closest first.</summary>
+    internal List<CharacterEntity> LivingPeople() =>
         friendships.Where(f => f != null && !f.IsDead() && f != player)
             .OrderByDescending(f => f.relationship).ThenBy(f => f.FullName(), StringComparer.Ordinal)
             .ToList();
 
-    /// <summary>The people the player knows, closest first.</summary>
+    internal List<PetEntity> LivingPets() => pets.Where(x => x != null && x.health > 0).ToList();
+
+    /// <summary>The page of the people the player knows, closest first, and the pets.</summary>
     [MoonSharpHidden]
-    public void OpenPeople()
-    {
-        if (!ChoicesAvailable) return;
-        ShowPeople(0);
-    }
+    public void OpenPeople() => new PeoplePage(this).Open();
 
-    private int _peoplePage;
-
-    private void ShowPeople(int page)
-    {
-        _peoplePage = page;
-        var people = LivingPeople();
-        var animals = pets.Where(x => x != null && x.health > 0).ToList();
-        OpenChoiceDialog(PeopleTitle, EnergyLine(),
-            people.Count == 0 && animals.Count == 0 ? "You do not know anyone well enough yet." : "Who would you like to spend time with?", "people");
-        var items = people.Select(p => new ChoiceButton(PersonLabel(p), () => ShowPerson(p, 0)))
-            .Concat(animals.Select(pet => new ChoiceButton(PetLabel(pet), () => ShowPet(pet), "2f855a")))
-            .ToList();
-        AddPaged(items, page, ShowPeople, Done(popup));
-    }
-
-    /// <summary>"Name (kind, 72%)" for a person of the list.</summary>
+    /// <summary>"Name (kind, 72%)" for a person of the list, the name shown as it was typed.</summary>
     [MoonSharpHidden]
     public static string PersonLabel(CharacterEntity p)
     {
         var kind = string.IsNullOrEmpty(p.relationshipType) ? p.type?.name ?? "" : p.relationshipType;
         var rel = Math.Clamp((int)MathF.Round(p.relationship), 0, 100).ToString(CultureInfo.InvariantCulture);
-        return kind.Length > 0 ? $"{p.ShownName()} ({kind}, {rel}%)" : $"{p.ShownName()} ({rel}%)";
+        var name = p.ShownName();
+        return kind.Length > 0 ? $"{name} ({kind}, {rel}%)" : $"{name} ({rel}%)";
     }
 
-    private void ShowPerson(CharacterEntity person, int page = 0)
-    {
-        var actions = ActionsWith(person);
-        var sub = (string.IsNullOrEmpty(person.relationshipType) ? "" : person.relationshipType + ", ") +
-                  "age " + person.age.ToString(CultureInfo.InvariantCulture);
-        OpenChoiceDialog(person.ShownName(), sub + " · " + EnergyLine(),
-            PersonSummary(person) + "\n" +
-            (actions.Count == 0 ? "There is nothing the two of you can do together right now." : "What would you like to do?"), "people");
-        popup.SetImage(person);
-        var items = actions.Select(a => new ChoiceButton(a.DisplayName(), Choose(() => a.RunAction(null, person, 1, null)))).ToList();
-        AddPaged(items, page, next => ShowPerson(person, next), new ChoiceButton(BackButton, () => ShowPeople(_peoplePage), "6b7280"));
-    }
-
-    /// <summary>"Pebble (Cat, age 3)" for a pet of the list.</summary>
+    /// <summary>"Pebble (Cat, age 3)" for a pet of the list, the name shown as it was typed.</summary>
     [MoonSharpHidden]
     public static string PetLabel(PetEntity pet) =>
         string.Create(CultureInfo.InvariantCulture, $"{RichText.Escape(pet.petName)} ({(string.IsNullOrEmpty(pet.species) ? "pet" : pet.species)}, age {pet.age})");
 
-    /// <summary>A pet's dialog: play with it (a little energy, a little happiness), breed it when it has a grown mate, or give it up.</summary>
-    private void ShowPet(PetEntity pet)
+    internal void PlayWithPet(PetEntity pet)
     {
-        string species = string.IsNullOrEmpty(pet.species) ? "pet" : pet.species;
-        OpenChoiceDialog(RichText.Escape(pet.petName), species + ", age " + pet.age.ToString(CultureInfo.InvariantCulture) + " · " + EnergyLine(),
-            string.Create(CultureInfo.InvariantCulture, $"Health {Math.Clamp((int)MathF.Round(pet.health), 0, 100)}%. What would you like to do with {RichText.Escape(pet.petName)}?"), "people");
-        PetPicture = pet.Picture();
-        if (PlayerInPrison)
-        {
-            PopupText("You aren't allowed to have any pets visit this correctional facility.");
-            popup.AddButton(BackButton, () => ShowPeople(_peoplePage), "6b7280");
-            return;
-        }
-        popup.AddButton("Play with " + RichText.Escape(pet.petName), Choose(() => PlayWithPet(pet)));
-        if (MateFor(pet) is { } mate && (energy > 0 || ReadSettingFlag(UnlimitedEnergySetting)))
-        {
-            var parent = Random.Range(0, 2) == 0 ? mate : pet;
-            popup.AddButton("Breed " + species, () => BreedPets(parent));
-        }
-        popup.AddButton("Give up for adoption", Choose(() => GiveUpPet(pet)), "b45309");
-        popup.AddButton(BackButton, () => ShowPeople(_peoplePage), "6b7280");
-    }
-
-    private void PlayWithPet(PetEntity pet)
-    {
-        if (energy <= 0 && !ReadSettingFlag(UnlimitedEnergySetting))
+        if (!HasEnergy())
         {
             OpenEnergyWindow();
             return;
@@ -361,45 +263,21 @@ public partial class OrvantaEngine
         return range + (c.salary ? " a year" : " an hour");
     }
 
-    private static string VerbFor(GameCareer c) => c.careerType switch
+    internal static string VerbFor(GameCareer c) => c.careerType switch
     {
         CareerType.Student => "Enrol",
         CareerType.SchoolClub or CareerType.SchoolSport => "Join",
         _ => "Apply",
     };
 
-    /// <summary>The careers the player holds, with a way out of each, and the openings they could take.</summary>
+    /// <summary>The page of the careers the player holds, with a way out of each, and the openings they could take.</summary>
     [MoonSharpHidden]
-    public void OpenWork()
-    {
-        if (!ChoicesAvailable) return;
-        ShowWork(0);
-    }
+    public void OpenWork() => new WorkPage(this).Open();
 
-    private void ShowWork(int page)
-    {
-        var held = player.careers.Where(c => c != null).ToList();
-        bool jailed = PlayerInPrison;
-        var openings = jailed ? new List<GameCareer>() : AdvertisedOpenings();
-        string text = held.Count == 0
-            ? "You have no job and are enrolled nowhere."
-            : "You spend your days at: " + string.Join(", ", held.Select(h => h.jobName)) + ".";
-        text += "\n" + StressLine();
-        if (jailed) text += "\nWork and school will have to wait until you have served your sentence.";
-        else if (openings.Count == 0) text += "\nNothing new is open to you at the moment.";
-        OpenChoiceDialog(WorkTitle, "Age " + player.age.ToString(CultureInfo.InvariantCulture), text, "work");
-        var items = new List<ChoiceButton>();
-        foreach (var c in openings)
-        {
-            var pay = PayText(c);
-            items.Add(new ChoiceButton(VerbFor(c) + ": " + c.CareerName() + (pay.Length > 0 ? " (" + pay + ")" : ""), Choose(() => TakeUpCareer(c)), "3a7bd5"));
-        }
-        foreach (var career in jailed ? new List<CareerEntity>() : held.Where(c => LeavableCareerTags.Contains(c.origCareer?.careerTag ?? "")).ToList())
-            items.Add(new ChoiceButton("Leave: " + career.jobName, Choose(() => LeaveCareer(career)), "b45309"));
-        AddPaged(items, page, ShowWork, Done(popup));
-    }
+    /// <summary>Whether the player may walk out of this career from the work page.</summary>
+    internal bool CanLeave(CareerEntity career) => LeavableCareerTags.Contains(career.origCareer?.careerTag ?? "");
 
-    private void TakeUpCareer(GameCareer record)
+    internal void TakeUpCareer(GameCareer record)
     {
         var joined = player.JoinCareer(record, "");
         if (joined == null) return;
@@ -412,7 +290,7 @@ public partial class OrvantaEngine
         LifeLog.Add(line);
     }
 
-    private void LeaveCareer(CareerEntity career)
+    internal void LeaveCareer(CareerEntity career)
     {
         var name = career.jobName;
         bool student = career.careerType == CareerType.Student;
@@ -428,52 +306,26 @@ public partial class OrvantaEngine
             .OrderByDescending(a => a.value).ThenBy(a => a.DisplayName(), StringComparer.Ordinal)
             .Take(3).ToList();
 
-    /// <summary>Homes, cars and pets the player can pay for now, and what the player can sell.</summary>
+    /// <summary>The most pets a player keeps at once: the shop adopts out no more.</summary>
+    public const int MostPets = 3;
+
+    internal IReadOnlyList<HouseAsset> HomesForSale() => ForSale<HouseAsset>("Assets/Houses", a => !a.business && a.assetTag == "home");
+
+    internal IReadOnlyList<GameVehicleAsset> CarsForSale() => currentYear >= FirstCarYear ? ForSale<GameVehicleAsset>("Assets/Vehicle") : new();
+
+    internal IReadOnlyList<GamePets> PetsForSale() => ForSale<GamePets>("Assets/Pets");
+
+    /// <summary>The homes the player may sell or move out of: their own, not the family's, not a company's.</summary>
+    internal List<HouseEntity> HomesToSell() => houses.Where(h => h != null && !h.familyHouse && !h.business && h.IsOwner(player)).ToList();
+
+    /// <summary>The page of homes, cars and pets the player can pay for now, and what the player can sell.</summary>
     [MoonSharpHidden]
-    public void OpenShop()
-    {
-        if (!ChoicesAvailable) return;
-        ShowShop(0);
-    }
+    public void OpenShop() => new ShopPage(this).Open();
 
-    private void ShowShop(int page)
-    {
-        if (PlayerInPrison)
-        {
-            OpenChoiceDialog(ShopTitle, "In the bank: " + CountrySimulator.MoneyText(moneyBank),
-                "There are no shops behind bars. Your savings will keep until you are free.", "shop");
-            AddDoneButton();
-            return;
-        }
-        bool adult = player.age >= HomeBuyingAge;
-        OpenChoiceDialog(ShopTitle, "In the bank: " + CountrySimulator.MoneyText(moneyBank),
-            adult ? "What are you looking for?" : player.age >= PetAdoptingAge
-                ? "Homes and cars will have to wait until you are grown up, but a pet might not."
-                : "You are too young to buy anything on your own.", "shop");
-        var items = new List<ChoiceButton>();
-        if (adult)
-        {
-            foreach (var house in ForSale<HouseAsset>("Assets/Houses", a => !a.business && a.assetTag == "home"))
-                items.Add(new ChoiceButton("Buy " + house.DisplayName() + " (" + CountrySimulator.MoneyText(house.value) + ", upkeep " +
-                                           CountrySimulator.MoneyText(house.NewHouse().MonthlyCost()) + " a season)", Choose(() => BuyHome(house)), "3a7bd5"));
-            var cars = currentYear >= FirstCarYear ? ForSale<GameVehicleAsset>("Assets/Vehicle") : new();
-            foreach (var car in cars)
-                items.Add(new ChoiceButton("Buy " + Wording.WithArticle(car.DisplayName()) + " (" + CountrySimulator.MoneyText(car.value) + ")", Choose(() => BuyCar(car)), "3a7bd5"));
-        }
-        if (player.age >= PetAdoptingAge && pets.Count < 3)
-            foreach (var pet in ForSale<GamePets>("Assets/Pets"))
-                items.Add(new ChoiceButton("Adopt " + Wording.WithArticle(pet.DisplayName()) + " (" + CountrySimulator.MoneyText(pet.value) + ")", Choose(() => Adopt(pet)), "3a7bd5"));
-        foreach (var h in houses.Where(h => h != null && !h.familyHouse && !h.business && h.IsOwner(player)).ToList())
-            items.Add(new ChoiceButton(h.rental ? "Move out of " + HomeName(h) : "Sell " + HomeName(h) + " (" + CountrySimulator.MoneyText(h.value) + ")", Choose(() => SellHome(h)), "b45309"));
-        foreach (var car in vehicles.Where(v => v != null && !v.rental).ToList())
-            items.Add(new ChoiceButton("Sell your " + car.Label + " (" + CountrySimulator.MoneyText(CarSalePrice(car)) + ")", Choose(() => SellOwnedCar(car)), "b45309"));
-        AddPaged(items, page, ShowShop, Done(popup));
-    }
-
-    private static string HomeName(HouseEntity h) =>
+    internal static string HomeName(HouseEntity h) =>
         h.origHouse?.DisplayName() is { Length: > 0 } n ? "the " + n : string.IsNullOrEmpty(h.address) ? "your home" : h.address;
 
-    private void BuyHome(HouseAsset record)
+    internal void BuyHome(HouseAsset record)
     {
         if (record.value > moneyBank) return;
         moneyBank -= record.value;
@@ -495,7 +347,7 @@ public partial class OrvantaEngine
         LifeLog.Add("You sold " + HomeName(home) + " for " + CountrySimulator.MoneyText(home.value) + ".");
     }
 
-    private void BuyCar(GameVehicleAsset record)
+    internal void BuyCar(GameVehicleAsset record)
     {
         if (record.value > moneyBank) return;
         moneyBank -= record.value;
@@ -512,7 +364,7 @@ public partial class OrvantaEngine
         return Math.Max(price, worth / 10);
     }
 
-    private void SellOwnedCar(VehicleEntity car)
+    internal void SellOwnedCar(VehicleEntity car)
     {
         if (!vehicles.Contains(car) || car.rental) return;
         long price = CarSalePrice(car);
@@ -521,13 +373,15 @@ public partial class OrvantaEngine
         LifeLog.Add("You sold your " + car.Label + " for " + CountrySimulator.MoneyText(price) + ".");
     }
 
-    private void Adopt(GamePets record)
+    internal void Adopt(GamePets record)
     {
-        if (record.value > moneyBank || pets.Count >= 3) return;
+        if (record.value > moneyBank || pets.Count >= MostPets) return;
         moneyBank -= record.value;
         var pet = record.AdoptPet();
         if (pet != null) LifeLog.Add("You brought home " + pet.petName + ", " + Wording.WithArticle(record.DisplayName().ToLowerInvariant()) + ".");
     }
+
+    private void AddDoneButton() => popup.AddButton(DoneButton, () => popup.ClosePopup(), "6b7280");
 
     // ---- Settings ----------------------------------------------------------------------------------------
 

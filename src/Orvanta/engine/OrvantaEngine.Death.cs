@@ -41,6 +41,39 @@ public partial class OrvantaEngine
         ShowHeirPicker(children, goOn, 0);
     }
 
+    /// <summary>The most buttons the heir picker shows at once, so the last of them stays on the screen.</summary>
+    public const int MaxChoiceButtons = 9;
+
+    public const string MoreButton = "More…";
+
+    private readonly record struct ChoiceButton(string Text, Action Press, string Color = "");
+
+    /// <summary>
+    /// Adds a list of buttons and the buttons that always show. A list too long for the screen is shown a page
+    /// at a time with a "More…" button that opens the next page (after the last, the first).
+    /// </summary>
+    private void AddPaged(IReadOnlyList<ChoiceButton> items, int page, Action<int> showPage, params ChoiceButton[] always)
+    {
+        int room = MaxChoiceButtons - always.Length;
+        IEnumerable<ChoiceButton> shown = items;
+        bool paged = items.Count > room;
+        int pages = 1;
+        if (paged)
+        {
+            int per = Math.Max(1, room - 1);
+            pages = (items.Count + per - 1) / per;
+            page = ((page % pages) + pages) % pages;
+            shown = items.Skip(page * per).Take(per);
+        }
+        foreach (var b in shown) popup.AddButton(b.Text, b.Press, b.Color);
+        if (paged)
+        {
+            int next = page + 1;
+            popup.AddButton(string.Create(CultureInfo.InvariantCulture, $"{MoreButton} ({page + 1} of {pages})"), () => showPage(next), "4a437e");
+        }
+        foreach (var b in always) popup.AddButton(b.Text, b.Press, b.Color);
+    }
+
     private void ShowHeirPicker(IReadOnlyList<CharacterEntity> children, Action<CharacterEntity> goOn, int page)
     {
         OpenPopup(HeirPickerTitle, "Your family goes on", true);

@@ -20,7 +20,7 @@ public partial class OrvantaEngine
 
     /// <summary>The number of the page shown: 0 the life log, 1 the list page, and so on.</summary>
     [MoonSharpHidden]
-    public int currentPage { get => PageScreen.CurrentPage; set => PageScreen.CurrentPage = value; }
+    public int currentPage => PageScreen.CurrentPage;
 
     /// <summary>The tag (title) of the page shown.</summary>
     public string currentPageTag { get => PageScreen.CurrentPageTag; set => PageScreen.CurrentPageTag = value ?? ""; }

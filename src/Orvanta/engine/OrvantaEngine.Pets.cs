@@ -33,7 +33,7 @@ public partial class OrvantaEngine
         PopupText("How would you like to interact with " + RichText.Escape(pet.petName));
         popup.AddButton("Interact", () =>
         {
-            currentPage = 6;
+            ChangePage(6);
             petInView = pet;
             popup.ClosePopup();
         });
@@ -51,11 +51,11 @@ public partial class OrvantaEngine
     }
 
     /// <summary>A grown pet of the same species to breed with, for a grown pet; none otherwise.</summary>
-    private PetEntity? MateFor(PetEntity pet) =>
+    internal PetEntity? MateFor(PetEntity pet) =>
         pet.age > 1 ? pets.FirstOrDefault(p => !ReferenceEquals(p, pet) && p.age > 1 && p.species == pet.species && p.health > 0) : null;
 
     /// <summary>Gives the pet up for adoption: a line in the log, the pet gone, the player sadder.</summary>
-    private void GiveUpPet(PetEntity pet)
+    internal void GiveUpPet(PetEntity pet)
     {
         AddText("You have given up your pet " + pet.species + " " + RichText.Escape(pet.petName) + " up for adoption.");
         pets.Remove(pet);

@@ -110,7 +110,8 @@ public partial class OrvantaEngine
     [MoonSharpHidden]
     public void FrameStep(float seconds, FrameInput input)
     {
-        if (moneyBank != money && currentPage == 0) UpdateMoney();
+        // Nothing shown yet (a life resumed with exactly 0) counts as a change, so the label is never left empty.
+        if ((moneyBank != money || WalletText.Length == 0) && currentPage == 0) UpdateMoney();
         BlurSafetyStep(seconds, input.DialogFaded);
         Hold.Step(seconds, Hold.HeldBy == LongPress.Source.Key ? input.EnterHeld : input.PointerHeld, input.PointerX, input.PointerY);
         EnergySlider.Update(seconds);

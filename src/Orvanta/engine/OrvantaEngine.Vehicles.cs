@@ -64,7 +64,7 @@ public partial class OrvantaEngine
     [MoonSharpHidden]
     public void BackToLifeLog()
     {
-        currentPage = 0;
+        ChangePage(0);
         popup.ClosePopup();
     }
 

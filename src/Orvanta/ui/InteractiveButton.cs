@@ -87,8 +87,17 @@ public partial class InteractiveButton : UiSceneElement
     /// <summary>A flag for scripts.</summary>
     public bool isShopItem;
 
-    /// <summary>The row's record, when it has one.</summary>
+    /// <summary>The row's record, when it has one; dialog buttons have none.</summary>
     public InteractableButton? interactable;
+
+    /// <summary>Dialog buttons: the dialog the button is on (none once the dialog has dropped it).</summary>
+    [MoonSharpHidden] internal PopupWindow? dialog;
+
+    /// <summary>Whether this is a button of the dialog rather than a row of a page.</summary>
+    [MoonSharpHidden] internal bool ofDialog;
+
+    /// <summary>Dialog buttons: shown highlighted while a random pick passes over it.</summary>
+    [MoonSharpHidden] public bool highlighted;
 
     /// <summary>The authored tree the row belongs to, or none.</summary>
     [MoonSharpHidden] public IFavoriteTree? showPage;
@@ -137,13 +146,18 @@ public partial class InteractiveButton : UiSceneElement
 
     /// <summary>
     /// Presses the row as the player does: nothing happens while it is disabled or hidden, or while a dialog
-    /// blurs the page behind it. Answers whether the press ran.
+    /// blurs the page behind it. A dialog button counts only while it is on the dialog and the dialog takes
+    /// presses (shown, settled, not closing). Answers whether the press ran.
     /// </summary>
     [MoonSharpHidden]
     public bool Press()
     {
         if (!button.interactable || !active) return false;
-        if (engine is { PagesTakePresses: false }) return false;
+        if (ofDialog)
+        {
+            if (dialog?.TakesPress(this) != true) return false;
+        }
+        else if (engine is { PagesTakePresses: false }) return false;
         button.Press();
         return true;
     }

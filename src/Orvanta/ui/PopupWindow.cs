@@ -23,8 +23,8 @@ public partial class PopupWindow
     private readonly Scheduler _scheduler;
     private readonly OrvantaEngine? _engine;
     private readonly ILogger _log;
-    private readonly List<PopupButton> _vertical = new();
-    private readonly List<PopupButton> _horizontal = new();
+    private readonly List<InteractiveButton> _vertical = new();
+    private readonly List<InteractiveButton> _horizontal = new();
     private readonly List<PopupRow> _rows = new();
     private bool startedRandomizer;
     private bool _finishingTweens;
@@ -70,9 +70,9 @@ public partial class PopupWindow
     /// <summary>The rows below the body text, in order.</summary>
     [MoonSharpHidden] public IReadOnlyList<PopupRow> rows => _rows;
     /// <summary>The buttons of the row that shows (side by side or top to bottom), in the order added.</summary>
-    [MoonSharpHidden] public IReadOnlyList<PopupButton> buttons => horizontalButtons ? _horizontal : _vertical;
-    [MoonSharpHidden] public IReadOnlyList<PopupButton> verticalButtons => _vertical;
-    [MoonSharpHidden] public IReadOnlyList<PopupButton> sideBySideButtons => _horizontal;
+    [MoonSharpHidden] public IReadOnlyList<InteractiveButton> buttons => horizontalButtons ? _horizontal : _vertical;
+    [MoonSharpHidden] public IReadOnlyList<InteractiveButton> verticalButtons => _vertical;
+    [MoonSharpHidden] public IReadOnlyList<InteractiveButton> sideBySideButtons => _horizontal;
 
     /// <summary>Whether the dialog panel shows (from the engine's opening until the close pump hides it).</summary>
     [MoonSharpHidden] public bool IsOpen { get; private set; }
@@ -96,7 +96,7 @@ public partial class PopupWindow
 
     private void Notify() => Changed?.Invoke();
 
-    internal bool HasButton(PopupButton b) => _vertical.Contains(b) || _horizontal.Contains(b);
+    internal bool HasButton(InteractiveButton b) => _vertical.Contains(b) || _horizontal.Contains(b);
 
     // ---- Opening --------------------------------------------------------------------------------------
 
@@ -228,6 +228,12 @@ public partial class PopupWindow
                 if (_engine.debugMode != DebugMode.Disabled) _log.LogInformation("Loading next queued event");
                 _engine.StartQueueStep(rb);
             }
+            else if (_engine.ChoicePagesOpen)
+            {
+                // Over a choice page the age button waits for the life page, where the choices are saved; the
+                // page shows what the dialog's answer changed.
+                _engine.PageScreen.RefreshShown();
+            }
             else
             {
                 // A season's chain that ends on this dialog is saved too, so quitting after answering it loses nothing.
@@ -301,7 +307,7 @@ public partial class PopupWindow
     // ---- Buttons ----------------------------------------------------------------------------------------
 
     /// <summary>A button whose press runs a Lua string as a script.</summary>
-    public PopupButton AddButton(string buttonText, string buttonScript, string buttonColor = "")
+    public InteractiveButton AddButton(string buttonText, string buttonScript, string buttonColor = "")
     {
         Action? action = null;
         var code = buttonScript ?? "";
@@ -325,7 +331,7 @@ public partial class PopupWindow
     }
 
     /// <summary>A button from a Lua value: a string runs as a script, a function is called; anything else gives a button without action.</summary>
-    public PopupButton AddButton(string buttonText, DynValue dynParameter, string buttonColor = "")
+    public InteractiveButton AddButton(string buttonText, DynValue dynParameter, string buttonColor = "")
     {
         if (dynParameter is { Type: DataType.String }) return AddButton(buttonText, dynParameter.String, buttonColor);
         Action? action = null;
@@ -354,16 +360,16 @@ public partial class PopupWindow
 
     /// <summary>A button whose press calls a native callback.</summary>
     [MoonSharpHidden]
-    public PopupButton AddButton(string buttonText, Action buttonScript, string buttonColor = "") =>
+    public InteractiveButton AddButton(string buttonText, Action buttonScript, string buttonColor = "") =>
         Add(buttonText, buttonScript, buttonColor);
 
-    private PopupButton Add(string buttonText, Action? action, string buttonColor)
+    private InteractiveButton Add(string buttonText, Action? action, string buttonColor)
     {
-        var b = new PopupButton { window = this, text = buttonText ?? "", onPress = action };
+        var b = NewButton(buttonText, action);
         if (!string.IsNullOrEmpty(buttonColor))
         {
-            if (OVColor.TryParseHex("#" + buttonColor.TrimStart('#'), out var c)) b.color = c;
-            else _log.LogWarning("Button \"{Text}\": \"{Color}\" is not a colour; the button keeps its usual colour", b.text, buttonColor);
+            if (OVColor.TryParseHex("#" + buttonColor.TrimStart('#'), out var c)) b.backgroundColor = c;
+            else _log.LogWarning("Button \"{Text}\": \"{Color}\" is not a colour; the button keeps its usual colour", b.buttonText, buttonColor);
         }
         (horizontalButtons ? _horizontal : _vertical).Add(b);
         Notify();
@@ -385,8 +391,8 @@ public partial class PopupWindow
 
     private void ClearAllButtons()
     {
-        foreach (var b in _vertical) b.window = null;
-        foreach (var b in _horizontal) b.window = null;
+        foreach (var b in _vertical) b.dialog = null;
+        foreach (var b in _horizontal) b.dialog = null;
         _vertical.Clear();
         _horizontal.Clear();
     }
@@ -455,7 +461,7 @@ public partial class PopupWindow
                 startedRandomizer = false;
                 row[index].highlighted = false;
                 Notify();
-                if (HasButton(row[index])) row[index].onPress?.Invoke();
+                if (HasButton(row[index])) row[index].button.Press();
             }
             else
             {

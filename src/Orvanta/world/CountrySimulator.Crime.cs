@@ -123,14 +123,14 @@ public partial class CountrySimulator
             if (Random.Range(0, 100) > 65) CourtTime(crimeName, 0);
             else
             {
-                engine.currentPage = 0;
+                engine.ChangePage(0);
                 engine.AddText("You successfully fled from the cops!");
                 popup.ClosePopup();
             }
         }, "");
         popup.AddButton("Incapacitate them", () =>
         {
-            engine.currentPage = 0;
+            engine.ChangePage(0);
             if (player.athleticism + Random.Range(0, 15) < 75) CourtTime(crimeName, 0);
             else if (Random.Range(0, 100) > 50) player.Kill("You were shot down by the cops after you attempted to reach for their gun.");
             else
@@ -143,7 +143,7 @@ public partial class CountrySimulator
         if (player.age > 17)
             popup.AddButton("Flirt with officer", () =>
             {
-                engine.currentPage = 0;
+                engine.ChangePage(0);
                 if (player.appearance > 70 && Random.Range(0, 100) > 65)
                 {
                     engine.AddText("The officers were enamored by your charms and decided to let you off and say nothing.");
@@ -158,7 +158,7 @@ public partial class CountrySimulator
     // The life log and the dialog closed: what "Continue" does at the end of each branch.
     private static void BackToLifeLog(OrvantaEngine engine)
     {
-        engine.currentPage = 0;
+        engine.ChangePage(0);
         engine.popup.ClosePopup();
     }
 
@@ -185,13 +185,13 @@ public partial class CountrySimulator
             engine.moneyBank -= expensive;
             CourtTime(crimeName, 1, 2);
         }, "");
-        hireExpensive.interactable = engine.moneyBank >= expensive;
+        hireExpensive.button.interactable = engine.moneyBank >= expensive;
         var hireCheap = popup.AddButton("Hire a cheap lawyer (" + ExchangeMoney(cheap, true) + ")", () =>
         {
             engine.moneyBank -= cheap;
             CourtTime(crimeName, 1, 1);
         }, "");
-        hireCheap.interactable = engine.moneyBank >= cheap;
+        hireCheap.button.interactable = engine.moneyBank >= cheap;
         popup.AddButton("Hire a public defender", () => CourtTime(crimeName, 1, 0), "");
     }
 

@@ -16,8 +16,8 @@ public partial class CountrySimulator
         var page = new PoliticsPageModel();
         if (engine != null)
         {
-            engine.currentPage = 1;
-            engine.currentPageTag = PoliticsPageModel.Title;
+            engine.ChangePage(1);
+            engine.ChangePageTag(PoliticsPageModel.Title);
         }
         var country = engine?.currentCountry;
         page.textBlock = "<align=center><size=2.5em>" + (country?.DisplayName() ?? "") + "</size>\nGoverment Type: "

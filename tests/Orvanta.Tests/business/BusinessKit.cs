@@ -56,12 +56,12 @@ internal sealed class BusinessKit : IDisposable
     public void Press(string text)
     {
         Settle();
-        var b = Popup.buttons.FirstOrDefault(x => x.text == text);
-        Assert.True(b != null, $"no button \"{text}\" on the dialog (has: {string.Join(", ", Popup.buttons.Select(x => x.text))})");
+        var b = Popup.buttons.FirstOrDefault(x => x.buttonText == text);
+        Assert.True(b != null, $"no button \"{text}\" on the dialog (has: {string.Join(", ", Popup.buttons.Select(x => x.buttonText))})");
         Assert.True(b!.Press(), $"button \"{text}\" did not take the press");
     }
 
-    public IEnumerable<string> ButtonTexts => Popup.buttons.Select(b => b.text);
+    public IEnumerable<string> ButtonTexts => Popup.buttons.Select(b => b.buttonText);
 
     public void Dispose()
     {

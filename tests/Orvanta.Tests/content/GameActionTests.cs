@@ -185,7 +185,7 @@ public class GameActionTests
         Assert.True(popup.showBanner);
         Assert.StartsWith("<color=\"red\">An error has occured! ", popup.bodyText);
         Assert.Contains(messagePart, popup.bodyText);
-        Assert.Equal("OK", Assert.Single(popup.buttons).text);
+        Assert.Equal("OK", Assert.Single(popup.buttons).buttonText);
         Assert.Equal(4, game.Engine.energy);
         Assert.Contains(game.Log.Errors, e => e.Contains(script));
         Assert.Empty(game.Engine.LifeLog.Lines);

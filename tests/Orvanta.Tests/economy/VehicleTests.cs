@@ -24,7 +24,7 @@ public class VehicleTests
     private static void Press(OrvantaEngine engine, string text)
     {
         engine.Scheduler.Advance(0.5);
-        Assert.True(engine.popup.buttons.Single(b => b.text == text).Press());
+        Assert.True(engine.popup.buttons.Single(b => b.buttonText == text).Press());
         engine.Scheduler.Advance(0.5);
     }
 
@@ -115,7 +115,7 @@ public class VehicleTests
     {
         using var game = new TestGame();
         game.Engine.energy = 3;
-        game.Engine.currentPage = 4;
+        game.Engine.ChangePage(4);
         var car = new VehicleEntity { year = 1999, carName = "Tern Sedan", health = health, cleanliness = 12 };
 
         car.CleanCar();
@@ -139,12 +139,12 @@ public class VehicleTests
 
         car.CleanCar();
         Assert.Equal("You are too tired to wash your car right now.", game.Engine.popup.bodyText);
-        Assert.Equal(new[] { "OK" }, game.Engine.popup.buttons.Select(b => b.text));
+        Assert.Equal(new[] { "OK" }, game.Engine.popup.buttons.Select(b => b.buttonText));
 
         car.RepairCar();
         Assert.Equal("Repair Vehicle", game.Engine.popup.title);
         Assert.Equal("You do not have enough energy to get your car repaired.", game.Engine.popup.bodyText);
-        Assert.Equal(new[] { "OK" }, game.Engine.popup.buttons.Select(b => b.text));
+        Assert.Equal(new[] { "OK" }, game.Engine.popup.buttons.Select(b => b.buttonText));
 
         Assert.Equal((0, 12f, 40f), (game.Engine.energy, car.cleanliness, car.health));
         Assert.Empty(game.Engine.LifeLog.Lines);
@@ -161,7 +161,7 @@ public class VehicleTests
         car.RepairCar();
         Assert.StartsWith("Would you like to take your vehicle to a mechanic or try and fix it yourself?", game.Engine.popup.bodyText);
         Assert.Contains("80%", game.Engine.popup.bodyText);
-        Assert.Equal(new[] { "Take to mechanic ($500)", "Fix yourself", "Never mind" }, game.Engine.popup.buttons.Select(b => b.text));
+        Assert.Equal(new[] { "Take to mechanic ($500)", "Fix yourself", "Never mind" }, game.Engine.popup.buttons.Select(b => b.buttonText));
         Assert.Equal(1, game.Engine.energy);
 
         Press(game.Engine, "Take to mechanic ($500)");
@@ -210,7 +210,7 @@ public class VehicleTests
             Assert.Equal("You did more damage than any good and your vehicle is now even more damaged.", game.Engine.popup.bodyText);
             Assert.Equal("Your vehicle got accidentally more damaged while it was getting repaired.", game.Engine.LifeLog.Lines.Last());
         }
-        Assert.Equal(new[] { "Continue" }, game.Engine.popup.buttons.Select(b => b.text));
+        Assert.Equal(new[] { "Continue" }, game.Engine.popup.buttons.Select(b => b.buttonText));
     }
 
     [Fact]

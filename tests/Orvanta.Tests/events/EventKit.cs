@@ -33,8 +33,8 @@ internal sealed class EventKit : IDisposable
     /// <summary>Presses the shown button with that text; fails the test when there is none.</summary>
     public bool Press(string text)
     {
-        var b = Popup.buttons.FirstOrDefault(x => x.text == text);
-        Assert.True(b != null, $"no button \"{text}\" on the dialog (has: {string.Join(", ", Popup.buttons.Select(x => x.text))})");
+        var b = Popup.buttons.FirstOrDefault(x => x.buttonText == text);
+        Assert.True(b != null, $"no button \"{text}\" on the dialog (has: {string.Join(", ", Popup.buttons.Select(x => x.buttonText))})");
         return b!.Press();
     }
 

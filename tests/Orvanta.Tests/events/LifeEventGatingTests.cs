@@ -50,7 +50,7 @@ public class LifeEventGatingTests
             if (kit.Popup.IsOpen)
             {
                 seen.AddRange(new[] { kit.Popup.title, kit.Popup.subtitle, kit.Popup.bodyText });
-                seen.AddRange(kit.Popup.buttons.Select(b => b.text));
+                seen.AddRange(kit.Popup.buttons.Select(b => b.buttonText));
                 answers = kit.Popup.buttons.Count;
                 kit.Advance(0.35);
                 Assert.True(kit.Popup.buttons[answer].Press());

@@ -15,7 +15,7 @@ public class PopupWindowTests
         using var kit = new EventKit();
         kit.Engine.OpenPopup("Colours", false);
         var b = kit.Popup.AddButton("Paint", () => { }, colour);
-        Assert.Equal(expected, b.color?.ToHex());
+        Assert.Equal(expected, b.backgroundColor?.ToHex());
         Assert.Equal(expected == null && colour.Length > 0, kit.Game.Log.Contains("is not a colour"));
     }
 
@@ -41,8 +41,8 @@ public class PopupWindowTests
         Assert.True(kit.Press("Table"));
         Assert.True(kit.Press("No colour"));
         Assert.Equal(new[] { "function 1", "function 2", "string", "held", "two arguments" }, kit.Log);
-        Assert.Equal("9615D1", kit.Popup.buttons[2].color?.ToHex());
-        Assert.Null(kit.Popup.buttons[3].onPress);
+        Assert.Equal("9615D1", kit.Popup.buttons[2].backgroundColor?.ToHex());
+        Assert.Equal(0, kit.Popup.buttons[3].button.ClickListenerCount);
     }
 
     [Theory]
@@ -130,8 +130,8 @@ public class PopupWindowTests
         kit.Popup.ButtonStyle(true);
         kit.Popup.AddButton("Left", () => { });
         kit.Popup.AddButton("Right", () => { });
-        Assert.Equal(new[] { "Left", "Right" }, kit.Popup.buttons.Select(b => b.text));
-        Assert.Equal(new[] { "Down" }, kit.Popup.verticalButtons.Select(b => b.text));
+        Assert.Equal(new[] { "Left", "Right" }, kit.Popup.buttons.Select(b => b.buttonText));
+        Assert.Equal(new[] { "Down" }, kit.Popup.verticalButtons.Select(b => b.buttonText));
         kit.Popup.ClosePopup();
         Assert.False(kit.Popup.horizontalButtons);
     }
@@ -174,7 +174,7 @@ public class PopupWindowTests
         };
         kit.Engine.OpenPopup("Outer", false);
         kit.Popup.AddButton("Outer button", () => { });
-        Assert.Equal(new[] { "Tween button", "Outer button" }, kit.Popup.buttons.Select(b => b.text));
+        Assert.Equal(new[] { "Tween button", "Outer button" }, kit.Popup.buttons.Select(b => b.buttonText));
         Assert.Single(kit.Popup.rows);
         Assert.Equal("Outer", kit.Popup.title);
         kit.Advance(0.31);

@@ -66,7 +66,7 @@ public class StarterEventsTests
         kit.Engine.moneyBank = 500;
         kit.Queue(Load(kit, "GarageSale")).Engine.RunSeasonEvents();
         Assert.Equal(3, kit.Popup.buttons.Count);
-        Assert.NotNull(kit.Popup.buttons[0].color);
+        Assert.NotNull(kit.Popup.buttons[0].backgroundColor);
         kit.Popup.ClosePopup();
         kit.Advance(0.3);
         kit.Queue(Load(kit, "StreetMusician")).Engine.RunSeasonEvents();
@@ -91,7 +91,7 @@ public class StarterEventsTests
         using var kit = new EventKit();
         kit.Engine.moneyBank = money;
         kit.Queue(Load(kit, name)).Engine.RunSeasonEvents();
-        var texts = kit.Popup.buttons.Select(b => b.text).ToList();
+        var texts = kit.Popup.buttons.Select(b => b.buttonText).ToList();
         Assert.Contains(offered, texts);
         Assert.DoesNotContain(notOffered, texts);
         kit.Advance(0.35);

@@ -182,9 +182,9 @@ public class DeadLifeAndEnergyTests
         e.saveLifeHandler = () => { };
         e.player.Kill("");
         game.Scheduler.Advance(0.5);
-        Assert.True(e.popup.buttons.First(b => b.text == "Submit to Leaderboard").Press());
+        Assert.True(e.popup.buttons.First(b => b.buttonText == "Submit to Leaderboard").Press());
         game.Scheduler.Advance(0.5);
-        Assert.True(e.popup.buttons.First(b => b.text == "Submit").Press());
+        Assert.True(e.popup.buttons.First(b => b.buttonText == "Submit").Press());
         game.Scheduler.Advance(0.5);
         Assert.Equal(OrvantaEngine.ScoreNotKeptTitle, e.popup.title);
         Assert.Equal(0, e.player.GetSkill("scoresubmitted", false).Number);

@@ -63,13 +63,13 @@ public sealed class LifeRig : IDisposable
     public void Press(string text)
     {
         Settle();
-        var button = Popup.buttons.FirstOrDefault(b => b.text == text)
-                     ?? throw new Xunit.Sdk.XunitException($"No button \"{text}\" on the dialog; it has: {string.Join(", ", Popup.buttons.Select(b => b.text))}");
+        var button = Popup.buttons.FirstOrDefault(b => b.buttonText == text)
+                     ?? throw new Xunit.Sdk.XunitException($"No button \"{text}\" on the dialog; it has: {string.Join(", ", Popup.buttons.Select(b => b.buttonText))}");
         Assert.True(button.Press(), $"\"{text}\" did not take the press.");
         Settle();
     }
 
-    public IReadOnlyList<string> ButtonTexts => Popup.buttons.Select(b => b.text).ToList();
+    public IReadOnlyList<string> ButtonTexts => Popup.buttons.Select(b => b.buttonText).ToList();
 
     public string FilePath(string file) => Path.Combine(Saves.Folder, file);
 

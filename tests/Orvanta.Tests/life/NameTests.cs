@@ -74,7 +74,7 @@ public class NameTests
 
     [Theory]
     [MemberData(nameof(MarkedNames))]
-    public void The_people_rows_the_persons_dialog_and_the_death_dialogs_show_the_name_as_typed(string first, string last)
+    public void The_people_rows_the_persons_page_and_the_death_dialogs_show_the_name_as_typed(string first, string last)
     {
         using var rig = new LifeRig();
         var e = rig.WithConsent().Restart();
@@ -86,12 +86,13 @@ public class NameTests
 
         e.OpenPeople();
         rig.Settle();
-        var row = rig.ButtonTexts.First(t => RichText.Plain(t).StartsWith(typed, StringComparison.Ordinal));
-        ShowsAsTyped(typed, row);
+        var row = Orvanta.Tests.Ui.Pages.ListPage.Buttons(e).First(b => RichText.Plain(b.buttonText).StartsWith(typed, StringComparison.Ordinal));
+        ShowsAsTyped(typed, row.buttonText);
 
-        rig.Press(row);
-        ShowsAsTyped(typed, rig.Popup.title);
-        rig.Popup.ClosePopup();
+        Assert.True(row.Press());
+        rig.Settle();
+        ShowsAsTyped(typed, Orvanta.Tests.Ui.Pages.ListPage.Title(e));
+        e.ChangePage(0);
         rig.Settle();
 
         // A friend's death and their dialog in the graveyard, then the player's own death.

@@ -31,7 +31,7 @@ public class NewLifeTests
         for (int frame = 0; frame < 400 && !(rig.Engine.AgeButtonEnabled && !rig.Popup.IsOpen); frame++)
         {
             rig.Settle();
-            if (rig.Popup.IsOpen && rig.Popup.buttons.FirstOrDefault(b => b.interactable) is { } first) first.Press();
+            if (rig.Popup.IsOpen && rig.Popup.buttons.FirstOrDefault(b => b.button.interactable) is { } first) first.Press();
             else if (rig.Popup.IsOpen) rig.Popup.ClosePopup();
         }
     }

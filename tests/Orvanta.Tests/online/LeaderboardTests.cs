@@ -63,9 +63,9 @@ public class LeaderboardTests
         e.saveLifeHandler = () => { };
         e.player.Kill("");
         game.Scheduler.Advance(0.5);
-        Assert.True(e.popup.buttons.First(b => b.text == "Submit to Leaderboard").Press());
+        Assert.True(e.popup.buttons.First(b => b.buttonText == "Submit to Leaderboard").Press());
         game.Scheduler.Advance(0.5);
-        Assert.True(e.popup.buttons.First(b => b.text == "Submit").Press());
+        Assert.True(e.popup.buttons.First(b => b.buttonText == "Submit").Press());
         game.Scheduler.Advance(0.5);
 
         var entry = Assert.Single(e.Leaderboard.Top(OrvantaEngine.MainLeaderboard, 10));
@@ -76,7 +76,7 @@ public class LeaderboardTests
         e.AgeButtonEnabled = true;
         e.OpenSettings();
         game.Scheduler.Advance(0.5);
-        Assert.True(e.popup.buttons.First(b => b.text == OrvantaEngine.BestLivesButton).Press());
+        Assert.True(e.popup.buttons.First(b => b.buttonText == OrvantaEngine.BestLivesButton).Press());
         Assert.Equal(OrvantaEngine.BestLivesTitle, e.popup.title);
         Assert.StartsWith("1. Ada Quill, 81 years, ", e.popup.bodyText);
     }

@@ -7,13 +7,13 @@ public class DeathTests
     private static CharacterEntity Person(string first, string label = "Friend", int age = 40) =>
         new() { firstName = first, lastName = "Brink", relationshipType = label, age = age };
 
-    private static List<string> Buttons(TestGame g) => g.Engine.popup.buttons.Select(b => b.text).ToList();
+    private static List<string> Buttons(TestGame g) => g.Engine.popup.buttons.Select(b => b.buttonText).ToList();
 
     /// <summary>Lets the dialog settle, presses a button as a player would, and lets a close finish.</summary>
     private static void Press(TestGame g, string text)
     {
         g.Scheduler.Advance(0.5);
-        Assert.True(g.Engine.popup.buttons.First(b => b.text == text).Press());
+        Assert.True(g.Engine.popup.buttons.First(b => b.buttonText == text).Press());
         g.Scheduler.Advance(0.5);
     }
 
@@ -258,7 +258,7 @@ public class DeathTests
         Assert.Equal(new[] { "Mourn your loss" }, Buttons(game));
         Assert.Same(gran, e.popup.portraitCharacter);
 
-        e.currentPage = 3;
+        e.ChangePage(3);
         Press(game, "Mourn your loss");
         Assert.Equal("You mourned the loss of your GrandMother, <style=\"Person\">Edda Brink</style>.", e.LifeLog.Lines[^1]);
         Assert.Equal(0, e.currentPage);

@@ -301,10 +301,10 @@ public class HeirTests
         f.E.newLifePromptHandler = () => prompts++;
         f.Pat.Kill("a falling piano");
         f.Game.Scheduler.Advance(0.5);
-        Assert.True(f.E.popup.buttons.First(b => b.text == "Continue as child").Press());
+        Assert.True(f.E.popup.buttons.First(b => b.buttonText == "Continue as child").Press());
         f.Game.Scheduler.Advance(0.5);
         Assert.Equal(OrvantaEngine.HeirPickerTitle, f.E.popup.title);
-        Assert.True(f.E.popup.buttons.Single(b => b.text == "Start a new life instead").interactable);
+        Assert.True(f.E.popup.buttons.Single(b => b.buttonText == "Start a new life instead").button.interactable);
 
         Assert.True(f.E.popup.buttons[pick].Press());
         f.Game.Scheduler.Advance(0.5);
@@ -320,14 +320,14 @@ public class HeirTests
         for (int i = 0; i < 12; i++) f.Add("Kid" + i.ToString("00"), "Child", 40 - i);
         f.Pat.Kill("a falling piano");
         f.Game.Scheduler.Advance(0.5);
-        Assert.True(f.E.popup.buttons.First(b => b.text == "Continue as child").Press());
+        Assert.True(f.E.popup.buttons.First(b => b.buttonText == "Continue as child").Press());
         f.Game.Scheduler.Advance(0.5);
         Assert.True(f.E.popup.buttons.Count <= OrvantaEngine.MaxChoiceButtons);
-        Assert.Equal("Start a new life instead", f.E.popup.buttons[^1].text);
-        Assert.True(f.E.popup.buttons.Single(b => b.text.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal)).Press());
+        Assert.Equal("Start a new life instead", f.E.popup.buttons[^1].buttonText);
+        Assert.True(f.E.popup.buttons.Single(b => b.buttonText.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal)).Press());
         f.Game.Scheduler.Advance(0.5);
-        var kid = f.E.popup.buttons.First(b => b.text.StartsWith("Kid", StringComparison.Ordinal));
-        string name = kid.text[..kid.text.IndexOf(" (", StringComparison.Ordinal)];
+        var kid = f.E.popup.buttons.First(b => b.buttonText.StartsWith("Kid", StringComparison.Ordinal));
+        string name = kid.buttonText[..kid.buttonText.IndexOf(" (", StringComparison.Ordinal)];
         Assert.True(kid.Press());
         f.Game.Scheduler.Advance(0.5);
         Assert.Equal(name, f.E.player.FullName());
@@ -347,11 +347,11 @@ public class HeirTests
         f.Pat.Kill("a falling piano");
         f.Game.Scheduler.Advance(0.5);
 
-        Assert.True(f.E.popup.buttons.First(b => b.text == "Continue as child").Press());
+        Assert.True(f.E.popup.buttons.First(b => b.buttonText == "Continue as child").Press());
         f.Game.Scheduler.Advance(0.5);
         // Two children: the player picks which one goes on.
         Assert.Equal(OrvantaEngine.HeirPickerTitle, f.E.popup.title);
-        Assert.Equal(new[] { "Kit Brink (Age 30)", "Lou Brink (Age 25)", "Start a new life instead" }, f.E.popup.buttons.Select(b => b.text));
+        Assert.Equal(new[] { "Kit Brink (Age 30)", "Lou Brink (Age 25)", "Start a new life instead" }, f.E.popup.buttons.Select(b => b.buttonText));
         Assert.True(f.E.popup.buttons[0].Press());
         f.Game.Scheduler.Advance(0.5);
 

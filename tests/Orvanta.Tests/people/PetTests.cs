@@ -9,7 +9,7 @@ public class PetTests
     private static void Press(OrvantaEngine engine, string text)
     {
         engine.Scheduler.Advance(0.5);
-        Assert.True(engine.popup.buttons.Single(b => b.text == text).Press());
+        Assert.True(engine.popup.buttons.Single(b => b.buttonText == text).Press());
         engine.Scheduler.Advance(0.5);
     }
 
@@ -185,7 +185,7 @@ public class PetTests
         var expected = offered
             ? new[] { "Interact", "Breed Dog", "Give up for adoption", "Never Mind" }
             : new[] { "Interact", "Give up for adoption", "Never Mind" };
-        Assert.Equal(expected, game.Engine.popup.buttons.Select(b => b.text));
+        Assert.Equal(expected, game.Engine.popup.buttons.Select(b => b.buttonText));
     }
 
     [Theory]
@@ -234,7 +234,7 @@ public class PetTests
         engine.pets.Add(pet);
         engine.BasicPetInteraction(pet);
         Assert.Equal("You aren't allowed to have any pets visit this correctional facility.", engine.popup.bodyText);
-        Assert.Equal(new[] { "Continue" }, engine.popup.buttons.Select(b => b.text));
+        Assert.Equal(new[] { "Continue" }, engine.popup.buttons.Select(b => b.buttonText));
     }
 
     [Fact]

@@ -75,7 +75,7 @@ public class RelationshipEventTests
             Assert.Same(person, e.popup.portraitCharacter);
             Assert.Equal(39, e.player.happiness, 3);
             Assert.False(e.AgeButtonEnabled);
-            Assert.True(e.popup.buttons.Single(b => b.text == "Say goodbye").Press());
+            Assert.True(e.popup.buttons.Single(b => b.buttonText == "Say goodbye").Press());
             game.Scheduler.Advance(1);
         }
         else
@@ -131,11 +131,11 @@ public class RelationshipEventTests
                 Assert.True(choices >= 2, ev.name);
 
                 game.Scheduler.Advance(0.5);
-                Assert.True(buttons[choice].Press(), ev.name + ": " + buttons[choice].text);
+                Assert.True(buttons[choice].Press(), ev.name + ": " + buttons[choice].buttonText);
                 game.Scheduler.Advance(1);
 
                 Assert.Empty(game.Log.Errors);
-                Assert.False(e.popup.IsOpen, ev.name + ": " + buttons[choice].text);
+                Assert.False(e.popup.IsOpen, ev.name + ": " + buttons[choice].buttonText);
                 var line = Assert.Single(e.LifeLog.Lines.Skip(linesBefore));
                 Assert.Contains("Rowan", line);
                 Assert.NotEqual(50f, person.relationship);

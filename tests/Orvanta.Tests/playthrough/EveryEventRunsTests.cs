@@ -63,7 +63,7 @@ public class EveryEventRunsTests
             {
                 rig.Services.Scheduler.Advance(0.1);
                 if (!e.popup.IsOpen || !e.popup.IsInteractable) continue;
-                var usable = e.popup.buttons.Where(b => b.interactable).ToList();
+                var usable = e.popup.buttons.Where(b => b.button.interactable).ToList();
                 if (usable.Count == 0) { if (!e.popup.PressCloseButton()) e.popup.ClosePopup(); continue; }
                 if (first) answers = usable.Count;
                 usable[first ? answer % usable.Count : pick.Next(usable.Count)].Press();

@@ -33,7 +33,7 @@ public class EveryRecordLivesTests
             {
                 rig.Services.Scheduler.Advance(0.1);
                 if (e.player.IsDead() || !e.popup.IsOpen || !e.popup.IsInteractable) continue;
-                var usable = e.popup.buttons.Where(b => b.interactable).ToList();
+                var usable = e.popup.buttons.Where(b => b.button.interactable).ToList();
                 if (usable.Count > 0) usable[pick.Next(usable.Count)].Press();
                 else if (!e.popup.PressCloseButton()) e.popup.ClosePopup();
             }

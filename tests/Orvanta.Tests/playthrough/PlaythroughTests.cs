@@ -34,6 +34,7 @@ public class PlaythroughTests
             if (life + 1 < lives) play.StartNextLifeFromTheDeathDialog(quitFirst: life == 0 && play.DeadLifeIsResumeTarget);
         }
         Assert.Empty(play.Rig.Log.Errors);
+        Assert.True(play.ChoicePagesOpened > 0 && play.RowPresses > 0, "the life page's buttons were never used");
         var warnings = play.Rig.Log.Lines.Where(l => l.Level == Microsoft.Extensions.Logging.LogLevel.Warning)
             .GroupBy(l => l.Message).OrderByDescending(g => g.Count()).Take(10);
         foreach (var w in warnings) _out.WriteLine($"warning x{w.Count()}: {w.Key}");
@@ -117,8 +118,12 @@ internal sealed class Playthrough : IDisposable
     public int Heirs { get; private set; }
     public int HeirSteps { get; private set; }
 
+    /// <summary>Choice pages opened from the life page, and rows pressed on them at random.</summary>
+    public int ChoicePagesOpened { get; private set; }
+    public int RowPresses { get; private set; }
+
     /// <summary>Whether the death dialog offers to go on as a child.</summary>
-    public bool HeirOffered => Engine.player.IsDead() && Engine.popup.IsOpen && Engine.popup.buttons.Any(b => b.text == "Continue as child");
+    public bool HeirOffered => Engine.player.IsDead() && Engine.popup.IsOpen && Engine.popup.buttons.Any(b => b.buttonText == "Continue as child");
     private IReadOnlyList<GameCareer>? _careers;
 
     public Playthrough(int seed, bool yearly, bool active = true)
@@ -186,7 +191,7 @@ internal sealed class Playthrough : IDisposable
         Assert.Empty(Rig.Log.Errors);
         Assert.True(Engine.popup.IsOpen, "death shows its dialog");
         Assert.Equal("Rest In Peace!", Engine.popup.title);
-        return $"died at {Engine.player.age} after {steps} steps, {_presses} presses so far, {Engine.friendships.Count} friends, " +
+        return $"died at {Engine.player.age} after {steps} steps, {_presses} presses so far, {ChoicePagesOpened} choice pages ({RowPresses} rows pressed), {Engine.friendships.Count} friends, " +
                $"{Engine.player.careers.Count} careers, {Engine.houses.Count} homes, {Engine.vehicles.Count} cars, {Engine.pets.Count} pets, money {Engine.moneyBank}{(reloaded ? ", reloaded" : "")}, " +
                $"cause: {CharacterSkill.Text(Engine.player.GetSkill("deathreason", false))}";
     }
@@ -202,9 +207,9 @@ internal sealed class Playthrough : IDisposable
     }
 
     /// <summary>
-    /// A player after a family: with a partner, presses one of the family actions their dialog offers (through
-    /// the People dialog, as a player does); without one, from 16 on, goes out dancing from Things to Do.
-    /// Answers whether it did something.
+    /// A player after a family: with a partner, presses one of the family actions their page offers (through
+    /// the People page and the partner's row, as a player does); without one, from 16 on, goes out dancing from
+    /// Things to Do. Answers whether it did something.
     /// </summary>
     private bool FamilyMoves(string at)
     {
@@ -215,7 +220,9 @@ internal sealed class Playthrough : IDisposable
         {
             if (!Engine.SoloActions().Any(a => a.DisplayName() == GoingOut)) return false;
             Engine.OpenActivities();
-            return PressThroughPages(GoingOut) && Settled("going out before " + at);
+            bool went = PressRow(GoingOut);
+            SettleChain("going out before " + at);
+            return went;
         }
         bool hasChildren = Engine.friendships.Any(f => f?.type?.name == "Child");
         var offered = Engine.ActionsWith(partner).Select(a => a.DisplayName())
@@ -224,29 +231,43 @@ internal sealed class Playthrough : IDisposable
         if (offered.Count == 0) return false;
         var chosen = offered[_pick.Next(offered.Count)];
         Engine.OpenPeople();
-        if (!PressThroughPages(OrvantaEngine.PersonLabel(partner))) return Settled("the people dialog before " + at, close: true);
-        return PressThroughPages(chosen) && Settled("a family action before " + at);
+        bool done = PressRow(OrvantaEngine.PersonLabel(partner)) && PressRow(chosen);
+        SettleChain("a family action before " + at);
+        return done;
     }
 
-    /// <summary>Presses the button of that text on the open choice dialog, paging on with "More…" to find it.</summary>
+    /// <summary>Presses the row of that label on the list page shown, once the page has slid in.</summary>
+    private bool PressRow(string label)
+    {
+        Rig.Settle();
+        if (Engine.popup.IsOpen) return false;
+        var row = Orvanta.Tests.Ui.Pages.ListPage.Buttons(Engine).FirstOrDefault(b => b.buttonText == label);
+        return row != null && row.Press();
+    }
+
+    /// <summary>Presses a row of the list page shown, picked at random; answers whether one took the press.</summary>
+    private bool PressSomeRow()
+    {
+        Rig.Settle();
+        var rows = Orvanta.Tests.Ui.Pages.ListPage.Buttons(Engine).Where(b => b.button.interactable).ToList();
+        if (rows.Count == 0) return false;
+        bool pressed = rows[_pick.Next(rows.Count)].Press();
+        if (pressed) RowPresses++;
+        return pressed;
+    }
+
+    /// <summary>Presses the button of that text on the open dialog (the heir picker), paging on with "More…" to find it.</summary>
     private bool PressThroughPages(string text)
     {
         for (int page = 0; page < 20 && Engine.popup.IsOpen; page++)
         {
             Rig.Settle();
-            var button = Engine.popup.buttons.FirstOrDefault(b => b.text == text && b.interactable);
+            var button = Engine.popup.buttons.FirstOrDefault(b => b.buttonText == text && b.button.interactable);
             if (button != null) return button.Press();
-            var more = Engine.popup.buttons.FirstOrDefault(b => b.text.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal));
+            var more = Engine.popup.buttons.FirstOrDefault(b => b.buttonText.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal));
             if (more == null || !more.Press()) return false;
         }
         return false;
-    }
-
-    private bool Settled(string at, bool close = false)
-    {
-        if (close && Engine.popup.IsOpen) Engine.popup.ClosePopup();
-        SettleChain(at);
-        return true;
     }
 
     /// <summary>
@@ -272,18 +293,23 @@ internal sealed class Playthrough : IDisposable
         }
         if (p.age >= 18 && _pick.Next(100) < 6) Shop();
         FamilyMoves(at);
-        // Now and then through the choice dialogs the screen's buttons open, answered at random like any other.
+        // Now and then through the choice pages the screen's buttons open: a row pressed at random, whatever it
+        // opens answered like any other, and back to the life page.
         if (_pick.Next(100) < 20 && Engine.ChoicesAvailable)
         {
+            string page;
             switch (_pick.Next(4))
             {
-                case 0: Engine.OpenActivities(); break;
-                case 1: Engine.OpenPeople(); break;
-                case 2: Engine.OpenWork(); break;
-                default: Engine.OpenShop(); break;
+                case 0: Engine.OpenActivities(); page = OrvantaEngine.ActivitiesTitle; break;
+                case 1: Engine.OpenPeople(); page = OrvantaEngine.PeopleTitle; break;
+                case 2: Engine.OpenWork(); page = OrvantaEngine.WorkTitle; break;
+                default: Engine.OpenShop(); page = OrvantaEngine.ShopTitle; break;
             }
-            Assert.True(Engine.popup.IsOpen, "a choice dialog opened");
-            SettleChain("a choice dialog before " + at);
+            Assert.Equal(1, Engine.currentPage);
+            Assert.Equal(page, Engine.currentPageTag);
+            ChoicePagesOpened++;
+            PressSomeRow();
+            SettleChain("a choice page before " + at);
         }
         for (int i = 0; i < 2 && Engine.energy > 0; i++)
         {
@@ -429,10 +455,12 @@ internal sealed class Playthrough : IDisposable
         {
             var popup = Engine.popup;
             if (Engine.player.IsDead() && popup.IsOpen && popup.title == "Rest In Peace!") return;
-            if (Engine.AgeButtonEnabled && !popup.IsOpen && Engine.QueuedEvents() == 0) return;
+            if (Engine.AgeButtonEnabled && !popup.IsOpen && Engine.QueuedEvents() == 0 && Engine.currentPage == 0) return;
+            // Left on a page (the choice pages, or one a dialog opened): its exit button, back to the life page.
+            if (!popup.IsOpen && Engine.currentPage != 0 && Engine.PagesTakePresses) Engine.PageScreen.ExitButton.Press();
             if (popup.IsOpen && popup.IsInteractable)
             {
-                var usable = popup.buttons.Where(b => b.interactable).ToList();
+                var usable = popup.buttons.Where(b => b.button.interactable).ToList();
                 if (usable.Count > 0)
                 {
                     if (usable[_pick.Next(usable.Count)].Press()) _presses++;

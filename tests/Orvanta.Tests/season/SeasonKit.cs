@@ -76,8 +76,8 @@ internal sealed class SeasonKit : IDisposable
     public void Press(string text)
     {
         Game.Scheduler.Advance(0.5); // the dialog settles before it takes presses
-        var b = Popup.buttons.FirstOrDefault(x => x.text == text);
-        Assert.True(b != null, $"no button \"{text}\" (has: {string.Join(", ", Popup.buttons.Select(x => x.text))})");
+        var b = Popup.buttons.FirstOrDefault(x => x.buttonText == text);
+        Assert.True(b != null, $"no button \"{text}\" (has: {string.Join(", ", Popup.buttons.Select(x => x.buttonText))})");
         Assert.True(b!.Press(), $"button \"{text}\" did not take the press");
     }
 

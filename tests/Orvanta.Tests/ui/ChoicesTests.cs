@@ -1,10 +1,12 @@
 using Orvanta.Tests.Life;
+using Orvanta.Tests.Ui.Pages;
 
 namespace Orvanta.Tests.Ui;
 
 /// <summary>
-/// The choice dialogs between presses of the age button: things to do, people, work and shopping, on the
-/// shipped content. Each press goes through the dialog's own buttons as the player's click does.
+/// The choice pages between presses of the age button: things to do, people and pets, work and shopping, on
+/// the shipped content. The buttons of the life page open them as list pages; each press goes through a row of
+/// the page shown or its exit button, as the player's click does. The gear's settings stay in the dialog.
 /// </summary>
 public class ChoicesTests
 {
@@ -26,54 +28,51 @@ public class ChoicesTests
             Engine.AgeButtonEnabled = true;
         }
 
-        public List<string> Buttons => Popup.buttons.Select(b => b.text).ToList();
+        /// <summary>The labels of the rows of the page shown.</summary>
+        public List<string> Rows => ListPage.Labels(Engine);
 
+        /// <summary>The text rows of the page shown, as one text.</summary>
+        public string Text => string.Join("\n", ListPage.Texts(Engine));
+
+        public string Title => ListPage.Title(Engine);
+
+        /// <summary>Buttons of the dialog (the settings, and what a choice opens).</summary>
+        public List<string> Buttons => Popup.buttons.Select(b => b.buttonText).ToList();
+
+        /// <summary>Lets a switch slide in and land on the back-stack, and a dialog settle.</summary>
         public void Settle() => Game.Scheduler.Advance(0.35);
 
+        /// <summary>Presses the row of that label on the page shown.</summary>
+        public void PressRow(string label)
+        {
+            Settle();
+            Assert.True(ListPage.Row(Engine, label).Press(), label);
+            Game.Scheduler.Advance(1);
+        }
+
+        public void PressRowStartingWith(string prefix) =>
+            PressRow(Rows.FirstOrDefault(t => t.StartsWith(prefix, StringComparison.Ordinal))
+                     ?? throw new Xunit.Sdk.XunitException($"no row starting \"{prefix}\": {string.Join(" | ", Rows)}"));
+
+        /// <summary>Presses the dialog button of that text.</summary>
         public void Press(string text)
         {
             Settle();
-            var b = Popup.buttons.FirstOrDefault(x => x.text == text);
+            var b = Popup.buttons.FirstOrDefault(x => x.buttonText == text);
             Assert.True(b != null, $"no \"{text}\" on the dialog; it has: {string.Join(" | ", Buttons)}");
             Assert.True(b!.Press(), text);
             Game.Scheduler.Advance(1);
         }
 
-        /// <summary>Every button over all the dialog's pages, "More…" pressed until the first page comes back.</summary>
-        public List<string> AllPages()
+        /// <summary>The exit button of the title bar: one page back.</summary>
+        public void Back()
         {
-            var seen = new List<string>();
-            for (int i = 0; i < 20; i++)
-            {
-                Assert.True(Popup.buttons.Count <= OrvantaEngine.MaxChoiceButtons, $"{Popup.buttons.Count} buttons on one page: {string.Join(" | ", Buttons)}");
-                seen.AddRange(Buttons.Where(b => !b.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal) && !seen.Contains(b)));
-                var more = Buttons.FirstOrDefault(b => b.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal));
-                if (more == null) return seen;
-                Press(more);
-                if (Buttons.Any(b => b.StartsWith(OrvantaEngine.MoreButton + " (1 of", StringComparison.Ordinal))) return seen;
-            }
-            throw new Xunit.Sdk.XunitException("the pages never came round");
+            Settle();
+            Engine.PageScreen.ExitButton.Press();
+            Settle();
         }
 
-        /// <summary>Turns the pages until a button starting with the text shows, then presses it.</summary>
-        public void PressOnSomePage(string prefix)
-        {
-            for (int i = 0; i < 20; i++)
-            {
-                var hit = Buttons.FirstOrDefault(t => t.StartsWith(prefix, StringComparison.Ordinal));
-                if (hit != null) { Press(hit); return; }
-                var more = Buttons.FirstOrDefault(b => b.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal))
-                           ?? throw new Xunit.Sdk.XunitException($"no button starting \"{prefix}\": {string.Join(" | ", Buttons)}");
-                Press(more);
-            }
-            throw new Xunit.Sdk.XunitException($"no button starting \"{prefix}\" on any page");
-        }
-
-        public void PressStartingWith(string prefix) =>
-            Press(Buttons.FirstOrDefault(t => t.StartsWith(prefix, StringComparison.Ordinal))
-                  ?? throw new Xunit.Sdk.XunitException($"no button starting \"{prefix}\": {string.Join(" | ", Buttons)}"));
-
-        /// <summary>Closes whatever dialog is up (a choice, or what a choice opened) until the age button is back.</summary>
+        /// <summary>Closes whatever dialog is up (what a choice opened), then steps back to the life page.</summary>
         public void CloseAll()
         {
             for (int i = 0; i < 5 && Popup.IsOpen; i++)
@@ -82,6 +81,8 @@ public class ChoicesTests
                 Popup.ClosePopup();
                 Game.Scheduler.Advance(1);
             }
+            for (int i = 0; i < 10 && Engine.currentPage != 0; i++) Back();
+            Assert.Equal(0, Engine.currentPage);
         }
 
         public void Dispose() => Game.Dispose();
@@ -103,13 +104,13 @@ public class ChoicesTests
         Assert.DoesNotContain(offered, withSomeone.Contains);
 
         kit.Engine.OpenActivities();
-        Assert.True(kit.Popup.IsOpen);
-        Assert.Equal(OrvantaEngine.ActivitiesTitle, kit.Popup.title);
-        Assert.Equal("Energy: 5 of " + kit.Engine.MaxEnergy(), kit.Popup.subtitle);
+        Assert.Equal(1, kit.Engine.currentPage);
+        Assert.False(kit.Popup.IsOpen);
+        Assert.Equal(OrvantaEngine.ActivitiesTitle, kit.Title);
+        Assert.StartsWith("Energy: 5 of " + kit.Engine.MaxEnergy() + "\n", kit.Text);
         Assert.False(kit.Engine.AgeButtonEnabled);
-        var pages = kit.AllPages();
-        Assert.Equal(offered.Select(a => a.DisplayName()), pages.Where(b => b != OrvantaEngine.DoneButton));
-        Assert.Contains(OrvantaEngine.DoneButton, pages);
+        // Every action on the one page, however many: the list scrolls instead of paging.
+        Assert.Equal(offered.Select(a => a.DisplayName()), kit.Rows);
     }
 
     [Theory]
@@ -124,72 +125,111 @@ public class ChoicesTests
     }
 
     [Fact]
-    public void A_long_list_comes_a_page_at_a_time_and_every_page_keeps_its_way_out()
+    public void A_large_family_is_one_page_of_portrait_rows_and_back_returns_to_it()
     {
         using var kit = new Kit(30);
         var friend = kit.Game.Content.Load<RelationshipType>("Relationship Types", "Friend")!;
         for (int i = 0; i < 20; i++)
             kit.Engine.friendships.Add(new CharacterEntity { firstName = "Pal" + i.ToString("00"), lastName = "Row", age = 30, type = friend, relationshipType = "Friend", relationship = 50 });
         kit.Engine.OpenPeople();
-        var first = kit.Buttons;
-        Assert.Equal(OrvantaEngine.MaxChoiceButtons, first.Count);
-        Assert.Equal(OrvantaEngine.DoneButton, first[^1]);
-        Assert.StartsWith(OrvantaEngine.MoreButton + " (1 of 3)", first[^2]);
-        var everyone = kit.AllPages().Where(b => b.StartsWith("Pal", StringComparison.Ordinal)).ToList();
+        var everyone = kit.Rows.Where(b => b.StartsWith("Pal", StringComparison.Ordinal)).ToList();
         Assert.Equal(20, everyone.Count);
         Assert.Equal(everyone.Distinct().Count(), everyone.Count);
-        // Back from a person returns to the page the person was on.
-        kit.Press(kit.Buttons.First(b => b.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal)));
-        var page2 = kit.Buttons;
-        kit.Press(page2[0]);
-        kit.Press(OrvantaEngine.BackButton);
-        Assert.Equal(page2, kit.Buttons);
+        Assert.DoesNotContain(kit.Rows, r => r.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal));
+        // Each row shows the person's portrait, and so does its record, so a rebuilt row shows it again.
+        Assert.All(ListPage.Buttons(kit.Engine), b => Assert.Equal(b.portrait!.firstName, b.buttonText[..5]));
+        Assert.All(kit.Engine.tempHeirarchy.buttons.Where(r => r.buttonType == InteractableButton.ButtonType.ScriptableObj),
+            r => Assert.IsType<CharacterEntity>(r.entity));
+
+        kit.PressRow(everyone[12]);
+        Assert.Equal("Pal12 Row", kit.Title);
+        Assert.Equal(new[] { OrvantaEngine.PeopleTitle, "Pal12 Row" }, kit.Engine.heirarchy.Select(h => h.name));
+        kit.Back();
+        Assert.Equal(OrvantaEngine.PeopleTitle, kit.Title);
+        Assert.Equal(everyone, kit.Rows.Where(b => b.StartsWith("Pal", StringComparison.Ordinal)));
+        Assert.Single(kit.Engine.heirarchy);
+        kit.Back();
+        Assert.Equal(0, kit.Engine.currentPage);
+        Assert.Empty(kit.Engine.heirarchy);
+        Assert.True(kit.Engine.AgeButtonEnabled);
     }
 
     [Fact]
-    public void An_activity_spends_energy_writes_its_line_and_gives_the_age_button_back()
+    public void Names_show_as_they_were_typed_in_the_rows_and_titles()
+    {
+        using var kit = new Kit(30);
+        var friend = kit.Game.Content.Load<RelationshipType>("Relationship Types", "Friend")!;
+        var odd = new CharacterEntity { firstName = "<b>Jo/Jo", lastName = "[x]", age = 30, type = friend, relationshipType = "Friend", relationship = 70 };
+        kit.Engine.friendships.Add(odd);
+        kit.Engine.OpenPeople();
+        var label = kit.Rows.Single(r => r.Contains("Jo", StringComparison.Ordinal));
+        Assert.Equal(RichText.Escape(odd.FullName()) + " (Friend, 70%)", label);
+        Assert.Equal("<b>Jo/Jo [x] (Friend, 70%)", RichText.Plain(label));
+        kit.PressRow(label);
+        Assert.Equal(odd.FullName(), RichText.Plain(kit.Title));
+    }
+
+    [Fact]
+    public void An_activity_spends_energy_writes_its_line_and_the_page_shows_the_energy_left()
     {
         using var kit = new Kit(30);
         kit.Engine.OpenActivities();
         var first = kit.Engine.SoloActions().First(a => a.expendsEnergy);
         int lines = kit.Engine.LifeLog.Lines.Count;
-        kit.Press(first.DisplayName());
-        kit.CloseAll();
+        kit.PressRow(first.DisplayName());
+        for (int i = 0; i < 5 && kit.Popup.IsOpen; i++) { kit.Settle(); kit.Popup.ClosePopup(); kit.Game.Scheduler.Advance(1); }
 
         Assert.Equal(4, kit.Engine.energy);
         Assert.True(kit.Engine.LifeLog.Lines.Count > lines, "the activity wrote nothing");
+        // Still on the page, built again with the energy there is now; the age button waits for the life page.
+        Assert.Equal(OrvantaEngine.ActivitiesTitle, kit.Title);
+        Assert.StartsWith("Energy: 4 of ", kit.Text);
+        Assert.Single(kit.Engine.heirarchy);
+        Assert.False(kit.Engine.AgeButtonEnabled);
+        kit.CloseAll();
         Assert.True(kit.Engine.AgeButtonEnabled);
         Assert.Empty(kit.Game.Log.Errors);
 
+        // At no energy the row opens the energy window instead.
         kit.Engine.energy = 0;
         kit.Engine.OpenActivities();
-        kit.Press(first.DisplayName());
+        Assert.StartsWith("Energy: 0 of ", kit.Text);
+        kit.PressRow(first.DisplayName());
         Assert.True(kit.Popup.IsOpen);
         Assert.Contains("No Energy", kit.Popup.title);
+        Assert.Equal(0, kit.Engine.energy);
     }
 
     [Fact]
-    public void Choice_dialogs_stay_shut_while_a_season_runs_a_dialog_shows_or_the_player_is_dead()
+    public void Choice_pages_stay_shut_while_a_season_runs_a_dialog_shows_or_the_player_is_dead()
     {
         using var kit = new Kit(30, money: 1_000_000);
         var openers = new Action[] { kit.Engine.OpenActivities, kit.Engine.OpenPeople, kit.Engine.OpenWork, kit.Engine.OpenShop };
 
         kit.Engine.AgeButtonEnabled = false;
-        foreach (var open in openers) { open(); Assert.False(kit.Popup.IsOpen); }
+        foreach (var open in openers) { open(); Assert.Equal(0, kit.Engine.currentPage); }
 
         kit.Engine.AgeButtonEnabled = true;
         kit.Engine.OpenPopup("An event", "", true);
         kit.Engine.OpenWork();
+        Assert.Equal(0, kit.Engine.currentPage);
         Assert.Equal("An event", kit.Popup.title);
+        kit.CloseAll();
+
+        // A choice page open: the buttons of the life page open nothing more.
+        kit.Engine.OpenShop();
+        Assert.False(kit.Engine.ChoicesAvailable);
+        kit.Engine.OpenWork();
+        Assert.Equal(OrvantaEngine.ShopTitle, kit.Title);
         kit.CloseAll();
 
         kit.Engine.player.health = 0;
         Assert.False(kit.Engine.ChoicesAvailable);
-        foreach (var open in openers) { open(); Assert.False(kit.Popup.IsOpen); }
+        foreach (var open in openers) { open(); Assert.Equal(0, kit.Engine.currentPage); }
     }
 
     [Fact]
-    public void People_come_closest_first_and_a_person_offers_their_kinds_actions()
+    public void People_come_closest_first_and_a_persons_row_offers_their_kinds_actions()
     {
         using var kit = new Kit(30);
         var friend = kit.Game.Content.Load<RelationshipType>("Relationship Types", "Friend")!;
@@ -202,30 +242,60 @@ public class ChoicesTests
         kit.Engine.friendships[^1].Kill("old age");
 
         kit.Engine.OpenActivities();
-        kit.Press(OrvantaEngine.PeopleTitle);
-        Assert.Equal(OrvantaEngine.PeopleTitle, kit.Popup.title);
-        var people = kit.Buttons.Where(b => b.StartsWith("Pal", StringComparison.Ordinal)).ToList();
+        kit.PressRow(OrvantaEngine.PeopleTitle);
+        Assert.Equal(OrvantaEngine.PeopleTitle, kit.Title);
+        Assert.Equal(new[] { PeoplePage.PeopleHeader }, ListPage.Headers(kit.Engine));
+        var people = kit.Rows.Where(b => b.StartsWith("Pal", StringComparison.Ordinal)).ToList();
         Assert.Equal("Pal9 Row (Friend, 55%)", people[0]);
-        Assert.DoesNotContain(kit.Buttons, b => b.StartsWith("Gone", StringComparison.Ordinal));
-        Assert.Equal(OrvantaEngine.MaxChoiceButtons, kit.Buttons.Count);
+        Assert.Equal(10, people.Count);
+        Assert.DoesNotContain(kit.Rows, b => b.StartsWith("Gone", StringComparison.Ordinal));
 
-        kit.Press(people[0]);
+        kit.PressRow(people[0]);
         var pal = kit.Engine.friendships.Single(f => f.firstName == "Pal9");
-        Assert.Same(pal, kit.Popup.portraitCharacter);
+        Assert.Equal(pal.FullName(), kit.Title);
+        Assert.Contains(OrvantaEngine.PersonSummary(pal), kit.Text);
         var actions = kit.Engine.ActionsWith(pal).Select(a => a.DisplayName()).ToList();
         Assert.NotEmpty(actions);
-        Assert.Equal(actions.Concat(new[] { OrvantaEngine.BackButton }), kit.Buttons);
+        Assert.Equal(actions, kit.Rows);
+        Assert.All(kit.Engine.tempHeirarchy.buttons.Where(r => r.buttonType == InteractableButton.ButtonType.ScriptableObj), r => Assert.Same(pal, r.target));
 
-        kit.Press(OrvantaEngine.BackButton);
-        Assert.Equal(OrvantaEngine.PeopleTitle, kit.Popup.title);
-        kit.Press("Pal9 Row (Friend, 55%)");
+        kit.Back();
+        Assert.Equal(OrvantaEngine.PeopleTitle, kit.Title);
+        kit.PressRow("Pal9 Row (Friend, 55%)");
         float before = pal.relationship;
-        kit.Press(actions[0]);
+        kit.PressRow(actions[0]);
         kit.CloseAll();
         Assert.Empty(kit.Game.Log.Errors);
         Assert.Equal(4, kit.Engine.energy);
         Assert.True(kit.Engine.AgeButtonEnabled);
         Assert.True(pal.relationship != before || kit.Engine.LifeLog.Lines.Any(l => l.Contains("Pal9")), "the action left no trace");
+    }
+
+    [Fact]
+    public void A_row_for_someone_who_left_the_life_does_nothing_and_the_page_drops_it()
+    {
+        using var kit = new Kit(30);
+        var friend = kit.Game.Content.Load<RelationshipType>("Relationship Types", "Friend")!;
+        var ann = new CharacterEntity { firstName = "Ann", lastName = "Vale", age = 30, type = friend, relationshipType = "Friend", relationship = 60 };
+        var bo = new CharacterEntity { firstName = "Bo", lastName = "Vale", age = 30, type = friend, relationshipType = "Friend", relationship = 50 };
+        kit.Engine.friendships.AddRange(new[] { ann, bo });
+        kit.Engine.OpenPeople();
+        kit.PressRow(OrvantaEngine.PersonLabel(bo));
+        var action = kit.Rows[0];
+        kit.Settle();
+        var boRow = ListPage.Row(kit.Engine, action);
+
+        // Bo dies while their page shows: their action does nothing, and back on the people page Bo is gone.
+        bo.Kill("an accident");
+        int energy = kit.Engine.energy, lines = kit.Engine.LifeLog.Lines.Count;
+        boRow.Press();
+        kit.Settle();
+        Assert.Equal(energy, kit.Engine.energy);
+        Assert.Equal(lines, kit.Engine.LifeLog.Lines.Count);
+        Assert.Contains(kit.Game.Log.Lines, l => l.Message.Contains("no longer in this life", StringComparison.Ordinal));
+        kit.Back();
+        Assert.Equal(new[] { OrvantaEngine.PersonLabel(ann) }, kit.Rows);
+        Assert.Empty(kit.Game.Log.Errors);
     }
 
     [Fact]
@@ -241,26 +311,36 @@ public class ChoicesTests
         kit.Engine.player.happiness = 50;
 
         kit.Engine.OpenPeople();
-        kit.Press(OrvantaEngine.PetLabel(rex));
-        Assert.Equal("Rex", kit.Popup.title);
-        Assert.Contains(kit.Buttons, b => b.StartsWith("Breed ", StringComparison.Ordinal));
-        kit.Press("Play with Rex");
-        kit.CloseAll();
+        Assert.Equal(new[] { PeoplePage.PetsHeader }, ListPage.Headers(kit.Engine));
+        kit.PressRow(OrvantaEngine.PetLabel(rex));
+        Assert.Equal("Rex", kit.Title);
+        Assert.Contains(kit.Rows, b => b.StartsWith("Breed ", StringComparison.Ordinal));
+        kit.PressRow("Play with Rex");
         Assert.Equal(4, kit.Engine.energy);
         Assert.True(kit.Engine.player.happiness > 50);
         Assert.Contains(kit.Engine.LifeLog.Lines, l => l.Contains("playing with Rex", StringComparison.Ordinal));
+        kit.CloseAll();
         Assert.True(kit.Engine.AgeButtonEnabled);
 
+        // Given up, Bea's page is left for the people page, where she is no more.
         kit.Engine.OpenPeople();
-        kit.Press(OrvantaEngine.PetLabel(bea));
-        kit.Press("Give up for adoption");
-        kit.CloseAll();
+        kit.PressRow(OrvantaEngine.PetLabel(bea));
+        kit.PressRow(PetPage.GiveUpRow);
         Assert.DoesNotContain(bea, kit.Engine.pets);
+        Assert.Equal(OrvantaEngine.PeopleTitle, kit.Title);
+        Assert.Equal(new[] { OrvantaEngine.PetLabel(rex) }, kit.Rows);
 
         // Alone now, Rex has no mate to breed with.
+        kit.PressRow(OrvantaEngine.PetLabel(rex));
+        Assert.DoesNotContain(kit.Rows, b => b.StartsWith("Breed ", StringComparison.Ordinal));
+        kit.CloseAll();
+
+        // No pet visits a prison.
+        kit.Engine.player.JoinCareer(kit.Game.Content.Load<GameCareer>("Careers", "Prisoner"), "");
         kit.Engine.OpenPeople();
-        kit.Press(OrvantaEngine.PetLabel(rex));
-        Assert.DoesNotContain(kit.Buttons, b => b.StartsWith("Breed ", StringComparison.Ordinal));
+        kit.PressRow(OrvantaEngine.PetLabel(rex));
+        Assert.Empty(kit.Rows);
+        Assert.Contains("correctional facility", kit.Text);
         Assert.Empty(kit.Game.Log.Errors);
     }
 
@@ -279,9 +359,9 @@ public class ChoicesTests
     {
         using var kit = new Kit(age);
         kit.Engine.OpenWork();
-        Assert.Equal(OrvantaEngine.WorkTitle, kit.Popup.title);
-        Assert.Contains(kit.Buttons, b => b.StartsWith(offered, StringComparison.Ordinal));
-        Assert.DoesNotContain(kit.Buttons, b => b.StartsWith(notOffered, StringComparison.Ordinal));
+        Assert.Equal(OrvantaEngine.WorkTitle, kit.Title);
+        Assert.Contains(kit.Rows, b => b.StartsWith(offered, StringComparison.Ordinal));
+        Assert.DoesNotContain(kit.Rows, b => b.StartsWith(notOffered, StringComparison.Ordinal));
         var careers = kit.Game.Content.LoadAll<GameCareer>("Careers");
         var promoted = careers.Where(c => c.promotesTo != null).Select(c => c.promotesTo!.CareerName()).ToHashSet();
         foreach (var c in kit.Engine.CareerOpenings())
@@ -290,7 +370,7 @@ public class ChoicesTests
             Assert.DoesNotContain(c.CareerName(), promoted);
             Assert.True(c.RequirementCheck(kit.Engine.player, true), c.CareerName());
         }
-        Assert.True(kit.Buttons.Count(b => b.StartsWith("Apply: ", StringComparison.Ordinal)) <= 5);
+        Assert.True(kit.Rows.Count(b => b.StartsWith("Apply: ", StringComparison.Ordinal)) <= 5);
     }
 
     [Fact]
@@ -313,15 +393,15 @@ public class ChoicesTests
     [Theory]
     [InlineData(100f, 0, "Stress: 0 (above 80")]
     [InlineData(20f, 2, "This is more than anyone can carry")]
-    public void The_work_dialog_tells_the_stress_and_warns_once_it_harms(float happiness, int fullTimeJobs, string says)
+    public void The_work_page_tells_the_stress_and_warns_once_it_harms(float happiness, int fullTimeJobs, string says)
     {
         using var kit = new Kit(30);
         kit.Engine.player.happiness = happiness;
         foreach (var job in kit.Game.Content.LoadAll<GameCareer>("Careers").Where(c => c.careerTag == "job" && c.weeklyHours >= 40).Take(fullTimeJobs))
             kit.Engine.player.JoinCareer(job, "");
         kit.Engine.OpenWork();
-        Assert.Contains(says, kit.Popup.bodyText);
-        Assert.Equal(OVFunctions.StressCalculation() > OrvantaEngine.HarmfulStress, kit.Popup.bodyText.Contains("wearing down", StringComparison.Ordinal));
+        Assert.Contains(says, kit.Text);
+        Assert.Equal(OVFunctions.StressCalculation() > OrvantaEngine.HarmfulStress, kit.Text.Contains("wearing down", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -337,18 +417,23 @@ public class ChoicesTests
     {
         using var kit = new Kit(30);
         kit.Engine.OpenWork();
-        var apply = kit.Buttons.First(b => b.StartsWith("Apply: ", StringComparison.Ordinal));
-        kit.Press(apply);
+        Assert.Equal(new[] { WorkPage.OpeningsHeader }, ListPage.Headers(kit.Engine));
+        var apply = kit.Rows.First(b => b.StartsWith("Apply: ", StringComparison.Ordinal));
+        kit.PressRow(apply);
         var job = Assert.Single(kit.Engine.player.careers).jobName;
         Assert.StartsWith("Apply: " + job, apply);
         Assert.Contains($"You started work as {Wording.WithArticle(job)}.", kit.Engine.LifeLog.Lines);
-        Assert.True(kit.Engine.AgeButtonEnabled);
 
-        kit.Engine.OpenWork();
-        Assert.DoesNotContain(kit.Buttons, b => b.StartsWith("Apply: " + job + " (", StringComparison.Ordinal));
-        kit.Press("Leave: " + job);
+        // The page shows the job taken: no longer an opening, and a way out of it.
+        Assert.Contains("You spend your days at: " + job + ".", kit.Text);
+        Assert.DoesNotContain(kit.Rows, b => b.StartsWith("Apply: " + job + " (", StringComparison.Ordinal));
+        Assert.Contains(WorkPage.LeavingHeader, ListPage.Headers(kit.Engine));
+        kit.PressRow("Leave: " + job);
         Assert.Empty(kit.Engine.player.careers);
         Assert.Contains($"You left your job as a {job}.", kit.Engine.LifeLog.Lines);
+        Assert.DoesNotContain(kit.Rows, b => b.StartsWith("Leave: ", StringComparison.Ordinal));
+        kit.CloseAll();
+        Assert.True(kit.Engine.AgeButtonEnabled);
         Assert.Empty(kit.Game.Log.Errors);
     }
 
@@ -363,24 +448,25 @@ public class ChoicesTests
         Assert.True(kit.Engine.PlayerInPrison);
 
         kit.Engine.OpenWork();
-        Assert.Equal(new[] { OrvantaEngine.DoneButton }, kit.Buttons);
-        Assert.Contains("served your sentence", kit.Popup.bodyText);
+        Assert.Empty(kit.Rows);
+        Assert.Contains("served your sentence", kit.Text);
         kit.CloseAll();
 
         kit.Engine.OpenShop();
-        Assert.Equal(new[] { OrvantaEngine.DoneButton }, kit.Buttons);
+        Assert.Empty(kit.Rows);
+        Assert.Contains("no shops behind bars", kit.Text);
         kit.CloseAll();
         Assert.Equal(2_000_000, kit.Engine.moneyBank);
     }
 
     [Fact]
-    public void An_orphanage_place_is_not_left_from_the_work_dialog()
+    public void An_orphanage_place_is_not_left_from_the_work_page()
     {
         using var kit = new Kit(12);
         kit.Engine.player.JoinCareer(kit.Game.Content.Load<GameCareer>("Careers", "Orphanage"), "");
         kit.Engine.OpenWork();
-        Assert.DoesNotContain(kit.Buttons, b => b.StartsWith("Leave: ", StringComparison.Ordinal));
-        Assert.Contains(kit.Buttons, b => b.StartsWith("Enrol: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(kit.Rows, b => b.StartsWith("Leave: ", StringComparison.Ordinal));
+        Assert.Contains(kit.Rows, b => b.StartsWith("Enrol: ", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -393,11 +479,11 @@ public class ChoicesTests
         using var kit = new Kit(age, money);
         kit.Engine.SetYear(1990);
         kit.Engine.OpenShop();
-        Assert.Equal(OrvantaEngine.ShopTitle, kit.Popup.title);
-        Assert.Equal(homes, kit.Buttons.Any(b => b.StartsWith("Buy ", StringComparison.Ordinal) && !b.StartsWith("Buy a ", StringComparison.Ordinal)));
-        Assert.Equal(homes, kit.Buttons.Any(b => b.StartsWith("Buy a ", StringComparison.Ordinal)));
-        Assert.Equal(pets, kit.Buttons.Any(b => b.StartsWith("Adopt a ", StringComparison.Ordinal)));
-        Assert.DoesNotContain(kit.Buttons, b => b.Contains("Office", StringComparison.Ordinal));
+        Assert.Equal(OrvantaEngine.ShopTitle, kit.Title);
+        Assert.Equal(homes, kit.Rows.Any(b => b.StartsWith("Buy ", StringComparison.Ordinal) && !b.StartsWith("Buy a ", StringComparison.Ordinal)));
+        Assert.Equal(homes, kit.Rows.Any(b => b.StartsWith("Buy a ", StringComparison.Ordinal)));
+        Assert.Equal(pets, kit.Rows.Any(b => b.StartsWith("Adopt a ", StringComparison.Ordinal)));
+        Assert.DoesNotContain(kit.Rows, b => b.Contains("Office", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -406,8 +492,8 @@ public class ChoicesTests
         using var kit = new Kit(30, 2_000_000);
         kit.Engine.SetYear(OrvantaEngine.FirstCarYear - 1);
         kit.Engine.OpenShop();
-        Assert.DoesNotContain(kit.Buttons, b => b.StartsWith("Buy a ", StringComparison.Ordinal));
-        Assert.Contains(kit.Buttons, b => b.StartsWith("Buy ", StringComparison.Ordinal));
+        Assert.DoesNotContain(kit.Rows, b => b.StartsWith("Buy a ", StringComparison.Ordinal));
+        Assert.Contains(kit.Rows, b => b.StartsWith("Buy ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -418,34 +504,66 @@ public class ChoicesTests
         var homes = kit.Game.Content.LoadAll<HouseAsset>("Assets/Houses");
 
         kit.Engine.OpenShop();
-        var buy = kit.Buttons.First(b => b.StartsWith("Buy ", StringComparison.Ordinal) && !b.StartsWith("Buy a ", StringComparison.Ordinal));
+        Assert.StartsWith("In the bank: " + CountrySimulator.MoneyText(400_000) + "\n", kit.Text);
+        var buy = kit.Rows.First(b => b.StartsWith("Buy ", StringComparison.Ordinal) && !b.StartsWith("Buy a ", StringComparison.Ordinal));
         var home = homes.Single(h => buy.StartsWith("Buy " + h.DisplayName() + " (", StringComparison.Ordinal));
-        kit.Press(buy);
+        kit.PressRow(buy);
         Assert.Equal(400_000 - home.value, kit.Engine.moneyBank);
         var owned = Assert.Single(kit.Engine.houses);
         Assert.True(owned.IsOwner(kit.Engine.player));
-        // The button names the upkeep the season step will charge for it.
+        // The row names the upkeep the season step will charge for it.
         Assert.EndsWith($", upkeep {CountrySimulator.MoneyText(owned.MonthlyCost())} a season)", buy);
 
-        kit.Engine.OpenShop();
-        Assert.All(kit.Buttons.Where(b => b.StartsWith("Buy", StringComparison.Ordinal)),
+        // The page shows what is left in the bank and what that still buys.
+        Assert.StartsWith("In the bank: " + CountrySimulator.MoneyText(kit.Engine.moneyBank) + "\n", kit.Text);
+        Assert.All(kit.Rows.Where(b => b.StartsWith("Buy", StringComparison.Ordinal)),
             b => Assert.True(homes.Concat<GameAsset>(kit.Game.Content.LoadAll<GameVehicleAsset>("Assets/Vehicle"))
                 .Where(a => b.Contains(a.DisplayName() + " (", StringComparison.Ordinal)).All(a => a.value <= kit.Engine.moneyBank), b));
-        kit.PressOnSomePage("Sell the " + home.DisplayName());
+        kit.PressRowStartingWith("Sell the " + home.DisplayName());
         Assert.Equal(400_000 - home.value + owned.value, kit.Engine.moneyBank);
         Assert.Empty(kit.Engine.houses);
 
-        kit.Engine.OpenShop();
-        kit.PressStartingWith("Buy a ");
+        kit.PressRowStartingWith("Buy a ");
         var car = Assert.Single(kit.Engine.vehicles);
         long afterCar = kit.Engine.moneyBank;
         Assert.True(afterCar >= 0);
+        kit.CloseAll();
         car.health = 50;
         kit.Engine.OpenShop();
-        kit.PressOnSomePage($"Sell your {car.Label} ({CountrySimulator.MoneyText(OrvantaEngine.CarSalePrice(car))})");
+        var sell = $"Sell your {car.Label} ({CountrySimulator.MoneyText(OrvantaEngine.CarSalePrice(car))})";
+        kit.Settle();
+        var sellRow = ListPage.Row(kit.Engine, sell);
+        kit.PressRow(sell);
         Assert.Empty(kit.Engine.vehicles);
         Assert.Equal(afterCar + OrvantaEngine.CarSalePrice(car), kit.Engine.moneyBank);
+        // The row of the car sold (pressed again, as a slow double click would) sells nothing twice.
+        sellRow.Press();
+        Assert.Equal(afterCar + OrvantaEngine.CarSalePrice(car), kit.Engine.moneyBank);
         Assert.Empty(kit.Game.Log.Errors);
+    }
+
+    [Fact]
+    public void A_dialog_answered_over_a_page_shows_on_it_and_the_age_button_waits_for_the_life_page()
+    {
+        using var kit = new Kit(30, money: 1_000);
+        kit.Engine.OpenShop();
+        kit.Settle();
+        Assert.StartsWith("In the bank: " + CountrySimulator.MoneyText(1_000), kit.Text);
+        int saves = kit.Engine.LifeSaveRequests;
+
+        kit.Engine.OpenPopup("A windfall", "", true);
+        kit.Popup.AddButton("Take it", () => { kit.Engine.moneyBank += 5_000; kit.Popup.ClosePopup(); }, "");
+        kit.Press("Take it");
+        Assert.False(kit.Popup.IsOpen);
+        Assert.Equal(OrvantaEngine.ShopTitle, kit.Title);
+        Assert.StartsWith("In the bank: " + CountrySimulator.MoneyText(6_000), kit.Text);
+        Assert.Single(kit.Engine.heirarchy);
+        Assert.False(kit.Engine.AgeButtonEnabled);
+        Assert.Equal(saves, kit.Engine.LifeSaveRequests);
+
+        kit.Back();
+        Assert.True(kit.Engine.AgeButtonEnabled);
+        Assert.Equal(saves + 1, kit.Engine.LifeSaveRequests);
     }
 
     [Theory]
@@ -469,11 +587,11 @@ public class ChoicesTests
         Assert.Single(kit.Engine.houses);
         Assert.Equal(0, kit.Engine.moneyBank);
         kit.Engine.OpenShop();
-        Assert.DoesNotContain(kit.Buttons, b => b.StartsWith("Sell the", StringComparison.Ordinal));
+        Assert.DoesNotContain(kit.Rows, b => b.StartsWith("Sell the", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void A_choice_is_in_the_life_file_as_soon_as_its_dialog_closes()
+    public void A_choice_is_in_the_life_file_once_the_player_is_back_on_the_life_page()
     {
         using var rig = new LifeRig(77).WithConsent();
         rig.Restart();
@@ -500,11 +618,19 @@ public class ChoicesTests
         Assert.True(e.ChoicesAvailable, "the life starts ready for choices");
         int savesBefore = e.LifeSaveRequests;
         e.OpenWork();
-        var apply = rig.ButtonTexts.First(b => b.StartsWith("Apply: ", StringComparison.Ordinal));
-        rig.Press(apply);
+        rig.Settle();
+        var apply = ListPage.Labels(e).First(b => b.StartsWith("Apply: ", StringComparison.Ordinal));
+        Assert.True(ListPage.Row(e, apply).Press());
         rig.Services.Scheduler.Advance(1);
         var job = e.player.careers.Last().jobName;
-        Assert.True(e.LifeSaveRequests > savesBefore, "no save after the choice: " + string.Join("; ", rig.Log.Lines.TakeLast(8).Select(l => l.Message)));
+        // Still on the page: nothing is written yet, and the age button waits.
+        Assert.Equal(savesBefore, e.LifeSaveRequests);
+        Assert.False(e.AgeButtonEnabled);
+        e.PageScreen.ExitButton.Press();
+        rig.Settle();
+        Assert.Equal(0, e.currentPage);
+        Assert.True(e.AgeButtonEnabled);
+        Assert.Equal(savesBefore + 1, e.LifeSaveRequests);
 
         var name = e.player.FullName();
         Assert.Equal(25, rig.Saves.Load("playerAge", e.LifeFileName(), -1));

@@ -44,11 +44,11 @@ public class StatusBarTests
         Assert.Contains("green", e.WalletText);
 
         // on another page the wallet waits until the life page shows again
-        e.currentPage = 1;
+        e.ChangePage(1);
         e.moneyBank = 42;
         Frames(e, 0.5f);
         Assert.EndsWith("0</color>", e.WalletText);
-        e.currentPage = 0;
+        e.ChangePage(0);
         Frames(e, Frame);
         Assert.EndsWith("42</color>", e.WalletText);
     }
@@ -59,10 +59,14 @@ public class StatusBarTests
         using var rig = new LifeRig();
         var e = rig.WithConsent().Restart();
         (e.player.happiness, e.player.health, e.player.fame) = (35, 80, 12);
+        e.moneyBank = 0;
         e.SaveConfirm(false, false);
         e.Settings.Write(GameSettingsFile.LastSave, OrvantaEngine.FileName());
 
         var back = rig.Restart();
+        // with exactly nothing in the bank the wallet still shows, from the first frame
+        Frames(back, Frame);
+        Assert.Equal("Money: <color=\"green\">" + back.CountrySim.CurrencySymbol() + "0</color>", back.WalletText);
         Assert.Equal(1f, back.EnergySlider.Fill);
         Assert.Equal((0.35f, 0.80f, 0.12f), (back.HappinessSlider.Fill, back.HealthSlider.Fill, back.FameSlider.Fill));
         Assert.False(string.IsNullOrEmpty(back.currentCountry?.icon));
@@ -79,7 +83,7 @@ public class StatusBarTests
         while (e.popup.IsOpen) { e.popup.ClosePopup(); rig.Settle(); }
         e.moneyBank = 777;
         e.player.fame = 64;
-        e.currentPage = 1;  // not the per-frame refresh: the step itself draws them
+        e.ChangePage(1);  // not the per-frame refresh: the step itself draws them
         e.AgeCharacter(-1);
         Assert.EndsWith("777</color>", e.WalletText.Replace(",", ""));
         Assert.Equal(Math.Clamp(e.player.fame, 0, 100) / 100f, e.FameSlider.Fill, 3);

@@ -39,12 +39,12 @@ public class CrimeTests
         public void Press(string text)
         {
             W.Game.Scheduler.Advance(0.35);
-            var b = Popup.buttons.FirstOrDefault(x => x.text == text);
-            Assert.True(b != null, $"no button \"{text}\" (has: {string.Join(", ", Popup.buttons.Select(x => x.text))})");
+            var b = Popup.buttons.FirstOrDefault(x => x.buttonText == text);
+            Assert.True(b != null, $"no button \"{text}\" (has: {string.Join(", ", Popup.buttons.Select(x => x.buttonText))})");
             Assert.True(b!.Press(), $"\"{text}\" did not take the press");
         }
 
-        public IEnumerable<string> Buttons => Popup.buttons.Select(b => b.text);
+        public IEnumerable<string> Buttons => Popup.buttons.Select(b => b.buttonText);
         public IReadOnlyList<string> Log => Engine.LifeLog.Lines;
         public double Sentence => Player.GetSkill("prisonsentence", false).Number;
         public bool InPrison(string career) => Player.GetCareer(career) != null;
@@ -111,7 +111,7 @@ public class CrimeTests
     {
         using var c = new CrimeWorld();
         c.World.ReportCrime("Theft", 100);
-        c.Engine.currentPage = 1;
+        c.Engine.ChangePage(1);
         c.Draws.Ints.Enqueue(roll);
         c.Press("Flee!");
         Assert.Equal(tried, c.Popup.title == "Criminal Trial");
@@ -178,8 +178,8 @@ public class CrimeTests
         Assert.Equal("You have been arrested and are being tried for Theft. What do you do?", c.Popup.bodyText);
         Assert.Equal(new[] { "Hire an expensive lawyer ($6,999)", "Hire a cheap lawyer ($600)", "Hire a public defender" }, c.Buttons);
         var rows = c.Popup.buttons;
-        Assert.Equal((expensive, cheap), (rows[0].interactable, rows[1].interactable));
-        Assert.True(rows[2].interactable);
+        Assert.Equal((expensive, cheap), (rows[0].button.interactable, rows[1].button.interactable));
+        Assert.True(rows[2].button.interactable);
         if (!cheap)
         {
             c.W.Game.Scheduler.Advance(0.35);

@@ -13,6 +13,13 @@ public class HeirarchyInfo
     /// <summary>The page number to return to; -1 and 1 rebuild a list page from <see cref="buttons"/>.</summary>
     public int changePage;
 
+    /// <summary>
+    /// For a page built from the life's data: builds it again (title and rows) on the list page shown, so that
+    /// a step back to it, or a change of the life while it shows, shows the life as it is now rather than the
+    /// rows it was first built with. None for a page rebuilt from its records.
+    /// </summary>
+    [MoonSharp.Interpreter.MoonSharpHidden] public Action? rebuild;
+
     public HeirarchyInfo(string name, List<InteractableButton> buttons, int changePage)
     {
         this.name = name ?? "";

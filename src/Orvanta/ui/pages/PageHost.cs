@@ -59,7 +59,7 @@ public sealed class PageHost
     public UiSprite ExitIcon { get; }
 
     /// <summary>The number of the page shown (or sliding in).</summary>
-    public int CurrentPage { get; set; }
+    public int CurrentPage { get; private set; }
 
     /// <summary>The title tag of the list page shown; "" on page 0.</summary>
     public string CurrentPageTag { get; set; } = "";
@@ -134,7 +134,7 @@ public sealed class PageHost
             CurrentPageTag = "";
             Heirarchy.Clear();
             // Mid-chain the age button stays away: a press would empty the queue and lose its events.
-            if (!_engine.ChainRunning) _engine.AgeButtonEnabled = true;
+            if (!_engine.ChainRunning) _engine.BackOnLifePage();
             ForceScrollDown(-1);
         }
         _engine.RefreshAfterPageSwitch(newPage);
@@ -180,7 +180,7 @@ public sealed class PageHost
         if (Heirarchy.Count > 0 && ReferenceEquals(Heirarchy[^1].buttons, TempHeirarchy.buttons))
             Log.LogWarning(DuplicateWarning);
         else
-            Heirarchy.Add(new HeirarchyInfo(TempHeirarchy.name, TempHeirarchy.buttons, CurrentPage));
+            Heirarchy.Add(RecordOfPageShown());
         if (Debugging) Log.LogInformation("<color=yellow>Added {Name}</color>, {Count}", TempHeirarchy.name, Heirarchy.Count);
     }
 
@@ -211,12 +211,46 @@ public sealed class PageHost
             return;
         }
         var previous = Heirarchy[^1];
+        if (previous.changePage is -1 or 1 && previous.rebuild is { } rebuild)
+        {
+            RebuildInPlace(previous.buttons, rebuild);
+            return;
+        }
         if (previous.changePage is -1 or 1)
             _engine.Rows.ShowRecords(previous.buttons, returnPage: true);
         else
             ChangePage(previous.changePage, null, true);
         // The title of the page returned to, also when it had none (the list page keeps one title text).
         ApplyTag(previous.name);
+    }
+
+    private HeirarchyInfo RecordOfPageShown() =>
+        new(TempHeirarchy.name, TempHeirarchy.buttons, CurrentPage) { rebuild = TempHeirarchy.rebuild };
+
+    /// <summary>
+    /// Builds the list page shown again from the life's data when it was built so (after a row's press or a
+    /// dialog over it changed the life): same title, rows as the life is now, no new back-stack level.
+    /// Answers whether it did.
+    /// </summary>
+    public bool RefreshShown()
+    {
+        if (CurrentPage != 1 || TempHeirarchy.rebuild is not { } rebuild) return false;
+        RebuildInPlace(TempHeirarchy.buttons, rebuild);
+        return true;
+    }
+
+    /// <summary>
+    /// Shows the list page built afresh by <paramref name="build"/> in place of the back-stack record whose rows
+    /// are <paramref name="replaces"/> (pushed as the page shown when that record is not on the stack yet).
+    /// </summary>
+    private void RebuildInPlace(List<InteractableButton> replaces, Action build)
+    {
+        ChangePage(1, null, returnPage: true);
+        RunAction(build, "building the page again");
+        var record = RecordOfPageShown();
+        int at = Heirarchy.FindLastIndex(h => ReferenceEquals(h.buttons, replaces));
+        if (at >= 0) Heirarchy[at] = record;
+        else Heirarchy.Add(record);
     }
 
     /// <summary>The record of the page being built whose row is <paramref name="butt"/>, or none.</summary>

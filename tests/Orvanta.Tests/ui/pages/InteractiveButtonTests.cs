@@ -27,7 +27,7 @@ public class InteractiveButtonTests
         var popup = kit.Engine.popup;
         Assert.Equal(InteractiveButton.FavoriteTitle, popup.title);
         Assert.Equal($"Would you like to {verb} Go fishing to your favorites?", popup.bodyText);
-        Assert.Equal(new[] { "Yes", "Never Mind" }, popup.buttons.Select(b => b.text));
+        Assert.Equal(new[] { "Yes", "Never Mind" }, popup.buttons.Select(b => b.buttonText));
         kit.Wait(0.35);
         Assert.True(popup.buttons[0].Press());
         Assert.Equal(!favourite, row.isFavorite);
@@ -147,5 +147,45 @@ public class InteractiveButtonTests
         kit.Engine.OpenPopup("Busy", false);
         Assert.False(plain.Press());
         Assert.Empty(kit.Pressed);
+    }
+
+    [Fact]
+    public void Dialog_buttons_are_row_buttons_without_a_record_that_count_only_on_a_settled_dialog()
+    {
+        using var kit = new PageKit();
+        kit.Build("Behind", rows: 1);
+        var popup = kit.Engine.popup;
+        kit.Engine.OpenPopup("Ask", false);
+        var pressed = new List<string>();
+        InteractiveButton yes = popup.AddButton("Yes", () => pressed.Add("yes"), "9615d1");
+        var person = new CharacterEntity { firstName = "Tam", lastName = "Ode" };
+
+        Assert.Null(yes.interactable);
+        Assert.Equal("Yes", yes.buttonText);
+        Assert.Equal("9615D1", yes.backgroundColor?.ToHex());
+        // A portrait shows on the button and goes into no record, neither its own nor the page's behind.
+        yes.SetImage(person);
+        Assert.Same(person, yes.portrait);
+        Assert.All(kit.Engine.tempHeirarchy.buttons, r => Assert.Null(r.entity));
+
+        Assert.False(yes.Press());                 // still settling
+        kit.Wait(0.35);
+        Assert.True(yes.Press());                  // the dialog blurs the page: its own buttons still count
+        Assert.False(kit.Engine.PagesTakePresses);
+        Assert.Equal(new[] { "yes" }, pressed);
+        yes.button.interactable = false;
+        Assert.False(yes.Press());
+        yes.button.interactable = true;
+
+        // Once the dialog has dropped it (cleared, or opened again), the old button presses nothing.
+        popup.ClearButtons();
+        Assert.False(yes.Press());
+        Assert.Equal(new[] { "yes" }, pressed);
+
+        // Scripts get the same component as "Button": its slots and identifier.
+        var globals = new Dictionary<string, object?> { ["Popup"] = popup };
+        kit.Engine.Lua.RunFresh("local b = Popup.AddButton('Go', 'x = 1', '') b.buttonID = 7 b.buttonText = 'Went'", globals);
+        Assert.Equal((7, "Went"), (popup.buttons[^1].buttonID, popup.buttons[^1].buttonText));
+        Assert.Empty(kit.Log.Errors);
     }
 }
