@@ -14,12 +14,13 @@ public sealed class PagePanelView
 {
     public const float TitleSize = 26f;
     public const int ExitSize = 48;
-    public const string ReturnGlyph = "←";
+    public const string ReturnGlyph = "‹";
     public const string ExitGlyph = "✕";
 
     private readonly PagePanel _panel;
     private readonly PageHost _host;
     private readonly PageViewKit _kit;
+    private readonly FontStashSharp.SpriteFontBase _exitFont, _returnFont;
     private bool _titleDirty = true;
 
     public Grid Root { get; }
@@ -43,6 +44,8 @@ public sealed class PagePanelView
         Root.RowsProportions.Add(new Proportion(ProportionType.Fill));
 
         ExitIcon = new Label { Font = kit.Fonts.Title(26), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+        _exitFont = kit.Fonts.Title(26);
+        _returnFont = kit.Fonts.Title(40);
         ExitButton = new Button
         {
             Id = PageHost.ExitButtonName,
@@ -106,7 +109,11 @@ public sealed class PagePanelView
             _titleDirty = false;
             var markup = RichText.Translate(_panel.Title?.text ?? "", TitleSize).Markup;
             if (Title.Text != markup) Title.Text = markup;
-            ExitIcon.Text = _host.ExitIcon.sprite == PageHost.ReturnSprite ? ReturnGlyph : ExitGlyph;
+            bool back = _host.ExitIcon.sprite == PageHost.ReturnSprite;
+            ExitIcon.Text = back ? ReturnGlyph : ExitGlyph;
+            ExitIcon.Font = back ? _returnFont : _exitFont;
+            // the angle sits high in its font: a little lift from below centres it
+            ExitIcon.Margin = new Thickness(0, 0, back ? 2 : 0, back ? 6 : 0);
         }
         List.Update();
     }
