@@ -125,6 +125,7 @@ public sealed class OrvantaGame : Game
     {
         MyraEnvironment.Game = this;
         MyraEnvironment.MouseInfoGetter = ReadPointer;
+        MyraEnvironment.DownKeysGetter = ReadDownKeys;
         _batch = new SpriteBatch(GraphicsDevice);
         _pageTarget = new RenderTarget2D(GraphicsDevice, LogicalScreen.Width, LogicalScreen.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         _screenTarget = new RenderTarget2D(GraphicsDevice, LogicalScreen.Width, LogicalScreen.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
@@ -202,6 +203,18 @@ public sealed class OrvantaGame : Game
             IsRightButtonDown = m.RightButton == ButtonState.Pressed,
             Wheel = m.ScrollWheelValue,
         };
+    }
+
+    /// <summary>The keys the widgets see: the keys held in place of the keyboard when set, else the keyboard's.</summary>
+    private void ReadDownKeys(bool[] down)
+    {
+        if (KeysOverride is not { } held)
+        {
+            MyraEnvironment.DefaultDownKeysGetter(down);
+            return;
+        }
+        Array.Clear(down);
+        foreach (var k in held) if ((int)k < down.Length) down[(int)k] = true;
     }
 
     protected override void Update(GameTime gameTime)

@@ -215,6 +215,41 @@ Main.AddButton('More pastimes', ""Main.ChangePage(1) Main.ClearContent() Main.Ch
         _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("page1-300-rows-last-focused.png")));
     }
 
+    [Fact]
+    public void Enter_gives_an_input_row_the_keyboard_typed_text_reaches_its_action_and_the_page_keys_wait_meanwhile()
+    {
+        BuildPastimes();
+        var input = _host.Run(g => g.Pages!.Current!.List.ShownViews.Single(v => v.Kind == PageRowView.RowKind.Input));
+        // Up from nothing reaches the last row the keys can reach: the input
+        Tap(Keys.Up);
+        Assert.Same(_host.Run(_ => input.Model), _host.Run(g => g.Pages!.Current!.List.FocusedModel));
+        Tap(Keys.Enter);
+        Assert.True(_host.Run(g => g.Pages!.TextFocused));
+        _host.Run(g =>
+        {
+            var desktop = g.Pages!.Root.Desktop!;
+            input.Input!.Text = "";
+            foreach (char c in "Bolt") desktop.OnChar(c);
+        });
+        // Backspace and Escape belong to the text box now: the page stays
+        Tap(Keys.Back);
+        Assert.Equal(1, _host.Run(g => g.Engine.currentPage));
+        Assert.Equal("Bol", _host.Run(_ => input.Input!.Text));
+        Tap(Keys.Enter);
+        Assert.Equal("named Bol", _host.Run(g => g.Engine.LifeLog.Lines[^1]));
+        Assert.False(_host.Run(g => g.Pages!.TextFocused));
+        Assert.Equal("Bol", _host.Run(_ => ((InteractiveButton)input.Model!).input!.text));
+        // the slider moves with Left and Right, the toggle switches with Space
+        Tap(Keys.Up);
+        Tap(Keys.Space);
+        Assert.Equal("dog walks False", _host.Run(g => g.Engine.LifeLog.Lines[^1]));
+        Tap(Keys.Up);
+        Tap(Keys.Right);
+        Assert.Equal(42.5f, _host.Run(g => ((PageSliderRow)g.Pages!.Current!.List.FocusedModel!).slider.value), 2);
+        Tap(Keys.Escape);
+        Assert.Equal(0, _host.Run(g => g.Engine.currentPage));
+    }
+
     private sealed class Favourites : IFavoriteTree
     {
         public readonly List<InteractableButton> Added = new();

@@ -76,6 +76,11 @@ public sealed class PageHostView : IDisposable
             if (panel.active) Panels[i]?.Update();
         }
         _tweens.Update(seconds);
+        if (_pendingInput is { } input)
+        {
+            _pendingInput = null;
+            Current?.List.ViewOf(input)?.FocusInput();
+        }
     }
 
     private void SlideIn(Widget page)
@@ -92,7 +97,11 @@ public sealed class PageHostView : IDisposable
         foreach (var p in Panels) if (p != null && p.Root.Visible) p.List.AfterLayout();
     }
 
-    private void FocusInput(UiSceneElement model) => Current?.List.ViewOf(model)?.FocusInput();
+    // the key that asked for the text box reaches the widgets later in the same frame: the box takes the keyboard
+    // on the next frame, so that the Enter that opened it does not end its edit at once
+    private void FocusInput(UiSceneElement model) => _pendingInput = model;
+
+    private UiSceneElement? _pendingInput;
 
     /// <summary>Whether a text box of a page has the keyboard.</summary>
     public bool TextFocused => Root.Desktop?.FocusedKeyboardWidget is TextBox;

@@ -114,8 +114,12 @@ public sealed class PageRowList
                 entries.Add(e);
                 byModel[child] = e;
             }
+        bool kept = false;
         foreach (var (model, e) in _byModel)
             if (!byModel.ContainsKey(model)) Release(e);
+            else kept = true;
+        // none of the rows shown stayed: a new page (or one rebuilt from its records) starts at its top
+        if (!kept && _byModel.Count > 0) _scrollTarget = 0;
         _entries = entries;
         _byModel = byModel;
         if (FocusedModel != null && !byModel.ContainsKey(FocusedModel)) FocusedModel = null;
