@@ -81,7 +81,7 @@ public sealed class PageRowView : Panel
             {
                 _label = new Label { Font = fonts.Title(LabelSize), TextColor = Color.White, VerticalAlignment = VerticalAlignment.Center, Wrap = true };
                 _amount = new Label { Font = fonts.Bold(17), TextColor = UiTheme.HeaderText, VerticalAlignment = VerticalAlignment.Center };
-                var top = Columns(_label, _amount);
+                var top = Columns(12, MiddleEnd, _label, _amount);
                 _bar = new RowBar(kit.Theme) { Margin = new Thickness(0, 8, 0, 0) };
                 _bar.Dragged += f =>
                 {
@@ -104,15 +104,7 @@ public sealed class PageRowView : Panel
                 _portraitText = new Label { Font = fonts.Title(26), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
                 _portrait = new Panel { Width = 76, Height = 76, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
                 _portrait.Widgets.Add(_portraitText);
-                var grid = new Grid { ColumnSpacing = 12 };
-                grid.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-                grid.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-                grid.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-                Grid.SetColumn(_portrait, 1);
-                Grid.SetColumn(_right, 2);
-                grid.Widgets.Add(_left);
-                grid.Widgets.Add(_portrait);
-                grid.Widgets.Add(_right);
+                var grid = Columns(12, LeadMiddleEnd, _left, _portrait, _right);
                 _face = new Panel { Padding = new Thickness(14, 10, 14, 10), Background = kit.Theme.Rounded(CardColor, 16) };
                 ((Panel)_face).Widgets.Add(grid);
                 break;
@@ -132,13 +124,7 @@ public sealed class PageRowView : Panel
                 _sub = new Label { Font = fonts.Text(SubSize), TextColor = UiTheme.HeaderText, Margin = new Thickness(0, 2, 0, 0) };
                 body.Widgets.Add(_bar);
                 body.Widgets.Add(_sub);
-                var grid = new Grid { ColumnSpacing = 14 };
-                grid.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-                grid.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-                grid.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-                Grid.SetColumn(body, 1);
-                grid.Widgets.Add(_icon);
-                grid.Widgets.Add(body);
+                var grid = Columns(14, LeadMiddleEnd, _icon, body);
                 if (kind == RowKind.Input)
                 {
                     _input = new TextBox
@@ -219,15 +205,20 @@ public sealed class PageRowView : Panel
         PressedBackground = _kit.Theme.Rounded(UiTheme.ChoicePressed, 16),
     };
 
-    private static Grid Columns(Widget left, Widget right)
+    private static readonly ProportionType[] LeadMiddleEnd = { ProportionType.Auto, ProportionType.Fill, ProportionType.Auto };
+    private static readonly ProportionType[] MiddleEnd = { ProportionType.Fill, ProportionType.Auto };
+
+    /// <summary>Widgets side by side, one a column: Auto columns fit their widget, the Fill column takes the rest.</summary>
+    private static Grid Columns(int spacing, ProportionType[] columns, params Widget[] widgets)
     {
-        var g = new Grid { ColumnSpacing = 12 };
-        g.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        g.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        Grid.SetColumn(right, 1);
-        g.Widgets.Add(left);
-        g.Widgets.Add(right);
-        return g;
+        var grid = new Grid { ColumnSpacing = spacing };
+        foreach (var c in columns) grid.ColumnsProportions.Add(new Proportion(c));
+        for (int i = 0; i < widgets.Length; i++)
+        {
+            Grid.SetColumn(widgets[i], i);
+            grid.Widgets.Add(widgets[i]);
+        }
+        return grid;
     }
 
     /// <summary>The kind of view a row model needs; none for an element that is not a row.</summary>
