@@ -305,9 +305,23 @@ Main.AddButton('More pastimes', ""Main.ChangePage(1) Main.ClearContent() Main.Ch
         _host.Frames(40);
         Assert.False(_host.Run(g => g.Engine.popup.IsOpen));
 
-        // a short Enter presses it
+        // so does the mouse button held a second on it
+        _host.Run(g => g.PointerOverride = new MouseInfo { Position = pottery });
+        _host.Frames(2);
+        _host.Run(g => g.PointerOverride = new MouseInfo { Position = pottery, IsLeftButtonDown = true });
+        _host.Frames(70);
+        Assert.True(_host.Run(g => g.Engine.popup.IsOpen));
+        _host.Run(g => g.PointerOverride = new MouseInfo { Position = pottery });
+        _host.Frames(20);
+        _host.Click(g => g.Popup!.Buttons[^1]);
+        _host.Frames(40);
+        Assert.Equal(lines, _host.Run(g => g.Engine.LifeLog.Lines.Count));
+
+        // a short Enter presses it, and so does a short click
         Tap(Keys.Enter);
         Assert.Equal("You threw a bowl.", _host.Run(g => g.Engine.LifeLog.Lines[^1]));
+        _host.Click(g => g.Pages!.Current!.List.ShownViews.First().Face);
+        Assert.Equal(lines + 2, _host.Run(g => g.Engine.LifeLog.Lines.Count));
     }
 
     private static Point Centre(Widget w)

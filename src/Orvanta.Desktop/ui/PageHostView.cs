@@ -20,6 +20,7 @@ public sealed class PageHostView : IDisposable
     private readonly Widget[] _pages;
     private readonly bool[] _sliding;
     private bool _rightWasDown;
+    private int _shownPage;
 
     public Panel Root { get; }
 
@@ -66,6 +67,13 @@ public sealed class PageHostView : IDisposable
     /// <summary>Once a frame before layout: panels shown and hidden as the engine has them, slides, rows.</summary>
     public void Update(float seconds)
     {
+        if (_shownPage != _host.CurrentPage)
+        {
+            // a text box of the page left keeps no keyboard: typing would go to a row no longer on screen
+            _shownPage = _host.CurrentPage;
+            if (TextFocused) Root.Desktop!.FocusedKeyboardWidget = null;
+            _kit.Key.Cancel();
+        }
         for (int i = 0; i < _pages.Length; i++)
         {
             var panel = _host.Pages[i];
