@@ -14,7 +14,7 @@ Main.ClearContent()
 Main.ChangePageTag('Pastimes')
 Main.AddCategory('Around town')
 Main.AddButton('Go for a run', ""Main.AddText('You ran along the canal.')"")
-Main.AddButton('Fitness', '', 'Fitness  62 / 100', 62, 100)
+Main.AddButton('Fitness', '', '62 of 100', 62, 100)
 Main.AddButton('Paint the fence', ""Main.AddText('The fence is green now.')"", '9a5bc4')
 Main.AddCategory('People')
 ";

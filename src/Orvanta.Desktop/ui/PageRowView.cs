@@ -163,8 +163,8 @@ public sealed class PageRowView : Panel
                 {
                     if (kind == RowKind.Toggle)
                     {
-                        _switch = new Panel { Width = 54, Height = 30, VerticalAlignment = VerticalAlignment.Center };
-                        _knob = new Panel { Width = 24, Height = 24, Margin = new Thickness(3), VerticalAlignment = VerticalAlignment.Center, Background = kit.Theme.Rounded(UiTheme.Card, 12) };
+                        _switch = new Panel { Width = 54, Height = 30, Padding = new Thickness(3), VerticalAlignment = VerticalAlignment.Center };
+                        _knob = new Panel { Width = 24, Height = 24, VerticalAlignment = VerticalAlignment.Center, Background = kit.Theme.Rounded(UiTheme.Card, 11) };
                         _switch.Widgets.Add(_knob);
                         Grid.SetColumn(_switch, 2);
                         grid.Widgets.Add(_switch);
@@ -371,7 +371,7 @@ public sealed class PageRowView : Panel
             _iconText!.Text = "";
             return;
         }
-        ShowDisc(_icon!, _iconText!, b, 20);
+        ShowDisc(_icon!, _iconText!, b, 22);
     }
 
     /// <summary>A portrait (initials), a colour swatch, or an icon key's stand-in letter, on a disc.</summary>
