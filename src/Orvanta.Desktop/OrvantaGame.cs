@@ -32,6 +32,8 @@ public sealed class OrvantaGame : Game
     private int _framesDrawn;
 
     public LifeLogPage? Page { get; private set; }
+    /// <summary>The page panels: the life page and the pages of rows the engine switches to.</summary>
+    public PageHostView? Pages { get; private set; }
     public PopupView? Popup { get; private set; }
     public OrvantaEngine Engine => _engine;
 
@@ -123,6 +125,7 @@ public sealed class OrvantaGame : Game
     {
         MyraEnvironment.Game = this;
         MyraEnvironment.MouseInfoGetter = ReadPointer;
+        MyraEnvironment.DownKeysGetter = ReadDownKeys;
         _batch = new SpriteBatch(GraphicsDevice);
         _pageTarget = new RenderTarget2D(GraphicsDevice, LogicalScreen.Width, LogicalScreen.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         _screenTarget = new RenderTarget2D(GraphicsDevice, LogicalScreen.Width, LogicalScreen.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
@@ -133,11 +136,13 @@ public sealed class OrvantaGame : Game
         Page = new LifeLogPage(_engine, _fonts, _theme, SeasonLabel);
         Page.AgePressed += OnAgePressed;
         Page.Pressed = Guarded;
+        Pages = new PageHostView(_engine, _fonts, _theme, Page.Root) { Pressed = Guarded };
+        _engine.PageScreen.LogScrollRequested += Page.RequestScrollDown;
         Popup = new PopupView(_engine, _fonts, _theme);
         _engine.DialogReopenRequested += Popup.ReplayOpening;
 
         Rectangle canvas() => new(0, 0, LogicalScreen.Width, LogicalScreen.Height);
-        _pageDesktop = new MyraDesktop { Root = Page.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
+        _pageDesktop = new MyraDesktop { Root = Pages.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
         _dialogDesktop = new MyraDesktop { Root = Popup.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
         Window.TextInput += (_, e) => (PageBlocked ? _dialogDesktop : _pageDesktop).OnChar(e.Character);
 
@@ -200,6 +205,18 @@ public sealed class OrvantaGame : Game
         };
     }
 
+    /// <summary>The keys the widgets see: the keys held in place of the keyboard when set, else the keyboard's.</summary>
+    private void ReadDownKeys(bool[] down)
+    {
+        if (KeysOverride is not { } held)
+        {
+            MyraEnvironment.DefaultDownKeysGetter(down);
+            return;
+        }
+        Array.Clear(down);
+        foreach (var k in held) if ((int)k < down.Length) down[(int)k] = true;
+    }
+
     protected override void Update(GameTime gameTime)
     {
         float dt = FixedFrameSeconds ?? (float)gameTime.ElapsedGameTime.TotalSeconds;
@@ -208,6 +225,12 @@ public sealed class OrvantaGame : Game
         _engine.FrameStep(dt, ReadFrameInput());
         Popup?.Update(dt);
         Page?.Update(dt, PageBlocked);
+        Pages?.Update(dt);
+        if (IsActive || PointerOverride != null)
+        {
+            var pointer = ReadPointer();
+            Pages?.HandlePointer(pointer.IsRightButtonDown, pointer.Position, PageBlocked);
+        }
         HandleKeys();
         base.Update(gameTime);
     }
@@ -223,16 +246,18 @@ public sealed class OrvantaGame : Game
     private KeyboardState _lastKeys;
 
     /// <summary>
-    /// Keys do what a tap did: Space or Enter ages, the first letter of a choice button (A, P, W, S) opens its
-    /// dialog, 1 to 9 press the dialog's buttons, Escape its close button.
+    /// Keys do what a tap did: on the life page Space or Enter ages and the first letter of a choice button (A, P,
+    /// W, S) opens its dialog; a page of rows takes its own keys; 1 to 9 press the dialog's buttons, Escape its
+    /// close button.
     /// </summary>
     private void HandleKeys()
     {
-        if (!IsActive || Page == null || Popup == null) return;
+        if (!IsActive || Page == null || Popup == null || Pages == null) return;
         var keys = KeysOverride is { } held ? new KeyboardState(held) : Keyboard.GetState();
         bool Pressed(Keys k) => keys.IsKeyDown(k) && !_lastKeys.IsKeyDown(k);
-        if (!PageBlocked && (Pressed(Keys.Space) || Pressed(Keys.Enter)) && Page.AgeButton.Enabled && _engine.AgeButtonEnabled) OnAgePressed();
-        if (!PageBlocked && _engine.ChoicesAvailable)
+        bool lifePage = !Pages.HandleKeys(keys, _lastKeys, PageBlocked);
+        if (lifePage && !PageBlocked && (Pressed(Keys.Space) || Pressed(Keys.Enter)) && Page.AgeButton.Enabled && _engine.AgeButtonEnabled) OnAgePressed();
+        if (lifePage && !PageBlocked && _engine.ChoicesAvailable)
             foreach (var (label, open) in LifeLogPage.Choices)
                 if (Page.ChoiceButtons[label].Enabled && Pressed(Keys.A + (char.ToUpperInvariant(label[0]) - 'A'))) { Guarded(label, () => open(_engine)); break; }
         if (Popup.Interactive)
@@ -254,6 +279,7 @@ public sealed class OrvantaGame : Game
         device.Clear(UiTheme.Page);
         _pageDesktop!.UpdateLayout();
         Page!.AfterLayout();
+        Pages!.AfterLayout();
         // Render() also reads and delivers input; a page behind the dialog is only drawn
         if (PageBlocked) _pageDesktop.RenderVisual();
         else _pageDesktop.Render();
@@ -350,6 +376,8 @@ public sealed class OrvantaGame : Game
     protected override void UnloadContent()
     {
         if (Popup != null) _engine.DialogReopenRequested -= Popup.ReplayOpening;
+        if (Page != null) _engine.PageScreen.LogScrollRequested -= Page.RequestScrollDown;
+        Pages?.Dispose();
         Audio?.Dispose();
         Audio = null;
         _blur?.Dispose();

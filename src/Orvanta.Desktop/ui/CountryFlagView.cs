@@ -44,12 +44,7 @@ public sealed class CountryFlagView : Widget
             Shown = "";
             return;
         }
-        var rgba = ArtLibrary.Composite(sprite);
-        var pixels = new Color[sprite.Width * sprite.Height];
-        for (int i = 0; i < pixels.Length; i++)
-            pixels[i] = Color.FromNonPremultiplied(rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]);
-        _texture = new Texture2D(Myra.MyraEnvironment.GraphicsDevice, sprite.Width, sprite.Height);
-        _texture.SetData(pixels);
+        _texture = ArtTexture.Make(Myra.MyraEnvironment.GraphicsDevice, sprite);
     }
 
     /// <summary>Whether a flag is drawn.</summary>

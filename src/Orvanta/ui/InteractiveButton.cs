@@ -208,8 +208,14 @@ public partial class InteractiveButton : UiSceneElement
     public void OnPointerDown(LongPress.Source source, float x, float y)
     {
         isPressed = true;
-        if (showPage != null && engine is { } e) e.BeginHold(this, source, x, y, () => allowFavorite && showPage != null, FavoritesPrompt);
+        if (showPage != null && engine is { } e) e.BeginHold(this, source, x, y, CanOpenFavorites, FavoritesPrompt);
     }
+
+    /// <summary>A right-click on the row: its favourites prompt at once, when it can have one. True when it opened.</summary>
+    [MoonSharpHidden]
+    public bool RightClick() => engine is { } e && e.RightClickRow(this, CanOpenFavorites, FavoritesPrompt);
+
+    private bool CanOpenFavorites() => allowFavorite && showPage != null;
 
     public void OnPointerUp() => isPressed = false;
 
