@@ -1,10 +1,8 @@
 namespace Orvanta.Desktop.Tests;
 
 /// <summary>
-/// The choice buttons above the age button: each opens its list page, and they rest while a page or a dialog
-/// shows. The window has no view of the list pages yet, so what the page holds, its rows and its exit button
-/// are read and pressed through the page's model (PAGE VIEW: once the list page is drawn, click its rows and
-/// its exit button in the window instead, and take a screenshot of each page).
+/// The choice buttons above the age button: each opens its list page, drawn in the window, whose rows and exit
+/// button are clicked as a player would; the buttons rest while a page or a dialog shows.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class ChoiceButtonsTests
@@ -46,7 +44,7 @@ public class ChoiceButtonsTests
 
     private void PressExit()
     {
-        _host.Run(g => g.Engine.PageScreen.ExitButton.Press());
+        _host.Click(g => g.Pages!.Current!.ExitButton);
         _host.Frames(30);
     }
 
@@ -64,7 +62,10 @@ public class ChoiceButtonsTests
 
         Assert.False(_host.Run(g => g.Popup!.Visible));
         Assert.Equal(title, PageTitle());
+        Assert.Contains(RichText.Plain(title), _host.Run(g => g.Pages!.Current!.Title.Text));
+        Assert.True(_host.Run(g => g.Pages!.Current!.List.ShownViews.Count()) > 0, "the page draws its rows");
         Assert.False(_host.Run(g => g.Page!.ChoiceButtons.Values.Any(b => b.Enabled) || g.Page!.AgeButton.Enabled));
+        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("choice-" + button + ".png")));
 
         PressExit();
         Assert.Equal(0, _host.Run(g => g.Engine.currentPage));
@@ -78,7 +79,7 @@ public class ChoiceButtonsTests
         _host.Click(g => g.Page!.ChoiceButtons["Activities"]);
         _host.Frames(40);
         int lines = _host.Run(g => g.Engine.LifeLog.Lines.Count);
-        Assert.True(_host.Run(g => g.Engine.currentContent!.children.OfType<InteractiveButton>().First().Press()));
+        _host.Click(g => g.Pages!.Current!.List.ShownViews.First(v => v.Kind == PageRowView.RowKind.Button).Face);
         _host.Frames(60);
         // An activity may answer with a dialog of its own; close it as a player would.
         for (int i = 0; i < 4 && _host.Run(g => g.Popup!.Visible); i++)
