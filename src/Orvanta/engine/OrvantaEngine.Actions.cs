@@ -3,7 +3,7 @@ using MoonSharp.Interpreter;
 
 namespace Orvanta;
 
-/// <summary>What the engine gives the action runner: its globals, energy, the error dialog and the energy window.</summary>
+/// <summary>What the engine gives the action runner: its globals, energy and the error dialog.</summary>
 public partial class OrvantaEngine
 {
     /// <summary>
@@ -15,10 +15,6 @@ public partial class OrvantaEngine
     /// </summary>
     [MoonSharpHidden]
     public readonly Dictionary<string, Func<object?>> ActionGlobalProviders = new();
-
-    /// <summary>Opens the full energy window (end the season, refill by an ad, cancel); a plain notice while unset.</summary>
-    [MoonSharpHidden]
-    public Action? EnergyWindow;
 
     // The unlimited-energy option, as the settings file keeps it.
     private const string UnlimitedEnergySetting = "unlimitedenergy";
@@ -109,20 +105,6 @@ public partial class OrvantaEngine
         OpenPopup("An Error has Occurred", action.actionName, true);
         PopupText(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameAction.ErrorText, message));
         popup.AddButton("OK", () => popup.ClosePopup());
-    }
-
-    /// <summary>Opens the window shown when a costed action finds no energy left.</summary>
-    [MoonSharpHidden]
-    public void OpenEnergyWindow()
-    {
-        if (EnergyWindow != null)
-        {
-            EnergyWindow();
-            return;
-        }
-        OpenPopup("<style=\"Emoji\">⚡</style> No Energy", true);
-        PopupText("You have run out of energy for this season. Would you like to advance to the next season or watch an ad to receive a refill on your energy (+stat boost)?");
-        popup.AddButton("Never Mind", () => popup.ClosePopup());
     }
 
     /// <summary>Whether an action's connected event fires now for a person (none: the player): the season step's own check.</summary>

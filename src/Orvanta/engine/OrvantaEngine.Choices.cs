@@ -46,6 +46,15 @@ public partial class OrvantaEngine
     public bool ChoicesAvailable =>
         currentPage == 0 && AgeButtonEnabled && !popup.IsOpen && !ConsentShowing && !player.IsDead() && player.health > 0;
 
+    /// <summary>
+    /// Whether the season may be moved on now, as the age button would: a living player and no season's chain
+    /// under way (nothing queued, no queue step waiting, the button not held by a chain). The choice pages
+    /// hold the button too, but only until the life page shows again, so they do not count.
+    /// </summary>
+    internal bool SeasonCanMoveOn() =>
+        (AgeButtonEnabled || ChoicePagesOpen) && QueuedEvents() == 0 && !QueueStepPending
+        && !ConsentShowing && !player.IsDead() && player.health > 0;
+
     /// <summary>The energy line of the choice pages: "Energy: 3 of 8", or unlimited.</summary>
     internal string EnergyLine()
     {
@@ -154,7 +163,7 @@ public partial class OrvantaEngine
     {
         if (!HasEnergy())
         {
-            OpenEnergyWindow();
+            OVFunctions.EnergyDepletedWindow();
             return;
         }
         SpendActionEnergy(1);

@@ -200,6 +200,89 @@ public class ChoicesTests
         Assert.Equal(0, kit.Engine.energy);
     }
 
+    /// <summary>Spends the last unit of energy on the Activities page, then presses the same row again: the energy window.</summary>
+    private static void RunOutOfEnergy(Kit kit)
+    {
+        kit.Engine.energy = 1;
+        kit.Engine.OpenActivities();
+        var costed = kit.Engine.SoloActions().First(a => a.expendsEnergy).DisplayName();
+        kit.PressRow(costed);
+        for (int i = 0; i < 5 && kit.Popup.IsOpen; i++) { kit.Settle(); kit.Popup.ClosePopup(); kit.Game.Scheduler.Advance(1); }
+        Assert.Equal(0, kit.Engine.energy);
+        kit.PressRow(costed);
+        Assert.True(kit.Popup.IsOpen);
+        Assert.Equal(OVFunctions.EnergyHeader, kit.Popup.title);
+        Assert.Contains(OVFunctions.EnergyText, kit.Popup.bodyText);
+        Assert.Same(kit.Engine.player, kit.Popup.portraitCharacter);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void Next_season_on_the_energy_window_ages_one_season_in_either_mode_and_shows_the_life_page(bool yearly, int startSeason)
+    {
+        using var kit = new Kit(30);
+        kit.Game.Saves.Save("yearlyage", yearly, GameSettingsFile.FileName);
+        kit.Engine.SetMaxEnergy();
+        kit.Engine.currentSeason = startSeason;
+        int year = kit.Engine.currentYear, age = kit.Engine.player.age;
+        RunOutOfEnergy(kit);
+        Assert.Equal(new[] { OVFunctions.NextSeasonButton, "Never Mind" }, kit.Buttons);
+
+        kit.Press(OVFunctions.NextSeasonButton);
+        // One season on, also in yearly ageing, with a full tank and the life page showing.
+        Assert.Equal(startSeason + 1, kit.Engine.currentSeason);
+        Assert.Equal((year, age), (kit.Engine.currentYear, kit.Engine.player.age));
+        Assert.Equal(kit.Engine.MaxEnergy(), kit.Engine.energy);
+        Assert.Equal(0, kit.Engine.currentPage);
+        Assert.False(kit.Popup.IsOpen && kit.Popup.title == OVFunctions.EnergyHeader, "the energy window stayed open");
+        Assert.Empty(kit.Game.Log.Errors);
+    }
+
+    [Fact]
+    public void Never_mind_on_the_energy_window_closes_it_and_the_page_stays()
+    {
+        using var kit = new Kit(30);
+        int season = kit.Engine.currentSeason, lines = kit.Engine.LifeLog.Lines.Count;
+        RunOutOfEnergy(kit);
+        kit.Press("Never Mind");
+        kit.Settle();
+        Assert.False(kit.Popup.IsOpen);
+        Assert.Equal(OrvantaEngine.ActivitiesTitle, kit.Title);
+        Assert.Equal((season, 0), (kit.Engine.currentSeason, kit.Engine.energy));
+        Assert.True(kit.Engine.LifeLog.Lines.Count > lines);
+        kit.CloseAll();
+        Assert.True(kit.Engine.AgeButtonEnabled);
+    }
+
+    [Fact]
+    public void The_energy_window_in_the_middle_of_a_seasons_chain_offers_no_next_season()
+    {
+        using var kit = new Kit(30);
+        var e = kit.Engine;
+        e.energy = 0;
+        int season = e.currentSeason;
+        var jog = e.SoloActions().First(a => a.expendsEnergy);
+        // A season's chain: the first entry's dialog runs a costed action, the second writes a line.
+        e.AddToQueue(new GameEventEntity(() =>
+        {
+            e.OpenPopup("A free afternoon", false);
+            e.popup.AddButton("Get moving", () => jog.RunAction(null, null, 1, null));
+        }));
+        e.AddToQueue(new GameEventEntity(() => e.AddText("the evening was quiet")));
+        e.RunSeasonEvents();
+        kit.Press("Get moving");
+        Assert.Equal(OVFunctions.EnergyHeader, kit.Popup.title);
+        Assert.Equal(new[] { "Never Mind" }, kit.Buttons);
+
+        // The chain goes on once the window is closed, and loses nothing.
+        kit.Press("Never Mind");
+        kit.Game.Scheduler.Advance(2);
+        Assert.Contains("the evening was quiet", e.LifeLog.Lines);
+        Assert.Equal(season, e.currentSeason);
+        Assert.True(e.AgeButtonEnabled);
+    }
+
     [Fact]
     public void Choice_pages_stay_shut_while_a_season_runs_a_dialog_shows_or_the_player_is_dead()
     {

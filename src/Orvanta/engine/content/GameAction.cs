@@ -108,7 +108,7 @@ public partial class GameAction : InteractableScriptObject
 
         if (energyDepletion >= 1 && engine.energy <= 0 && expendsEnergy)
         {
-            engine.OpenEnergyWindow();
+            OVFunctions.EnergyDepletedWindow();
             return;
         }
         text ??= engine.LifeLog;

@@ -86,7 +86,7 @@ public class GameActionEntity
     }
 
     /// <summary>Opens the energy window.</summary>
-    public void LackEnergy() => OrvantaEngine.Main?.OpenEnergyWindow();
+    public void LackEnergy() => OVFunctions.EnergyDepletedWindow();
 
     /// <summary>
     /// A new generated person of that age, relationship label and biological sex (0 female, 1 male, -1 either at
