@@ -94,6 +94,31 @@ public class ChoiceButtonsTests
     }
 
     [Fact]
+    public void At_no_energy_an_activity_opens_the_energy_window_and_next_season_moves_the_life_on()
+    {
+        _host.Run(g => (g.Engine.energy, g.Engine.player.firstName, g.Engine.player.lastName) = (0, "Ada", "Quill"));
+        _host.Click(g => g.Page!.ChoiceButtons["Activities"]);
+        _host.Frames(40);
+        _host.Click(g => g.Pages!.Current!.List.ShownViews.First(v => v.Kind == PageRowView.RowKind.Button).Face);
+        _host.Frames(60);
+
+        Assert.True(_host.Run(g => g.Popup!.Visible));
+        Assert.Equal(OVFunctions.EnergyHeader, _host.Run(g => g.Engine.popup.title));
+        Assert.Equal(new[] { OVFunctions.NextSeasonButton, "Never Mind" },
+            _host.Run(g => g.Popup!.Buttons.Select(b => ((InteractiveButton)b.Tag!).buttonText).ToArray()));
+        Assert.Equal("AQ", _host.Run(g => g.Popup!.PortraitText));
+        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("energy-window.png")));
+
+        int season = _host.Run(g => g.Engine.currentSeason), year = _host.Run(g => g.Engine.currentYear);
+        _host.Click(g => g.Popup!.Buttons[0]);
+        _host.Frames(60);
+        Assert.Equal(0, _host.Run(g => g.Engine.currentPage));
+        Assert.Equal(season == 3 ? (0, year + 1) : (season + 1, year), _host.Run(g => (g.Engine.currentSeason, g.Engine.currentYear)));
+        Assert.Equal(_host.Run(g => g.Engine.MaxEnergy()), _host.Run(g => g.Engine.energy));
+        Assert.NotEqual(OVFunctions.EnergyHeader, _host.Run(g => g.Popup!.Visible ? g.Engine.popup.title : ""));
+    }
+
+    [Fact]
     public void The_gear_opens_the_settings_and_a_switch_relabels_the_age_button()
     {
         _host.Run(g => g.Engine.Saves.Save(GameSettingsFile.YearlyAge, false, GameSettingsFile.FileName));
