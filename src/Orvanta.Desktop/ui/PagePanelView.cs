@@ -22,6 +22,7 @@ public sealed class PagePanelView
     private readonly PageViewKit _kit;
     private readonly FontStashSharp.SpriteFontBase _exitFont, _returnFont;
     private bool _titleDirty = true;
+    private int _backgroundSeen, _titleSeen;
 
     public Grid Root { get; }
     public Panel TitleBar { get; }
@@ -104,6 +105,15 @@ public sealed class PagePanelView
     public void Update()
     {
         List.Bind(_panel.pageInfo?.content);
+        UiTheme.Follow(_panel.backgroundTheme, ref _backgroundSeen, (image, _) =>
+        {
+            if (image is { } c) Root.Background = new Myra.Graphics2D.Brushes.SolidBrush(c);
+        });
+        UiTheme.Follow(_panel.titleTheme, ref _titleSeen, (image, text) =>
+        {
+            if (image is { } c) TitleBar.Background = _kit.Theme.Rounded(c, 22);
+            if (text is { } t) Title.TextColor = t;
+        });
         if (_titleDirty)
         {
             _titleDirty = false;
