@@ -105,9 +105,13 @@ public sealed class PagePanelView
     public void Update()
     {
         List.Bind(_panel.pageInfo?.content);
+        // the page's card takes the theme's first colour, the space around it the theme's background
         UiTheme.Follow(_panel.backgroundTheme, ref _backgroundSeen, (image, _) =>
         {
-            if (image is { } c) Root.Background = new Myra.Graphics2D.Brushes.SolidBrush(c);
+            if (image is not { } c) return;
+            List.Scroll.Background = _kit.Theme.Rounded(c, 18);
+            List.Scroll.VerticalScrollBackground = _kit.Theme.Rounded(c, 3);
+            if (_kit.Engine.MainBackground is { } bg) Root.Background = new Myra.Graphics2D.Brushes.SolidBrush(UiTheme.ToColor(bg));
         });
         UiTheme.Follow(_panel.titleTheme, ref _titleSeen, (image, text) =>
         {

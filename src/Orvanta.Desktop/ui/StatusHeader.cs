@@ -113,6 +113,7 @@ public sealed class StatusHeader
             if (image is { } c) Root.Background = _theme.Rounded(c, 22);
             if (text is not { } t) return;
             foreach (var label in new[] { SeasonLabel, NameLabel, AgeLabel, MoneyLabel }) label.TextColor = t;
+            foreach (var gauge in Gauges) gauge.Caption.TextColor = t;
         });
 
         bool flagChanged = Flag.Shown != _engine.CountryFlag || !_flagShown;
