@@ -121,8 +121,8 @@ public partial class OrvantaEngine
         ChangePageTag(SettingsTitle);
         foreach (var (key, label, defaultValue) in SettingSwitches)
         {
-            var k = key;
-            Rows.AddToggle(label, on => ChangeSetting(k, on), Saves.Load(k, GameSettingsFile.FileName, defaultValue));
+            var setting = new SettingsButton(this, key, defaultValue);
+            Rows.AddToggle(label, setting.ChangeSetting, setting.SavedState());
         }
         AddButton(ThemeSettingsTitle, () => ThemeSelectionPage(false));
         AddButton(BestLivesButton, ShowBestLives);

@@ -96,4 +96,14 @@ public class ThemeTests
         Assert.Empty(rig.Log.Errors);
         if (applied > 0) Assert.Equal(e.gameSettings!.gameThemes[applied].colors[1], e.StatusBarTheme.imageColor);
     }
+
+    [Fact]
+    public void An_unbound_switch_shows_its_default_and_writes_nothing()
+    {
+        using var game = new TestGame();
+        var unbound = new SettingsButton(game.Engine, "", true);
+        Assert.True(unbound.SavedState());
+        unbound.ChangeSetting(false);
+        Assert.False(game.Saves.FileExists(GameSettingsFile.FileName) && game.Saves.Keys(GameSettingsFile.FileName).Contains(""));
+    }
 }
