@@ -118,22 +118,54 @@ public class ChoiceButtonsTests
         Assert.NotEqual(OVFunctions.EnergyHeader, _host.Run(g => g.Popup!.Visible ? g.Engine.popup.title : ""));
     }
 
-    [Fact]
-    public void The_gear_opens_the_settings_and_a_switch_relabels_the_age_button()
+    private void ClickRow(string label)
     {
-        _host.Run(g => g.Engine.Saves.Save(GameSettingsFile.YearlyAge, false, GameSettingsFile.FileName));
+        _host.Click(g => g.Pages!.Current!.List.ShownViews.First(v => v.Model is InteractiveButton b && b.buttonText == label).Face);
+        _host.Frames(40);
+    }
+
+    [Fact]
+    public void The_gear_opens_the_settings_page_a_switch_relabels_the_age_button_and_a_theme_recolours_it()
+    {
+        _host.Run(g =>
+        {
+            g.Engine.Saves.Save(GameSettingsFile.YearlyAge, false, GameSettingsFile.FileName);
+            g.Engine.ChangeTheme(0);
+        });
         _host.Frames(20);
         _host.Click(g => g.Page!.SettingsButton);
         _host.Frames(40);
-        Assert.Equal(OrvantaEngine.SettingsTitle, _host.Run(g => g.Engine.popup.title));
-        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("choice-settings.png")));
-        _host.Click(g => g.Popup!.Buttons[0]);
-        _host.Frames(40);
-        _host.Click(g => g.Popup!.Buttons[^1]);
-        _host.Frames(40);
-        Assert.False(_host.Run(g => g.Popup!.Visible));
+        Assert.Equal((OrvantaEngine.SettingsPage, OrvantaEngine.SettingsTitle), _host.Run(g => (g.Engine.currentPage, g.Engine.currentPageTag)));
+        Assert.Equal(OrvantaEngine.SettingSwitches.Length, _host.Run(g => g.Pages!.Current!.List.ShownViews.Count(v => v.Kind == PageRowView.RowKind.Toggle)));
+        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("settings-page-theme0.png")));
+        ClickRow(OrvantaEngine.SettingSwitches[0].label);
+        Assert.True(_host.Run(g => g.Engine.Saves.Load(GameSettingsFile.YearlyAge, GameSettingsFile.FileName, false)));
+
+        ClickRow(OrvantaEngine.ThemeSettingsTitle);
+        Assert.Equal((1, OrvantaEngine.ThemeSettingsTitle), _host.Run(g => (g.Engine.currentPage, g.Engine.currentPageTag)));
+        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("theme-page-theme0.png")));
+        var light = _host.Run(g => g.Engine.gameSettings!.gameThemes.FindIndex(t => t.paletteName == "Ocean"));
+        var name = _host.Run(g => g.Engine.gameSettings!.gameThemes[light].paletteName);
+        ClickRow(name);
+        Assert.Equal(light, _host.Run(g => g.Engine.currentTheme));
+        var title = _host.Run(g => g.Pages!.Current!.Title.TextColor);
+        var expected = _host.Run(g => g.Engine.gameSettings!.gameThemes[light].textColor);
+        Assert.Equal(UiTheme.ToColor(expected), title);
+        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("theme-page-ocean.png")));
+        PressExit();
+        Assert.Equal(OrvantaEngine.SettingsPage, _host.Run(g => g.Engine.currentPage));
+        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("settings-page-ocean.png")));
+
+        PressExit();
         Assert.Equal("Next Year", _host.Run(g => g.Page!.AgeButtonLabel.Text));
-        _host.Run(g => g.Engine.Saves.Save(GameSettingsFile.YearlyAge, false, GameSettingsFile.FileName));
+        _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("life-page-ocean.png")));
+        _host.Run(g =>
+        {
+            g.Engine.Saves.Save(GameSettingsFile.YearlyAge, false, GameSettingsFile.FileName);
+            g.Engine.Saves.Save(GameSettingsFile.UiTheme, 0, GameSettingsFile.FileName);
+            g.Engine.ChangeTheme(0);
+            g.Engine.ChangeSetting(GameSettingsFile.YearlyAge, false);
+        });
         _host.Frames(20);
     }
 

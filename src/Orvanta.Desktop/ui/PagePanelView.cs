@@ -22,6 +22,7 @@ public sealed class PagePanelView
     private readonly PageViewKit _kit;
     private readonly FontStashSharp.SpriteFontBase _exitFont, _returnFont;
     private bool _titleDirty = true;
+    private int _backgroundSeen, _titleSeen;
 
     public Grid Root { get; }
     public Panel TitleBar { get; }
@@ -104,6 +105,19 @@ public sealed class PagePanelView
     public void Update()
     {
         List.Bind(_panel.pageInfo?.content);
+        // the page's card takes the theme's first colour, the space around it the theme's background
+        UiTheme.Follow(_panel.backgroundTheme, ref _backgroundSeen, (image, _) =>
+        {
+            if (image is not { } c) return;
+            List.Scroll.Background = _kit.Theme.Rounded(c, 18);
+            List.Scroll.VerticalScrollBackground = _kit.Theme.Rounded(c, 3);
+            if (_kit.Engine.MainBackground is { } bg) Root.Background = new Myra.Graphics2D.Brushes.SolidBrush(UiTheme.ToColor(bg));
+        });
+        UiTheme.Follow(_panel.titleTheme, ref _titleSeen, (image, text) =>
+        {
+            if (image is { } c) TitleBar.Background = _kit.Theme.Rounded(c, 22);
+            if (text is { } t) Title.TextColor = t;
+        });
         if (_titleDirty)
         {
             _titleDirty = false;

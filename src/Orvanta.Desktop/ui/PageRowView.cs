@@ -399,7 +399,7 @@ public sealed class PageRowView : Panel
         };
     }
 
-    private static Color ToColor(OVColor c) => new(c.r, c.g, c.b, c.a);
+    private static Color ToColor(OVColor c) => UiTheme.ToColor(c);
 
     // ---- Input rows -------------------------------------------------------------------------------
 

@@ -30,6 +30,8 @@ public sealed class StatusHeader
     private string _shownAge = "\u0000";
     private string _shownWallet = "\u0000";
     private bool _flagShown;
+    private readonly UiTheme _theme;
+    private int _themeSeen;
 
     public VerticalStackPanel Root { get; }
     public Label SeasonLabel { get; }
@@ -49,6 +51,7 @@ public sealed class StatusHeader
     public StatusHeader(OrvantaEngine engine, UiFonts fonts, UiTheme theme, Func<ArtLibrary>? art = null)
     {
         _engine = engine;
+        _theme = theme;
         _fonts = fonts;
         Root = new VerticalStackPanel
         {
@@ -105,6 +108,13 @@ public sealed class StatusHeader
     public void Update(float seconds)
     {
         var p = _engine.player;
+        UiTheme.Follow(_engine.StatusBarTheme, ref _themeSeen, (image, text) =>
+        {
+            if (image is { } c) Root.Background = _theme.Rounded(c, 22);
+            if (text is not { } t) return;
+            foreach (var label in new[] { SeasonLabel, NameLabel, AgeLabel, MoneyLabel }) label.TextColor = t;
+            foreach (var gauge in Gauges) gauge.Caption.TextColor = t;
+        });
 
         bool flagChanged = Flag.Shown != _engine.CountryFlag || !_flagShown;
         if (flagChanged)

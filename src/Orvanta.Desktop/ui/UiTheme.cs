@@ -34,6 +34,20 @@ public sealed class UiTheme : IDisposable
     public static readonly Color ScrollKnob = new(0x4A, 0x45, 0x6C);
     public static readonly Color Letterbox = new(0x0E, 0x0D, 0x18);
 
+    /// <summary>A colour of the game's model as drawn.</summary>
+    public static Color ToColor(OVColor c) => new(c.r, c.g, c.b, c.a);
+
+    /// <summary>
+    /// Draws a themed panel again when its colours changed since <paramref name="seen"/>: its image colour and text
+    /// colour go to <paramref name="apply"/>. A panel no theme has reached keeps the colours above.
+    /// </summary>
+    public static void Follow(ThemePanel panel, ref int seen, Action<Color?, Color?> apply)
+    {
+        if (panel.Version == seen) return;
+        seen = panel.Version;
+        apply(panel.imageColor is { } image ? ToColor(image) : null, panel.textColor is { } text ? ToColor(text) : null);
+    }
+
     private readonly GraphicsDevice _device;
     private readonly Dictionary<(Color, int, bool), NinePatchRegion> _rounded = new();
 

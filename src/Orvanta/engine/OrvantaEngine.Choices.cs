@@ -394,46 +394,6 @@ public partial class OrvantaEngine
 
     // ---- Settings ----------------------------------------------------------------------------------------
 
-    /// <summary>The switches the settings dialog offers: the settings-file key, what it sets, and the words for off and on.</summary>
-    public static readonly (string key, string name, string off, string on)[] SettingSwitches =
-    {
-        (GameSettingsFile.YearlyAge, "Each press ages", "one season", "a whole year"),
-        (GameSettingsFile.ShowYear, "The year beside the season", "hidden", "shown"),
-        (GameSettingsFile.LargeText, "Dialog text", "usual size", "large"),
-    };
-
-    /// <summary>A switch's line on the settings dialog: "Dialog text: large".</summary>
-    public static string SettingLine(string name, bool value, string off, string on) => name + ": " + (value ? on : off);
-
-    /// <summary>The settings dialog: each switch shows its state and flips when pressed. Opens between seasons only.</summary>
-    [MoonSharpHidden]
-    public void OpenSettings()
-    {
-        if (popup.IsOpen || ConsentShowing || !AgeButtonEnabled) return;
-        ShowSettings();
-    }
-
-    // The settings live in the settings file, not the life: the age button stays as it is and closing saves nothing.
-    private void ShowSettings()
-    {
-        OpenPopup(SettingsTitle, "Tap a line to change it", true);
-        PopupText("These apply to every life on this computer.");
-        popup.SetImage("settings");
-        popup.ShowCloseButton(true);
-        foreach (var (key, name, off, on) in SettingSwitches)
-        {
-            var k = key;
-            bool value = SettingOn(k);
-            popup.AddButton(SettingLine(name, value, off, on), () =>
-            {
-                FlipSetting(k);
-                ShowSettings();
-            }, value ? "3a7bd5" : "6b7280");
-        }
-        popup.AddButton(BestLivesButton, ShowBestLives, "3a7bd5");
-        AddDoneButton();
-    }
-
     /// <summary>The leaderboard of this computer: the ten richest lives entered, with their age and karma.</summary>
     private void ShowBestLives()
     {
@@ -445,25 +405,6 @@ public partial class OrvantaEngine
             ? "No life has been entered yet. When a life ends, \"Submit to Leaderboard\" puts it here."
             : string.Join("\n", top.Select((e, i) => string.Create(CultureInfo.InvariantCulture,
                 $"{i + 1}. {RichText.Escape(e.name)}, {Wording.Quantity(e.age, "year")}, {CountrySimulator.MoneyText(e.netWorth)}, karma {e.karma:0} ({e.year})"))));
-        popup.AddButton(BackButton, ShowSettings, "6b7280");
-    }
-
-    private bool SettingOn(string key) =>
-        key == GameSettingsFile.ShowYear ? ShowYear : ReadSettingFlag(key);
-
-    private void FlipSetting(string key)
-    {
-        bool value = !SettingOn(key);
-        Settings.Write(key, value);
-        if (key == GameSettingsFile.ShowYear) ShowYear = value;
-        if (key == GameSettingsFile.YearlyAge)
-        {
-            AgeButtonLabel = value ? "Next Year" : "Next Season";
-            // The new maximum applies from now, without a refill: flipping back and forth gains no energy.
-            int before = energy;
-            SetMaxEnergy();
-            energy = Math.Min(before, maxEnergy);
-        }
-        Log.LogInformation("Setting {Key} is now {Value}", key, value);
+        AddDoneButton();
     }
 }

@@ -183,16 +183,6 @@ public partial class OrvantaEngine
 
     [MoonSharpHidden] public void UpdateImagePivot(UiSceneElement newObj) => OVFunctions.UpdateImagePivot(newObj);
 
-    /// <summary>The interface theme chosen in the settings, when the settings record has it.</summary>
-    [MoonSharpHidden]
-    public GameThemePalette? CurrentTheme()
-    {
-        var themes = gameSettings?.gameThemes;
-        if (themes == null || themes.Count == 0) return null;
-        int index = Settings.Theme;
-        return index >= 0 && index < themes.Count ? themes[index] : themes[0];
-    }
-
     /// <summary>
     /// Whether something a row acts on is still part of this life: a living person the player knows, an owned
     /// pet, car or home, a career the player holds. Anything else counts as present.

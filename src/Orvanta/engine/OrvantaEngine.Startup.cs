@@ -93,6 +93,7 @@ public partial class OrvantaEngine
         if (Settings.Has(GameSettingsFile.Haptics)) HapticsEnabled = Settings.HapticsOn;
         else Settings.Write(GameSettingsFile.Haptics, true);
         if (Settings.PlaySoundSetting is { } sound) SoundVolume = sound ? 1f : 0f;
+        ApplySavedTheme();
         HookUpdateCountryFlag();
         LoadCurrentEraEvents();
     }

@@ -76,7 +76,7 @@ public class LeaderboardTests
         e.AgeButtonEnabled = true;
         e.OpenSettings();
         game.Scheduler.Advance(0.5);
-        Assert.True(e.popup.buttons.First(b => b.buttonText == OrvantaEngine.BestLivesButton).Press());
+        Assert.True(Orvanta.Tests.Ui.Pages.ListPage.Row(e, OrvantaEngine.BestLivesButton).Press());
         Assert.Equal(OrvantaEngine.BestLivesTitle, e.popup.title);
         Assert.StartsWith("1. Ada Quill, 81 years, ", e.popup.bodyText);
     }

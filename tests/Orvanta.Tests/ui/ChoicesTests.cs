@@ -727,49 +727,81 @@ public class ChoicesTests
         Assert.Empty(rig.Log.Errors);
     }
 
+    public static TheoryData<string, bool> Switches()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var (key, _, defaultValue) in OrvantaEngine.SettingSwitches) data.Add(key, defaultValue);
+        return data;
+    }
+
     [Theory]
-    [InlineData(GameSettingsFile.YearlyAge)]
-    [InlineData(GameSettingsFile.ShowYear)]
-    [InlineData(GameSettingsFile.LargeText)]
-    public void A_settings_switch_flips_in_the_settings_file_and_back(string key)
+    [MemberData(nameof(Switches))]
+    public void A_settings_switch_flips_in_the_settings_file_and_back(string key, bool defaultValue)
     {
         using var kit = new Kit(30);
-        var (_, name, offWord, onWord) = OrvantaEngine.SettingSwitches.Single(x => x.key == key);
-        string on = OrvantaEngine.SettingLine(name, true, offWord, onWord), off = OrvantaEngine.SettingLine(name, false, offWord, onWord);
+        var label = OrvantaEngine.SettingSwitches.Single(x => x.key == key).label;
         kit.Engine.OpenSettings();
-        Assert.Equal(OrvantaEngine.SettingsTitle, kit.Popup.title);
-        bool first = kit.Buttons.Contains(on);
-        Assert.Contains(first ? on : off, kit.Buttons);
-        kit.Press(first ? on : off);
+        kit.Settle();
+        Assert.Equal(OrvantaEngine.SettingsPage, kit.Engine.currentPage);
+        Assert.Equal(OrvantaEngine.SettingsTitle, kit.Title);
+        var row = ListPage.Row(kit.Engine, label);
+        bool first = kit.Game.Saves.Load(key, GameSettingsFile.FileName, defaultValue);
+        Assert.Equal(first, row.isOn);
+        row.SetToggle(!first, true);
         Assert.Equal(!first, kit.Game.Saves.Load(key, GameSettingsFile.FileName, first));
-        Assert.Contains(first ? off : on, kit.Buttons);
-        kit.Press(first ? off : on);
+        row.SetToggle(first, true);
         Assert.Equal(first, kit.Game.Saves.Load(key, GameSettingsFile.FileName, !first));
-        kit.Press(OrvantaEngine.DoneButton);
-        Assert.False(kit.Popup.IsOpen);
+        Assert.Contains(OrvantaEngine.ThemeSettingsTitle, kit.Rows);
+        Assert.Contains(OrvantaEngine.BestLivesButton, kit.Rows);
+        kit.Back();
+        Assert.Equal(0, kit.Engine.currentPage);
         Assert.True(kit.Engine.AgeButtonEnabled);
         Assert.Equal(0, kit.Engine.LifeSaveRequests);
     }
 
-    [Fact]
-    public void Switching_the_ageing_mode_relabels_the_button_and_gives_no_free_energy()
+    [Theory]
+    [InlineData(GameSettingsFile.YearlyAge, "Next Year", "Next Season")]
+    [InlineData(GameSettingsFile.LargeText, "30", "24")]
+    [InlineData(GameSettingsFile.PlaySound, "1", "0")]
+    [InlineData(GameSettingsFile.Haptics, "True", "False")]
+    [InlineData(GameSettingsFile.ShowYear, "saved", "saved")]
+    [InlineData(GameSettingsFile.UnlimitedEnergy, "saved", "saved")]
+    public void A_switch_takes_effect_at_once_where_it_can(string key, string whenOn, string whenOff)
     {
         using var kit = new Kit(30);
         kit.Engine.SetMaxEnergy();
         kit.Engine.energy = 1;
+        int max = kit.Engine.MaxEnergy();
+        bool showYear = kit.Engine.ShowYear;
+        string Effect() => key switch
+        {
+            GameSettingsFile.YearlyAge => kit.Engine.AgeButtonLabel,
+            GameSettingsFile.LargeText => kit.Engine.LifeLogFontSize.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            GameSettingsFile.PlaySound => kit.Engine.SoundVolume?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "",
+            GameSettingsFile.Haptics => kit.Engine.HapticsEnabled.ToString(),
+            _ => "saved",
+        };
+        kit.Game.Saves.Save(key, false, GameSettingsFile.FileName);
         kit.Engine.OpenSettings();
-        kit.Press("Each press ages: one season");
-        Assert.Equal("Next Year", kit.Engine.AgeButtonLabel);
-        Assert.Equal(1, kit.Engine.energy);
-        Assert.Equal(16, kit.Engine.MaxEnergy());
-        kit.Press("Each press ages: a whole year");
-        Assert.Equal("Next Season", kit.Engine.AgeButtonLabel);
-        Assert.Equal(1, kit.Engine.energy);
-        Assert.Equal(8, kit.Engine.MaxEnergy());
+        kit.Settle();
+        var row = ListPage.Row(kit.Engine, OrvantaEngine.SettingSwitches.Single(x => x.key == key).label);
+        row.SetToggle(true, true);
+        Assert.Equal(whenOn, Effect());
+        Assert.True(kit.Game.Saves.Load(key, GameSettingsFile.FileName, false));
+        row.SetToggle(false, true);
+        Assert.Equal(whenOff, Effect());
+        Assert.False(kit.Game.Saves.Load(key, GameSettingsFile.FileName, true));
+        // the energy maximum and the year display wait for their next reading
+        Assert.Equal((1, max, showYear), (kit.Engine.energy, kit.Engine.MaxEnergy(), kit.Engine.ShowYear));
+    }
 
-        kit.CloseAll();
+    [Fact]
+    public void The_settings_page_opens_between_seasons_only()
+    {
+        using var kit = new Kit(30);
         kit.Engine.AgeButtonEnabled = false;
         kit.Engine.OpenSettings();
-        Assert.False(kit.Popup.IsOpen, "settings open in the middle of a season");
+        kit.Settle();
+        Assert.Equal(0, kit.Engine.currentPage);
     }
 }

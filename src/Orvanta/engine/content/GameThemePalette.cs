@@ -19,7 +19,22 @@ public class GameThemePalette
     public OVColor textColor = OVColor.White;
 
     /// <summary>The colour the logo is drawn in: <see cref="logoColor"/>, or entry 0 of <see cref="colors"/> when it was left black.</summary>
-    public OVColor LogoTint() => logoColor == OVColor.Black && colors.Length > 0 ? colors[0] : logoColor;
+    public OVColor LogoTint() => IsBlack(logoColor) && colors.Length > 0 ? colors[0] : logoColor;
+
+    /// <summary>Whether a colour is (within rounding) opaque black, which stands for "not set" in a theme.</summary>
+    public static bool IsBlack(OVColor c) => c.r * c.r + c.g * c.g + c.b * c.b + (c.a - 1) * (c.a - 1) < 1e-10;
+
+    /// <summary>
+    /// Previews the palette while the game runs: the main background takes <see cref="bgColor"/> (unless it was
+    /// left black), and when the palette is one of the settings record's themes it is applied as the current theme.
+    /// </summary>
+    public void SetTheme()
+    {
+        if (OrvantaEngine.Main is not { } engine) return;
+        if (!IsBlack(bgColor)) engine.MainBackground = bgColor;
+        int index = engine.gameSettings?.gameThemes.IndexOf(this) ?? -1;
+        if (index >= 0) engine.ChangeTheme(index);
+    }
 
     /// <summary>Entry <paramref name="index"/> of the palette, or <paramref name="fallback"/> when the palette is shorter.</summary>
     public OVColor ColorAt(int index, OVColor fallback) => index >= 0 && index < colors.Length ? colors[index] : fallback;

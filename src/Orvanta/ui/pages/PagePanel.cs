@@ -19,6 +19,10 @@ public class PagePanel : UiSceneElement
     /// <summary>Where the panel's rows go; none for a panel that takes no rows.</summary>
     public PageInfo? pageInfo;
 
+    /// <summary>The panel's background follows the theme's first colour; its title bar the second, with the theme's text colour.</summary>
+    public readonly ThemePanel backgroundTheme = new(0, textMesh: false);
+    public readonly ThemePanel titleTheme = new(1, textMesh: true);
+
     /// <summary>The vertical position the panel comes to rest at.</summary>
     public float restingY;
 
