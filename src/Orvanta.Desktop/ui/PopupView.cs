@@ -22,12 +22,6 @@ public sealed class PopupView
 
     public enum Phase { Hidden, Opening, Open, Closing }
 
-    private static readonly Color[] PortraitColors =
-    {
-        new(0xE9, 0x9B, 0x7B), new(0x7F, 0xB0, 0x8F), new(0x8C, 0x9E, 0xD9), new(0xD6, 0x8F, 0xC0),
-        new(0xE0, 0xB8, 0x5C), new(0x6F, 0xB7, 0xC4), new(0xB0, 0x8C, 0xD6), new(0xC9, 0x7D, 0x7D),
-    };
-
     private readonly OrvantaEngine _engine;
     private readonly PopupWindow _model;
     private readonly UiFonts _fonts;
@@ -419,8 +413,7 @@ public sealed class PopupView
         Color disc;
         if (_model.portraitCharacter is { } person)
         {
-            text = Initials(person.firstName, person.lastName);
-            disc = PortraitColors[StableHash(person.firstName + " " + person.lastName) % PortraitColors.Length];
+            (text, disc) = PortraitDisc.Of(person);
         }
         else if (string.IsNullOrEmpty(_model.portraitKey) || _model.portraitKey == PopupWindow.QuestionPortrait)
         {
@@ -431,7 +424,7 @@ public sealed class PopupView
         {
             var key = _model.portraitKey;
             text = char.ToUpperInvariant(key[0]).ToString();
-            disc = PortraitColors[StableHash(key) % PortraitColors.Length];
+            disc = PortraitDisc.ColorOf(key);
         }
         float size = text.Length > 1 ? 30 : 38;
         // The label reads markup: initials go through the translator like any other text, so a "<" or "/" shows as it is.
@@ -448,16 +441,6 @@ public sealed class PopupView
             .Select(s => char.ToUpperInvariant(s!.Trim()[0]));
         var text = string.Concat(letters);
         return text.Length == 0 ? "?" : text;
-    }
-
-    private static int StableHash(string s)
-    {
-        unchecked
-        {
-            int h = 17;
-            foreach (char c in s) h = h * 31 + c;
-            return h & int.MaxValue;
-        }
     }
 
     private Widget MakeRow(PopupRow row, float size)

@@ -58,12 +58,12 @@ public partial class OrvantaEngine
     /// <summary>The energy line of the choice pages: "Energy: 3 of 8", or unlimited.</summary>
     internal string EnergyLine()
     {
-        if (ReadSettingFlag(UnlimitedEnergySetting)) return "Energy: unlimited";
+        if (UnlimitedEnergyOn()) return "Energy: unlimited";
         return string.Format(CultureInfo.InvariantCulture, "Energy: {0} of {1}", Math.Max(0, energy), maxEnergy);
     }
 
     /// <summary>Whether an action that costs energy can be done now: energy left, or the unlimited-energy option.</summary>
-    internal bool HasEnergy() => energy > 0 || ReadSettingFlag(UnlimitedEnergySetting);
+    internal bool HasEnergy() => energy > 0 || UnlimitedEnergyOn();
 
     /// <summary>
     /// The choice pages leave the life page: the age button stays away until the player is back there, and
