@@ -11,7 +11,8 @@ namespace Orvanta;
 public partial class OrvantaEngine
 {
     public const string ActivitiesTitle = "Things to Do";
-    public const string PeopleTitle = "People in Your Life";
+    /// <summary>The title of the page the People button opens: the relationships page.</summary>
+    public const string PeopleTitle = RelationshipsPage.Tag;
     public const string WorkTitle = "Work and School";
     public const string ShopTitle = "Shopping";
     public const string SettingsTitle = "Settings";
@@ -139,25 +140,6 @@ public partial class OrvantaEngine
             .ToList();
 
     internal List<PetEntity> LivingPets() => pets.Where(x => x != null && x.health > 0).ToList();
-
-    /// <summary>The page of the people the player knows, closest first, and the pets.</summary>
-    [MoonSharpHidden]
-    public void OpenPeople() => new PeoplePage(this).Open();
-
-    /// <summary>"Name (kind, 72%)" for a person of the list, the name shown as it was typed.</summary>
-    [MoonSharpHidden]
-    public static string PersonLabel(CharacterEntity p)
-    {
-        var kind = string.IsNullOrEmpty(p.relationshipType) ? p.type?.name ?? "" : p.relationshipType;
-        var rel = Math.Clamp((int)MathF.Round(p.relationship), 0, 100).ToString(CultureInfo.InvariantCulture);
-        var name = p.ShownName();
-        return kind.Length > 0 ? $"{name} ({kind}, {rel}%)" : $"{name} ({rel}%)";
-    }
-
-    /// <summary>"Pebble (Cat, age 3)" for a pet of the list, the name shown as it was typed.</summary>
-    [MoonSharpHidden]
-    public static string PetLabel(PetEntity pet) =>
-        string.Create(CultureInfo.InvariantCulture, $"{RichText.Escape(pet.petName)} ({(string.IsNullOrEmpty(pet.species) ? "pet" : pet.species)}, age {pet.age})");
 
     internal void PlayWithPet(PetEntity pet)
     {

@@ -12,18 +12,12 @@ public partial class OrvantaEngine
     /// <summary>The odds in 100 that a breeding brings a young one.</summary>
     public const int BreedingChance = 36;
 
-    /// <summary>The picture the dialog shows for the pet it is about; "" for none.</summary>
-    [MoonSharpHidden] public string PetPicture { get; set; } = "";
-
-    /// <summary>The pet the conversation screen's pet view is opened for (page 6).</summary>
-    [MoonSharpHidden] public PetEntity? petInView;
-
-    /// <summary>The pet dialog of the relationships page: play with the pet, breed it or give it away.</summary>
+    /// <summary>The pet dialog of the relationships page: time with the pet, breed it or give it away.</summary>
     [MoonSharpHidden]
     public void BasicPetInteraction(PetEntity pet)
     {
         OpenPopup(RichText.Escape(pet.petName), "", true);
-        PetPicture = pet.Picture();
+        popup.SetImage(pet.Picture());
         if (PlayerInPrison)
         {
             PopupText("You aren't allowed to have any pets visit this correctional facility.");
@@ -33,8 +27,7 @@ public partial class OrvantaEngine
         PopupText("How would you like to interact with " + RichText.Escape(pet.petName));
         popup.AddButton("Interact", () =>
         {
-            ChangePage(6);
-            petInView = pet;
+            new PetPage(this, pet).Show();
             popup.ClosePopup();
         });
         if (MateFor(pet) is { } mate)
@@ -125,7 +118,8 @@ public partial class OrvantaEngine
 
     /// <summary>
     /// Reads the player's pets back and links each to its species by name. A missing key is no pets; a broken
-    /// entry is logged and left out; a pet whose species is gone is kept without it (and logged).
+    /// entry is logged and left out; a pet whose species is gone is kept without it (and logged); a breed or
+    /// picture the species no longer has falls back to its first (logged).
     /// </summary>
     [MoonSharpHidden]
     public void LoadPets(string file)
@@ -136,6 +130,7 @@ public partial class OrvantaEngine
             pet.FindOriginal();
             if (pet.origAnimal == null)
                 Log.LogWarning("The pet \"{Pet}\" has no species \"{Species}\" any more; it is kept without it.", pet.petName, pet.species);
+            pet.KeepPictureInRange();
         }
     }
 }

@@ -47,7 +47,10 @@ public partial class GamePets : GameAsset
         return pet;
     }
 
-    /// <summary>Takes in a new pet of the given breed, name (a random one when empty), age and picture; then the pet achievements.</summary>
+    /// <summary>
+    /// Takes in a new pet of the given breed, name (a random one when empty), age and picture (a breed or picture
+    /// the species lacks falls back to the first, logged); then the pet achievements.
+    /// </summary>
     public PetEntity? AdoptPet(int breed, string petName, int startingAge, int setSprite)
     {
         var engine = OrvantaEngine.Main;
@@ -57,6 +60,7 @@ public partial class GamePets : GameAsset
             petName = string.IsNullOrEmpty(petName) ? GetRandomPetName() : petName,
             age = startingAge,
         };
+        pet.KeepPictureInRange();
         engine.pets.Add(pet);
         CheckAchievements(engine);
         return pet;

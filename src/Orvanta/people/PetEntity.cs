@@ -1,11 +1,12 @@
 using System.Text.Json.Serialization;
+using Microsoft.Extensions.Logging;
 using MoonSharp.Interpreter;
 
 namespace Orvanta;
 
 /// <summary>
 /// One pet of the player (the script object "Pet" of pet events): its species, breed, name, age and care values.
-/// The declaration order of the saved fields is their order in the life file; the picture index is not saved.
+/// The declaration order of the saved fields is their order in the life file.
 /// </summary>
 [ScriptVisible]
 public partial class PetEntity
@@ -26,11 +27,11 @@ public partial class PetEntity
     /// <summary>Index into the species' breeds.</summary>
     public int breed;
 
+    /// <summary>Index into the breed's pictures; saved, so a loaded pet keeps its picture (older files without it show the first).</summary>
+    public int sprite;
+
     /// <summary>The species' <see cref="GamePets.speciesName"/>: how a loaded pet finds its species again.</summary>
     public string species = "";
-
-    /// <summary>Index into the breed's pictures; not saved, so a loaded pet shows its breed's first picture.</summary>
-    [JsonIgnore] public int sprite;
 
     /// <summary>The species record; none when content no longer has it.</summary>
     [JsonIgnore] public GamePets? origAnimal;
@@ -73,6 +74,29 @@ public partial class PetEntity
         relationship = random.Range(40f, 100f);
     }
 
+    /// <summary>
+    /// A breed or picture index the species does not have falls back to 0 (a breed's with its picture), with a
+    /// warning in the log. A pet without its species record keeps its indices.
+    /// </summary>
+    [MoonSharpHidden]
+    public void KeepPictureInRange()
+    {
+        if (origAnimal is not { } kind) return;
+        var log = OrvantaEngine.Main?.Log;
+        if (breed < 0 || (breed >= kind.breeds.Count && breed != 0))
+        {
+            log?.LogWarning("The {Species} \"{Pet}\" has breed {Breed}, which its species does not have; it shows the first breed.", species, petName, breed);
+            // The picture was one of the missing breed's: the first of the breed shown.
+            breed = sprite = 0;
+        }
+        int pictures = breed < kind.breeds.Count ? kind.breeds[breed].sprites.Count : 0;
+        if (sprite < 0 || (sprite >= pictures && sprite != 0))
+        {
+            log?.LogWarning("The {Species} \"{Pet}\" has picture {Sprite}, which its breed does not have; it shows the first picture.", species, petName, sprite);
+            sprite = 0;
+        }
+    }
+
     /// <summary>Adds this pet to the player's pets (no achievement counts it).</summary>
     public void AdoptPet() => OrvantaEngine.Main?.pets.Add(this);
 
@@ -104,7 +128,7 @@ public partial class PetEntity
         var cause = DeathCauses[engine.Random.Range(0, DeathCauses.Length)];
         engine.PopupText("You have found your " + species + ", " + RichText.Escape(petName) + "," + cause);
         engine.player.happiness -= relationship / 10f + 10;
-        engine.PetPicture = Picture();
+        engine.popup.SetImage(Picture());
         engine.popup.AddButton("Continue", () =>
         {
             engine.popup.ClosePopup();

@@ -170,6 +170,41 @@ public class PetTests
         Assert.Empty(game.Engine.pets);
     }
 
+    public static TheoryData<string, int, int, int, int, string> OutOfRange => new()
+    {
+        // species, breed and picture asked (or saved), breed and picture kept, picture shown
+        { "Dog", 3, 1, 3, 1, "pet_dog_retriever_2" },
+        { "Dog", 4, 1, 0, 0, "pet_dog_shepherd_1" },
+        { "Dog", -1, 0, 0, 0, "pet_dog_shepherd_1" },
+        { "Dog", 2, 1, 2, 0, "pet_dog_hound_1" },
+        { "Dog", 0, -2, 0, 0, "pet_dog_shepherd_1" },
+        { "Goat", 1, 0, 1, 0, "pet_goat" },
+        { "Goat", 5, 0, 0, 0, "pet_goat" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_breed_or_picture_the_species_lacks_falls_back_to_the_first_in_a_script_and_in_a_file(
+        string name, int breed, int sprite, int keptBreed, int keptSprite, string picture)
+    {
+        using var game = new TestGame();
+        var species = Species(game, name);
+        bool wrong = (breed, sprite) != (keptBreed, keptSprite);
+
+        var adopted = species.AdoptPet(breed, "Pip", 1, sprite)!;
+        Assert.Equal((keptBreed, keptSprite, picture), (adopted.breed, adopted.sprite, adopted.Picture()));
+        Assert.Equal(wrong, game.Log.Lines.Any(l => l.Level == Microsoft.Extensions.Logging.LogLevel.Warning && l.Message.Contains("Pip")));
+
+        var saved = System.Text.Json.Nodes.JsonNode.Parse(
+            $$"""[{"petName":"Dot","species":"{{species.speciesName}}","breed":{{breed}},"sprite":{{sprite}}}]""");
+        game.Saves.Save(OrvantaEngine.PetsKey, saved, "odd");
+        game.Engine.LoadPets("odd");
+        var loaded = Assert.Single(game.Engine.pets, p => p.petName == "Dot");
+        Assert.Equal((keptBreed, keptSprite, picture), (loaded.breed, loaded.sprite, loaded.Picture()));
+        Assert.Equal(wrong, game.Log.Lines.Any(l => l.Level == Microsoft.Extensions.Logging.LogLevel.Warning && l.Message.Contains("Dot")));
+        Assert.Empty(game.Log.Errors);
+    }
+
     [Theory]
     [InlineData(1, 2, false)]
     [InlineData(2, 2, true)]
@@ -238,7 +273,7 @@ public class PetTests
     }
 
     [Fact]
-    public void Pets_survive_a_save_with_their_breed_but_their_first_picture()
+    public void Pets_survive_a_save_with_their_breed_and_picture()
     {
         const string file = "life";
         using var game = new TestGame();
@@ -250,7 +285,7 @@ public class PetTests
         engine.SavePets(file);
 
         var node = game.Saves.LoadNode(OrvantaEngine.PetsKey, file)!.AsArray()[0]!.AsObject();
-        Assert.Equal(new[] { "health", "cleanliness", "hunger", "obedience", "relationship", "petName", "age", "breed", "species", "origAnimal" },
+        Assert.Equal(new[] { "health", "cleanliness", "hunger", "obedience", "relationship", "petName", "age", "breed", "sprite", "species", "origAnimal" },
             node.Select(p => p.Key));
         Assert.Equal("Dog", (string?)node["origAnimal"]);
 
@@ -259,17 +294,20 @@ public class PetTests
 
         Assert.Equal(2, engine.pets.Count);
         var back = engine.pets[0];
-        Assert.Equal(("Juno", 6, 3, 0, 40f), (back.petName, back.age, back.breed, back.sprite, back.hunger));
+        Assert.Equal(("Juno", 6, 3, 1, 40f), (back.petName, back.age, back.breed, back.sprite, back.hunger));
         Assert.Same(dog, back.origAnimal);
-        Assert.Equal("pet_dog_retriever_1", back.Picture());
+        Assert.Equal("pet_dog_retriever_2", back.Picture());
         Assert.Null(engine.pets[1].origAnimal);
         Assert.True(game.Log.Contains("Dragon"));
 
-        // A file that held the whole species record under "origAnimal" still loads, linked by name.
-        var older = System.Text.Json.Nodes.JsonNode.Parse("""[{"petName":"Old","species":"Dog","age":4,"origAnimal":{"name":"Dog","value":400}}]""");
+        // A file that held the whole species record under "origAnimal", and no picture, still loads, linked by
+        // name, with the breed's first picture.
+        var older = System.Text.Json.Nodes.JsonNode.Parse("""[{"petName":"Old","species":"Dog","age":4,"breed":1,"origAnimal":{"name":"Dog","value":400}}]""");
         game.Saves.Save(OrvantaEngine.PetsKey, older, "older");
         engine.LoadPets("older");
-        Assert.Same(dog, Assert.Single(engine.pets).origAnimal);
+        var old = Assert.Single(engine.pets);
+        Assert.Same(dog, old.origAnimal);
+        Assert.Equal((1, 0, "pet_dog_terrier_1"), (old.breed, old.sprite, old.Picture()));
 
         game.Saves.Save("money", 1, "nopets");
         engine.LoadPets("nopets");

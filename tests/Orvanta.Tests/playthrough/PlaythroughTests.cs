@@ -231,9 +231,25 @@ internal sealed class Playthrough : IDisposable
         if (offered.Count == 0) return false;
         var chosen = offered[_pick.Next(offered.Count)];
         Engine.OpenPeople();
-        bool done = PressRow(OrvantaEngine.PersonLabel(partner)) && PressRow(chosen);
+        bool done = PressRow(RelationshipsPage.PersonRowText(partner)) && PressRow(chosen);
         SettleChain("a family action before " + at);
         return done;
+    }
+
+    /// <summary>
+    /// The relationships page the People button opened: its headers in the page's order, parents while one
+    /// lives, the dead under the last, and a row for everybody in a category and for every pet.
+    /// </summary>
+    private void RelationshipsShown()
+    {
+        Rig.Settle();
+        var headers = Orvanta.Tests.Ui.Pages.ListPage.Headers(Engine);
+        Assert.Equal(RelationshipsPage.CategoryOrder.Where(headers.Contains), headers);
+        Assert.Equal(Engine.ParentsPresent(false).Count > 0, headers.Contains("Parents"));
+        Assert.Equal(Engine.graveyard.Count > 0, headers.Contains("Graveyard"));
+        var rows = Orvanta.Tests.Ui.Pages.ListPage.Labels(Engine);
+        foreach (var dead in Engine.graveyard) Assert.Contains(RelationshipsPage.PersonRowText(dead), rows);
+        foreach (var pet in Engine.pets) Assert.Contains(RelationshipsPage.PetRowText(pet), rows);
     }
 
     /// <summary>Presses the row of that label on the list page shown, once the page has slid in.</summary>
@@ -307,6 +323,7 @@ internal sealed class Playthrough : IDisposable
             }
             Assert.Equal(1, Engine.currentPage);
             Assert.Equal(page, Engine.currentPageTag);
+            if (page == OrvantaEngine.PeopleTitle) RelationshipsShown();
             ChoicePagesOpened++;
             PressSomeRow();
             SettleChain("a choice page before " + at);

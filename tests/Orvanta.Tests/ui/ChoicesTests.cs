@@ -137,8 +137,9 @@ public class ChoicesTests
         Assert.Equal(everyone.Distinct().Count(), everyone.Count);
         Assert.DoesNotContain(kit.Rows, r => r.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal));
         // Each row shows the person's portrait, and so does its record, so a rebuilt row shows it again.
-        Assert.All(ListPage.Buttons(kit.Engine), b => Assert.Equal(b.portrait!.firstName, b.buttonText[..5]));
-        Assert.All(kit.Engine.tempHeirarchy.buttons.Where(r => r.buttonType == InteractableButton.ButtonType.ScriptableObj),
+        var personRows = ListPage.Buttons(kit.Engine).Where(b => b.buttonText.StartsWith("Pal", StringComparison.Ordinal)).ToList();
+        Assert.All(personRows, b => Assert.Equal(b.portrait!.firstName, b.buttonText[..5]));
+        Assert.All(kit.Engine.tempHeirarchy.buttons.Where(r => r.buttonName.StartsWith("Pal", StringComparison.Ordinal)),
             r => Assert.IsType<CharacterEntity>(r.entity));
 
         kit.PressRow(everyone[12]);
@@ -163,8 +164,8 @@ public class ChoicesTests
         kit.Engine.friendships.Add(odd);
         kit.Engine.OpenPeople();
         var label = kit.Rows.Single(r => r.Contains("Jo", StringComparison.Ordinal));
-        Assert.Equal(RichText.Escape(odd.FullName()) + " (Friend, 70%)", label);
-        Assert.Equal("<b>Jo/Jo [x] (Friend, 70%)", RichText.Plain(label));
+        Assert.Equal(RichText.Escape(odd.FullName()) + " (Friend 30 yrs)", label);
+        Assert.Equal("<b>Jo/Jo [x] (Friend 30 yrs)", RichText.Plain(label));
         kit.PressRow(label);
         Assert.Equal(odd.FullName(), RichText.Plain(kit.Title));
     }
@@ -312,29 +313,27 @@ public class ChoicesTests
     }
 
     [Fact]
-    public void People_come_closest_first_and_a_persons_row_offers_their_kinds_actions()
+    public void People_from_things_to_do_show_the_living_and_the_dead_and_a_persons_row_offers_their_kinds_actions()
     {
         using var kit = new Kit(30);
         var friend = kit.Game.Content.Load<RelationshipType>("Relationship Types", "Friend")!;
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 3; i++)
             kit.Engine.friendships.Add(new CharacterEntity
             {
                 firstName = "Pal" + i, lastName = "Row", age = 30, type = friend, relationshipType = "Friend", relationship = 10 + i * 5,
             });
-        kit.Engine.friendships.Add(new CharacterEntity { firstName = "Gone", lastName = "Row", age = 90, type = friend, relationship = 99, health = 0 });
+        kit.Engine.friendships.Add(new CharacterEntity { firstName = "Gone", lastName = "Row", age = 90, type = friend, relationshipType = "Friend", relationship = 99, health = 0 });
         kit.Engine.friendships[^1].Kill("old age");
 
         kit.Engine.OpenActivities();
         kit.PressRow(OrvantaEngine.PeopleTitle);
         Assert.Equal(OrvantaEngine.PeopleTitle, kit.Title);
-        Assert.Equal(new[] { PeoplePage.PeopleHeader }, ListPage.Headers(kit.Engine));
-        var people = kit.Rows.Where(b => b.StartsWith("Pal", StringComparison.Ordinal)).ToList();
-        Assert.Equal("Pal9 Row (Friend, 55%)", people[0]);
-        Assert.Equal(10, people.Count);
-        Assert.DoesNotContain(kit.Rows, b => b.StartsWith("Gone", StringComparison.Ordinal));
+        Assert.Equal(new[] { "Friends", "Graveyard" }, ListPage.Headers(kit.Engine));
+        // In the order they were met, the dead at the end.
+        Assert.Equal(new[] { "Pal0 Row (Friend 30 yrs)", "Pal1 Row (Friend 30 yrs)", "Pal2 Row (Friend 30 yrs)", "Gone Row (Friend 90 yrs)" }, kit.Rows);
 
-        kit.PressRow(people[0]);
-        var pal = kit.Engine.friendships.Single(f => f.firstName == "Pal9");
+        kit.PressRow("Pal2 Row (Friend 30 yrs)");
+        var pal = kit.Engine.friendships.Single(f => f.firstName == "Pal2");
         Assert.Equal(pal.FullName(), kit.Title);
         Assert.Contains(OrvantaEngine.PersonSummary(pal), kit.Text);
         var actions = kit.Engine.ActionsWith(pal).Select(a => a.DisplayName()).ToList();
@@ -344,18 +343,18 @@ public class ChoicesTests
 
         kit.Back();
         Assert.Equal(OrvantaEngine.PeopleTitle, kit.Title);
-        kit.PressRow("Pal9 Row (Friend, 55%)");
+        kit.PressRow("Pal2 Row (Friend 30 yrs)");
         float before = pal.relationship;
         kit.PressRow(actions[0]);
         kit.CloseAll();
         Assert.Empty(kit.Game.Log.Errors);
         Assert.Equal(4, kit.Engine.energy);
         Assert.True(kit.Engine.AgeButtonEnabled);
-        Assert.True(pal.relationship != before || kit.Engine.LifeLog.Lines.Any(l => l.Contains("Pal9")), "the action left no trace");
+        Assert.True(pal.relationship != before || kit.Engine.LifeLog.Lines.Any(l => l.Contains("Pal2")), "the action left no trace");
     }
 
     [Fact]
-    public void A_row_for_someone_who_left_the_life_does_nothing_and_the_page_drops_it()
+    public void A_row_for_someone_who_left_the_life_does_nothing_and_back_on_the_page_they_are_in_the_graveyard()
     {
         using var kit = new Kit(30);
         var friend = kit.Game.Content.Load<RelationshipType>("Relationship Types", "Friend")!;
@@ -363,12 +362,12 @@ public class ChoicesTests
         var bo = new CharacterEntity { firstName = "Bo", lastName = "Vale", age = 30, type = friend, relationshipType = "Friend", relationship = 50 };
         kit.Engine.friendships.AddRange(new[] { ann, bo });
         kit.Engine.OpenPeople();
-        kit.PressRow(OrvantaEngine.PersonLabel(bo));
+        kit.PressRow(RelationshipsPage.PersonRowText(bo));
         var action = kit.Rows[0];
         kit.Settle();
         var boRow = ListPage.Row(kit.Engine, action);
 
-        // Bo dies while their page shows: their action does nothing, and back on the people page Bo is gone.
+        // Bo dies while their page shows: their action does nothing, and back on the relationships page Bo lies in the graveyard.
         bo.Kill("an accident");
         int energy = kit.Engine.energy, lines = kit.Engine.LifeLog.Lines.Count;
         boRow.Press();
@@ -377,53 +376,62 @@ public class ChoicesTests
         Assert.Equal(lines, kit.Engine.LifeLog.Lines.Count);
         Assert.Contains(kit.Game.Log.Lines, l => l.Message.Contains("no longer in this life", StringComparison.Ordinal));
         kit.Back();
-        Assert.Equal(new[] { OrvantaEngine.PersonLabel(ann) }, kit.Rows);
+        Assert.Equal(new[] { "Friends", "Graveyard" }, ListPage.Headers(kit.Engine));
+        Assert.Equal(new[] { RelationshipsPage.PersonRowText(ann), RelationshipsPage.PersonRowText(bo) }, kit.Rows);
+        Assert.False(ListPage.Row(kit.Engine, RelationshipsPage.PersonRowText(bo)).sliderPanelShown);
         Assert.Empty(kit.Game.Log.Errors);
     }
 
     [Fact]
-    public void Pets_are_among_the_people_and_can_be_played_with_bred_and_given_up()
+    public void Pets_are_on_the_relationships_page_and_their_dialog_plays_breeds_and_gives_them_up()
     {
         using var kit = new Kit(30);
-        var record = kit.Game.Content.LoadAll<GamePets>("Assets/Pets").First();
-        var rex = record.AdoptPet()!;
-        var bea = record.AdoptPet()!;
-        rex.age = bea.age = 3;
-        rex.petName = "Rex";
-        bea.petName = "Bea";
+        var record = kit.Game.Content.Load<GamePets>("Assets/Pets", "Dog")!;
+        var rex = record.AdoptPet(1, "Rex", 3, 1)!;
+        var bea = record.AdoptPet(1, "Bea", 3, 0)!;
         kit.Engine.player.happiness = 50;
 
         kit.Engine.OpenPeople();
-        Assert.Equal(new[] { PeoplePage.PetsHeader }, ListPage.Headers(kit.Engine));
-        kit.PressRow(OrvantaEngine.PetLabel(rex));
+        Assert.Equal(new[] { "Pets" }, ListPage.Headers(kit.Engine));
+        Assert.Equal(new[] { "Rex (Terrier 3 years)", "Bea (Terrier 3 years)" }, kit.Rows);
+        Assert.Equal("pet_dog_terrier_2", ListPage.Row(kit.Engine, "Rex (Terrier 3 years)").buttonIcon);
+        kit.PressRow("Rex (Terrier 3 years)");
+        Assert.Equal("Rex", kit.Popup.title);
+        Assert.Equal("pet_dog_terrier_2", kit.Popup.portraitKey);
+        Assert.Equal(new[] { "Interact", "Breed Dog", "Give up for adoption", "Never Mind" }, kit.Buttons);
+
+        // Interact: time with Rex, then back to the relationships page.
+        kit.Press("Interact");
+        Assert.False(kit.Popup.IsOpen);
         Assert.Equal("Rex", kit.Title);
-        Assert.Contains(kit.Rows, b => b.StartsWith("Breed ", StringComparison.Ordinal));
         kit.PressRow("Play with Rex");
         Assert.Equal(4, kit.Engine.energy);
         Assert.True(kit.Engine.player.happiness > 50);
         Assert.Contains(kit.Engine.LifeLog.Lines, l => l.Contains("playing with Rex", StringComparison.Ordinal));
-        kit.CloseAll();
+        kit.Back();
+        Assert.Equal(OrvantaEngine.PeopleTitle, kit.Title);
+
+        // Given up from the dialog, Bea is gone and the life page shows.
+        kit.PressRow("Bea (Terrier 3 years)");
+        kit.Press("Give up for adoption");
+        Assert.DoesNotContain(bea, kit.Engine.pets);
+        Assert.Equal(0, kit.Engine.currentPage);
         Assert.True(kit.Engine.AgeButtonEnabled);
 
-        // Given up, Bea's page is left for the people page, where she is no more.
-        kit.Engine.OpenPeople();
-        kit.PressRow(OrvantaEngine.PetLabel(bea));
-        kit.PressRow(PetPage.GiveUpRow);
-        Assert.DoesNotContain(bea, kit.Engine.pets);
-        Assert.Equal(OrvantaEngine.PeopleTitle, kit.Title);
-        Assert.Equal(new[] { OrvantaEngine.PetLabel(rex) }, kit.Rows);
-
         // Alone now, Rex has no mate to breed with.
-        kit.PressRow(OrvantaEngine.PetLabel(rex));
-        Assert.DoesNotContain(kit.Rows, b => b.StartsWith("Breed ", StringComparison.Ordinal));
+        kit.Engine.OpenPeople();
+        Assert.Equal(new[] { "Rex (Terrier 3 years)" }, kit.Rows);
+        kit.PressRow("Rex (Terrier 3 years)");
+        Assert.Equal(new[] { "Interact", "Give up for adoption", "Never Mind" }, kit.Buttons);
+        kit.Press("Never Mind");
         kit.CloseAll();
 
         // No pet visits a prison.
         kit.Engine.player.JoinCareer(kit.Game.Content.Load<GameCareer>("Careers", "Prisoner"), "");
         kit.Engine.OpenPeople();
-        kit.PressRow(OrvantaEngine.PetLabel(rex));
-        Assert.Empty(kit.Rows);
-        Assert.Contains("correctional facility", kit.Text);
+        kit.PressRow("Rex (Terrier 3 years)");
+        Assert.Equal(new[] { "Continue" }, kit.Buttons);
+        Assert.Contains("correctional facility", kit.Popup.bodyText);
         Assert.Empty(kit.Game.Log.Errors);
     }
 

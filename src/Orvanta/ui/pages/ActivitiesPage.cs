@@ -14,6 +14,6 @@ public sealed class ActivitiesPage : ChoicePage
              (actions.Count == 0 ? "There is nothing you can do on your own at your age." : "How will you spend your time this season?"));
         Records(actions, null);
         if (Engine.LivingPeople().Count > 0 || Engine.LivingPets().Count > 0)
-            Row(OrvantaEngine.PeopleTitle, () => new PeoplePage(Engine).Show(), "3a7bd5");
+            Row(OrvantaEngine.PeopleTitle, Engine.ShowRelationships, "3a7bd5");
     }
 }

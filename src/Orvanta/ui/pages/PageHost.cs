@@ -268,11 +268,20 @@ public sealed class PageHost
 
     // ---- Titles and the exit button -------------------------------------------------------------------
 
-    /// <summary>Starts a titled page on the page shown: a fresh record under the tag, and the title.</summary>
+    /// <summary>
+    /// Starts a titled page on the page shown: a fresh record under the tag, and the title. The relationships
+    /// page builds itself here from the life, and again each time the player comes back to it.
+    /// </summary>
     public void ChangePageTag(string tag)
     {
         tag ??= "";
         TempHeirarchy = new HeirarchyInfo(tag, new List<InteractableButton>(), CurrentPage);
+        CurrentPageTag = tag;
+        if (tag == RelationshipsPage.Tag)
+        {
+            TempHeirarchy.rebuild = () => ChangePageTag(tag);
+            RunAction(_engine.RelationshipsScreen.Build, "the relationships page");
+        }
         ApplyTag(tag);
     }
 
