@@ -13,6 +13,8 @@ public partial class OrvantaEngine
     {
         var summary = FinancesSummary.Of(this);
         OpenPopup(FinancesTitle, false);
+        // the money is the player's: their face, not the dialog's question mark
+        popup.SetImage(player);
         PopupText(summary.Text());
         popup.AddButton("OK", () => popup.ClosePopup());
     }

@@ -26,6 +26,7 @@ public class FinancesTests
         kit.Engine.ShowFinancesWindow();
         Assert.Equal((OrvantaEngine.FinancesTitle, false), (kit.Popup.title, kit.Popup.showBanner));
         Assert.Equal(new[] { "OK" }, kit.Popup.buttons.Select(b => b.buttonText));
+        Assert.Same(kit.Player, kit.Popup.portraitCharacter);
         return kit.Popup.bodyText;
     }
 
