@@ -4,24 +4,14 @@ namespace Orvanta.Desktop.Tests;
 
 /// <summary>The finances window in the window: opened by the wallet and by F on the life page, drawn, closed by OK.</summary>
 [Collection(WindowCollection.Name)]
-public class FinancesWindowTests
+public class FinancesWindowTests : IDisposable
 {
     private readonly GameHost _host;
 
     public FinancesWindowTests(GameHost host)
     {
         _host = host;
-        _host.Run(g =>
-        {
-            if (g.Engine.popup.IsOpen) g.Engine.popup.ClosePopup();
-            g.Engine.ClearQueuedActions();
-        });
-        _host.Frames(40);
-        for (int i = 0; i < 6 && _host.Run(g => g.Engine.currentPage != 0); i++)
-        {
-            _host.Run(g => g.Engine.PageScreen.ExitButton.Press());
-            _host.Frames(20);
-        }
+        _host.BackToLifePage();
         _host.Run(g =>
         {
             var e = g.Engine;
@@ -46,13 +36,15 @@ public class FinancesWindowTests
         _host.Frames(30);
     }
 
-    private void Tap(Keys key)
+    /// <summary>The window is shared with other tests: the job, home, lease and insurance go again.</summary>
+    public void Dispose() => _host.Run(g =>
     {
-        _host.Run(g => g.KeysOverride = new[] { key });
-        _host.Frames(3);
-        _host.Run(g => g.KeysOverride = Array.Empty<Keys>());
-        _host.Frames(40);
-    }
+        var e = g.Engine;
+        e.player.careers.Clear();
+        e.houses.Clear();
+        e.BusinessSim.businessLoans.Clear();
+        e.player.SetSkill("insuranceauto", 0f);
+    });
 
     private void AssertFinancesShown()
     {
@@ -86,7 +78,7 @@ public class FinancesWindowTests
     [Fact]
     public void F_opens_the_finances_window_on_the_life_page_only()
     {
-        Tap(Keys.F);
+        _host.Tap(Keys.F);
         AssertFinancesShown();
         PressOk();
 
@@ -94,7 +86,7 @@ public class FinancesWindowTests
         _host.Run(g => g.Engine.OpenWork());
         _host.Frames(40);
         Assert.Equal(1, _host.Run(g => g.Engine.currentPage));
-        Tap(Keys.F);
+        _host.Tap(Keys.F);
         Assert.False(_host.Run(g => g.Popup!.Visible));
         _host.Run(g => g.Engine.PageScreen.ExitButton.Press());
         _host.Frames(30);
