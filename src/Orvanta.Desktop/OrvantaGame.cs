@@ -248,8 +248,8 @@ public sealed class OrvantaGame : Game
 
     /// <summary>
     /// Keys do what a tap did: on the life page Space or Enter ages, F opens the finances window (as the wallet
-    /// does) and the first letter of a choice button (A, P, W, S) opens its dialog; a page of rows takes its own keys; 1 to 9 press the dialog's buttons, Escape its
-    /// close button.
+    /// does) and the first letter of a choice button (A, P, W, S) opens its dialog; a page of rows takes its own
+    /// keys; 1 to 9 press the dialog's buttons, Escape its close button.
     /// </summary>
     private void HandleKeys()
     {
