@@ -136,6 +136,7 @@ public sealed class OrvantaGame : Game
         Page = new LifeLogPage(_engine, _fonts, _theme, SeasonLabel);
         Page.AgePressed += OnAgePressed;
         Page.Pressed = Guarded;
+        Page.Header.Pressed = Guarded;
         Pages = new PageHostView(_engine, _fonts, _theme, Page.Root) { Pressed = Guarded };
         _engine.PageScreen.LogScrollRequested += Page.RequestScrollDown;
         Popup = new PopupView(_engine, _fonts, _theme);
@@ -246,9 +247,9 @@ public sealed class OrvantaGame : Game
     private KeyboardState _lastKeys;
 
     /// <summary>
-    /// Keys do what a tap did: on the life page Space or Enter ages and the first letter of a choice button (A, P,
-    /// W, S) opens its dialog; a page of rows takes its own keys; 1 to 9 press the dialog's buttons, Escape its
-    /// close button.
+    /// Keys do what a tap did: on the life page Space or Enter ages, F opens the finances window (as the wallet
+    /// does) and the first letter of a choice button (A, P, W, S) opens its dialog; a page of rows takes its own
+    /// keys; 1 to 9 press the dialog's buttons, Escape its close button.
     /// </summary>
     private void HandleKeys()
     {
@@ -257,6 +258,7 @@ public sealed class OrvantaGame : Game
         bool Pressed(Keys k) => keys.IsKeyDown(k) && !_lastKeys.IsKeyDown(k);
         bool lifePage = !Pages.HandleKeys(keys, _lastKeys, PageBlocked);
         if (lifePage && !PageBlocked && (Pressed(Keys.Space) || Pressed(Keys.Enter)) && Page.AgeButton.Enabled && _engine.AgeButtonEnabled) OnAgePressed();
+        if (lifePage && !PageBlocked && Pressed(Keys.F)) Guarded("The finances window", _engine.ShowFinancesWindow);
         if (lifePage && !PageBlocked && _engine.ChoicesAvailable)
             foreach (var (label, open) in LifeLogPage.Choices)
                 if (Page.ChoiceButtons[label].Enabled && Pressed(Keys.A + (char.ToUpperInvariant(label[0]) - 'A'))) { Guarded(label, () => open(_engine)); break; }

@@ -71,6 +71,31 @@ public sealed class GameHost : IDisposable
         Frames(2);
     }
 
+    /// <summary>Holds a key for a few frames and lets it go, as a player's tap does.</summary>
+    public void Tap(Microsoft.Xna.Framework.Input.Keys key)
+    {
+        Run(g => g.KeysOverride = new[] { key });
+        Frames(3);
+        Run(g => g.KeysOverride = Array.Empty<Microsoft.Xna.Framework.Input.Keys>());
+        Frames(40);
+    }
+
+    /// <summary>Closes a dialog a test left open and steps back through its pages to the life page.</summary>
+    public void BackToLifePage()
+    {
+        Run(g =>
+        {
+            if (g.Engine.popup.IsOpen) g.Engine.popup.ClosePopup();
+            g.Engine.ClearQueuedActions();
+        });
+        Frames(40);
+        for (int i = 0; i < 6 && Run(g => g.Engine.currentPage != 0); i++)
+        {
+            Run(g => g.Engine.PageScreen.ExitButton.Press());
+            Frames(20);
+        }
+    }
+
     public void Dispose()
     {
         try

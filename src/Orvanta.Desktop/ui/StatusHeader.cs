@@ -8,7 +8,8 @@ namespace Orvanta.Desktop;
 /// <summary>
 /// The status bar at the head of the life page: the season; the player's name with the flag of the life's
 /// country; the age (and the job, when there is one) with the wallet ("WalletText"); and the four round gauges
-/// energy, happiness, health and fame, laid out in a one-row flexible grid.
+/// energy, happiness, health and fame, laid out in a one-row flexible grid. Pressing the wallet opens the
+/// finances window.
 ///
 /// The wallet, the gauges and the flag show what the engine last drew into them (its wallet text, gauge models
 /// and flag key); the name and the age line are read once a frame and touched only when they changed.
@@ -40,6 +41,10 @@ public sealed class StatusHeader
     public Label AgeLabel { get; }
     /// <summary>The wallet label ("WalletText").</summary>
     public Label MoneyLabel { get; }
+    /// <summary>The wallet as a button: pressing it opens the finances window.</summary>
+    public Button WalletButton { get; }
+    /// <summary>Runs what a press started (the game guards it); by default it just runs.</summary>
+    public Action<string, Action>? Pressed = (_, open) => open();
     public FlexibleGridPanel GaugePanel { get; }
     public StatusGauge Energy { get; }
     public StatusGauge Happiness { get; }
@@ -69,7 +74,20 @@ public sealed class StatusHeader
 
         AgeLabel = new Label { Id = "PlayerAge", Font = fonts.Text(AgeTextSize), TextColor = UiTheme.HeaderText, VerticalAlignment = VerticalAlignment.Center };
         MoneyLabel = new Label { Id = "WalletText", Font = fonts.Bold(WalletTextSize), TextColor = UiTheme.HeaderText, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center };
-        Root.Widgets.Add(Line(AgeLabel, MoneyLabel, new Thickness(0, 4, 0, 0)));
+        // the wallet opens the finances window; the button draws nothing of its own around the amount
+        WalletButton = new Button
+        {
+            Id = "WalletButton",
+            Content = MoneyLabel,
+            HorizontalAlignment = HorizontalAlignment.Right,
+            VerticalAlignment = VerticalAlignment.Center,
+            Background = null,
+            OverBackground = null,
+            PressedBackground = null,
+            FocusedBackground = null,
+        };
+        WalletButton.Click += (_, _) => Pressed?.Invoke("The finances window", engine.ShowFinancesWindow);
+        Root.Widgets.Add(Line(AgeLabel, WalletButton, new Thickness(0, 4, 0, 0)));
 
         GaugePanel = new FlexibleGridPanel(new FlexibleGridLayout
         {

@@ -147,11 +147,29 @@ public partial class BusinessSimulator
             var loan = businessLoans[i];
             if (engine.moneyBank < loan.monthlyPayment && loan.loanID == BusinessLoan.LoanShark)
                 engine.AddToQueue(new GameEventEntity(() => LoanSharkVisit()));
-            if (loan.loanID == BusinessLoan.StudentLoan && engine.player.GetCareer("school") != null) continue;
+            if (!InstalmentDue(loan)) continue;
             engine.moneyBank = BusinessMath.Subtract(engine.moneyBank, loan.monthlyPayment);
             loan.paymentRemainder = BusinessMath.Subtract(loan.paymentRemainder, loan.monthlyPayment);
             if (loan.paymentRemainder < 1) businessLoans.RemoveAt(i);
         }
+    }
+
+    /// <summary>
+    /// Whether the step takes this loan's instalment: every loan does, except a student loan while the player is
+    /// at school, which waits until the studies end.
+    /// </summary>
+    [MoonSharpHidden]
+    public bool InstalmentDue(BusinessLoan loan) =>
+        !(loan.loanID == BusinessLoan.StudentLoan && Engine?.player.GetCareer("school") != null);
+
+    /// <summary>What the next step takes from the bank for the open loans, one instalment each.</summary>
+    [MoonSharpHidden]
+    public long InstalmentsDue()
+    {
+        long due = 0;
+        foreach (var loan in businessLoans)
+            if (loan != null && InstalmentDue(loan)) due = BusinessMath.Add(due, loan.monthlyPayment);
+        return due;
     }
 
     // ---- The loan shark ----------------------------------------------------------------------------

@@ -11,9 +11,6 @@ public partial class GameVehicleAsset : GameAsset
     /// <summary>The number of monthly instalments a car's informational payment is worked out over.</summary>
     public const int ContractLength = 24;
 
-    /// <summary>The loan name a lease is charged under.</summary>
-    public const string LeaseLoanId = "carlease";
-
     /// <summary>What a lease takes from the bank each step until it is paid.</summary>
     public const int LeasePaymentPerStep = 250;
 
@@ -29,16 +26,17 @@ public partial class GameVehicleAsset : GameAsset
     public override string AssetType() => "Vehicle";
 
     /// <summary>
-    /// Makes a new car of this kind for the player and adds it to their cars. Buying moves no money (the calling
-    /// script charges the price); a lease opens a loan of the car's value that the company step pays off at
-    /// <see cref="LeasePaymentPerStep"/> a step.
+    /// Makes a new car of this kind for the player, in the colour asked for (held to the record's pictures), and
+    /// adds it to their cars. Buying moves no money (the calling script charges the price); a lease opens a
+    /// company-world loan "carlease" of the car's value that the company step pays off at
+    /// <see cref="LeasePaymentPerStep"/> a step, whatever the ageing mode.
     /// </summary>
     public VehicleEntity? PurchaseVehicle(bool lease, int color)
     {
         var engine = OrvantaEngine.Main;
         if (engine == null) return null;
         var car = new VehicleEntity(this, engine.currentYear, lease, color);
-        if (lease) engine.AddVehicleLoan(LeaseLoanId, value, LeasePaymentPerStep);
+        if (lease) engine.BusinessSim.AddLoan(BusinessLoan.CarLease, value, LeasePaymentPerStep);
         engine.vehicles.Add(car);
         return car;
     }

@@ -19,9 +19,13 @@ public partial class HouseEntity
                 int loss = yearly ? engine.Random.Range(10, 15) : engine.Random.Range(2, 5);
                 house.cleanliness = Math.Max(0, house.cleanliness - loss);
             }
-            if (!house.familyHouse && house.IsOwner(engine.player)) engine.moneyBank -= house.MonthlyCost();
+            if (house.BilledToPlayer(engine)) engine.moneyBank -= house.MonthlyCost();
         }
     }
+
+    /// <summary>Whether the step charges the player for this home: one they own (or rent) that is not the family home.</summary>
+    [MoonSharp.Interpreter.MoonSharpHidden]
+    public bool BilledToPlayer(OrvantaEngine engine) => !familyHouse && IsOwner(engine.player);
 
     /// <summary>Whether the player has a roof: a home they own, any family home, or a career that houses them.</summary>
     [MoonSharp.Interpreter.MoonSharpHidden]

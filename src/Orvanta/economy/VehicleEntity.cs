@@ -50,8 +50,37 @@ public partial class VehicleEntity
         monthlyPayment = record.value / GameVehicleAsset.ContractLength;
         carName = record.name;
         origVehicle = record;
-        sprite = color;
+        sprite = HeldSprite(color, record);
         carValue = record.value;
+    }
+
+    /// <summary>
+    /// A colour index held to the record's pictures: below 0 it is the first, past the end the last; a record
+    /// without pictures (or none) gives 0.
+    /// </summary>
+    [MoonSharpHidden]
+    public static int HeldSprite(int color, GameVehicleAsset? record)
+    {
+        int count = record?.carSprites.Count ?? 0;
+        return count == 0 ? 0 : Math.Clamp(color, 0, count - 1);
+    }
+
+    /// <summary>The art key of the car in its colour; empty when its record is gone or has no pictures.</summary>
+    [MoonSharpHidden]
+    [JsonIgnore]
+    public string SpriteKey =>
+        origVehicle is { carSprites.Count: > 0 } r ? r.carSprites[HeldSprite(sprite, r)] ?? "" : "";
+
+    /// <summary>
+    /// Links the car to its record again (after loading) and holds its colour to that record's pictures, which
+    /// content may have cut since the car was saved. Answers the record; none when content no longer has it.
+    /// </summary>
+    [MoonSharpHidden]
+    public GameVehicleAsset? LinkRecord()
+    {
+        origVehicle = GetOriginalVehicle();
+        if (origVehicle != null) sprite = HeldSprite(sprite, origVehicle);
+        return origVehicle;
     }
 
     /// <summary>"year name", as the log and the dialogs show the car.</summary>

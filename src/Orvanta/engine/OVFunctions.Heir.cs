@@ -394,7 +394,7 @@ public static partial class OVFunctions
             _engine.AddText("Your " + _label + " has been handed over " + _pronoun + " " + word + " to another family member.");
             vehicles.Clear();
             // Leases go with the cars.
-            _engine.vehicleLoans.Clear();
+            _engine.BusinessSim.businessLoans.RemoveAll(l => l.loanID == BusinessLoan.CarLease);
         }
 
         // ---- The file ---------------------------------------------------------------------------------

@@ -346,24 +346,6 @@ public partial class OrvantaEngine
         LifeLog.Add("You drove home " + Wording.WithArticle(car?.Label ?? record.DisplayName()) + ", bought for " + CountrySimulator.MoneyText(record.value) + ".");
     }
 
-    /// <summary>What a car fetches: its worth less wear, at least a tenth of it.</summary>
-    [MoonSharpHidden]
-    public static long CarSalePrice(VehicleEntity car)
-    {
-        long worth = Math.Max(0, car.carValue);
-        long price = (long)Math.Round(worth * Math.Clamp(car.health, 0f, 100f) / 100.0 * 0.8, MidpointRounding.ToEven);
-        return Math.Max(price, worth / 10);
-    }
-
-    internal void SellOwnedCar(VehicleEntity car)
-    {
-        if (!vehicles.Contains(car) || car.rental) return;
-        long price = CarSalePrice(car);
-        car.SellCar();
-        moneyBank += price;
-        LifeLog.Add("You sold your " + car.Label + " for " + CountrySimulator.MoneyText(price) + ".");
-    }
-
     internal void Adopt(GamePets record)
     {
         if (record.value > moneyBank || pets.Count >= MostPets) return;

@@ -203,7 +203,7 @@ public partial class OrvantaEngine
 
         if (!friendships.Any(f => ReferenceEquals(f, dead))) return;
 
-        long netWorth = FamilyNetWorth(dead);
+        long netWorth = FamilyNetWorth(dead, null);
         foreach (var house in houses.ToList())
         {
             if (house == null) continue;
@@ -313,14 +313,6 @@ public partial class OrvantaEngine
             }
         }
         popup.ClosePopup();
-    }
-
-    /// <summary>The person's share of the family's wealth: the value of the houses they own and of their items.</summary>
-    private long FamilyNetWorth(CharacterEntity person)
-    {
-        long worth = houses.Where(h => h != null && !h.rental && h.IsOwner(person)).Sum(h => (long)h.value);
-        worth += person.inventory.Where(i => i != null).Sum(i => (long)i.value);
-        return worth;
     }
 
     /// <summary>The currency symbol of the current country.</summary>

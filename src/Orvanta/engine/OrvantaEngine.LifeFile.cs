@@ -171,7 +171,7 @@ public partial class OrvantaEngine
         Saves.Save("graveyard", graveyard, file);
         HouseEntity.SaveHouses(Saves, file, houses);
         Saves.Save("pets", pets, file);
-        SaveVehicles(file); // the cars, then their leases
+        SaveVehicles(file);
         Saves.Save("money", moneyBank, file);
         Saves.Save("textLog", LifeLogText(), file);
         Saves.Save(VersionKey, gameSettings?.versionNum ?? "", file);
@@ -372,8 +372,6 @@ public partial class OrvantaEngine
         houses = s.houses;
         vehicles = s.vehicles;
         foreach (var v in vehicles) HookLinkVehicle(v);
-        vehicleLoans = ReadSavedEntries<VehicleEntity.LeaseLoan>(VehicleLoansKey, fileName);
-        vehicleLoans.RemoveAll(l => l.IsPaid);
 
         friendships = s.friendships;
         pets = s.pets;
@@ -407,6 +405,7 @@ public partial class OrvantaEngine
         if (player.health <= 0) ShowDeadPlayerDialog();
 
         HookLoadBusiness(FileName());
+        AdoptOlderLeases(FileName());
         CountrySim.Load(FileName());
         HookUpdateStatusBars();
         HookSetMaxEnergy();

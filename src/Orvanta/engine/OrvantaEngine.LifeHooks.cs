@@ -147,8 +147,8 @@ public partial class OrvantaEngine
     /// <summary>Links a loaded pet to its species record.</summary>
     private void HookLinkPet(PetEntity pet) => pet.FindOriginal();
 
-    /// <summary>Links a loaded vehicle to its vehicle record.</summary>
-    private void HookLinkVehicle(VehicleEntity vehicle) => vehicle.origVehicle = vehicle.GetOriginalVehicle();
+    /// <summary>Links a loaded vehicle to its vehicle record, its colour held to the record's pictures.</summary>
+    private void HookLinkVehicle(VehicleEntity vehicle) => LinkVehicle(vehicle);
 
     // ---- Challenges ---------------------------------------------------------------------------------
 

@@ -159,7 +159,6 @@ public partial class OrvantaEngine
         foreach (var broken in VehicleEntity.ApplyWear(this, yearly))
             AddToQueue(new GameEventEntity(broken.BrokenDown, broken) { vehicle = broken });
         ChargeInsurance(yearly);
-        ChargeVehicleLoans();
 
         if (debugMode != DebugMode.Disabled)
         {

@@ -5,39 +5,39 @@ using MoonSharp.Interpreter;
 
 namespace Orvanta;
 
-// The player's cars on the engine's side: leases, insurance, the car list in the life file, and the money text
-// of car dialogs.
+// The player's cars on the engine's side: the sale, insurance, the car list in the life file (with the leases of
+// older files), and the money text of car dialogs.
 public partial class OrvantaEngine
 {
     public const string VehiclesKey = "vehicles";
-    public const string VehicleLoansKey = "vehicleloans";
 
-    /// <summary>Running car leases, paid off by <see cref="ChargeVehicleLoans"/> each step.</summary>
-    [MoonSharpHidden] public List<VehicleEntity.LeaseLoan> vehicleLoans = new();
+    /// <summary>Where older life files kept car leases, before leases became loans of the company world.</summary>
+    public const string OlderLeasesKey = "vehicleloans";
 
-    /// <summary>Opens a loan of <paramref name="paymentFull"/> paid <paramref name="payment"/> a step.</summary>
-    [MoonSharpHidden]
-    public VehicleEntity.LeaseLoan AddVehicleLoan(string loanID, long paymentFull, int payment)
+    /// <summary>A car lease as older life files wrote it.</summary>
+    private sealed class OlderLease
     {
-        var loan = new VehicleEntity.LeaseLoan { loanID = loanID, remaining = paymentFull, payment = payment };
-        vehicleLoans.Add(loan);
-        return loan;
+        public string loanID = "";
+        public long remaining;
+        public int payment;
     }
 
     /// <summary>
-    /// One step of the leases, whatever the ageing mode: each takes its whole payment from the bank (the last
-    /// one too, even when less was owed) and is dropped once paid. The bank may go below 0.
+    /// Sells a car the player has, as the car dialog's sale does: an owned car pays its <see cref="VehicleEntity.carValue"/>
+    /// (what it was bought for, whatever its wear), a leased one is handed back for nothing (its lease runs on).
+    /// A car no longer among the player's cars (sold from a dialog opened again, or from a page built before the
+    /// sale) pays and changes nothing. Answers what the sale paid.
     /// </summary>
-    [MoonSharpHidden]
-    public void ChargeVehicleLoans()
+    public long SellCar(VehicleEntity car)
     {
-        foreach (var loan in vehicleLoans)
-        {
-            if (loan.IsPaid) continue;
-            moneyBank -= loan.payment;
-            loan.remaining -= loan.payment;
-        }
-        vehicleLoans.RemoveAll(l => l.IsPaid);
+        if (car == null || !vehicles.Any(v => ReferenceEquals(v, car))) return 0;
+        long paid = car.rental ? 0 : Math.Max(0, car.carValue);
+        car.SellCar();
+        moneyBank += paid;
+        AddText(car.rental
+            ? "You handed your leased " + car.Label + " back to the dealer."
+            : "You sold your " + car.Label + " for " + CountrySimulator.MoneyText(paid) + ".");
+        return paid;
     }
 
     /// <summary>
@@ -49,15 +49,22 @@ public partial class OrvantaEngine
     public long ChargeInsurance(bool yearly)
     {
         long charged = 0;
-        foreach (var key in new[] { "insuranceauto", "insurancehealth" })
-        {
-            var value = player.newSkills.FirstOrDefault(s => s.name == key)?.value;
-            if (value == null || value.Type != DataType.Number || !(value.Number > 0)) continue;
-            long monthly = (long)Math.Floor(Math.Min(value.Number, int.MaxValue));
-            charged += (yearly ? 12 : 3) * monthly;
-        }
+        foreach (var key in InsuranceKeys) charged += InsurancePremium(key, yearly);
         moneyBank -= charged;
         return charged;
+    }
+
+    /// <summary>The player's insurance values: the monthly premiums of car and health insurance.</summary>
+    [MoonSharpHidden] public static readonly string[] InsuranceKeys = { "insuranceauto", "insurancehealth" };
+
+    /// <summary>What one step charges for one insurance value; see <see cref="ChargeInsurance"/>.</summary>
+    [MoonSharpHidden]
+    public long InsurancePremium(string key, bool yearly)
+    {
+        var value = player.newSkills.FirstOrDefault(s => s.name == key)?.value;
+        if (value == null || value.Type != DataType.Number || !(value.Number > 0)) return 0;
+        long monthly = (long)Math.Floor(Math.Min(value.Number, int.MaxValue));
+        return (yearly ? 12 : 3) * monthly;
     }
 
     /// <summary>Back to the life log with the dialog closed: where the car dialogs end.</summary>
@@ -72,31 +79,56 @@ public partial class OrvantaEngine
     [MoonSharpHidden]
     public static string VehicleMoneyText(long amount) => CountrySimulator.MoneyText(amount);
 
-    /// <summary>Writes the player's cars and their leases into a life file.</summary>
+    /// <summary>Writes the player's cars into a life file; the leases are the company world's loans and go with it.</summary>
     [MoonSharpHidden]
     public void SaveVehicles(string file)
     {
         using var batch = Saves.Batch();
         Saves.Save(VehiclesKey, vehicles, file);
-        Saves.Save(VehicleLoansKey, vehicleLoans, file);
+        // The leases of an older file now travel as company loans: the old list must not come back a second time.
+        if (Saves.KeyExists(OlderLeasesKey, file)) Saves.DeleteKey(OlderLeasesKey, file);
     }
 
     /// <summary>
-    /// Reads the player's cars and leases back and links every car to its record by name. A car whose record is
-    /// gone is kept without a link (and logged); a missing key is no cars; a broken entry is logged and left out.
+    /// Reads the player's cars back and links every car to its record by name. A car whose record is gone is
+    /// kept without a link (and logged); a missing key is no cars; a broken entry is logged and left out.
     /// </summary>
     [MoonSharpHidden]
     public void LoadVehicles(string file)
     {
         vehicles = ReadSavedEntries<VehicleEntity>(VehiclesKey, file);
-        foreach (var car in vehicles)
+        foreach (var car in vehicles) LinkVehicle(car);
+    }
+
+    /// <summary>
+    /// Links a loaded car to its record and holds its colour to the record's pictures. A car whose record is gone
+    /// is kept without a link, and logged.
+    /// </summary>
+    private void LinkVehicle(VehicleEntity car)
+    {
+        if (car.LinkRecord() == null)
+            Log.LogWarning("The car \"{Car}\" has no record any more; it is kept without its pictures.", car.carName);
+    }
+
+    /// <summary>
+    /// The car leases of a life file from before leases were company loans: each one still being paid joins the
+    /// company world's loans as a "carlease" loan with what was left to pay and its instalment. Called after the
+    /// company world has read its own loans.
+    /// </summary>
+    [MoonSharpHidden]
+    public void AdoptOlderLeases(string file)
+    {
+        if (!Saves.KeyExists(OlderLeasesKey, file)) return;
+        foreach (var lease in ReadSavedEntries<OlderLease>(OlderLeasesKey, file))
         {
-            car.origVehicle = car.GetOriginalVehicle();
-            if (car.origVehicle == null)
-                Log.LogWarning("The car \"{Car}\" has no record any more; it is kept without its pictures.", car.carName);
+            if (lease.remaining < 1) continue;
+            BusinessSim.businessLoans.Add(new BusinessLoan
+            {
+                loanID = string.IsNullOrEmpty(lease.loanID) ? BusinessLoan.CarLease : lease.loanID,
+                paymentRemainder = lease.remaining,
+                monthlyPayment = lease.payment,
+            });
         }
-        vehicleLoans = ReadSavedEntries<VehicleEntity.LeaseLoan>(VehicleLoansKey, file);
-        vehicleLoans.RemoveAll(l => l.IsPaid);
     }
 
     /// <summary>

@@ -57,7 +57,7 @@ public class VehicleTests
         Assert.Equal((10000, "Tern Sedan"), (car.carValue, car.carName));
         Assert.Same(record, car.origVehicle);
         Assert.Equal(1000, game.Engine.moneyBank);
-        Assert.Empty(game.Engine.vehicleLoans);
+        Assert.Empty(game.Engine.BusinessSim.businessLoans);
     }
 
     [Fact]
@@ -69,7 +69,8 @@ public class VehicleTests
             new Dictionary<string, object?> { ["Main"] = game.Engine, ["Vehicle"] = Record(game, "Tern Sedan") });
         Assert.Equal("Tern Sedan 416 Vehicle", result?.String);
         Assert.True(Assert.Single(game.Engine.vehicles).rental);
-        Assert.Single(game.Engine.vehicleLoans);
+        var lease = Assert.Single(game.Engine.BusinessSim.businessLoans);
+        Assert.Equal((BusinessLoan.CarLease, 10000L, 250L), (lease.loanID, lease.paymentRemainder, lease.monthlyPayment));
         Assert.Equal("Clean Vehicle", game.Engine.popup.title);
         Assert.Empty(game.Log.Errors);
     }
@@ -214,7 +215,7 @@ public class VehicleTests
     }
 
     [Fact]
-    public void Cars_and_leases_survive_a_save_and_a_car_without_its_record_loads_unlinked()
+    public void Cars_survive_a_save_and_a_car_without_its_record_loads_unlinked()
     {
         const string file = "life";
         using var game = new TestGame();
@@ -223,15 +224,14 @@ public class VehicleTests
         kept.health = 42.5f;
         kept.cleanliness = 7;
         engine.vehicles.Add(new VehicleEntity { carName = "Long Gone Coupe", year = 1970, carValue = 900, sprite = 1 });
-        engine.ChargeVehicleLoans();
         engine.SaveVehicles(file);
 
         var node = game.Saves.LoadNode(OrvantaEngine.VehiclesKey, file)!.AsArray()[0]!.AsObject();
         Assert.Equal(new[] { "health", "sprite", "year", "rental", "monthlyPayment", "paymentTime", "cleanliness", "carValue", "carName" },
             node.Select(p => p.Key));
+        Assert.False(game.Saves.KeyExists(OrvantaEngine.OlderLeasesKey, file)); // the lease is the company world's to save
 
         engine.vehicles.Clear();
-        engine.vehicleLoans.Clear();
         engine.LoadVehicles(file);
 
         Assert.Equal(2, engine.vehicles.Count);
@@ -239,9 +239,9 @@ public class VehicleTests
         Assert.Equal((42.5f, 7f, 3, true, 416, 10000, "Tern Sedan"), (back.health, back.cleanliness, back.sprite, back.rental, back.monthlyPayment, back.carValue, back.carName));
         Assert.Same(Record(game, "Tern Sedan"), back.origVehicle);
         Assert.Null(engine.vehicles[1].origVehicle);
-        Assert.Equal((1970, 900), (engine.vehicles[1].year, engine.vehicles[1].carValue));
+        Assert.Equal((1970, 900, 1), (engine.vehicles[1].year, engine.vehicles[1].carValue, engine.vehicles[1].sprite));
+        Assert.Equal("", engine.vehicles[1].SpriteKey);
         Assert.True(game.Log.Contains("Long Gone Coupe"));
-        Assert.Equal(10000 - 250, Assert.Single(engine.vehicleLoans).remaining);
     }
 
     [Fact]
@@ -270,5 +270,50 @@ public class VehicleTests
         game.Engine.LoadVehicles("broken");
         Assert.Empty(game.Engine.vehicles);
         Assert.NotEmpty(game.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(false, 100f, 10000)]
+    [InlineData(false, 3f, 10000)]   // wear does not lower what a car sells for
+    [InlineData(true, 100f, 0)]      // a leased car goes back for nothing
+    public void A_sale_pays_the_cars_value_once_and_a_lease_is_handed_back(bool leased, float health, long paid)
+    {
+        using var game = new TestGame();
+        var engine = game.Engine;
+        engine.moneyBank = 100;
+        var car = Record(game, "Tern Sedan").PurchaseVehicle(leased, 1)!;
+        car.health = health;
+        int loans = engine.BusinessSim.businessLoans.Count;
+
+        var result = engine.Lua.RunFresh("return Main.SellCar(Car)", new Dictionary<string, object?> { ["Main"] = engine, ["Car"] = car });
+        Assert.Equal(paid, (long)result!.Number);
+        Assert.Empty(engine.vehicles);
+        Assert.Equal(100 + paid, engine.moneyBank);
+        Assert.Equal(leased ? $"You handed your leased {car.Label} back to the dealer." : $"You sold your {car.Label} for $10,000.", engine.LifeLog.Lines.Last());
+        Assert.Equal(loans, engine.BusinessSim.businessLoans.Count); // the lease runs on
+
+        // The same car sold again (a dialog opened again, a page built before the sale) pays nothing.
+        Assert.Equal(0, engine.SellCar(car));
+        Assert.Equal(100 + paid, engine.moneyBank);
+        Assert.Single(engine.LifeLog.Lines);
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(4, 3)]
+    [InlineData(99, 3)]
+    public void A_bought_cars_colour_is_held_to_its_records_pictures(int color, int held)
+    {
+        using var game = new TestGame();
+        var record = Record(game, "Tern Sedan"); // four colours
+        var car = record.PurchaseVehicle(false, color)!;
+        Assert.Equal(held, car.sprite);
+        Assert.Equal(record.carSprites[held], car.SpriteKey);
+
+        var bare = new GameVehicleAsset { name = "Sketch", value = 10 }.PurchaseVehicle(false, color)!;
+        Assert.Equal((0, ""), (bare.sprite, bare.SpriteKey));
     }
 }

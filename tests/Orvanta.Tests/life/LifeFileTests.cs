@@ -57,15 +57,67 @@ public class LifeFileTests
         var e = rig.WithConsent().Restart();
         var record = e.Content.LoadAll<GameVehicleAsset>("Assets/Vehicle").First();
         record.PurchaseVehicle(true, 0);
-        e.ChargeVehicleLoans();
-        long left = Assert.Single(e.vehicleLoans).remaining;
+        e.BusinessSim.UpdateSimSeason(false);
+        long left = Assert.Single(e.BusinessSim.businessLoans).paymentRemainder;
         e.SaveConfirm(false, false);
         var file = OrvantaEngine.FileName();
 
         var back = rig.Restart(start: false);
         Assert.True(back.LoadFile(file, true));
-        Assert.Equal(left, Assert.Single(back.vehicleLoans).remaining);
+        var lease = Assert.Single(back.BusinessSim.businessLoans);
+        Assert.Equal((BusinessLoan.CarLease, left, 250L), (lease.loanID, lease.paymentRemainder, lease.monthlyPayment));
         Assert.True(Assert.Single(back.vehicles).rental);
+    }
+
+    /// <summary>Older files kept car leases in a list of the engine's own; they come back as company loans, once.</summary>
+    [Fact]
+    public void A_lease_of_an_older_file_loads_as_a_company_loan_and_is_not_doubled_by_the_next_save()
+    {
+        using var rig = new LifeRig();
+        var e = rig.WithConsent().Restart();
+        e.BusinessSim.AddLoan("bank", 900, 100);
+        e.SaveConfirm(false, false);
+        var file = OrvantaEngine.FileName();
+        // as an older game wrote it: one lease being paid, one paid off, one without a name
+        e.Saves.Save(OrvantaEngine.OlderLeasesKey, System.Text.Json.Nodes.JsonNode.Parse(
+            """[{"loanID":"carlease","remaining":5750,"payment":250},{"loanID":"carlease","remaining":0,"payment":250},{"remaining":300,"payment":150}]"""), file);
+        e.Saves.Flush();
+
+        var back = rig.Restart(start: false);
+        Assert.True(back.LoadFile(file, true));
+        var expected = new[] { ("bank", 900L, 100L), (BusinessLoan.CarLease, 5750L, 250L), (BusinessLoan.CarLease, 300L, 150L) };
+        Assert.Equal(expected, back.BusinessSim.businessLoans.Select(l => (l.loanID, l.paymentRemainder, l.monthlyPayment)));
+
+        back.SaveConfirm(false, false);
+        Assert.False(back.Saves.KeyExists(OrvantaEngine.OlderLeasesKey, file));
+        var again = rig.Restart(start: false);
+        Assert.True(again.LoadFile(file, true));
+        Assert.Equal(expected, again.BusinessSim.businessLoans.Select(l => (l.loanID, l.paymentRemainder, l.monthlyPayment)));
+    }
+
+    /// <summary>Content may drop colours of a car after a life was saved: the loaded car shows one it still has.</summary>
+    [Theory]
+    [InlineData(9, 3)]
+    [InlineData(-4, 0)]
+    [InlineData(2, 2)]
+    public void A_loaded_cars_colour_is_held_to_the_pictures_its_record_has_now(int saved, int held)
+    {
+        using var rig = new LifeRig();
+        var e = rig.WithConsent().Restart();
+        var record = e.Content.Load<GameVehicleAsset>("Assets/Vehicle", "Tern Sedan")!;
+        record.PurchaseVehicle(false, 0);
+        e.SaveConfirm(false, false);
+        var file = OrvantaEngine.FileName();
+        var cars = e.Saves.LoadNode(OrvantaEngine.VehiclesKey, file)!.AsArray();
+        cars[0]!["sprite"] = saved;
+        e.Saves.Save(OrvantaEngine.VehiclesKey, cars, file);
+        e.Saves.Flush();
+
+        var back = rig.Restart(start: false);
+        Assert.True(back.LoadFile(file, true));
+        var car = Assert.Single(back.vehicles);
+        Assert.Equal(held, car.sprite);
+        Assert.Equal(record.carSprites[held], car.SpriteKey);
     }
 
     [Fact]
@@ -133,7 +185,7 @@ public class LifeFileTests
         e.SaveConfirm(false, false);
         var expected = new List<string> { "knownfam_MaxPike", "playerAge", "player", "playercareers", "year", "season", "country", "city", "karma" };
         foreach (var c in e.player.careers) expected.AddRange(new[] { "coworkers_" + c.origCareer!.name, "bosses_" + c.origCareer.name });
-        expected.AddRange(new[] { "friendships", "graveyard", "houses", "pets", "vehicles", "vehicleloans", "money", "textLog", "versionnum", "businesses", "marketingcampaign", "businessloans", "countries", "countryrelationships" });
+        expected.AddRange(new[] { "friendships", "graveyard", "houses", "pets", "vehicles", "money", "textLog", "versionnum", "businesses", "marketingcampaign", "businessloans", "countries", "countryrelationships" });
         Assert.Equal(expected, rig.Saves.Keys(OrvantaEngine.FileName()));
         Assert.Equal(e.gameSettings!.versionNum, rig.Saves.Load<string>("versionnum", OrvantaEngine.FileName()));
     }

@@ -141,20 +141,24 @@ public class DeathTests
 
     [Theory]
     [InlineData(15, 0)]
-    [InlineData(16, 2500)]
+    [InlineData(16, 408_000)]
     public void A_parent_leaves_the_family_wealth_only_above_a_relationship_of_15(float relationship, long inherited)
     {
-        using var game = new TestGame();
+        var random = new ScriptedRandom();
+        using var game = new TestGame(random: random);
         var e = game.Engine;
+        e.currentCountry = new HistoricalCountry { name = "Taxland", incomeTax = 0.2f };
         e.player = Person("Pat", "Player", 30);
         var mum = Person("Ola", "Mother", 60);
         mum.relationship = relationship;
-        mum.inventory.Add(new GameAsset { name = "Ring", value = 2500 }.NewOwnedItem());
+        // 40,000 a year is 10,000 a season, 8,000 after tax; the years are drawn from 50 to 61
+        mum.careers.Add(new CareerEntity(new GameCareer { name = "Nurse" }) { payAmount = 40_000, salary = true });
         e.friendships.Add(mum);
         e.moneyBank = 100;
+        random.Ints.Enqueue(51);
         mum.Kill("old age");
         Assert.Equal(100 + inherited, e.moneyBank);
-        Assert.Equal(inherited > 0, e.LifeLog.Lines.Contains("You have been given $2,500 in inheritance from your Mother."));
+        Assert.Equal(inherited > 0, e.LifeLog.Lines.Contains("You have been given $408,000 in inheritance from your Mother."));
         Assert.Contains(mum, e.graveyard);
         Assert.DoesNotContain(mum, e.friendships);
         Assert.Equal(0f, mum.health);

@@ -189,14 +189,16 @@ public class HeirTests
     {
         using var f = new Family();
         f.E.vehicles.AddRange(new[] { new VehicleEntity(), new VehicleEntity() });
-        f.E.AddVehicleLoan("lease", 1000, 100);
+        f.E.BusinessSim.AddLoan(BusinessLoan.CarLease, 1000, 100);
+        f.E.BusinessSim.AddLoan("bank", 1000, 100);
         var kit = f.Add("Kit", "Child", age);
 
         f.Continue(kit, draws);
 
         Assert.Empty(f.Game.Log.Errors);
         Assert.Equal(inherited ? 2 : 0, f.E.vehicles.Count);
-        Assert.Equal(inherited ? 1 : 0, f.E.vehicleLoans.Count);
+        // the leases go with the cars; other debts stay
+        Assert.Equal(inherited ? new[] { BusinessLoan.CarLease, "bank" } : new[] { "bank" }, f.E.BusinessSim.businessLoans.Select(l => l.loanID));
         Assert.Contains(inherited ? "You have inherited your Father's vehicles." : "Your Father has been handed over his vehicles to another family member.", f.Log);
     }
 

@@ -151,9 +151,10 @@ public class UpkeepStepTests
 
     [Theory]
     [InlineData(6000, false, 24, 6000)]
+    [InlineData(6000, true, 24, 6000)]  // a year a step still pays one instalment
     [InlineData(6100, false, 25, 6250)] // the last step still takes the whole 250
+    [InlineData(6100, true, 25, 6250)]
     [InlineData(250, false, 1, 250)]
-    [InlineData(1000, true, 4, 1000)]   // a year a step still pays one instalment
     public void A_lease_takes_250_a_step_until_the_car_is_paid(int value, bool yearly, int steps, int paid)
     {
         using var kit = new SeasonKit();
@@ -161,10 +162,13 @@ public class UpkeepStepTests
         var record = new GameVehicleAsset { name = "Lease Test", value = value };
         var car = record.PurchaseVehicle(true, 0)!;
         Assert.True(car.rental);
+        var loans = kit.Engine.BusinessSim.businessLoans;
+        var lease = Assert.Single(loans);
+        Assert.Equal((BusinessLoan.CarLease, (long)value, 250L), (lease.loanID, lease.paymentRemainder, lease.monthlyPayment));
 
         int taken = 0;
         var moneyPerStep = new List<long>();
-        while (kit.Engine.vehicleLoans.Count > 0 && taken < 100)
+        while (loans.Count > 0 && taken < 100)
         {
             car.health = 100; // wear is not what is tested here
             long before = kit.Engine.moneyBank;
@@ -178,7 +182,9 @@ public class UpkeepStepTests
         Assert.Equal(-paid, kit.Engine.moneyBank); // nothing stops the bank from going below 0
 
         // Returning the car early does not end the lease.
-        record.PurchaseVehicle(true, 0)!.SellCar();
+        var second = record.PurchaseVehicle(true, 0)!;
+        Assert.Equal(0, kit.Engine.SellCar(second));
+        Assert.Empty(kit.Engine.vehicles.Where(v => ReferenceEquals(v, second)));
         kit.Engine.AgeCharacter(-1);
         Assert.Equal(-paid - 250, kit.Engine.moneyBank);
     }

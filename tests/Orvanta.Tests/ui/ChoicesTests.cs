@@ -621,15 +621,16 @@ public class ChoicesTests
         kit.CloseAll();
         car.health = 50;
         kit.Engine.OpenShop();
-        var sell = $"Sell your {car.Label} ({CountrySimulator.MoneyText(OrvantaEngine.CarSalePrice(car))})";
+        // A worn car still sells for what it was bought for.
+        var sell = $"Sell your {car.Label} ({CountrySimulator.MoneyText(car.carValue)})";
         kit.Settle();
         var sellRow = ListPage.Row(kit.Engine, sell);
         kit.PressRow(sell);
         Assert.Empty(kit.Engine.vehicles);
-        Assert.Equal(afterCar + OrvantaEngine.CarSalePrice(car), kit.Engine.moneyBank);
+        Assert.Equal(afterCar + car.carValue, kit.Engine.moneyBank);
         // The row of the car sold (pressed again, as a slow double click would) sells nothing twice.
         sellRow.Press();
-        Assert.Equal(afterCar + OrvantaEngine.CarSalePrice(car), kit.Engine.moneyBank);
+        Assert.Equal(afterCar + car.carValue, kit.Engine.moneyBank);
         Assert.Empty(kit.Game.Log.Errors);
     }
 
@@ -656,14 +657,6 @@ public class ChoicesTests
         Assert.True(kit.Engine.AgeButtonEnabled);
         Assert.Equal(saves + 1, kit.Engine.LifeSaveRequests);
     }
-
-    [Theory]
-    [InlineData(20000, 100f, 16000)]
-    [InlineData(20000, 50f, 8000)]
-    [InlineData(20000, 0f, 2000)]      // a wreck still fetches a tenth
-    [InlineData(0, 100f, 0)]
-    public void A_car_fetches_its_worth_less_wear(int worth, float health, long price) =>
-        Assert.Equal(price, OrvantaEngine.CarSalePrice(new VehicleEntity { carValue = worth, health = health }));
 
     [Fact]
     public void The_family_home_is_never_for_sale()

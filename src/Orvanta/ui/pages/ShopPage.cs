@@ -48,7 +48,7 @@ public sealed class ShopPage : ChoicePage
         foreach (var c in cars)
         {
             var car = c;
-            Row("Sell your " + car.Label + " (" + CountrySimulator.MoneyText(OrvantaEngine.CarSalePrice(car)) + ")", () => e.SellOwnedCar(car), "b45309", car);
+            Row("Sell your " + car.Label + " (" + CountrySimulator.MoneyText(car.carValue) + ")", () => e.SellCar(car), "b45309", car);
         }
     }
 
