@@ -133,15 +133,18 @@ public class ThemeColourTests
         Assert.Equal(height, _host.Run(_ => page.LogPanel.Widgets.OfType<LogBlock>().Sum(b => b.ActualBounds.Height)));
 
         // the exit button of a page takes the rows' colour, its arrow the text colour
-        _host.Click(g => g.Page!.SettingsButton);
+        _host.Click(g => g.Page!.ChoiceButtons["Activities"]);
         _host.Frames(40);
+        Assert.Equal(1, _host.Run(g => g.Engine.currentPage));
         var exit = _host.Run(g => g.Pages!.Current!.ExitButton);
-        var exitShot = TestPaths.Screenshot("settings-page-exit-ocean.png");
+        var exitShot = TestPaths.Screenshot("activities-page-exit-ocean.png");
         _host.Run(g => g.SaveScreenshot(exitShot));
         var at = _host.Run(_ => exit.ToGlobal(Point.Zero));
         Assert.True(Near(UiTheme.ToColor(theme.colors[2]), PngPicture.Load(exitShot).At(at.X + 8, at.Y + PagePanelView.ExitSize / 2)), "the exit button");
         Assert.Equal(UiTheme.ToColor(theme.textColor), _host.Run(g => g.Pages!.Current!.ExitIcon.TextColor));
-        _host.Run(g => g.Engine.ChangePage(0));
+        _host.Click(g => g.Pages!.Current!.ExitButton);
+        _host.Frames(30);
+        Assert.Equal(0, _host.Run(g => g.Engine.currentPage));
         Restore();
     }
 }
