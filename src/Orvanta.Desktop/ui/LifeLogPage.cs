@@ -18,6 +18,7 @@ public sealed class LifeLogPage
 
     private readonly OrvantaEngine _engine;
     private readonly UiFonts _fonts;
+    private readonly UiTheme _theme;
     private readonly Func<string> _seasonLabel;
     private readonly List<LogBlock> _blocks = new();
     private int _shownLines;
@@ -26,6 +27,10 @@ public sealed class LifeLogPage
     private float _scrollAgainIn;
     private string _shownSeason = "";
     private float _labelCheckIn;
+    private float _shownTextSize = LogTextSize;
+    private Color _ink = UiTheme.LogInk;
+    private int _cardSeen;
+    private OVColor? _shownLogo;
 
     public Grid Root { get; }
     public StatusHeader Header { get; }
@@ -35,6 +40,12 @@ public sealed class LifeLogPage
     public Button AgeButton { get; }
     public Label EmptyHint { get; }
     public Label AgeButtonLabel { get; }
+
+    /// <summary>The game's name over the log, tinted by the theme.</summary>
+    public Label Logo { get; }
+
+    /// <summary>The log's text size now: the usual size, or larger by the "largetext" setting's ratio.</summary>
+    public float TextSize => LogTextSize * _engine.LifeLogFontSize / OrvantaEngine.LifeLogTextSize;
 
     /// <summary>The choice buttons above the age button, by their labels: each opens its list page.</summary>
     public IReadOnlyDictionary<string, Button> ChoiceButtons => _choiceButtons;
@@ -62,9 +73,11 @@ public sealed class LifeLogPage
     {
         _engine = engine;
         _fonts = fonts;
+        _theme = theme;
         _seasonLabel = seasonLabel;
 
         Root = new Grid { Background = new Myra.Graphics2D.Brushes.SolidBrush(UiTheme.Page) };
+        Root.RowsProportions.Add(new Proportion(ProportionType.Auto));
         Root.RowsProportions.Add(new Proportion(ProportionType.Auto));
         Root.RowsProportions.Add(new Proportion(ProportionType.Fill));
         Root.RowsProportions.Add(new Proportion(ProportionType.Auto));
@@ -74,6 +87,18 @@ public sealed class LifeLogPage
         Grid.SetRow(Header.Root, 0);
         Root.Widgets.Add(Header.Root);
         SeasonLabel = Header.SeasonLabel;
+
+        Logo = new Label
+        {
+            Id = "OrvantaLogo",
+            Text = "O R V A N T A",
+            Font = fonts.Title(15),
+            TextColor = UiTheme.HeaderText,
+            HorizontalAlignment = HorizontalAlignment.Center,
+            Margin = new Thickness(0, 6, 0, 0),
+        };
+        Grid.SetRow(Logo, 1);
+        Root.Widgets.Add(Logo);
 
         LogPanel = new VerticalStackPanel { Id = "MainText", Spacing = 8, Padding = new Thickness(22, 18, 22, 18) };
         EmptyHint = new Label
@@ -98,7 +123,7 @@ public sealed class LifeLogPage
             VerticalScrollBackground = theme.Rounded(UiTheme.LogCard, 3),
             VerticalScrollKnob = theme.Rounded(UiTheme.ScrollKnob, 3),
         };
-        Grid.SetRow(Scroll, 1);
+        Grid.SetRow(Scroll, 2);
         Root.Widgets.Add(Scroll);
 
         var choiceRow = new Grid { Id = "ChoiceRow", ColumnSpacing = 10, Margin = new Thickness(24, 4, 24, 0) };
@@ -143,7 +168,7 @@ public sealed class LifeLogPage
         };
         Grid.SetColumn(SettingsButton, Choices.Length);
         choiceRow.Widgets.Add(SettingsButton);
-        Grid.SetRow(choiceRow, 2);
+        Grid.SetRow(choiceRow, 3);
         Root.Widgets.Add(choiceRow);
 
         AgeButtonLabel = new Label { Text = "Next Season", Font = fonts.Title(30), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
@@ -163,7 +188,7 @@ public sealed class LifeLogPage
         {
             if (AgeButton.Enabled && _engine.AgeButtonEnabled) AgePressed?.Invoke();
         };
-        Grid.SetRow(AgeButton, 3);
+        Grid.SetRow(AgeButton, 4);
         Root.Widgets.Add(AgeButton);
 
         _engine.LifeLog.Changed += () => _scrollFrames = 0;
@@ -178,6 +203,7 @@ public sealed class LifeLogPage
     /// <summary>Brings the widgets up to date with the engine; call once a frame before layout.</summary>
     public void Update(float seconds, bool blocked)
     {
+        FollowTheme();
         Sync();
         bool usable = _engine.AgeButtonEnabled && !blocked;
         // the setting lives in a file: look again a few times a second, and whenever the button comes back
@@ -250,10 +276,44 @@ public sealed class LifeLogPage
         Scroll.ScrollPosition = new Point(0, Math.Max(0, max.Y));
     }
 
+    /// <summary>
+    /// The theme's colours on the life page: the background, the log's card, the log's ink and the logo's tint.
+    /// A page no theme has reached keeps the colours it was drawn with.
+    /// </summary>
+    private void FollowTheme()
+    {
+        UiTheme.Follow(_engine.LifeLogTheme, ref _cardSeen, (image, _) =>
+        {
+            if (image is not { } c) return;
+            Scroll.Background = _theme.Rounded(c, 18);
+            Scroll.VerticalScrollBackground = _theme.Rounded(c, 3);
+            if (_engine.MainBackground is { } bg) Root.Background = new Myra.Graphics2D.Brushes.SolidBrush(UiTheme.ToColor(bg));
+        });
+        var ink = _engine.LifeLogTextColor is { } t ? UiTheme.ToColor(t) : UiTheme.LogInk;
+        if (ink != _ink)
+        {
+            _ink = ink;
+            foreach (var b in _blocks) b.TextColor = ink;
+        }
+        if (_engine.LogoColor != _shownLogo)
+        {
+            _shownLogo = _engine.LogoColor;
+            Logo.TextColor = _shownLogo is { } logo ? UiTheme.ToColor(logo) : UiTheme.HeaderText;
+        }
+    }
+
     private void Sync()
     {
         var log = _engine.LifeLog;
-        if (log.Generation != _shownGeneration || log.Lines.Count < _shownLines)
+        // a new text size translates every line again: sizes within a line are relative to it
+        float size = TextSize;
+        bool resized = size != _shownTextSize;
+        if (resized)
+        {
+            _shownTextSize = size;
+            EmptyHint.Font = _fonts.Text(size);
+        }
+        if (resized || log.Generation != _shownGeneration || log.Lines.Count < _shownLines)
         {
             _shownGeneration = log.Generation;
             foreach (var b in _blocks) LogPanel.Widgets.Remove(b);
@@ -271,7 +331,7 @@ public sealed class LifeLogPage
             foreach (var line in log.Lines[i].Split('\n'))
             {
                 var block = _blocks.Count > 0 && _blocks[^1].Lines.Count < LinesPerBlock ? _blocks[^1] : NewBlock();
-                block.Lines.Add(RichText.Translate(line, LogTextSize).Markup);
+                block.Lines.Add(RichText.Translate(line, size).Markup);
                 if (dirty != null && dirty != block) dirty.Text = string.Join("\n", dirty.Lines);
                 dirty = block;
             }
@@ -286,7 +346,7 @@ public sealed class LifeLogPage
 
     private LogBlock NewBlock()
     {
-        var b = new LogBlock { Font = _fonts.Text(LogTextSize), TextColor = UiTheme.LogInk, Wrap = true, VerticalSpacing = 7 };
+        var b = new LogBlock { Font = _fonts.Text(_shownTextSize), TextColor = _ink, Wrap = true, VerticalSpacing = 7 };
         _blocks.Add(b);
         LogPanel.Widgets.Add(b);
         return b;

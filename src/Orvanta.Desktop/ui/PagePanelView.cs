@@ -22,7 +22,7 @@ public sealed class PagePanelView
     private readonly PageViewKit _kit;
     private readonly FontStashSharp.SpriteFontBase _exitFont, _returnFont;
     private bool _titleDirty = true;
-    private int _backgroundSeen, _titleSeen;
+    private int _backgroundSeen, _titleSeen, _exitSeen;
 
     public Grid Root { get; }
     public Panel TitleBar { get; }
@@ -117,6 +117,17 @@ public sealed class PagePanelView
         {
             if (image is { } c) TitleBar.Background = _kit.Theme.Rounded(c, 22);
             if (text is { } t) Title.TextColor = t;
+        });
+        // the exit button takes the rows' colour, lighter under the pointer and darker while pressed
+        UiTheme.Follow(_kit.Engine.ExitButtonTheme, ref _exitSeen, (image, text) =>
+        {
+            if (image is { } c)
+            {
+                ExitButton.Background = _kit.Theme.Rounded(c, 16);
+                ExitButton.OverBackground = _kit.Theme.Rounded(Color.Lerp(c, Color.White, 0.12f), 16);
+                ExitButton.PressedBackground = _kit.Theme.Rounded(Color.Lerp(c, Color.Black, 0.18f), 16);
+            }
+            if (text is { } t) ExitIcon.TextColor = t;
         });
         if (_titleDirty)
         {

@@ -327,8 +327,31 @@ public sealed class PopupView
 
     // ---- Binding ----------------------------------------------------------------------------------------
 
+    /// <summary>The card's colour: the window colour of the model's colour step, else the card's own.</summary>
+    public Color CardColor => _model.windowColor is { } c ? UiTheme.ToColor(c) : UiTheme.Card;
+
+    /// <summary>The ink of the body text and the texts drawn like it (plain title, text rows).</summary>
+    public Color TextInk => _model.bodyTextColor is { } c ? UiTheme.ToColor(c) : UiTheme.Ink;
+
+    /// <summary>The banner's colour: the model's, else the banner's own.</summary>
+    public Color BannerColor => _model.bannerColor is { } c ? UiTheme.ToColor(c) : UiTheme.Banner;
+
+    private void ApplyColors()
+    {
+        Card.Background = _theme.Rounded(CardColor, 24);
+        ContentScroll.VerticalScrollBackground = _theme.Rounded(CardColor, 3);
+        var banner = BannerColor;
+        Banner.Background = _theme.RoundedTop(banner, 24);
+        var bannerInk = UiTheme.InkOn(banner);
+        BannerTitle.TextColor = bannerInk;
+        BannerSubtitle.TextColor = UiTheme.SoftInkOn(banner, bannerInk);
+        PlainTitle.TextColor = TextInk;
+        Body.TextColor = TextInk;
+    }
+
     private void Rebuild()
     {
+        ApplyColors();
         Banner.Visible = _model.showBanner;
         PlainTitle.Visible = !_model.showBanner;
         var title = RichText.Translate(_model.title, 30).Markup;
@@ -340,7 +363,9 @@ public sealed class PopupView
         BannerSubtitle.Visible = sub.Length > 0;
 
         CloseButton.Visible = _model.closeButtonShown;
-        var closeColor = _model.showBanner ? UiTheme.CloseOnBanner : UiTheme.CloseOnCard;
+        // the close button is a shade of what it sits on: darker on the banner, lighter on the card
+        var closeColor = _model.showBanner ? Color.Lerp(BannerColor, Color.Black, 0.2f) : Color.Lerp(CardColor, UiTheme.CloseOnCard, 0.6f);
+        ((Label)CloseButton.Content).TextColor = UiTheme.InkOn(closeColor);
         CloseButton.Background = _theme.Rounded(closeColor, 17);
         CloseButton.OverBackground = _theme.Rounded(Color.Lerp(closeColor, Color.White, 0.15f), 17);
         CloseButton.PressedBackground = _theme.Rounded(UiTheme.DialogButtonPressed, 17);
@@ -418,7 +443,7 @@ public sealed class PopupView
         else if (string.IsNullOrEmpty(_model.portraitKey) || _model.portraitKey == PopupWindow.QuestionPortrait)
         {
             text = "?";
-            disc = UiTheme.Banner;
+            disc = BannerColor;
         }
         else
         {
@@ -430,6 +455,7 @@ public sealed class PopupView
         // The label reads markup: initials go through the translator like any other text, so a "<" or "/" shows as it is.
         PortraitLabel.Text = RichText.Literal(text, size);
         PortraitLabel.Font = _fonts.Title(size);
+        PortraitLabel.TextColor = UiTheme.InkOn(disc);
         PortraitFrame.Background = _theme.Rounded(disc, PortraitSize / 2 - 1);
     }
 
@@ -446,7 +472,7 @@ public sealed class PopupView
     private Widget MakeRow(PopupRow row, float size)
     {
         // rows of kinds this view does not draw yet show their text like a text line
-        var label = new Label { Font = _fonts.Text(size), TextColor = UiTheme.Ink, Wrap = true, VerticalSpacing = 4, Tag = row };
+        var label = new Label { Font = _fonts.Text(size), TextColor = TextInk, Wrap = true, VerticalSpacing = 4, Tag = row };
         BindRow(row, label, size);
         return label;
     }

@@ -29,13 +29,28 @@ public sealed class UiTheme : IDisposable
     public static readonly Color DialogButtonPressed = new(0x3C, 0x6C, 0xA6);
     public static readonly Color DialogButtonHighlight = new(0xFF, 0xD1, 0x66);
     public static readonly Color RandomPanel = new(0xF1, 0xEA, 0xDA);
-    public static readonly Color CloseOnBanner = new(0x7A, 0x6B, 0xB8);
     public static readonly Color CloseOnCard = new(0xB5, 0xAE, 0xC4);
     public static readonly Color ScrollKnob = new(0x4A, 0x45, 0x6C);
     public static readonly Color Letterbox = new(0x0E, 0x0D, 0x18);
 
     /// <summary>A colour of the game's model as drawn.</summary>
     public static Color ToColor(OVColor c) => new(c.r, c.g, c.b, c.a);
+
+    /// <summary>A colour drawn by the view, as the game's model holds it.</summary>
+    public static OVColor ToModel(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+
+    /// <summary>
+    /// The ink for a text drawn on <paramref name="background"/> whose colour no theme gives (the dialog's
+    /// banner titles): white on a dark colour, the card's dark ink on a light one, whichever reads better.
+    /// </summary>
+    public static Color InkOn(Color background)
+    {
+        var bg = ToModel(background);
+        return GameThemePalette.Contrast(ToModel(Color.White), bg) >= GameThemePalette.Contrast(ToModel(Ink), bg) ? Color.White : Ink;
+    }
+
+    /// <summary>A softer ink for a second line (a subtitle): <paramref name="ink"/> a quarter of the way to the background.</summary>
+    public static Color SoftInkOn(Color background, Color ink) => Color.Lerp(ink, background, 0.25f);
 
     /// <summary>
     /// Draws a themed panel again when its colours changed since <paramref name="seen"/>: its image colour and text

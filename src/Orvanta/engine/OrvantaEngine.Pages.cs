@@ -70,6 +70,7 @@ public partial class OrvantaEngine
     {
         HookSetPlayerNameLabel(player.FullName());
         StatusAfterPageSwitch(page);
+        ApplyColorsAfterPageSwitch();
         StatusRefreshRequested?.Invoke();
     }
 

@@ -21,11 +21,25 @@ public partial class OrvantaEngine
     /// <summary>The status bar follows the theme's second colour, with its text colour.</summary>
     [MoonSharpHidden] public ThemePanel StatusBarTheme { get; } = new(1, textMesh: true);
 
-    /// <summary>Every panel that follows the theme: the status bar and each page's background and title bar.</summary>
+    /// <summary>The exit button of the title bars follows the row colour, its arrow the text colour.</summary>
+    [MoonSharpHidden] public ThemePanel ExitButtonTheme { get; } = new(2, textMesh: true);
+
+    /// <summary>The life log's card follows the theme's first colour, as the other pages' cards do.</summary>
+    [MoonSharpHidden] public ThemePanel LifeLogTheme { get; } = new(0, textMesh: false);
+
+    /// <summary>The life log text's colour; none until a theme is applied while the life page shows.</summary>
+    [MoonSharpHidden] public OVColor? LifeLogTextColor { get; private set; }
+
+    /// <summary>
+    /// Every panel that follows the theme: the status bar, the life log's card, the exit button and each page's
+    /// background and title bar.
+    /// </summary>
     [MoonSharpHidden]
     public IEnumerable<ThemePanel> ThemePanels()
     {
         yield return StatusBarTheme;
+        yield return LifeLogTheme;
+        yield return ExitButtonTheme;
         foreach (var page in PageScreen.Pages)
         {
             if (page.number == 0) continue;
@@ -49,8 +63,25 @@ public partial class OrvantaEngine
         if (CurrentTheme() is not { } theme) return;
         foreach (var panel in ThemePanels()) panel.UpdateColor(theme);
         if (!GameThemePalette.IsBlack(theme.logoColor) || theme.colors.Length > 0) LogoColor = theme.LogoTint();
+        if (currentPage == 0) LifeLogTextColor = theme.textColor;
         MainBackground = theme.bgColor;
         ThemeChanged?.Invoke();
+    }
+
+    /// <summary>
+    /// The colours at the end of every page switch: while a challenge with colours runs, each themed panel takes
+    /// the challenge's colour at its own entry and the logo its first; otherwise the current theme is applied
+    /// again (which also gives the life log the theme's text colour on the way back to the life page).
+    /// </summary>
+    private void ApplyColorsAfterPageSwitch()
+    {
+        if (currentChallenge is { colors.Length: > 0 } challenge)
+        {
+            foreach (var panel in ThemePanels()) panel.UpdateColor(challenge.colors);
+            LogoColor = challenge.colors[0];
+            ThemeChanged?.Invoke();
+        }
+        else ChangeTheme(currentTheme);
     }
 
     /// <summary>Raised when a theme has been applied.</summary>
@@ -143,7 +174,10 @@ public partial class OrvantaEngine
                 SoundVolume = isOn ? 1f : 0f;
                 break;
             case GameSettingsFile.LargeText:
+                // the life log and a dialog's body change size at once
                 LifeLogFontSize = isOn ? LargeLifeLogTextSize : LifeLogTextSize;
+                popup.bodyTextSize = isOn ? LargeBodyTextSize : BodyTextSize;
+                popup.SetText(popup.bodyText);
                 break;
             case GameSettingsFile.YearlyAge:
                 AgeButtonLabel = isOn ? "Next Year" : "Next Season";

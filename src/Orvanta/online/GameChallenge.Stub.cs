@@ -5,6 +5,9 @@ public partial class GameChallenge
 {
     public string challengeName = "";
 
-    /// <summary>The challenge's own palette; while it is not empty, list rows take entry 2 with a white label.</summary>
+    /// <summary>
+    /// The challenge's own palette. While it is not empty it takes the theme's place: a dialog's window takes
+    /// entry 0 and its banner entry 4, list rows entry 2 with a white label, and the themed panels their own entry.
+    /// </summary>
     public OVColor[] colors = Array.Empty<OVColor>();
 }

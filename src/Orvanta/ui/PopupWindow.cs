@@ -139,6 +139,7 @@ public partial class PopupWindow
         IsClosing = false;
         IsInteractable = false;
         randomPanelShown = false;
+        ApplyOpeningColors(thisbanner);
         showBanner = thisbanner;
         title = eventHeaderText ?? "";
         subtitle = eventDescription ?? "";
@@ -278,6 +279,7 @@ public partial class PopupWindow
     {
         var row = new PopupRow { kind = PopupRow.TextKind, text = newText ?? "" };
         _rows.Add(row);
+        ApplyBodyThemeColor();
         Notify();
         return row;
     }

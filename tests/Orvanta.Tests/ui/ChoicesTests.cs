@@ -762,7 +762,7 @@ public class ChoicesTests
 
     [Theory]
     [InlineData(GameSettingsFile.YearlyAge, "Next Year", "Next Season")]
-    [InlineData(GameSettingsFile.LargeText, "30", "24")]
+    [InlineData(GameSettingsFile.LargeText, "30 26", "24 22")]   // the life log's size and the dialog body's
     [InlineData(GameSettingsFile.PlaySound, "1", "0")]
     [InlineData(GameSettingsFile.Haptics, "True", "False")]
     [InlineData(GameSettingsFile.ShowYear, "saved", "saved")]
@@ -777,7 +777,7 @@ public class ChoicesTests
         string Effect() => key switch
         {
             GameSettingsFile.YearlyAge => kit.Engine.AgeButtonLabel,
-            GameSettingsFile.LargeText => kit.Engine.LifeLogFontSize.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            GameSettingsFile.LargeText => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{kit.Engine.LifeLogFontSize} {kit.Engine.popup.bodyTextSize}"),
             GameSettingsFile.PlaySound => kit.Engine.SoundVolume?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "",
             GameSettingsFile.Haptics => kit.Engine.HapticsEnabled.ToString(),
             _ => "saved",

@@ -36,6 +36,22 @@ public class GameThemePalette
         if (index >= 0) engine.ChangeTheme(index);
     }
 
+    /// <summary>
+    /// How well two colours read against each other: the ratio of their relative luminances (each plus 0.05),
+    /// from 1 (the same) to 21 (black on white). Body text wants 4.5 or more, large titles 3 or more.
+    /// </summary>
+    public static float Contrast(OVColor a, OVColor b)
+    {
+        float la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05f) / (Math.Min(la, lb) + 0.05f);
+    }
+
+    private static float Luminance(OVColor c)
+    {
+        static float Linear(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b);
+    }
+
     /// <summary>Entry <paramref name="index"/> of the palette, or <paramref name="fallback"/> when the palette is shorter.</summary>
     public OVColor ColorAt(int index, OVColor fallback) => index >= 0 && index < colors.Length ? colors[index] : fallback;
 }
