@@ -248,7 +248,7 @@ public sealed class OrvantaGame : Game
     /// <summary>
     /// Keys do what a tap did: on the life page Space or Enter ages and the first letter of a choice button (A, P,
     /// W, S) opens its dialog; a page of rows takes its own keys; 1 to 9 press the dialog's buttons, Escape its
-    /// close button.
+    /// close button; F12 opens the debug console (at a debug level above Disabled).
     /// </summary>
     private void HandleKeys()
     {
@@ -260,6 +260,8 @@ public sealed class OrvantaGame : Game
         if (lifePage && !PageBlocked && _engine.ChoicesAvailable)
             foreach (var (label, open) in LifeLogPage.Choices)
                 if (Page.ChoiceButtons[label].Enabled && Pressed(Keys.A + (char.ToUpperInvariant(label[0]) - 'A'))) { Guarded(label, () => open(_engine)); break; }
+        // F12: the debug console, over whatever page shows, never in place of a dialog that is up.
+        if (Pressed(Keys.F12) && !_engine.popup.IsOpen) Guarded("The debug console", OVFunctions.DebugMenu);
         if (Popup.Interactive)
         {
             for (int i = 0; i < 9; i++)

@@ -15,6 +15,22 @@ public class GameOptionsTests
         Assert.Equal((seasons, seasons != null, seed), (o.AutoplaySeasons, o.Autoplay, o.AutoplaySeed));
     }
 
+    [Theory]
+    [InlineData(new string[0], DebugMode.Disabled, false)]
+    [InlineData(new[] { "--debug", "basic" }, DebugMode.Basic, false)]
+    [InlineData(new[] { "--debug", "FULL" }, DebugMode.Full, false)]
+    [InlineData(new[] { "--debug=full" }, DebugMode.Full, false)]
+    [InlineData(new[] { "--debug", "verbose" }, DebugMode.Disabled, true)] // not a level: off, and said so
+    [InlineData(new[] { "--debug" }, DebugMode.Disabled, true)]            // no value after it
+    [InlineData(new[] { "--debug", "full", "--debug", "nope" }, DebugMode.Full, true)]
+    public void The_debug_option_names_a_level_and_anything_else_is_reported(string[] args, DebugMode level, bool reported)
+    {
+        var o = GameOptions.Parse(args);
+        Assert.Equal(level, o.Debug);
+        Assert.Equal(reported, o.Problems.Count > 0);
+        Assert.All(o.Problems, p => Assert.Contains("--debug", p));
+    }
+
     [Fact]
     public void Report_and_picture_folder_become_full_paths()
     {
@@ -28,7 +44,7 @@ public class GameOptionsTests
     public static TheoryData<string> AllOptions => new()
     {
         "--data-dir", "--screenshot", "--frames", "--autoplay", "--autoplay-report", "--autoplay-shots", "--autoplay-seed",
-        "--rig-view", "--rig-sheet", "--dump-art", "--help",
+        "--debug", "--rig-view", "--rig-sheet", "--dump-art", "--help",
     };
 
     [Theory]
