@@ -20,7 +20,7 @@ public static class Program
         var services = GameServices.Create(dataFolder, loggerFactory: loggers);
         var engine = new OrvantaEngine(services) { debugMode = options.Debug };
         foreach (var problem in options.Problems) log.LogWarning("{Problem}", problem);
-        if (options.Debug != DebugMode.Disabled) log.LogInformation("Debug level {Level}: F12 opens the debug console", options.Debug);
+        if (engine.debugMode != DebugMode.Disabled) log.LogInformation("Debug level {Level}: F12 opens the debug console", engine.debugMode);
         try
         {
             using var game = new OrvantaGame(engine, options, log);

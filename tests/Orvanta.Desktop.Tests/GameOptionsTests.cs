@@ -31,6 +31,20 @@ public class GameOptionsTests
         Assert.All(o.Problems, p => Assert.Contains("--debug", p));
     }
 
+    [Theory]
+    [InlineData("full", "Debug level Full: F12 opens the debug console")]
+    [InlineData("loud", "--debug takes basic or full, not \"loud\"")]
+    public void The_game_started_with_a_debug_option_runs_at_that_level_or_says_what_it_could_not_use(string value, string logged)
+    {
+        var data = TestPaths.NewTempFolder();
+        var shot = Path.Combine(data, "shot.png");
+        var (code, output) = GameProcess.Run("--data-dir", data, "--debug", value, "--screenshot", shot, "--frames", "2");
+        Assert.True(code == 0, "exit code " + code + ":\n" + output);
+        var log = File.ReadAllText(Path.Combine(data, "orvanta.log"));
+        Assert.Contains(logged, log);
+        Assert.Equal(value == "full", log.Contains("Debug level", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Report_and_picture_folder_become_full_paths()
     {
