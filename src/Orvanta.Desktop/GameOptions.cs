@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Orvanta.Desktop;
 
 /// <summary>
-/// The desktop program's command line: --data-dir DIR, --screenshot FILE [--frames N], and for tests
-/// --autoplay N [--autoplay-report FILE] [--autoplay-shots DIR] [--autoplay-seed N]; --help lists them all.
+/// The desktop program's command line: --data-dir DIR, --screenshot FILE [--frames N], --debug basic|full, and
+/// for tests --autoplay N [--autoplay-report FILE] [--autoplay-shots DIR] [--autoplay-seed N]; --help lists them all.
 /// </summary>
 public sealed class GameOptions
 {
@@ -18,6 +18,7 @@ public sealed class GameOptions
         ("--autoplay-report FILE", "with --autoplay: write what the screen shows at the end to FILE (JSON)"),
         ("--autoplay-shots DIR", "with --autoplay: save a picture after every season and of every dialog answered in DIR"),
         ("--autoplay-seed N", "with --autoplay: seed the picks among a dialog's buttons (default 1)"),
+        ("--debug basic|full", "write the extra debug lines to the log (full: every event roll and stored value too) and let F12 open the debug console"),
         ("--rig-view", "open a window with the character figure in every age band, sex and direction"),
         ("--rig-sheet FILE", "draw the character figures in a grid to the PNG FILE and exit"),
         ("--dump-art DIR", "write every generated sprite as a PNG into DIR and exit"),
@@ -59,12 +60,33 @@ public sealed class GameOptions
 
     public bool Autoplay => AutoplaySeasons != null;
 
+    /// <summary>The engine's debug level: Disabled unless --debug names another.</summary>
+    public DebugMode Debug { get; private init; } = DebugMode.Disabled;
+
+    /// <summary>What the command line held that the program could not use, one message each; the program logs them.</summary>
+    public IReadOnlyList<string> Problems { get; private init; } = Array.Empty<string>();
+
+    /// <summary>The debug level a --debug value names ("basic" or "full", in any case); none for any other text.</summary>
+    private static DebugMode? ParseDebugLevel(string value) => value.Trim().ToLowerInvariant() switch
+    {
+        "basic" => DebugMode.Basic,
+        "full" => DebugMode.Full,
+        _ => null,
+    };
+
     public static GameOptions Parse(IReadOnlyList<string> args)
     {
         string? shot = null, report = null, shots = null;
         int frames = 12, seed = 1;
         int? autoplay = null;
         bool help = false;
+        var debug = DebugMode.Disabled;
+        var problems = new List<string>();
+        void TakeDebug(string value)
+        {
+            if (ParseDebugLevel(value) is { } level) debug = level;
+            else problems.Add("--debug takes basic or full, not \"" + value + "\"; the debug level stays off.");
+        }
         static bool Int(string s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
         for (int i = 0; i < args.Count; i++)
         {
@@ -78,6 +100,8 @@ public sealed class GameOptions
             else if (a == "--autoplay-report" && more) report = args[++i];
             else if (a == "--autoplay-shots" && more) shots = args[++i];
             else if (a == "--autoplay-seed" && more && Int(args[++i], out var s)) seed = s;
+            else if (a == "--debug") { if (more) TakeDebug(args[++i]); else problems.Add("--debug needs basic or full after it; the debug level stays off."); }
+            else if (a.StartsWith("--debug=", StringComparison.Ordinal)) TakeDebug(a["--debug=".Length..]);
         }
         static string? Full(string? p) => string.IsNullOrWhiteSpace(p) ? null : Path.GetFullPath(p);
         return new GameOptions
@@ -90,6 +114,8 @@ public sealed class GameOptions
             AutoplayReport = Full(report),
             AutoplayShots = Full(shots),
             AutoplaySeed = seed,
+            Debug = debug,
+            Problems = problems,
         };
     }
 }

@@ -139,13 +139,13 @@ public sealed class OrvantaGame : Game
         Page.Header.Pressed = Guarded;
         Pages = new PageHostView(_engine, _fonts, _theme, Page.Root) { Pressed = Guarded };
         _engine.PageScreen.LogScrollRequested += Page.RequestScrollDown;
-        Popup = new PopupView(_engine, _fonts, _theme);
+        Popup = new PopupView(_engine, _fonts, _theme) { Pressed = Guarded };
         _engine.DialogReopenRequested += Popup.ReplayOpening;
 
         Rectangle canvas() => new(0, 0, LogicalScreen.Width, LogicalScreen.Height);
         _pageDesktop = new MyraDesktop { Root = Pages.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
         _dialogDesktop = new MyraDesktop { Root = Popup.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
-        Window.TextInput += (_, e) => (PageBlocked ? _dialogDesktop : _pageDesktop).OnChar(e.Character);
+        Window.TextInput += (_, e) => TextInput(e.Character);
 
         if (_options.Autoplay)
         {
@@ -158,6 +158,9 @@ public sealed class OrvantaGame : Game
             _engine.StartGame();
         }
     }
+
+    /// <summary>A character the window's text input gave: it goes to the text box that has the keyboard, the dialog's while one shows.</summary>
+    public void TextInput(char character) => (PageBlocked ? _dialogDesktop : _pageDesktop)?.OnChar(character);
 
     /// <summary>The autoplay driving the window (the "--autoplay" option); none in normal play.</summary>
     public AutoPlayer? AutoPlayer { get; private set; }
@@ -206,16 +209,20 @@ public sealed class OrvantaGame : Game
         };
     }
 
-    /// <summary>The keys the widgets see: the keys held in place of the keyboard when set, else the keyboard's.</summary>
+    /// <summary>
+    /// The keys the widgets see: the keys held in place of the keyboard when set, else the keyboard's. Tab is
+    /// left out: the pages and the dialog move their own focus in their own order, and the toolkit's own move
+    /// would hand the keyboard to whichever text box comes first.
+    /// </summary>
     private void ReadDownKeys(bool[] down)
     {
-        if (KeysOverride is not { } held)
+        if (KeysOverride is not { } held) MyraEnvironment.DefaultDownKeysGetter(down);
+        else
         {
-            MyraEnvironment.DefaultDownKeysGetter(down);
-            return;
+            Array.Clear(down);
+            foreach (var k in held) if ((int)k < down.Length) down[(int)k] = true;
         }
-        Array.Clear(down);
-        foreach (var k in held) if ((int)k < down.Length) down[(int)k] = true;
+        if ((int)Keys.Tab < down.Length) down[(int)Keys.Tab] = false;
     }
 
     protected override void Update(GameTime gameTime)
@@ -249,7 +256,8 @@ public sealed class OrvantaGame : Game
     /// <summary>
     /// Keys do what a tap did: on the life page Space or Enter ages, F opens the finances window (as the wallet
     /// does) and the first letter of a choice button (A, P, W, S) opens its dialog; a page of rows takes its own
-    /// keys; 1 to 9 press the dialog's buttons, Escape its close button.
+    /// keys; a dialog takes its own (Tab between its rows and buttons, 1 to 9 its buttons, Escape its close
+    /// button); F12 opens the debug console (at a debug level above Disabled).
     /// </summary>
     private void HandleKeys()
     {
@@ -262,12 +270,9 @@ public sealed class OrvantaGame : Game
         if (lifePage && !PageBlocked && _engine.ChoicesAvailable)
             foreach (var (label, open) in LifeLogPage.Choices)
                 if (Page.ChoiceButtons[label].Enabled && Pressed(Keys.A + (char.ToUpperInvariant(label[0]) - 'A'))) { Guarded(label, () => open(_engine)); break; }
-        if (Popup.Interactive)
-        {
-            for (int i = 0; i < 9; i++)
-                if (Pressed(Keys.D1 + i) || Pressed(Keys.NumPad1 + i)) { Popup.Press(i); break; }
-            if (Pressed(Keys.Escape)) Popup.PressClose();
-        }
+        // F12: the debug console, over whatever page shows, never in place of a dialog that is up.
+        if (Pressed(Keys.F12) && !_engine.popup.IsOpen) Guarded("The debug console", OVFunctions.DebugMenu);
+        if (Popup.Interactive) Popup.HandleKeys(keys, _lastKeys);
         _lastKeys = keys;
     }
 

@@ -18,7 +18,9 @@ public static class Program
         using var loggers = GameLog.Create(dataFolder);
         var log = loggers.CreateLogger("Desktop");
         var services = GameServices.Create(dataFolder, loggerFactory: loggers);
-        var engine = new OrvantaEngine(services);
+        var engine = new OrvantaEngine(services) { debugMode = options.Debug };
+        foreach (var problem in options.Problems) log.LogWarning("{Problem}", problem);
+        if (engine.debugMode != DebugMode.Disabled) log.LogInformation("Debug level {Level}: F12 opens the debug console", engine.debugMode);
         try
         {
             using var game = new OrvantaGame(engine, options, log);

@@ -15,6 +15,36 @@ public class GameOptionsTests
         Assert.Equal((seasons, seasons != null, seed), (o.AutoplaySeasons, o.Autoplay, o.AutoplaySeed));
     }
 
+    [Theory]
+    [InlineData(new string[0], DebugMode.Disabled, false)]
+    [InlineData(new[] { "--debug", "basic" }, DebugMode.Basic, false)]
+    [InlineData(new[] { "--debug", "FULL" }, DebugMode.Full, false)]
+    [InlineData(new[] { "--debug=full" }, DebugMode.Full, false)]
+    [InlineData(new[] { "--debug", "verbose" }, DebugMode.Disabled, true)] // not a level: off, and said so
+    [InlineData(new[] { "--debug" }, DebugMode.Disabled, true)]            // no value after it
+    [InlineData(new[] { "--debug", "full", "--debug", "nope" }, DebugMode.Full, true)]
+    public void The_debug_option_names_a_level_and_anything_else_is_reported(string[] args, DebugMode level, bool reported)
+    {
+        var o = GameOptions.Parse(args);
+        Assert.Equal(level, o.Debug);
+        Assert.Equal(reported, o.Problems.Count > 0);
+        Assert.All(o.Problems, p => Assert.Contains("--debug", p));
+    }
+
+    [Theory]
+    [InlineData("full", "Debug level Full: F12 opens the debug console")]
+    [InlineData("loud", "--debug takes basic or full, not \"loud\"")]
+    public void The_game_started_with_a_debug_option_runs_at_that_level_or_says_what_it_could_not_use(string value, string logged)
+    {
+        var data = TestPaths.NewTempFolder();
+        var shot = Path.Combine(data, "shot.png");
+        var (code, output) = GameProcess.Run("--data-dir", data, "--debug", value, "--screenshot", shot, "--frames", "2");
+        Assert.True(code == 0, "exit code " + code + ":\n" + output);
+        var log = File.ReadAllText(Path.Combine(data, "orvanta.log"));
+        Assert.Contains(logged, log);
+        Assert.Equal(value == "full", log.Contains("Debug level", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Report_and_picture_folder_become_full_paths()
     {
@@ -28,7 +58,7 @@ public class GameOptionsTests
     public static TheoryData<string> AllOptions => new()
     {
         "--data-dir", "--screenshot", "--frames", "--autoplay", "--autoplay-report", "--autoplay-shots", "--autoplay-seed",
-        "--rig-view", "--rig-sheet", "--dump-art", "--help",
+        "--debug", "--rig-view", "--rig-sheet", "--dump-art", "--help",
     };
 
     [Theory]

@@ -10,13 +10,13 @@ namespace Orvanta.Desktop;
 /// <summary>
 /// One row of a list page on screen, for every kind of row the page builders make: a button (label, icon or
 /// portrait disc, optional progress bar), a toggle, a text input, an appearance chooser, a section header, a text
-/// row and a stat slider. A view is made for one kind and bound to one row model at a time; the list reuses it
+/// row, a stat slider and a dropdown. The same views draw the dialog's rows, in the dialog's colours. A view is made for one kind and bound to one row model at a time; the list reuses it
 /// for other rows of the same kind as they scroll into view. It shows what the model says and hands presses to
 /// the model: nothing is decided here.
 /// </summary>
 public sealed class PageRowView : Panel
 {
-    public enum RowKind { Header, Text, Slider, Button, Toggle, Input, Appearance }
+    public enum RowKind { Header, Text, Slider, Button, Toggle, Input, Appearance, Dropdown }
 
     public const int IconSize = 44;
     public const int FocusRing = 3;
@@ -24,15 +24,17 @@ public sealed class PageRowView : Panel
     public const float SubSize = 15f;
     public const float HeaderSize = 19f;
     public const float TextSize = 18f;
-    public static readonly Color RowColor = UiTheme.Choice;
-    public static readonly Color CardColor = new(0x33, 0x2F, 0x52);
+    public static readonly Color ErrorInk = new(0xC6, 0x3D, 0x3D);
     public static readonly Color FocusColor = UiTheme.DialogButtonHighlight;
     public static readonly Color SwitchOff = new(0x1C, 0x1A, 0x2E);
     public static readonly Color SwitchOn = new(0x6E, 0xC8, 0x8F);
 
     private readonly PageViewKit _kit;
     private readonly Widget _face;
-    private readonly Label? _label, _sub, _amount, _iconText;
+    private readonly Label? _label, _sub, _amount, _iconText, _error;
+    private readonly Button? _choice;
+    private readonly Label? _chosen;
+    private readonly VerticalStackPanel? _optionList;
     private readonly Panel? _icon, _switch, _knob;
     private readonly Image? _iconArt;
     private readonly RowBar? _bar;
@@ -55,6 +57,13 @@ public sealed class PageRowView : Panel
     public Label? Label => _label;
     public RowBar? Bar => _bar;
     public TextBox? Input => _input;
+    /// <summary>Dropdown rows: the face showing the chosen option (a press opens the list), and the list's options.</summary>
+    public Button? Choice => _choice;
+    public IReadOnlyList<Button> Options => _optionList?.Widgets.OfType<Button>().ToList() ?? new List<Button>();
+    /// <summary>Whether a dropdown row's list of options is open.</summary>
+    public bool Expanded => _optionList?.Visible == true;
+    /// <summary>The line under an input that says why an entry was refused.</summary>
+    public Label? Error => _error;
     public Label? IconText => _iconText;
     public Widget Face => _face;
 
@@ -63,6 +72,7 @@ public sealed class PageRowView : Panel
         Kind = kind;
         _kit = kit;
         var fonts = kit.Fonts;
+        var style = kit.Style;
         HorizontalAlignment = HorizontalAlignment.Stretch;
         VerticalAlignment = VerticalAlignment.Top;
         Padding = new Thickness(FocusRing);
@@ -79,19 +89,43 @@ public sealed class PageRowView : Panel
                 break;
             case RowKind.Slider:
             {
-                _label = new Label { Font = fonts.Title(LabelSize), TextColor = Color.White, VerticalAlignment = VerticalAlignment.Center, Wrap = true };
-                _amount = new Label { Font = fonts.Bold(17), TextColor = UiTheme.HeaderText, VerticalAlignment = VerticalAlignment.Center };
+                _label = new Label { Font = fonts.Title(LabelSize), TextColor = style.Label, VerticalAlignment = VerticalAlignment.Center, Wrap = true };
+                _amount = new Label { Font = fonts.Bold(17), TextColor = style.Soft, VerticalAlignment = VerticalAlignment.Center };
                 var top = Columns(12, MiddleEnd, _label, _amount);
                 _bar = new RowBar(kit.Theme) { Margin = new Thickness(0, 8, 0, 0) };
                 _bar.Dragged += f =>
                 {
-                    if (Model is PageSliderRow s && s.slider.interactable && _kit.Engine.PagesTakePresses)
+                    if (Model is PageSliderRow s && s.slider.interactable && _kit.TakesPresses())
                         _kit.Run("The slider \"" + s.skillName + "\"", () => s.slider.normalizedValue = f);
                 };
                 var stack = new VerticalStackPanel();
                 stack.Widgets.Add(top);
                 stack.Widgets.Add(_bar);
-                _face = new Panel { Padding = new Thickness(18, 12, 18, 12), Background = kit.Theme.Rounded(CardColor, 16) };
+                _face = new Panel { Padding = new Thickness(18, 12, 18, 12), Background = kit.Theme.Rounded(style.Card, 16) };
+                ((Panel)_face).Widgets.Add(stack);
+                break;
+            }
+            case RowKind.Dropdown:
+            {
+                // the chosen option on a field; a press opens the list of options under it, a choice closes it
+                _chosen = new Label { Font = fonts.Text(19), TextColor = style.FieldInk, VerticalAlignment = VerticalAlignment.Center, Wrap = true };
+                var caret = new Label { Text = "▾", Font = fonts.Title(20), TextColor = style.FieldInk, VerticalAlignment = VerticalAlignment.Center };
+                _choice = new Button
+                {
+                    Content = Columns(8, MiddleEnd, _chosen, caret),
+                    HorizontalAlignment = HorizontalAlignment.Stretch, Padding = new Thickness(12, 8, 12, 8), AcceptsKeyboardFocus = false,
+                    Background = kit.Theme.Rounded(style.Field, 10), OverBackground = kit.Theme.Rounded(Color.Lerp(style.Field, style.Row, 0.3f), 10),
+                    PressedBackground = kit.Theme.Rounded(Color.Lerp(style.Field, style.Row, 0.5f), 10),
+                };
+                _choice.Click += (_, _) =>
+                {
+                    if (Model is UiDropdown { interactable: true } && _kit.TakesPresses()) _optionList!.Visible = !_optionList.Visible;
+                };
+                _optionList = new VerticalStackPanel { Spacing = 2, Margin = new Thickness(0, 4, 0, 0), Visible = false };
+                var stack = new VerticalStackPanel();
+                stack.Widgets.Add(_choice);
+                stack.Widgets.Add(_optionList);
+                _face = new Panel { Padding = new Thickness(14, 10, 14, 10), Background = kit.Theme.Rounded(style.Card, 16) };
                 ((Panel)_face).Widgets.Add(stack);
                 break;
             }
@@ -105,14 +139,14 @@ public sealed class PageRowView : Panel
                 _portrait = new Panel { Width = 76, Height = 76, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
                 _portrait.Widgets.Add(_portraitText);
                 var grid = Columns(12, LeadMiddleEnd, _left, _portrait, _right);
-                _face = new Panel { Padding = new Thickness(14, 10, 14, 10), Background = kit.Theme.Rounded(CardColor, 16) };
+                _face = new Panel { Padding = new Thickness(14, 10, 14, 10), Background = kit.Theme.Rounded(style.Card, 16) };
                 ((Panel)_face).Widgets.Add(grid);
                 break;
             }
             default:
             {
                 // button, toggle and input rows: icon, label (with the bar under it), and what ends the row
-                _label = new Label { Font = fonts.Title(LabelSize), TextColor = Color.White, Wrap = true, VerticalAlignment = VerticalAlignment.Center, VerticalSpacing = 2 };
+                _label = new Label { Font = fonts.Title(LabelSize), TextColor = style.Label, Wrap = true, VerticalAlignment = VerticalAlignment.Center, VerticalSpacing = 2 };
                 _iconText = new Label { Font = fonts.Title(20), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
                 _iconArt = new Image { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch, Visible = false };
                 _icon = new Panel { Width = IconSize, Height = IconSize, VerticalAlignment = VerticalAlignment.Center };
@@ -121,7 +155,7 @@ public sealed class PageRowView : Panel
                 var body = new VerticalStackPanel { VerticalAlignment = VerticalAlignment.Center };
                 body.Widgets.Add(_label);
                 _bar = new RowBar(kit.Theme) { Height = RowBar.BarHeight + 4, Margin = new Thickness(0, 8, 0, 0) };
-                _sub = new Label { Font = fonts.Text(SubSize), TextColor = UiTheme.HeaderText, Margin = new Thickness(0, 2, 0, 0) };
+                _sub = new Label { Font = fonts.Text(SubSize), TextColor = style.Soft, Margin = new Thickness(0, 2, 0, 0) };
                 body.Widgets.Add(_bar);
                 body.Widgets.Add(_sub);
                 var grid = Columns(14, LeadMiddleEnd, _icon, body);
@@ -129,13 +163,18 @@ public sealed class PageRowView : Panel
                 {
                     _input = new TextBox
                     {
-                        Font = fonts.Text(19), TextColor = UiTheme.Ink, Margin = new Thickness(0, 6, 0, 0),
-                        Padding = new Thickness(12, 8, 12, 8), Background = kit.Theme.Rounded(UiTheme.Card, 10),
-                        FocusedBackground = kit.Theme.Rounded(UiTheme.Card, 10), HorizontalAlignment = HorizontalAlignment.Stretch,
+                        Font = fonts.Text(19), TextColor = style.FieldInk, Margin = new Thickness(0, 6, 0, 0),
+                        Padding = new Thickness(12, 8, 12, 8), Background = kit.Theme.Rounded(style.Field, 10),
+                        FocusedBackground = kit.Theme.Rounded(style.Field, 10), HorizontalAlignment = HorizontalAlignment.Stretch,
                     };
                     _input.KeyDown += (_, e) =>
                     {
                         if (e.Data is Keys.Enter or Keys.Escape) EndEdit(e.Data == Keys.Enter);
+                    };
+                    // the field's content type filters as the player types: a key it refuses changes nothing
+                    _input.ValueChanging += (_, e) =>
+                    {
+                        if (Model is InteractiveButton { input: { } field } && !field.Accepts(e.NewValue)) e.Cancel = true;
                     };
                     _input.KeyboardFocusChanged += (_, _) =>
                     {
@@ -143,6 +182,8 @@ public sealed class PageRowView : Panel
                         else if ((_input.Text ?? "") != _editStart) Commit();
                     };
                     body.Widgets.Add(_input);
+                    _error = new Label { Font = fonts.Text(SubSize), TextColor = ErrorInk, Wrap = true, Margin = new Thickness(2, 4, 0, 0), Visible = false };
+                    body.Widgets.Add(_error);
                     _random = new Button
                     {
                         Content = new Label { Text = RichText.Translate("<style=\"Emoji\">🎲</style>", 24).Markup, Font = fonts.Bold(24), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center },
@@ -152,7 +193,7 @@ public sealed class PageRowView : Panel
                     };
                     _random.Click += (_, _) =>
                     {
-                        if (Model is InteractiveButton b && _kit.Engine.PagesTakePresses) _kit.Run("The random fill", b.SetRandomInput);
+                        if (Model is InteractiveButton b && _kit.TakesPresses()) _kit.Run("The random fill", b.SetRandomInput);
                     };
                     Grid.SetColumn(_random, 2);
                     grid.Widgets.Add(_random);
@@ -227,6 +268,7 @@ public sealed class PageRowView : Panel
         PageHeaderRow => RowKind.Header,
         PageTextRow => RowKind.Text,
         PageSliderRow => RowKind.Slider,
+        UiDropdown => RowKind.Dropdown,
         InteractiveButton { LeftButton: not null } => RowKind.Appearance,
         InteractiveButton { input: not null } => RowKind.Input,
         InteractiveButton { hasToggle: true } => RowKind.Toggle,
@@ -238,6 +280,7 @@ public sealed class PageRowView : Panel
     public static bool Focusable(UiSceneElement model) => model.active && model switch
     {
         PageSliderRow s => s.slider.interactable,
+        UiDropdown d => d.interactable && d.optionCount > 0,
         InteractiveButton { LeftButton: not null } => true,
         InteractiveButton { input: { } i } => i.interactable,
         InteractiveButton { hasToggle: true } b => b.toggleInteractable,
@@ -279,6 +322,7 @@ public sealed class PageRowView : Panel
         Model = null;
         Focused = false;
         Visible = false;
+        if (_optionList != null) _optionList.Visible = false;
     }
 
     private void OnModelChanged() => Dirty = true;
@@ -302,6 +346,9 @@ public sealed class PageRowView : Panel
                 _bar!.Editable = s.handleShown && s.slider.interactable;
                 _bar.Fraction = s.slider.normalizedValue;
                 break;
+            case UiDropdown d:
+                BindDropdown(d);
+                break;
             case InteractiveButton b when Kind == RowKind.Appearance:
                 ShowDisc(_portrait!, _portraitText!, b, 36);
                 break;
@@ -313,8 +360,8 @@ public sealed class PageRowView : Panel
 
     private void BindButton(InteractiveButton b)
     {
-        var bg = b.backgroundColor is { } c ? ToColor(c) : RowColor;
-        var ink = b.labelColor is { } l ? ToColor(l) : Color.White;
+        var bg = b.backgroundColor is { } c ? ToColor(c) : _kit.Style.Row;
+        var ink = b.labelColor is { } l ? ToColor(l) : _kit.Style.Label;
         _label!.Visible = b.buttonText.Length > 0;
         SetText(_label, b.buttonText, LabelSize);
         _label.TextColor = ink;
@@ -355,8 +402,52 @@ public sealed class PageRowView : Panel
             if (!_input.IsKeyboardFocused && _input.Text != model.text) _input.Text = model.text;
             _input.HintText = model.placeholder;
             _input.Readonly = !model.interactable;
-            _random!.Visible = b.values.Length > 0;
+            // the die shows for a row given options, even none
+            _random!.Visible = b.buttonIconPanel;
+            _error!.Text = RichText.Literal(model.error, SubSize);
+            _error.Visible = model.error.Length > 0;
         }
+    }
+
+    private List<string> _shownOptions = new();
+
+    private void BindDropdown(UiDropdown d)
+    {
+        if (!_shownOptions.SequenceEqual(d.options))
+        {
+            _shownOptions = d.options.ToList();
+            _optionList!.Widgets.Clear();
+            for (int k = 0; k < _shownOptions.Count; k++)
+            {
+                int index = k;
+                var option = new Button
+                {
+                    Content = new Label { Text = RichText.Translate(_shownOptions[k], 19).Markup, Font = _kit.Fonts.Text(19), TextColor = _kit.Style.FieldInk, Wrap = true },
+                    HorizontalAlignment = HorizontalAlignment.Stretch, Padding = new Thickness(12, 6, 12, 6), AcceptsKeyboardFocus = false,
+                };
+                option.Click += (_, _) => Choose(index);
+                _optionList.Widgets.Add(option);
+            }
+        }
+        SetText(_chosen!, d.OptionText(d.value), 19);
+        _choice!.Enabled = d.interactable;
+        if (!d.interactable) _optionList!.Visible = false;
+        for (int k = 0; k < _optionList!.Widgets.Count; k++)
+        {
+            var option = (Button)_optionList.Widgets[k];
+            var bg = k == d.value ? Color.Lerp(_kit.Style.Field, _kit.Style.Row, 0.45f) : _kit.Style.Field;
+            option.Background = _kit.Theme.Rounded(bg, 8);
+            option.OverBackground = _kit.Theme.Rounded(Color.Lerp(bg, _kit.Style.Row, 0.25f), 8);
+            option.PressedBackground = _kit.Theme.Rounded(Color.Lerp(bg, _kit.Style.Row, 0.5f), 8);
+        }
+    }
+
+    /// <summary>An option of the open list was pressed: the list closes and the row takes the choice (a change runs its action).</summary>
+    private void Choose(int index)
+    {
+        if (Model is not UiDropdown d || !_kit.TakesPresses()) return;
+        _optionList!.Visible = false;
+        _kit.Run("A dropdown", () => d.value = index);
     }
 
     private void ShowIcon(InteractiveButton b)
@@ -417,6 +508,13 @@ public sealed class PageRowView : Panel
         if (_input.Desktop is { } desktop) desktop.FocusedKeyboardWidget = null;
     }
 
+    /// <summary>Ends the edit under way, if the text box has the keyboard: the typed text is handed to the row first.</summary>
+    public void CommitTyping()
+    {
+        if (_input is not { IsKeyboardFocused: true }) return;
+        EndEdit(commit: true);
+    }
+
     private void Commit()
     {
         if (Model is not InteractiveButton { input: { } model }) return;
@@ -427,11 +525,14 @@ public sealed class PageRowView : Panel
             model.text = text;
             model.Submit();
         });
+        // the end of the edit may have finished the text (a name's capitals)
+        if (_input.Text != model.text) _input.Text = model.text;
+        _editStart = _input.Text ?? "";
     }
 
     // ---- Keys on a focused row ------------------------------------------------------------------------
 
-    /// <summary>Left or Right on the focused row: moves a slider a twentieth, or presses an appearance arrow.</summary>
+    /// <summary>Left or Right on the focused row: moves a slider a twentieth, presses an appearance arrow, or steps a dropdown.</summary>
     internal static void Nudge(UiSceneElement model, int direction, PageViewKit kit)
     {
         switch (model)
@@ -442,6 +543,9 @@ public sealed class PageRowView : Panel
                 break;
             case InteractiveButton { LeftButton: not null } b:
                 kit.Press(direction < 0 ? b.LeftButton : b.RightButton, direction < 0 ? "The left arrow" : "The right arrow");
+                break;
+            case UiDropdown { interactable: true } d when kit.TakesPresses():
+                kit.Run("A dropdown", () => d.value += direction);
                 break;
         }
     }

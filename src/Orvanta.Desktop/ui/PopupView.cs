@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 using TextAlign = FontStashSharp.RichText.TextHorizontalAlignment;
@@ -10,6 +11,10 @@ namespace Orvanta.Desktop;
 /// with its close button, portrait, body text, added rows, the random-pick panel and one of the two button rows).
 /// It observes the model and rebuilds its widgets on the next frame after a change.
 /// Opening fades and settles the card in; presses count only while the model takes them. Closing fades it out.
+/// Text lines are labels; the input rows (inputs, dropdowns, toggles, sliders, appearance choosers) are drawn by
+/// the list pages' row view in the dialog's colours. Keys: Tab and Shift+Tab move between the rows and buttons,
+/// Enter or Space presses what has the focus, Left and Right move a slider, a dropdown or an arrow, 1 to 9 press
+/// the buttons, Escape the close button; while a text box has the keyboard the keys are its own.
 /// All binding to the model lives here, so new model members need changes in this class only.
 /// </summary>
 public sealed class PopupView
@@ -27,8 +32,11 @@ public sealed class PopupView
     private readonly UiFonts _fonts;
     private readonly UiTheme _theme;
     private readonly Tweens _tweens = new();
+    private readonly PageViewKit _kit;
+    private object? _focused;
+    private UiSceneElement? _pendingInput;
     private readonly List<InteractiveButton> _shownButtons = new();
-    private readonly List<PopupRow> _shownRows = new();
+    private readonly List<UiSceneElement> _shownRows = new();
     private bool _shownHorizontal;
     private bool _dirty = true;
     private bool _wasOpen;
@@ -81,6 +89,8 @@ public sealed class PopupView
         _model = engine.popup;
         _fonts = fonts;
         _theme = theme;
+        _kit = new PageViewKit(engine, fonts, theme) { Style = RowStyle.Dialog, FocusInput = model => _pendingInput = model };
+        _kit.TakesPresses = () => Interactive;
 
         Root = new Panel { Visible = false };
         Card = new Panel
@@ -189,6 +199,21 @@ public sealed class PopupView
     /// <summary>The model's dialog is up and not on its way out.</summary>
     private bool Shown => _model.IsOpen && !_model.IsClosing;
 
+    /// <summary>Runs what a press of a row started; the game sets it to its guarded runner.</summary>
+    public Action<string, Action> Pressed { get => _kit.Run; set => _kit.Run = value; }
+
+    /// <summary>The views of the input rows shown, top to bottom.</summary>
+    public IEnumerable<PageRowView> RowViews => Rows.Widgets.OfType<PageRowView>();
+
+    /// <summary>The row view of a row model, when it shows.</summary>
+    public PageRowView? ViewOf(UiSceneElement row) => RowViews.FirstOrDefault(v => ReferenceEquals(v.Model, row));
+
+    /// <summary>Whether a text box of the dialog has the keyboard.</summary>
+    public bool TextFocused => Root.Desktop?.FocusedKeyboardWidget is TextBox;
+
+    /// <summary>What Tab has reached: a row model or a button, or none.</summary>
+    public object? FocusedItem => _focused;
+
     /// <summary>Presses the dialog's button at <paramref name="index"/> as a click would; false when presses do not count now.</summary>
     public bool Press(int index)
     {
@@ -220,6 +245,14 @@ public sealed class PopupView
             _dirty = false;
             Rebuild();
         }
+        // a row switched, moved or typed into changes only itself
+        foreach (var view in RowViews) if (view.Dirty) view.Refresh();
+        if (_pendingInput is { } input)
+        {
+            // the key that asked for the text box reaches the widgets later in this frame: it takes the keyboard now
+            _pendingInput = null;
+            if (Shown) ViewOf(input)?.FocusInput();
+        }
         _tweens.Update(seconds);
         UpdateShake(seconds);
         FitToScreen();
@@ -233,6 +266,8 @@ public sealed class PopupView
     {
         // every opening settles afresh, also one made by a button of the dialog that is closing
         _reopened = true;
+        _focused = null;
+        _pendingInput = null;
         _dirty = true;
         // a shake of the old dialog does not carry over into the new one
         _shakeLeft = 0;
@@ -381,6 +416,7 @@ public sealed class PopupView
 
         if (!_shownRows.SequenceEqual(_model.rows))
         {
+            foreach (var view in RowViews) view.Unbind();
             Rows.Widgets.Clear();
             _shownRows.Clear();
             foreach (var row in _model.rows)
@@ -469,17 +505,28 @@ public sealed class PopupView
         return text.Length == 0 ? "?" : text;
     }
 
-    private Widget MakeRow(PopupRow row, float size)
+    private Widget MakeRow(UiSceneElement row, float size)
     {
-        // rows of kinds this view does not draw yet show their text like a text line
+        if (row is not PopupRow && PageRowView.KindOf(row) is { } kind)
+        {
+            var view = new PageRowView(kind, _kit);
+            view.Bind(row);
+            return view;
+        }
+        // the company dialogs' own rows show their text like a text line until they move onto the row models
         var label = new Label { Font = _fonts.Text(size), TextColor = TextInk, Wrap = true, VerticalSpacing = 4, Tag = row };
         BindRow(row, label, size);
         return label;
     }
 
-    private void BindRow(PopupRow row, Widget widget, float size)
+    private void BindRow(UiSceneElement element, Widget widget, float size)
     {
-        if (widget is not Label label) return;
+        if (widget is PageRowView view)
+        {
+            if (view.Dirty) view.Refresh();
+            return;
+        }
+        if (widget is not Label label || element is not PopupRow row) return;
         var t = RichText.Translate(row.text, size);
         label.Font = _fonts.Text(size);
         label.Text = t.Markup;
@@ -529,8 +576,10 @@ public sealed class PopupView
         if (button.Tag is not InteractiveButton model) return;
         var label = (Label)button.Content;
         label.Text = RichText.Translate(model.buttonText, 22).Markup;
-        label.TextColor = model.highlighted ? UiTheme.Ink : Color.White;
-        var c = ButtonColor(model);
+        // the button Tab has reached shows lit, as a random pick's does
+        bool lit = model.highlighted || ReferenceEquals(_focused, model);
+        label.TextColor = lit ? UiTheme.Ink : Color.White;
+        var c = lit ? UiTheme.DialogButtonHighlight : ButtonColor(model);
         var pressed = Color.Lerp(c, Color.Black, 0.18f);
         button.Background = _theme.Rounded(c, 16);
         button.OverBackground = _theme.Rounded(c, 16);
@@ -540,6 +589,8 @@ public sealed class PopupView
     private bool Activate(Button button)
     {
         if (!Interactive || !Shown || button.Tag is not InteractiveButton model) return false;
+        // an edit under way ends first, so its text reaches its row before the button's action runs
+        CommitTyping();
         try
         {
             return model.Press();
@@ -549,6 +600,90 @@ public sealed class PopupView
             Microsoft.Extensions.Logging.LoggerExtensions.LogError(_engine.Log, e, "A dialog button's action failed");
         }
         return true;
+    }
+
+    /// <summary>Hands every edit under way to its row (a dialog button is about to act).</summary>
+    public void CommitTyping()
+    {
+        foreach (var view in RowViews.ToList()) view.CommitTyping();
+    }
+
+    // ---- Keys -------------------------------------------------------------------------------------------
+
+    /// <summary>What Tab visits, in order: the rows that take keys, then the buttons of the row that shows.</summary>
+    private List<object> FocusOrder()
+    {
+        var order = new List<object>();
+        foreach (var view in RowViews)
+            if (view.Model is { } m && PageRowView.Focusable(m)) order.Add(m);
+        foreach (var b in _model.buttons) if (b.active && b.button.interactable) order.Add(b);
+        return order;
+    }
+
+    /// <summary>Moves the focus to the next (or previous) row or button, round from the end to the start.</summary>
+    public void MoveFocus(int direction)
+    {
+        var order = FocusOrder();
+        // a text box the pointer gave the keyboard is where Tab starts from
+        var from = _focused;
+        foreach (var view in RowViews)
+            if (view.Input is { IsKeyboardFocused: true }) from = view.Model;
+        CommitTyping();
+        if (order.Count == 0)
+        {
+            SetFocus(null);
+            return;
+        }
+        int at = from == null ? -1 : order.FindIndex(o => ReferenceEquals(o, from));
+        int next = at < 0 ? (direction > 0 ? 0 : order.Count - 1) : ((at + direction) % order.Count + order.Count) % order.Count;
+        SetFocus(order[next]);
+        // an input reached by Tab takes the keyboard, so typing goes on there at once
+        if (order[next] is InteractiveButton { input: not null } row) _pendingInput = row;
+    }
+
+    private void SetFocus(object? item)
+    {
+        _focused = item;
+        foreach (var view in RowViews) view.Focused = view.Model != null && ReferenceEquals(view.Model, item);
+        foreach (var w in VerticalButtons.Widgets.Concat(SideBySideButtons.Widgets)) if (w is Button b) BindButton(b);
+    }
+
+    /// <summary>The dialog's keys, once a frame while it takes presses.</summary>
+    public void HandleKeys(KeyboardState keys, KeyboardState last)
+    {
+        bool Down(Keys k) => keys.IsKeyDown(k) && !last.IsKeyDown(k);
+        if (!Interactive) return;
+        bool shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
+        if (Down(Keys.Tab))
+        {
+            MoveFocus(shift ? -1 : 1);
+            return;
+        }
+        // the text box has the keys: digits are typed, Enter and Escape end the edit
+        if (TextFocused) return;
+        if (_focused != null && !FocusOrder().Contains(_focused)) SetFocus(null);
+        for (int i = 0; i < 9; i++)
+            if (Down(Keys.D1 + i) || Down(Keys.NumPad1 + i)) { Press(i); return; }
+        if (Down(Keys.Escape))
+        {
+            PressClose();
+            return;
+        }
+        switch (_focused)
+        {
+            case InteractiveButton b when _model.buttons.Contains(b):
+                if (Down(Keys.Enter) || Down(Keys.Space))
+                {
+                    var widget = VerticalButtons.Widgets.Concat(SideBySideButtons.Widgets).OfType<Button>().FirstOrDefault(w => ReferenceEquals(w.Tag, b));
+                    if (widget != null) Activate(widget);
+                }
+                break;
+            case UiSceneElement row:
+                if (Down(Keys.Enter) || Down(Keys.Space)) _kit.Activate(row);
+                if (Down(Keys.Left)) PageRowView.Nudge(row, -1, _kit);
+                if (Down(Keys.Right)) PageRowView.Nudge(row, 1, _kit);
+                break;
+        }
     }
 
     /// <summary>The body text's usual size, before the engine sets one.</summary>

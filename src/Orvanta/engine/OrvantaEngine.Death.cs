@@ -8,79 +8,25 @@ namespace Orvanta;
 // graveyard, inheritance and the orphanage).
 public partial class OrvantaEngine
 {
-    /// <summary>The heirs offered in the death dialog and the one chosen; the first is chosen at first.</summary>
-    [MoonSharpHidden] public List<CharacterEntity> deathHeirChoices = new();
-    [MoonSharpHidden] public CharacterEntity? deathChosenHeir;
+    public const string ContinueAsChildButton = "Continue as child";
 
-    /// <summary>Chooses the heir at that position of the death dialog's list.</summary>
-    [MoonSharpHidden]
-    public void ChooseDeathHeir(int index)
-    {
-        if (index < 0 || index >= deathHeirChoices.Count) return;
-        deathChosenHeir = deathHeirChoices[index];
-        _heirChosen = true;
-    }
+    /// <summary>The children a dead player may go on as, in friend order: every friend of the kind or label "Child".</summary>
+    private List<CharacterEntity> HeirCandidates() =>
+        friendships.Where(f => f != null && !f.IsDead() && (f.type?.name == "Child" || f.relationshipType == "Child")).ToList();
 
-    /// <summary>Whether an heir was chosen before "Continue as child" was pressed; without a choice, several children are asked about.</summary>
-    private bool _heirChosen;
-
-    public const string HeirPickerTitle = "Who Carries On?";
+    /// <summary>How a child is named in the choice of heir: full name and age.</summary>
+    private static string HeirText(CharacterEntity child) =>
+        string.Create(CultureInfo.InvariantCulture, $"{child.ShownName()} (Age {child.age})");
 
     /// <summary>
-    /// With more than one child to go on as and none chosen yet, a dialog lists them (name and age) to pick
-    /// from, with a new life as the way out; with one, that child goes on at once.
+    /// The choice of heir on a dead player's dialog: a dropdown of the children, the first chosen, and
+    /// "Continue as child", which goes on as the child chosen when it is pressed.
     /// </summary>
-    internal void ContinueAsOneOf(IReadOnlyList<CharacterEntity> children, CharacterEntity? chosen, bool chosenByPlayer, Action<CharacterEntity> goOn)
+    private void AddHeirChoice(List<CharacterEntity> children, Action<CharacterEntity> goOn)
     {
-        if (children.Count == 0) return;
-        if (children.Count == 1 || (chosenByPlayer && chosen != null))
-        {
-            goOn(chosen ?? children[0]);
-            return;
-        }
-        ShowHeirPicker(children, goOn, 0);
-    }
-
-    /// <summary>The most buttons the heir picker shows at once, so the last of them stays on the screen.</summary>
-    public const int MaxChoiceButtons = 9;
-
-    public const string MoreButton = "More…";
-
-    private readonly record struct ChoiceButton(string Text, Action Press, string Color = "");
-
-    /// <summary>
-    /// Adds a list of buttons and the buttons that always show. A list too long for the screen is shown a page
-    /// at a time with a "More…" button that opens the next page (after the last, the first).
-    /// </summary>
-    private void AddPaged(IReadOnlyList<ChoiceButton> items, int page, Action<int> showPage, params ChoiceButton[] always)
-    {
-        int room = MaxChoiceButtons - always.Length;
-        IEnumerable<ChoiceButton> shown = items;
-        bool paged = items.Count > room;
-        int pages = 1;
-        if (paged)
-        {
-            int per = Math.Max(1, room - 1);
-            pages = (items.Count + per - 1) / per;
-            page = ((page % pages) + pages) % pages;
-            shown = items.Skip(page * per).Take(per);
-        }
-        foreach (var b in shown) popup.AddButton(b.Text, b.Press, b.Color);
-        if (paged)
-        {
-            int next = page + 1;
-            popup.AddButton(string.Create(CultureInfo.InvariantCulture, $"{MoreButton} ({page + 1} of {pages})"), () => showPage(next), "4a437e");
-        }
-        foreach (var b in always) popup.AddButton(b.Text, b.Press, b.Color);
-    }
-
-    private void ShowHeirPicker(IReadOnlyList<CharacterEntity> children, Action<CharacterEntity> goOn, int page)
-    {
-        OpenPopup(HeirPickerTitle, "Your family goes on", true);
-        PopupText("Which of your children will you go on living as?");
-        popup.ShowCloseButton(false);
-        var items = children.Select(c => new ChoiceButton(string.Create(CultureInfo.InvariantCulture, $"{c.ShownName()} (Age {c.age})"), () => goOn(c))).ToList();
-        AddPaged(items, page, next => ShowHeirPicker(children, goOn, next), new ChoiceButton("Start a new life instead", OpenNewLifePrompt, "6b7280"));
+        int chosen = 0;
+        popup.AddDropdown(i => chosen = i, children.Select(HeirText).ToList());
+        popup.AddButton(ContinueAsChildButton, () => goOn(children[Math.Clamp(chosen, 0, children.Count - 1)]));
     }
 
     internal void PlayerDied(string? deathreason)
@@ -121,22 +67,11 @@ public partial class OrvantaEngine
             return;
         }
 
-        deathHeirChoices = friendships.Where(f => f != null && !f.IsDead() && (f.type?.name == "Child" || f.relationshipType == "Child")).ToList();
-        deathChosenHeir = deathHeirChoices.FirstOrDefault();
-        _heirChosen = false;
-        if (deathHeirChoices.Count > 0 && !submitted)
-        {
-            popup.AddButton("Continue as child", () =>
-                ContinueAsOneOf(deathHeirChoices, deathChosenHeir, _heirChosen, ContinueAsChildAtDeath));
-        }
+        var children = HeirCandidates();
+        if (children.Count > 0 && !submitted) AddHeirChoice(children, ContinueAsChildAtDeath);
         popup.AddButton("New life", OpenNewLifePrompt);
         if (!submitted) popup.AddButton("Submit to Leaderboard", () => ConfirmLeaderboard(false));
     }
-
-    /// <summary>Every text shown for a choice of heir: full name and age.</summary>
-    [MoonSharpHidden]
-    public IReadOnlyList<string> DeathHeirTexts() =>
-        deathHeirChoices.Select(c => string.Create(CultureInfo.InvariantCulture, $"{c.ShownName()} (Age {c.age})")).ToList();
 
     private bool ScoreSubmitted()
     {

@@ -89,6 +89,32 @@ public partial class OrvantaEngine
 
     private void OnLifeSaveRequested() => SaveConfirm(false, false);
 
+    // The player whose life was changed by hand (the debug console); every save of that life carries the marker,
+    // also the first one when the life had no file yet.
+    private string? _editedLifePlayer;
+
+    /// <summary>
+    /// Gives the running life the edited-life marker: at once in its file when the file exists (a file is never
+    /// begun with the marker alone), and in every later save. The marker is never taken away.
+    /// </summary>
+    [MoonSharpHidden]
+    public void MarkLifeEdited()
+    {
+        _editedLifePlayer = player.UniqueID();
+        var file = FileName();
+        try
+        {
+            if (Saves.FileExists(file) && !Saves.KeyExists(EditedLifeKey, file)) Saves.Save(EditedLifeKey, true, file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next save of the life writes it.
+            Log.LogWarning("The edited-life marker could not be written to {File} yet: {Message}", file, e.Message);
+        }
+    }
+
+    private bool LifeMarkedEdited() => _editedLifePlayer != null && _editedLifePlayer == player.UniqueID();
+
     // ---- Saving -------------------------------------------------------------------------------------
 
     /// <summary>
@@ -150,7 +176,7 @@ public partial class OrvantaEngine
         }
 
         if (currentChallenge != null) Saves.Save("challenge", currentChallenge.challengeName, file);
-        if (UnlimitedEnergyOn() && !Saves.KeyExists(EditedLifeKey, file)) Saves.Save(EditedLifeKey, true, file);
+        if ((UnlimitedEnergyOn() || LifeMarkedEdited()) && !Saves.KeyExists(EditedLifeKey, file)) Saves.Save(EditedLifeKey, true, file);
         Saves.Save("playerAge", currentAge, file);
         Saves.Save("player", player, file);
         Saves.Save(CareerEntity.PlayerCareersKey, player.careers, file);
@@ -453,15 +479,8 @@ public partial class OrvantaEngine
         popup.AddButton("New Zive", () => NewZivePrompt());
 
         bool notSubmitted = ReadsZero(player.GetSkill("scoresubmitted", false));
-        var children = friendships.Where(f => f.type?.name == "Child" || f.relationshipType == "Child").ToList();
-        if (children.Count > 0 && currentChallenge == null && notSubmitted)
-        {
-            // The first child is the one chosen until the dialog's choice row says otherwise.
-            HeirChoices = children;
-            HeirChoice = 0;
-            popup.AddButton("Continue as child", () =>
-                ContinueAsOneOf(HeirChoices, HeirChoices[Math.Clamp(HeirChoice, 0, HeirChoices.Count - 1)], HeirChoice > 0, HookContinueAsChild));
-        }
+        var children = HeirCandidates();
+        if (children.Count > 0 && currentChallenge == null && notSubmitted) AddHeirChoice(children, HookContinueAsChild);
         if (notSubmitted)
         {
             popup.AddButton("Submit to Leaderboard", () =>
@@ -506,11 +525,6 @@ public partial class OrvantaEngine
 
     // The player whose life file was deleted from the dead player's dialog: that life is never written again.
     private CharacterEntity? _deletedLifePlayer;
-
-    /// <summary>The children a dead player may continue as, in friend order, and the one chosen.</summary>
-    [MoonSharpHidden] public List<CharacterEntity> HeirChoices { get; private set; } = new();
-
-    [MoonSharpHidden] public int HeirChoice { get; set; }
 
     private static bool ReadsZero(DynValue v) => v.IsNil() || (v.Type == DataType.Number && v.Number == 0) || (v.Type == DataType.String && v.String == "0");
 }

@@ -85,8 +85,9 @@ public class DeathTests
 
         e.player.Kill("");
         Assert.Equal(("You died to natural causes.", 2051.0), (savedCause, savedYear));
-        Assert.Equal(new[] { "Kit Brink (Age 45)", "Lou Brink (Age 41)" }, e.DeathHeirTexts());
-        e.ChooseDeathHeir(1);
+        var heirs = PopupRows.Dropdown(e.popup);
+        Assert.Equal(new[] { "Kit Brink (Age 45)", "Lou Brink (Age 41)" }, heirs.options);
+        heirs.value = 1;
         Press(game, "Continue as child");
         Assert.Same(younger, heir);
 

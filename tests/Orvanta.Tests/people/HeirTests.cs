@@ -291,10 +291,74 @@ public class HeirTests
         Assert.Equal(heirFile, f.E.Settings.LastSaveName);
     }
 
+    /// <summary>Children, a leaderboard entry made on the death dialog first, and the dialog of the death itself or of the dead life loaded again.</summary>
+    public static TheoryData<int, bool, bool> DeadPlayerDialogs => new()
+    {
+        { 0, false, false }, { 1, false, false }, { 3, false, false }, { 3, true, false },
+        { 0, false, true }, { 1, false, true }, { 3, false, true }, { 3, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeadPlayerDialogs))]
+    public void A_dead_players_dialog_lists_the_children_by_name_and_age_and_goes_on_as_the_one_chosen(int children, bool submittedFirst, bool loaded)
+    {
+        using var rig = new LifeRig().WithConsent();
+        var e = rig.Restart();
+        rig.Settle();
+        if (rig.Popup.IsOpen) rig.Popup.ClosePopup();
+        rig.Settle();
+        var dead = e.player;
+        dead.age = 70;
+        var kids = new List<CharacterEntity>();
+        foreach (var (first, i) in new[] { "Ada", "Bo", "Cyd" }.Take(children).Select((n, i) => (n, i)))
+        {
+            var kid = CharacterEntity.NewEntity(40 - 5 * i, "", i % 2, e.currentCountry, -1);
+            kid.firstName = first;
+            kid.lastName = dead.lastName;
+            kid.SetRelationship("Child");
+            e.friendships.Add(kid);
+            kids.Add(kid);
+        }
+        e.SaveConfirm(false, false);
+        rig.Saves.Save(GameSettingsFile.LastSave, e.LifeFileName(), GameSettingsFile.FileName);
+
+        dead.Kill("a falling piano");
+        if (submittedFirst)
+        {
+            rig.Press("Submit to Leaderboard");
+            rig.Press("Submit");
+            Assert.Equal("Score Submitted!", rig.Popup.title);
+            // The age button lays a dead player to rest again, with the death dialog.
+            if (!loaded) e.AgeCharacter(-1);
+        }
+        if (loaded) rig.Restart();
+        rig.Settle();
+
+        Assert.Equal(loaded ? "Character has passed" : "Rest In Peace!", rig.Popup.title);
+        bool offered = children > 0 && !submittedFirst;
+        Assert.Equal(offered, rig.ButtonTexts.Contains("Continue as child"));
+        Assert.Equal(!submittedFirst, rig.ButtonTexts.Contains("Submit to Leaderboard"));
+        Assert.Contains(loaded ? "New Zive" : "New life", rig.ButtonTexts);
+        if (!offered)
+        {
+            Assert.Empty(PopupRows.Dropdowns(rig.Popup));
+            return;
+        }
+        var heirs = PopupRows.Dropdown(rig.Popup);
+        Assert.Equal(kids.Select(k => k.ShownName() + " (Age " + k.age + ")"), heirs.options);
+        Assert.Equal(0, heirs.value);
+
+        heirs.value = children - 1;
+        rig.Press("Continue as child");
+        Assert.Equal(kids[^1].FullName(), rig.Engine.player.FullName());
+        Assert.False(rig.Engine.player.IsDead());
+        Assert.Empty(rig.Log.Errors);
+    }
+
     [Theory]
     [InlineData(1, "Lou Brink")]
     [InlineData(0, "Kit Brink")]
-    public void With_several_children_the_one_picked_goes_on_and_a_new_life_stays_open(int pick, string heir)
+    public void With_several_children_the_one_chosen_in_the_list_goes_on_and_nothing_else_opens(int pick, string heir)
     {
         using var f = new Family();
         f.Add("Kit", "Child", 30);
@@ -303,12 +367,10 @@ public class HeirTests
         f.E.newLifePromptHandler = () => prompts++;
         f.Pat.Kill("a falling piano");
         f.Game.Scheduler.Advance(0.5);
+        var heirs = PopupRows.Dropdown(f.E.popup);
+        Assert.Equal(0, heirs.value);
+        heirs.value = pick;
         Assert.True(f.E.popup.buttons.First(b => b.buttonText == "Continue as child").Press());
-        f.Game.Scheduler.Advance(0.5);
-        Assert.Equal(OrvantaEngine.HeirPickerTitle, f.E.popup.title);
-        Assert.True(f.E.popup.buttons.Single(b => b.buttonText == "Start a new life instead").button.interactable);
-
-        Assert.True(f.E.popup.buttons[pick].Press());
         f.Game.Scheduler.Advance(0.5);
         Assert.Equal(heir, f.E.player.FullName());
         Assert.False(f.E.player.IsDead());
@@ -316,24 +378,20 @@ public class HeirTests
     }
 
     [Fact]
-    public void A_large_family_is_picked_from_a_page_at_a_time()
+    public void A_large_family_is_listed_whole_and_any_child_in_it_can_go_on()
     {
         using var f = new Family();
         for (int i = 0; i < 12; i++) f.Add("Kid" + i.ToString("00"), "Child", 40 - i);
         f.Pat.Kill("a falling piano");
         f.Game.Scheduler.Advance(0.5);
+        var heirs = PopupRows.Dropdown(f.E.popup);
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => "Kid" + i.ToString("00") + " Brink (Age " + (40 - i) + ")"), heirs.options);
+        // Three buttons whatever the size of the family: the list holds the children.
+        Assert.Equal(new[] { "Continue as child", "New life", "Submit to Leaderboard" }, f.E.popup.buttons.Select(b => b.buttonText));
+        heirs.value = 10;
         Assert.True(f.E.popup.buttons.First(b => b.buttonText == "Continue as child").Press());
         f.Game.Scheduler.Advance(0.5);
-        Assert.True(f.E.popup.buttons.Count <= OrvantaEngine.MaxChoiceButtons);
-        Assert.Equal("Start a new life instead", f.E.popup.buttons[^1].buttonText);
-        Assert.True(f.E.popup.buttons.Single(b => b.buttonText.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal)).Press());
-        f.Game.Scheduler.Advance(0.5);
-        var kid = f.E.popup.buttons.First(b => b.buttonText.StartsWith("Kid", StringComparison.Ordinal));
-        string name = kid.buttonText[..kid.buttonText.IndexOf(" (", StringComparison.Ordinal)];
-        Assert.True(kid.Press());
-        f.Game.Scheduler.Advance(0.5);
-        Assert.Equal(name, f.E.player.FullName());
-        Assert.NotEqual("Kid00 Brink", name);
+        Assert.Equal("Kid10 Brink", f.E.player.FullName());
     }
 
     [Fact]
@@ -349,12 +407,9 @@ public class HeirTests
         f.Pat.Kill("a falling piano");
         f.Game.Scheduler.Advance(0.5);
 
+        // Two children: the first is the one chosen until the player picks another.
+        Assert.Equal(new[] { "Kit Brink (Age 30)", "Lou Brink (Age 25)" }, PopupRows.Dropdown(f.E.popup).options);
         Assert.True(f.E.popup.buttons.First(b => b.buttonText == "Continue as child").Press());
-        f.Game.Scheduler.Advance(0.5);
-        // Two children: the player picks which one goes on.
-        Assert.Equal(OrvantaEngine.HeirPickerTitle, f.E.popup.title);
-        Assert.Equal(new[] { "Kit Brink (Age 30)", "Lou Brink (Age 25)", "Start a new life instead" }, f.E.popup.buttons.Select(b => b.buttonText));
-        Assert.True(f.E.popup.buttons[0].Press());
         f.Game.Scheduler.Advance(0.5);
 
         Assert.False(f.E.popup.IsOpen);

@@ -272,20 +272,6 @@ internal sealed class Playthrough : IDisposable
         return pressed;
     }
 
-    /// <summary>Presses the button of that text on the open dialog (the heir picker), paging on with "More…" to find it.</summary>
-    private bool PressThroughPages(string text)
-    {
-        for (int page = 0; page < 20 && Engine.popup.IsOpen; page++)
-        {
-            Rig.Settle();
-            var button = Engine.popup.buttons.FirstOrDefault(b => b.buttonText == text && b.button.interactable);
-            if (button != null) return button.Press();
-            var more = Engine.popup.buttons.FirstOrDefault(b => b.buttonText.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal));
-            if (more == null || !more.Press()) return false;
-        }
-        return false;
-    }
-
     /// <summary>
     /// What a player does between presses: now and then takes up a career that will have them (or leaves one),
     /// and spends energy on actions with a random friend, answering whatever dialogs follow.
@@ -408,11 +394,13 @@ internal sealed class Playthrough : IDisposable
     public string ContinueAsChildFromTheDeathDialog()
     {
         var dead = Engine.player;
-        var child = Engine.friendships.First(f => f != null && !f.IsDead() && (f.type?.name == "Child" || f.relationshipType == "Child"));
+        var children = Engine.friendships.Where(f => f != null && !f.IsDead() && (f.type?.name == "Child" || f.relationshipType == "Child")).ToList();
+        // The death dialog lists every child, the first chosen; the player picks one of them.
+        var heirs = PopupRows.Dropdown(Engine.popup);
+        Assert.Equal(children.Select(c => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{c.ShownName()} (Age {c.age})")), heirs.options);
+        var child = children[_pick.Next(children.Count)];
+        heirs.value = children.IndexOf(child);
         Rig.Press("Continue as child");
-        // With more than one child the game asks which of them goes on.
-        if (Engine.popup.IsOpen && Engine.popup.title == OrvantaEngine.HeirPickerTitle)
-            Assert.True(PressThroughPages(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{child.FullName()} (Age {child.age})")));
         SettleChain("the heir's first season");
         Assert.NotSame(dead, Engine.player);
         Assert.Equal(child.FullName(), Engine.player.FullName());

@@ -135,7 +135,7 @@ public class ChoicesTests
         var everyone = kit.Rows.Where(b => b.StartsWith("Pal", StringComparison.Ordinal)).ToList();
         Assert.Equal(20, everyone.Count);
         Assert.Equal(everyone.Distinct().Count(), everyone.Count);
-        Assert.DoesNotContain(kit.Rows, r => r.StartsWith(OrvantaEngine.MoreButton, StringComparison.Ordinal));
+        Assert.DoesNotContain(kit.Rows, r => r.StartsWith("More", StringComparison.Ordinal));
         // Each row shows the person's portrait, and so does its record, so a rebuilt row shows it again.
         var personRows = ListPage.Buttons(kit.Engine).Where(b => b.buttonText.StartsWith("Pal", StringComparison.Ordinal)).ToList();
         Assert.All(personRows, b => Assert.Equal(b.portrait!.firstName, b.buttonText[..5]));
