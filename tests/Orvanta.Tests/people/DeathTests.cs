@@ -180,6 +180,26 @@ public class DeathTests
         Assert.Equal(orphanage, e.player.GetCareer("Orphanage") != null);
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("StepFather", false)]
+    [InlineData("FosterMother", false)]
+    [InlineData("Father", false)]
+    public void A_parent_alive_further_down_the_list_keeps_a_minor_out_of_the_orphanage(string? otherParent, bool orphanage)
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        e.player = Person("Pat", "Player", 10);
+        var mum = Person("Ola", "Mother");
+        mum.SetRelationship("Mother");
+        // Two friends first, so the surviving parent stands third or later in the list.
+        e.friendships.AddRange(new[] { Person("Kai"), Person("Lee"), mum });
+        if (otherParent != null) e.friendships.Add(Person("Ivo", otherParent));
+        e.graveyard.Add(Person("Ada", "Father", 60)); // a parent already dead does not count
+        mum.Kill("");
+        Assert.Equal(orphanage, e.player.GetCareer("Orphanage") != null);
+    }
+
     [Fact]
     public void A_dead_friend_leaves_every_house_a_shared_home_passes_on_and_a_rental_is_given_up()
     {
