@@ -270,6 +270,27 @@ public class LookupTests
         Assert.Equal(expected == null, game.Log.Contains("There is no career \"" + name + "\""));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_parents_of_a_new_life_each_take_a_pooled_job_that_fits_them(int seed)
+    {
+        using var rig = new LifeRig(seed).WithConsent();
+        var e = rig.Restart();
+        var parents = new[] { e.BirthParent1, e.BirthParent2 }.Where(p => p != null).Select(p => p!).ToList();
+        Assert.NotEmpty(parents);
+        foreach (var parent in parents)
+        {
+            var job = Assert.Single(parent.careers);
+            Assert.Contains(job.careerType, new[] { CareerType.PartTime, CareerType.FullTime });
+            Assert.True(job.origCareer!.includeInPool);
+            Assert.InRange(parent.age, job.origCareer.MinAge, job.origCareer.HasAgeLimit ? Math.Max(job.origCareer.MaxAge, parent.age) : parent.age);
+        }
+        Assert.Empty(rig.Log.Errors);
+    }
+
     // ---- Acquaintances ----------------------------------------------------------------------------------
 
     [Theory]
