@@ -99,7 +99,7 @@ public class LookupContentTests
         var friend = Person(e, "Friend", 30);
         friend.careers.Clear();
         var held = alreadyWorking ? friend.JoinCareer("Barista", "") : null;
-        Play(rig, e, "Events/Relationships/Friend/Friend Finds Work", friend);
+        Play(rig, e, "Events/Relationships/Friend/Friend Finds Work", friend, "Help them look");
         var job = Assert.Single(friend.careers);
         if (held != null)
         {
@@ -121,7 +121,7 @@ public class LookupContentTests
         e.player.age = 30;
         if (bestFriendAlready) Person(e, "Best Friend", 31);
         var friend = Person(e, "Friend", 30, relationship: 90);
-        Play(rig, e, "Events/Relationships/Friend/Friend for Life", friend, "Tell them so");
+        Play(rig, e, "Events/Relationships/Friend/Friend for Life", friend, "Say they do");
         Assert.Equal(kind, friend.type?.name);
     }
 
