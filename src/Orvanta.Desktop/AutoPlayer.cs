@@ -192,20 +192,26 @@ public sealed class AutoPlayer
         if (!_rowPressed || deeper)
         {
             _rowPressed = true;
-            _pressDepth = deeper ? -1 : engine.heirarchy.Count;
+            _pressDepth = -1;
             var rows = engine.currentContent?.children.OfType<InteractiveButton>()
                 .Where(r => r.active && r.button.interactable).ToList() ?? new List<InteractiveButton>();
             if (rows.Count > 0)
             {
                 var row = rows[_choices.Next(rows.Count)];
                 var text = RichText.Plain(row.buttonText);
+                // A category of a menu opens the next level: one more row is pressed there.
+                bool category = row.showPage != null && row.interactable?.buttonType == InteractableButton.ButtonType.Category;
+                int depth = engine.heirarchy.Count;
                 if (row.Press())
                 {
-                    _choicePages.Add(title + " -> " + text);
+                    if (deeper) _choicePages[^1] += " -> " + text;
+                    else _choicePages.Add(title + " -> " + text);
+                    if (category) _pressDepth = depth;
                     return;
                 }
             }
-            _choicePages.Add(title + " -> back");
+            if (deeper) _choicePages[^1] += " -> back";
+            else _choicePages.Add(title + " -> back");
         }
         engine.PageScreen.ExitButton.Press();
     }

@@ -82,14 +82,11 @@ public class ChoiceButtonsTests
         _host.Frames(60);
     }
 
-    [Fact]
-    public void An_activity_pressed_on_its_page_writes_its_line_and_spends_energy()
+    /// <summary>Presses an activity: it writes a line and spends one of the three units of energy.</summary>
+    private void ActivityRuns(Action press)
     {
-        _host.Click(g => g.Page!.ChoiceButtons["Activities"]);
-        _host.Frames(40);
-        ClickFirstButton();
         int lines = _host.Run(g => g.Engine.LifeLog.Lines.Count);
-        ClickFirstButton();
+        press();
         // An activity may answer with a dialog of its own; close it as a player would.
         for (int i = 0; i < 4 && _host.Run(g => g.Popup!.Visible); i++)
         {
@@ -98,6 +95,15 @@ public class ChoiceButtonsTests
         }
         Assert.True(_host.Run(g => g.Engine.LifeLog.Lines.Count) > lines);
         Assert.Equal(2, _host.Run(g => g.Engine.energy));
+    }
+
+    [Fact]
+    public void An_activity_pressed_on_its_page_writes_its_line_and_spends_energy()
+    {
+        _host.Click(g => g.Page!.ChoiceButtons["Activities"]);
+        _host.Frames(40);
+        ClickFirstButton();
+        ActivityRuns(ClickFirstButton);
         PressExit();
         PressExit();
         Assert.True(_host.Run(g => g.Page!.AgeButton.Enabled));
@@ -142,11 +148,11 @@ public class ChoiceButtonsTests
             var o = face.ToGlobal(Point.Zero);
             return new Point(o.X + face.ActualBounds.Width / 2, o.Y + face.ActualBounds.Height / 2);
         });
-        _host.Run(g => g.PointerOverride = new MouseInfo { Position = at });
+        _host.Run(g => g.PointerOverride = new Myra.Graphics2D.UI.MouseInfo { Position = at });
         _host.Frames(2);
-        _host.Run(g => g.PointerOverride = new MouseInfo { Position = at, IsRightButtonDown = true });
+        _host.Run(g => g.PointerOverride = new Myra.Graphics2D.UI.MouseInfo { Position = at, IsRightButtonDown = true });
         _host.Frames(2);
-        _host.Run(g => g.PointerOverride = new MouseInfo { Position = at });
+        _host.Run(g => g.PointerOverride = new Myra.Graphics2D.UI.MouseInfo { Position = at });
         _host.Frames(30);
         _host.Run(g => g.PointerOverride = null);
     }
@@ -171,15 +177,7 @@ public class ChoiceButtonsTests
             Assert.Equal("Meditate", PageRows()[0]);
             Assert.Contains(_host.Run(g => g.Pages!.Current!.List.ShownViews.Select(v => v.Kind)), k => k == PageRowView.RowKind.Header);
             _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("activities-with-favourite.png")));
-            int lines = _host.Run(g => g.Engine.LifeLog.Lines.Count);
-            ClickRow("Meditate");
-            for (int i = 0; i < 4 && _host.Run(g => g.Popup!.Visible); i++)
-            {
-                _host.Click(g => g.Popup!.Buttons[^1]);
-                _host.Frames(40);
-            }
-            Assert.True(_host.Run(g => g.Engine.LifeLog.Lines.Count) > lines);
-            Assert.Equal(2, _host.Run(g => g.Engine.energy));
+            ActivityRuns(() => ClickRow("Meditate"));
             PressExit();
         }
         finally

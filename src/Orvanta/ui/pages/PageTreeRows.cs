@@ -41,13 +41,14 @@ public sealed class PageTreeRows
         foreach (var record in pageButtons)
             if (record != null) AddRow(record, showPage, returnPage, addHeirarchy);
 
-        // The page record holds the shown rows; a step back (or a refresh) shows the level afresh from the menu.
-        bool top = favorites != null;
+        // The page record holds the shown rows; a step back (or a refresh) shows the level afresh from the menu,
+        // the top level with the favourites as they are then.
+        bool top = showPage != null && ReferenceEquals(pageButtons, showPage.pageButtons);
         var shown = new HeirarchyInfo(tag, Host.TempHeirarchy.buttons, Host.CurrentPage);
         shown.rebuild = () =>
         {
             Host.ChangePageTag(tag);
-            Show(pageButtons, top && showPage != null ? showPage.LoadFavorites() : favorites, showPage, true, false);
+            Show(pageButtons, top ? showPage!.LoadFavorites() : favorites, showPage, true, false);
         };
         Host.TempHeirarchy = shown;
         Host.CurrentPageTag = tag;

@@ -121,6 +121,10 @@ public class PageTreeTests
         Assert.Empty(ListPage.Headers(e));
         Press(e, s, "Outside");
         Assert.Contains(" add ", Favourite(e, s, "Whistle"));
+        // The first favourite ever is on the top page as soon as the player steps back to it.
+        e.ReturnPage();
+        Settle(s);
+        Assert.Equal(new[] { "Whistle", "Outside", "Later", "Shopping" }, ListPage.Labels(e));
 
         e = rig.Restart();
         rig.Settle();
