@@ -16,7 +16,8 @@ namespace Orvanta.Desktop;
 /// <see cref="MostExtraSeasons"/> more), and what it quits is exactly what the next start finds.
 /// A game that stops moving for a minute of game time ends it with a failure.
 /// Between seasons it opens the choice pages in turn (Activities, People, Work, Shop) with a click on their
-/// button, presses a row of the page picked by the seeded draw and steps back to the life page. Rows and the
+/// button, presses a row of the page picked by the seeded draw (and one more on the page that row opens, as a
+/// category of the things to do does) and steps back to the life page. Rows and the
 /// exit button are pressed through the page's model (the press a click on them makes), so the run does not
 /// depend on where the page view puts them.
 /// </summary>
@@ -48,6 +49,9 @@ public sealed class AutoPlayer
     private bool _choiceDue;
     private int _nextChoice;
     private bool _rowPressed;
+    // The back-stack's depth when a row was pressed: a row that opened a deeper page (a category of the things
+    // to do) is followed by one more press there, so that something gets done.
+    private int _pressDepth = -1;
     private int _pageFrames;
     private readonly List<string> _choicePages = new();
 
@@ -155,6 +159,7 @@ public sealed class AutoPlayer
             if (button.Enabled)
             {
                 _rowPressed = false;
+                _pressDepth = -1;
                 _pageFrames = 0;
                 StartClick(button, () => { });
                 return;
@@ -183,22 +188,30 @@ public sealed class AutoPlayer
         _pageFrames = 0;
         _stalled = 0;
         var title = RichText.Plain(engine.currentPageTag);
-        if (!_rowPressed)
+        bool deeper = _rowPressed && _pressDepth >= 0 && engine.heirarchy.Count > _pressDepth;
+        if (!_rowPressed || deeper)
         {
             _rowPressed = true;
+            _pressDepth = -1;
             var rows = engine.currentContent?.children.OfType<InteractiveButton>()
                 .Where(r => r.active && r.button.interactable).ToList() ?? new List<InteractiveButton>();
             if (rows.Count > 0)
             {
                 var row = rows[_choices.Next(rows.Count)];
                 var text = RichText.Plain(row.buttonText);
+                // A category of a menu opens the next level: one more row is pressed there.
+                bool category = row.showPage != null && row.interactable?.buttonType == InteractableButton.ButtonType.Category;
+                int depth = engine.heirarchy.Count;
                 if (row.Press())
                 {
-                    _choicePages.Add(title + " -> " + text);
+                    if (deeper) _choicePages[^1] += " -> " + text;
+                    else _choicePages.Add(title + " -> " + text);
+                    if (category) _pressDepth = depth;
                     return;
                 }
             }
-            _choicePages.Add(title + " -> back");
+            if (deeper) _choicePages[^1] += " -> back";
+            else _choicePages.Add(title + " -> back");
         }
         engine.PageScreen.ExitButton.Press();
     }

@@ -75,14 +75,18 @@ public class ChoiceButtonsTests
         Assert.Equal(saves + 1, _host.Run(g => g.Engine.LifeSaveRequests));
     }
 
-    [Fact]
-    public void An_activity_pressed_on_its_page_writes_its_line_and_spends_energy()
+    /// <summary>Clicks the first button row of the page shown (on the things to do: a category, then an activity).</summary>
+    private void ClickFirstButton()
     {
-        _host.Click(g => g.Page!.ChoiceButtons["Activities"]);
-        _host.Frames(40);
-        int lines = _host.Run(g => g.Engine.LifeLog.Lines.Count);
         _host.Click(g => g.Pages!.Current!.List.ShownViews.First(v => v.Kind == PageRowView.RowKind.Button).Face);
         _host.Frames(60);
+    }
+
+    /// <summary>Presses an activity: it writes a line and spends one of the three units of energy.</summary>
+    private void ActivityRuns(Action press)
+    {
+        int lines = _host.Run(g => g.Engine.LifeLog.Lines.Count);
+        press();
         // An activity may answer with a dialog of its own; close it as a player would.
         for (int i = 0; i < 4 && _host.Run(g => g.Popup!.Visible); i++)
         {
@@ -91,6 +95,16 @@ public class ChoiceButtonsTests
         }
         Assert.True(_host.Run(g => g.Engine.LifeLog.Lines.Count) > lines);
         Assert.Equal(2, _host.Run(g => g.Engine.energy));
+    }
+
+    [Fact]
+    public void An_activity_pressed_on_its_page_writes_its_line_and_spends_energy()
+    {
+        _host.Click(g => g.Page!.ChoiceButtons["Activities"]);
+        _host.Frames(40);
+        ClickFirstButton();
+        ActivityRuns(ClickFirstButton);
+        PressExit();
         PressExit();
         Assert.True(_host.Run(g => g.Page!.AgeButton.Enabled));
     }
@@ -101,8 +115,8 @@ public class ChoiceButtonsTests
         _host.Run(g => (g.Engine.energy, g.Engine.player.firstName, g.Engine.player.lastName) = (0, "Ada", "Quill"));
         _host.Click(g => g.Page!.ChoiceButtons["Activities"]);
         _host.Frames(40);
-        _host.Click(g => g.Pages!.Current!.List.ShownViews.First(v => v.Kind == PageRowView.RowKind.Button).Face);
-        _host.Frames(60);
+        ClickFirstButton();
+        ClickFirstButton();
 
         Assert.True(_host.Run(g => g.Popup!.Visible));
         Assert.Equal(OVFunctions.EnergyHeader, _host.Run(g => g.Engine.popup.title));
@@ -124,6 +138,57 @@ public class ChoiceButtonsTests
     {
         _host.Click(g => g.Pages!.Current!.List.ShownViews.First(v => v.Model is InteractiveButton b && b.buttonText == label).Face);
         _host.Frames(40);
+    }
+
+    private void RightClickRow(string label)
+    {
+        var at = _host.Run(g =>
+        {
+            var face = g.Pages!.Current!.List.ShownViews.First(v => v.Model is InteractiveButton b && b.buttonText == label).Face;
+            var o = face.ToGlobal(Point.Zero);
+            return new Point(o.X + face.ActualBounds.Width / 2, o.Y + face.ActualBounds.Height / 2);
+        });
+        _host.Run(g => g.PointerOverride = new Myra.Graphics2D.UI.MouseInfo { Position = at });
+        _host.Frames(2);
+        _host.Run(g => g.PointerOverride = new Myra.Graphics2D.UI.MouseInfo { Position = at, IsRightButtonDown = true });
+        _host.Frames(2);
+        _host.Run(g => g.PointerOverride = new Myra.Graphics2D.UI.MouseInfo { Position = at });
+        _host.Frames(30);
+        _host.Run(g => g.PointerOverride = null);
+    }
+
+    [Fact]
+    public void A_thing_to_do_kept_as_a_favourite_by_a_right_click_shows_first_on_the_menu_and_runs_from_there()
+    {
+        try
+        {
+            _host.Click(g => g.Page!.ChoiceButtons["Activities"]);
+            _host.Frames(40);
+            ClickRow("Mind and Body");
+            Assert.Equal("Mind and Body", PageTitle());
+            RightClickRow("Meditate");
+            Assert.Equal(InteractiveButton.FavoriteTitle, _host.Run(g => g.Popup!.Visible ? g.Engine.popup.title : ""));
+            Assert.Contains("add Meditate", _host.Run(g => g.Engine.popup.bodyText));
+            _host.Click(g => g.Popup!.Buttons[0]);
+            _host.Frames(40);
+            PressExit();
+
+            Assert.Equal(OrvantaEngine.ActivitiesTitle, PageTitle());
+            Assert.Equal("Meditate", PageRows()[0]);
+            Assert.Contains(_host.Run(g => g.Pages!.Current!.List.ShownViews.Select(v => v.Kind)), k => k == PageRowView.RowKind.Header);
+            _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("activities-with-favourite.png")));
+            ActivityRuns(() => ClickRow("Meditate"));
+            PressExit();
+        }
+        finally
+        {
+            // The favourites are the installation's: the other tests find the menu as it ships.
+            _host.Run(g =>
+            {
+                var tree = g.Engine.PageTree(OrvantaEngine.ActivitiesTree)!;
+                foreach (var f in tree.favorites.ToList()) if (f != null) tree.RemoveFromFavorites(f);
+            });
+        }
     }
 
     [Fact]

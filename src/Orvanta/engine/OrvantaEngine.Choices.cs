@@ -5,7 +5,8 @@ using MoonSharp.Interpreter;
 namespace Orvanta;
 
 // What the player chooses between presses of the age button: things to do alone or with someone, work and
-// school, and shopping for homes, cars and pets. Each opens a list page (the page types of ui/pages); what
+// school, and shopping for homes, cars and pets. Each opens a list page (the page types of ui/pages, and the
+// authored menus of content/Page Trees); what
 // is chosen there is written to the life file when the player is back on the life page, as a season's chain
 // is. The gear's settings stay in the dialog.
 public partial class OrvantaEngine
@@ -21,12 +22,6 @@ public partial class OrvantaEngine
     public const string MainLeaderboard = "Main Leaderboard";
     public const string BackButton = "Back";
     public const string DoneButton = "Done";
-
-    /// <summary>The youngest age that can buy homes and cars, and adopt pets.</summary>
-    public const int HomeBuyingAge = 18, PetAdoptingAge = 10;
-
-    /// <summary>The first year the car dealers have anything to sell.</summary>
-    public const int FirstCarYear = 1920;
 
     /// <summary>Career tags a player can apply for or enrol in; prisons, orphanages and crime come by events.</summary>
     private static readonly HashSet<string> OpenCareerTags = new(StringComparer.OrdinalIgnoreCase)
@@ -128,10 +123,6 @@ public partial class OrvantaEngine
         }
         return list;
     }
-
-    /// <summary>The page of things to do alone, with a way on to the people in the player's life.</summary>
-    [MoonSharpHidden]
-    public void OpenActivities() => new ActivitiesPage(this).Open();
 
     /// <summary>The living people the player knows, closest first.</summary>
     internal List<CharacterEntity> LivingPeople() =>
@@ -289,40 +280,11 @@ public partial class OrvantaEngine
         LifeLog.Add(student ? "You left your place as " + Wording.WithArticle(name) + "." : "You left your job as " + Wording.WithArticle(name) + ".");
     }
 
-    // ---- Homes, cars and pets ------------------------------------------------------------------------------
-
-    private List<T> ForSale<T>(string folder, Func<T, bool>? fits = null) where T : GameAsset =>
-        Content.LoadAll<T>(folder)
-            .Where(a => a.value > 0 && a.value <= moneyBank && (fits == null || fits(a)))
-            .OrderByDescending(a => a.value).ThenBy(a => a.DisplayName(), StringComparer.Ordinal)
-            .Take(3).ToList();
-
-    /// <summary>The most pets a player keeps at once: the shop adopts out no more.</summary>
-    public const int MostPets = 3;
-
-    internal IReadOnlyList<HouseAsset> HomesForSale() => ForSale<HouseAsset>("Assets/Houses", a => !a.business && a.assetTag == "home");
-
-    internal IReadOnlyList<GameVehicleAsset> CarsForSale() => currentYear >= FirstCarYear ? ForSale<GameVehicleAsset>("Assets/Vehicle") : new();
-
-    internal IReadOnlyList<GamePets> PetsForSale() => ForSale<GamePets>("Assets/Pets");
-
-    /// <summary>The homes the player may sell or move out of: their own, not the family's, not a company's.</summary>
-    internal List<HouseEntity> HomesToSell() => houses.Where(h => h != null && !h.familyHouse && !h.business && h.IsOwner(player)).ToList();
-
-    /// <summary>The page of homes, cars and pets the player can pay for now, and what the player can sell.</summary>
-    [MoonSharpHidden]
-    public void OpenShop() => new ShopPage(this).Open();
+    // ---- Homes and cars the player sells -----------------------------------------------------------------
+    // Bought in the shopping of the things to do (content/Actions); sold from the homes page.
 
     internal static string HomeName(HouseEntity h) =>
         h.origHouse?.DisplayName() is { Length: > 0 } n ? "the " + n : string.IsNullOrEmpty(h.address) ? "your home" : h.address;
-
-    internal void BuyHome(HouseAsset record)
-    {
-        if (record.value > moneyBank) return;
-        moneyBank -= record.value;
-        var home = record.BuyHouse(rent: false, moveIn: true);
-        LifeLog.Add("You bought " + (home != null ? HomeName(home) : "a home") + " for " + CountrySimulator.MoneyText(record.value) + ". The keys are yours.");
-    }
 
     /// <summary>Selling an owned home pays its value; moving out of a rented one pays nothing.</summary>
     [MoonSharpHidden]
@@ -336,22 +298,6 @@ public partial class OrvantaEngine
         }
         moneyBank += home.value;
         LifeLog.Add("You sold " + HomeName(home) + " for " + CountrySimulator.MoneyText(home.value) + ".");
-    }
-
-    internal void BuyCar(GameVehicleAsset record)
-    {
-        if (record.value > moneyBank) return;
-        moneyBank -= record.value;
-        var car = record.PurchaseVehicle(lease: false, color: Random.Range(0, 4));
-        LifeLog.Add("You drove home " + Wording.WithArticle(car?.Label ?? record.DisplayName()) + ", bought for " + CountrySimulator.MoneyText(record.value) + ".");
-    }
-
-    internal void Adopt(GamePets record)
-    {
-        if (record.value > moneyBank || pets.Count >= MostPets) return;
-        moneyBank -= record.value;
-        var pet = record.AdoptPet();
-        if (pet != null) LifeLog.Add("You brought home " + pet.petName + ", " + Wording.WithArticle(record.DisplayName().ToLowerInvariant()) + ".");
     }
 
     private void AddDoneButton() => popup.AddButton(DoneButton, () => popup.ClosePopup(), "6b7280");

@@ -232,7 +232,7 @@ public sealed class ContentLibrary
     private ContentRecord Parse(string yaml, Type kind, string fileName)
     {
         var builder = new DeserializerBuilder()
-            .WithNodeDeserializer(new ReferenceDeserializer(), s => s.OnTop())
+            .WithNodeDeserializer(new ReferenceDeserializer(this), s => s.OnTop())
             .WithTypeConverter(new ColorYamlConverter());
         foreach (var (tag, type) in _tags) builder = builder.WithTagMapping(tag, type);
         var deserializer = builder.Build();
@@ -431,7 +431,18 @@ public sealed class ContentLibrary
     }
 
     /// <summary>Reads a scalar where a record is expected as a placeholder that the linker replaces.</summary>
-    private sealed class ReferenceDeserializer : INodeDeserializer
+    /// <summary>
+    /// The kind a reference placeholder is made as when the field's kind is abstract (a row's content record):
+    /// the kind registered for the reference's folder ("Actions/Go Fishing" is an action), else any kind of it.
+    /// </summary>
+    private Type? PlaceholderKind(Type abstractKind, string reference)
+    {
+        var folder = reference.Contains('/') ? reference[..reference.LastIndexOf('/')].Trim('/') : "";
+        if (_folderKinds.TryGetValue(folder, out var t) && abstractKind.IsAssignableFrom(t)) return t;
+        return _tags.Values.Where(abstractKind.IsAssignableFrom).OrderBy(k => k.Name, StringComparer.Ordinal).FirstOrDefault();
+    }
+
+    private sealed class ReferenceDeserializer(ContentLibrary library) : INodeDeserializer
     {
         public bool Deserialize(IParser reader, Type expectedType, Func<IParser, Type, object?> nestedObjectDeserializer, out object? value, ObjectDeserializer rootDeserializer)
         {
@@ -445,9 +456,10 @@ public sealed class ContentLibrary
             {
                 reader.MoveNext();
                 if (string.IsNullOrWhiteSpace(scalar.Value) || scalar.Value is "~" or "null") { value = null; return true; }
-                if (expectedType.IsAbstract)
+                var kind = expectedType.IsAbstract ? library.PlaceholderKind(expectedType, scalar.Value) : expectedType;
+                if (kind == null)
                     throw new YamlException(scalar.Start, scalar.End, $"A reference to \"{scalar.Value}\" needs a concrete kind, not {expectedType.Name}.");
-                var placeholder = (ContentRecord)Activator.CreateInstance(expectedType)!;
+                var placeholder = (ContentRecord)Activator.CreateInstance(kind)!;
                 placeholder.name = scalar.Value;
                 placeholder.isUnresolvedReference = true;
                 value = placeholder;

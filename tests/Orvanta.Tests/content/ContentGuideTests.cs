@@ -64,7 +64,7 @@ public class ContentGuideTests
             typeof(HouseAsset), typeof(GameVehicleAsset), typeof(GamePets), typeof(GameHairstyle), typeof(HairRecipe),
             typeof(GameDisease), typeof(DiseaseSymptom), typeof(HistoricalCountry), typeof(PeriodLaws), typeof(Law),
             typeof(HistoricalGovernment), typeof(HistoricalEra), typeof(HistoricalEvents), typeof(HistoryEvent),
-            typeof(GameSettings),
+            typeof(GameSettings), typeof(ShowPageButtons), typeof(InteractableButton),
         };
         Assert.Empty(expected.Where(k => !documented.ContainsKey(k)).Select(k => k.Name));
 

@@ -56,7 +56,8 @@ public class ShippedContentTests
         int Age(int[] r) => r[0] == 0 && r[1] == 0 ? 30 : (r[0] + r[1]) / 2;
         game.Engine.player.age = Age(action.ageRange);
         game.Engine.player.firstName = "Robin";
-        game.Engine.moneyBank = 500;
+        // Enough in the bank for the shopping actions to have something on offer.
+        game.Engine.moneyBank = 2_000_000;
         var other = new CharacterEntity { firstName = "Sam", age = action.ageLimitType == GameAction.AgeLimit.Individual ? Age(action.ageRange2) : game.Engine.player.age };
         Assert.True(action.AgeTest(other));
 
@@ -64,6 +65,13 @@ public class ShippedContentTests
         {
             game.Engine.energy = 10;
             action.RunAction(null, other, 1, null);
+            // An action that asks (the shopping lists what is on offer) is answered with its first choice.
+            if (game.Engine.popup.IsOpen)
+            {
+                game.Scheduler.Advance(0.5);
+                Assert.True(game.Engine.popup.buttons[0].Press(), game.Engine.popup.bodyText);
+                game.Scheduler.Advance(0.5);
+            }
             Assert.False(game.Engine.popup.IsOpen, game.Engine.popup.bodyText);
         }
         Assert.Empty(game.Log.Errors);

@@ -105,7 +105,7 @@ internal sealed class Playthrough : IDisposable
     /// <summary>Actions a player who wants a family takes whenever a partner's dialog offers them.</summary>
     private static readonly string[] FamilyActions = { "Propose", "Try for a Baby", "Ask on a Date", "Adopt a Child" };
     private static readonly string[] PartnerKinds = { "Significant Other", "Fiancee", "Marriage Partner" };
-    private const string GoingOut = "Go Out Dancing";
+    private const string GoingOut = "Go Out Dancing", OutAndAbout = "Out and About";
 
     private readonly HashSet<string> _spouses = new(), _children = new();
 
@@ -220,7 +220,7 @@ internal sealed class Playthrough : IDisposable
         {
             if (!Engine.SoloActions().Any(a => a.DisplayName() == GoingOut)) return false;
             Engine.OpenActivities();
-            bool went = PressRow(GoingOut);
+            bool went = PressRow(OutAndAbout) && PressRow(GoingOut);
             SettleChain("going out before " + at);
             return went;
         }
@@ -307,12 +307,18 @@ internal sealed class Playthrough : IDisposable
                 case 2: Engine.OpenWork(); page = OrvantaEngine.WorkTitle; break;
                 default: Engine.OpenShop(); page = OrvantaEngine.ShopTitle; break;
             }
-            Assert.Equal(1, Engine.currentPage);
-            Assert.Equal(page, Engine.currentPageTag);
-            if (page == OrvantaEngine.PeopleTitle) RelationshipsShown();
-            ChoicePagesOpened++;
-            PressSomeRow();
-            SettleChain("a choice page before " + at);
+            // The things to do, and their shopping, stay shut to a prisoner.
+            if (Engine.player.GetCareer(CountrySimulator.PrisonCareer) != null && page is OrvantaEngine.ActivitiesTitle or OrvantaEngine.ShopTitle)
+                Assert.Equal(0, Engine.currentPage);
+            else
+            {
+                Assert.Equal(1, Engine.currentPage);
+                Assert.Equal(page, Engine.currentPageTag);
+                if (page == OrvantaEngine.PeopleTitle) RelationshipsShown();
+                ChoicePagesOpened++;
+                PressSomeRow();
+                SettleChain("a choice page before " + at);
+            }
         }
         for (int i = 0; i < 2 && Engine.energy > 0; i++)
         {
@@ -329,30 +335,48 @@ internal sealed class Playthrough : IDisposable
         }
     }
 
-    /// <summary>Buys a house, a car or a pet the player can pay for, or sells a car.</summary>
+    /// <summary>
+    /// Buys a house, a car or a pet the player can pay for in the shopping of the things to do (the Shop button,
+    /// a row and one of the offers its dialog lists, as a player does), or sells a car. The bank falls by the
+    /// price of what was bought.
+    /// </summary>
     private void Shop()
     {
-        T? Affordable<T>(string folder) where T : GameAsset
+        int pick = _pick.Next(4);
+        if (pick == 3)
         {
-            var all = Engine.Content.LoadAll<T>(folder).Where(a => a.value <= Engine.moneyBank).ToList();
-            return all.Count > 0 ? all[_pick.Next(all.Count)] : null;
+            if (Engine.vehicles.Count > 0) Engine.vehicles[_pick.Next(Engine.vehicles.Count)].SellCar();
+            SettleChain("selling a car");
+            return;
         }
-        switch (_pick.Next(4))
+        if (!Engine.ChoicesAvailable || Engine.PlayerInPrison) return;
+        var (row, title, records) = pick switch
         {
-            case 0 when Affordable<HouseAsset>("Assets/Houses") is { } house:
-                Engine.moneyBank -= house.value;
-                Assert.NotNull(house.BuyHouse(rent: false, moveIn: _pick.Next(2) == 0));
-                break;
-            case 1 when Affordable<GameVehicleAsset>("Assets/Vehicle") is { } car:
-                Engine.moneyBank -= car.value;
-                Assert.NotNull(car.PurchaseVehicle(lease: false, color: _pick.Next(4)));
-                break;
-            case 2 when Engine.pets.Count < 3 && Affordable<GamePets>("Assets/Pets") is { } pet:
-                Assert.NotNull(pet.AdoptPet());
-                break;
-            case 3 when Engine.vehicles.Count > 0:
-                Engine.vehicles[_pick.Next(Engine.vehicles.Count)].SellCar();
-                break;
+            0 => ("Buy a Home", "Homes for Sale", Engine.Content.LoadAll<HouseAsset>("Assets/Houses").Cast<GameAsset>()),
+            1 => ("Buy a Car", "Cars for Sale", Engine.Content.LoadAll<GameVehicleAsset>("Assets/Vehicle")),
+            _ => ("Adopt a Pet", "The Animal Shelter", Engine.Content.LoadAll<GamePets>("Assets/Pets")),
+        };
+        int homes = Engine.houses.Count, cars = Engine.vehicles.Count, pets = Engine.pets.Count;
+        long bank = Engine.moneyBank;
+        Engine.OpenShop();
+        Assert.Equal(OrvantaEngine.ShopTitle, Engine.currentPageTag);
+        if (PressRow(row))
+        {
+            Rig.Settle();
+            // Before the first cars the dealer's row only says so; the list is the row's own dialog.
+            var offers = Engine.popup.IsOpen && Engine.popup.title == title
+                ? Engine.popup.buttons.Take(Math.Max(0, Engine.popup.buttons.Count - 1)).ToList()
+                : new List<InteractiveButton>();
+            if (offers.Count > 0)
+            {
+                var offer = offers[_pick.Next(offers.Count)];
+                var record = records.FirstOrDefault(r => offer.buttonText.StartsWith(r.DisplayName() + " (", StringComparison.Ordinal));
+                Assert.True(record != null, $"\"{offer.buttonText}\" on \"{Engine.popup.title}\" names nothing of {row}");
+                Assert.True(offer.Press());
+                Rig.Settle();
+                Assert.Equal((homes, cars, pets), (Engine.houses.Count - (pick == 0 ? 1 : 0), Engine.vehicles.Count - (pick == 1 ? 1 : 0), Engine.pets.Count - (pick == 2 ? 1 : 0)));
+                Assert.Equal(bank - record!.value, Engine.moneyBank);
+            }
         }
         SettleChain("shopping");
     }

@@ -64,6 +64,18 @@ public class ChoicesTests
             Game.Scheduler.Advance(1);
         }
 
+        /// <summary>Opens Things to Do and the category that holds the action of that name.</summary>
+        public void OpenActivity(string actionName)
+        {
+            Engine.OpenActivities();
+            var category = Engine.PageTree(OrvantaEngine.ActivitiesTree)!.pageButtons
+                .First(c => c.buttonPages.Any(r => r.scriptObject?.DisplayName() == actionName));
+            PressRow(category.buttonName);
+        }
+
+        /// <summary>Whether the row of that label on the page shown can be pressed.</summary>
+        public bool Enabled(string label) => ListPage.Row(Engine, label).button.interactable;
+
         /// <summary>The exit button of the title bar: one page back.</summary>
         public void Back()
         {
@@ -107,10 +119,16 @@ public class ChoicesTests
         Assert.Equal(1, kit.Engine.currentPage);
         Assert.False(kit.Popup.IsOpen);
         Assert.Equal(OrvantaEngine.ActivitiesTitle, kit.Title);
-        Assert.StartsWith("Energy: 5 of " + kit.Engine.MaxEnergy() + "\n", kit.Text);
         Assert.False(kit.Engine.AgeButtonEnabled);
-        // Every action on the one page, however many: the list scrolls instead of paging.
-        Assert.Equal(offered.Select(a => a.DisplayName()), kit.Rows);
+        // Every action offered is in one of the categories, and can be pressed there.
+        var pressable = new List<string>();
+        foreach (var category in kit.Rows.ToList())
+        {
+            kit.PressRow(category);
+            pressable.AddRange(ListPage.Buttons(kit.Engine).Where(b => b.button.interactable).Select(b => b.buttonText));
+            kit.Back();
+        }
+        Assert.Empty(offered.Select(a => a.DisplayName()).Except(pressable));
     }
 
     [Theory]
@@ -174,18 +192,18 @@ public class ChoicesTests
     public void An_activity_spends_energy_writes_its_line_and_the_page_shows_the_energy_left()
     {
         using var kit = new Kit(30);
-        kit.Engine.OpenActivities();
         var first = kit.Engine.SoloActions().First(a => a.expendsEnergy);
+        kit.OpenActivity(first.DisplayName());
+        var category = kit.Title;
         int lines = kit.Engine.LifeLog.Lines.Count;
         kit.PressRow(first.DisplayName());
         for (int i = 0; i < 5 && kit.Popup.IsOpen; i++) { kit.Settle(); kit.Popup.ClosePopup(); kit.Game.Scheduler.Advance(1); }
 
         Assert.Equal(4, kit.Engine.energy);
         Assert.True(kit.Engine.LifeLog.Lines.Count > lines, "the activity wrote nothing");
-        // Still on the page, built again with the energy there is now; the age button waits for the life page.
-        Assert.Equal(OrvantaEngine.ActivitiesTitle, kit.Title);
-        Assert.StartsWith("Energy: 4 of ", kit.Text);
-        Assert.Single(kit.Engine.heirarchy);
+        // Still on the category's page, one level below the menu; the age button waits for the life page.
+        Assert.Equal(category, kit.Title);
+        Assert.Equal(2, kit.Engine.heirarchy.Count);
         Assert.False(kit.Engine.AgeButtonEnabled);
         kit.CloseAll();
         Assert.True(kit.Engine.AgeButtonEnabled);
@@ -193,8 +211,7 @@ public class ChoicesTests
 
         // At no energy the row opens the energy window instead.
         kit.Engine.energy = 0;
-        kit.Engine.OpenActivities();
-        Assert.StartsWith("Energy: 0 of ", kit.Text);
+        kit.OpenActivity(first.DisplayName());
         kit.PressRow(first.DisplayName());
         Assert.True(kit.Popup.IsOpen);
         Assert.Contains("No Energy", kit.Popup.title);
@@ -205,8 +222,8 @@ public class ChoicesTests
     private static void RunOutOfEnergy(Kit kit)
     {
         kit.Engine.energy = 1;
-        kit.Engine.OpenActivities();
         var costed = kit.Engine.SoloActions().First(a => a.expendsEnergy).DisplayName();
+        kit.OpenActivity(costed);
         kit.PressRow(costed);
         for (int i = 0; i < 5 && kit.Popup.IsOpen; i++) { kit.Settle(); kit.Popup.ClosePopup(); kit.Game.Scheduler.Advance(1); }
         Assert.Equal(0, kit.Engine.energy);
@@ -249,7 +266,7 @@ public class ChoicesTests
         kit.Press("Never Mind");
         kit.Settle();
         Assert.False(kit.Popup.IsOpen);
-        Assert.Equal(OrvantaEngine.ActivitiesTitle, kit.Title);
+        Assert.Equal("At Home", kit.Title);
         Assert.Equal((season, 0), (kit.Engine.currentSeason, kit.Engine.energy));
         Assert.True(kit.Engine.LifeLog.Lines.Count > lines);
         kit.CloseAll();
@@ -313,7 +330,7 @@ public class ChoicesTests
     }
 
     [Fact]
-    public void People_from_things_to_do_show_the_living_and_the_dead_and_a_persons_row_offers_their_kinds_actions()
+    public void People_show_the_living_and_the_dead_and_a_persons_row_offers_their_kinds_actions()
     {
         using var kit = new Kit(30);
         var friend = kit.Game.Content.Load<RelationshipType>("Relationship Types", "Friend")!;
@@ -325,8 +342,8 @@ public class ChoicesTests
         kit.Engine.friendships.Add(new CharacterEntity { firstName = "Gone", lastName = "Row", age = 90, type = friend, relationshipType = "Friend", relationship = 99, health = 0 });
         kit.Engine.friendships[^1].Kill("old age");
 
-        kit.Engine.OpenActivities();
-        kit.PressRow(OrvantaEngine.PeopleTitle);
+        kit.Engine.OpenPeople();
+        kit.Settle();
         Assert.Equal(OrvantaEngine.PeopleTitle, kit.Title);
         Assert.Equal(new[] { "Friends", "Graveyard" }, ListPage.Headers(kit.Engine));
         // In the order they were met, the dead at the end.
@@ -543,9 +560,15 @@ public class ChoicesTests
         Assert.Contains("served your sentence", kit.Text);
         kit.CloseAll();
 
+        // A prisoner's Shop button opens nothing; a young offender's shopping has nothing to press.
         kit.Engine.OpenShop();
-        Assert.Empty(kit.Rows);
-        Assert.Contains("no shops behind bars", kit.Text);
+        kit.Settle();
+        if (sentence == "Prisoner") Assert.Equal(0, kit.Engine.currentPage);
+        else
+        {
+            Assert.Equal(OrvantaEngine.ShopTitle, kit.Title);
+            Assert.DoesNotContain(ListPage.Buttons(kit.Engine), b => b.button.interactable);
+        }
         kit.CloseAll();
         Assert.Equal(2_000_000, kit.Engine.moneyBank);
     }
@@ -560,31 +583,47 @@ public class ChoicesTests
         Assert.Contains(kit.Rows, b => b.StartsWith("Enrol: ", StringComparison.Ordinal));
     }
 
+    /// <summary>The texts of the offers the open dialog lists (every button but the last, "Not now").</summary>
+    private static List<string> Offers(Kit kit) => kit.Buttons.Take(kit.Buttons.Count - 1).ToList();
+
     [Theory]
     [InlineData(8, 1_000_000, false, false)]      // a child buys no home and adopts no pet
     [InlineData(12, 1_000_000, false, true)]      // old enough for a pet, not for a home
-    [InlineData(30, 0, false, false)]             // an empty purse buys nothing
+    [InlineData(30, 0, true, true)]               // the rows are there; the dialogs offer nothing
     [InlineData(30, 2_000_000, true, true)]
     public void The_shop_offers_what_the_age_and_the_purse_allow(int age, long money, bool homes, bool pets)
     {
         using var kit = new Kit(age, money);
         kit.Engine.SetYear(1990);
         kit.Engine.OpenShop();
+        kit.Settle();
         Assert.Equal(OrvantaEngine.ShopTitle, kit.Title);
-        Assert.Equal(homes, kit.Rows.Any(b => b.StartsWith("Buy ", StringComparison.Ordinal) && !b.StartsWith("Buy a ", StringComparison.Ordinal)));
-        Assert.Equal(homes, kit.Rows.Any(b => b.StartsWith("Buy a ", StringComparison.Ordinal)));
-        Assert.Equal(pets, kit.Rows.Any(b => b.StartsWith("Adopt a ", StringComparison.Ordinal)));
-        Assert.DoesNotContain(kit.Rows, b => b.Contains("Office", StringComparison.Ordinal));
+        foreach (var row in new[] { "Buy a Home", "Rent a Home", "Buy a Car", "Lease a Car" }) Assert.Equal(homes, kit.Enabled(row));
+        Assert.Equal(pets, kit.Enabled("Adopt a Pet"));
+        if (!homes) return;
+
+        kit.PressRow("Buy a Home");
+        var houses = kit.Game.Content.LoadAll<HouseAsset>("Assets/Houses");
+        var offered = Offers(kit);
+        Assert.Equal(money > 0, offered.Count > 0);
+        // Homes within the purse, never a company's office.
+        Assert.All(offered, o => Assert.Contains(houses, h => !h.business && h.value <= money && o.StartsWith(h.DisplayName() + " (", StringComparison.Ordinal)));
+        Assert.DoesNotContain(offered, o => o.Contains("Office", StringComparison.Ordinal));
+        Assert.Equal(money, kit.Engine.moneyBank);
+        Assert.Empty(kit.Game.Log.Errors);
     }
 
     [Fact]
     public void No_car_dealer_before_the_first_cars()
     {
         using var kit = new Kit(30, 2_000_000);
-        kit.Engine.SetYear(OrvantaEngine.FirstCarYear - 1);
+        kit.Engine.SetYear(1919);
         kit.Engine.OpenShop();
-        Assert.DoesNotContain(kit.Rows, b => b.StartsWith("Buy a ", StringComparison.Ordinal));
-        Assert.Contains(kit.Rows, b => b.StartsWith("Buy ", StringComparison.Ordinal));
+        kit.PressRow("Buy a Car");
+        Assert.False(kit.Popup.IsOpen);
+        Assert.Contains("not a car dealer", kit.Engine.LifeLog.Lines[^1]);
+        kit.PressRow("Buy a Home");
+        Assert.NotEmpty(Offers(kit));
     }
 
     [Fact]
@@ -595,41 +634,40 @@ public class ChoicesTests
         var homes = kit.Game.Content.LoadAll<HouseAsset>("Assets/Houses");
 
         kit.Engine.OpenShop();
-        Assert.StartsWith("In the bank: " + CountrySimulator.MoneyText(400_000) + "\n", kit.Text);
-        var buy = kit.Rows.First(b => b.StartsWith("Buy ", StringComparison.Ordinal) && !b.StartsWith("Buy a ", StringComparison.Ordinal));
-        var home = homes.Single(h => buy.StartsWith("Buy " + h.DisplayName() + " (", StringComparison.Ordinal));
-        kit.PressRow(buy);
+        kit.PressRow("Buy a Home");
+        var buy = Offers(kit)[^1];
+        var home = homes.Single(h => buy.StartsWith(h.DisplayName() + " (", StringComparison.Ordinal));
+        var offer = kit.Popup.buttons.First(b => b.buttonText == buy);
+        kit.Press(buy);
         Assert.Equal(400_000 - home.value, kit.Engine.moneyBank);
         var owned = Assert.Single(kit.Engine.houses);
         Assert.True(owned.IsOwner(kit.Engine.player));
-        // The row names the upkeep the season step will charge for it.
-        Assert.EndsWith($", upkeep {CountrySimulator.MoneyText(owned.MonthlyCost())} a season)", buy);
+        // The offer pressed again (a slow double click) buys nothing twice.
+        offer.Press();
+        kit.Game.Scheduler.Advance(1);
+        Assert.Single(kit.Engine.houses);
+        Assert.Equal(400_000 - home.value, kit.Engine.moneyBank);
 
-        // The page shows what is left in the bank and what that still buys.
-        Assert.StartsWith("In the bank: " + CountrySimulator.MoneyText(kit.Engine.moneyBank) + "\n", kit.Text);
-        Assert.All(kit.Rows.Where(b => b.StartsWith("Buy", StringComparison.Ordinal)),
-            b => Assert.True(homes.Concat<GameAsset>(kit.Game.Content.LoadAll<GameVehicleAsset>("Assets/Vehicle"))
-                .Where(a => b.Contains(a.DisplayName() + " (", StringComparison.Ordinal)).All(a => a.value <= kit.Engine.moneyBank), b));
-        kit.PressRowStartingWith("Sell the " + home.DisplayName());
+        // The list offers only what is left in the bank can pay for.
+        kit.PressRow("Buy a Home");
+        Assert.All(Offers(kit), o => Assert.Contains(homes, h => h.value <= kit.Engine.moneyBank && o.StartsWith(h.DisplayName() + " (", StringComparison.Ordinal)));
+        kit.Press("Not now");
+        kit.Engine.SellHome(owned);
         Assert.Equal(400_000 - home.value + owned.value, kit.Engine.moneyBank);
         Assert.Empty(kit.Engine.houses);
 
-        kit.PressRowStartingWith("Buy a ");
+        kit.PressRow("Buy a Car");
+        kit.Press(Offers(kit)[0]);
         var car = Assert.Single(kit.Engine.vehicles);
         long afterCar = kit.Engine.moneyBank;
         Assert.True(afterCar >= 0);
         kit.CloseAll();
         car.health = 50;
-        kit.Engine.OpenShop();
-        // A worn car still sells for what it was bought for.
-        var sell = $"Sell your {car.Label} ({CountrySimulator.MoneyText(car.carValue)})";
-        kit.Settle();
-        var sellRow = ListPage.Row(kit.Engine, sell);
-        kit.PressRow(sell);
+        // A worn car still sells for what it was bought for, and only once.
+        kit.Engine.SellCar(car);
         Assert.Empty(kit.Engine.vehicles);
         Assert.Equal(afterCar + car.carValue, kit.Engine.moneyBank);
-        // The row of the car sold (pressed again, as a slow double click would) sells nothing twice.
-        sellRow.Press();
+        kit.Engine.SellCar(car);
         Assert.Equal(afterCar + car.carValue, kit.Engine.moneyBank);
         Assert.Empty(kit.Game.Log.Errors);
     }
@@ -640,7 +678,6 @@ public class ChoicesTests
         using var kit = new Kit(30, money: 1_000);
         kit.Engine.OpenShop();
         kit.Settle();
-        Assert.StartsWith("In the bank: " + CountrySimulator.MoneyText(1_000), kit.Text);
         int saves = kit.Engine.LifeSaveRequests;
 
         kit.Engine.OpenPopup("A windfall", "", true);
@@ -648,7 +685,6 @@ public class ChoicesTests
         kit.Press("Take it");
         Assert.False(kit.Popup.IsOpen);
         Assert.Equal(OrvantaEngine.ShopTitle, kit.Title);
-        Assert.StartsWith("In the bank: " + CountrySimulator.MoneyText(6_000), kit.Text);
         Assert.Single(kit.Engine.heirarchy);
         Assert.False(kit.Engine.AgeButtonEnabled);
         Assert.Equal(saves, kit.Engine.LifeSaveRequests);
@@ -670,8 +706,6 @@ public class ChoicesTests
         kit.Engine.SellHome(family);
         Assert.Single(kit.Engine.houses);
         Assert.Equal(0, kit.Engine.moneyBank);
-        kit.Engine.OpenShop();
-        Assert.DoesNotContain(kit.Rows, b => b.StartsWith("Sell the", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -95,7 +95,8 @@ public partial class GameAction : InteractableScriptObject
     /// Runs the action: refuses a costed action without energy (the energy window opens), spends the energy,
     /// then runs <see cref="script"/> with Main, Player, Popup, Action, Character and the other standard globals.
     /// A returned text is added as a new line of <paramref name="text"/>. A script error, at compile or at run
-    /// time, is logged and shown in the "An Error has Occurred" dialog; the energy stays spent.
+    /// time, is logged and shown in the "An Error has Occurred" dialog; the energy stays spent, but money the
+    /// script took before it failed is given back.
     /// </summary>
     /// <param name="text">Where a returned line goes; the life log when none.</param>
     /// <param name="affectedPerson">The person the action concerns; may be none.</param>
@@ -122,9 +123,12 @@ public partial class GameAction : InteractableScriptObject
 
         if (string.IsNullOrEmpty(script)) return;
 
+        long moneyBefore = engine.moneyBank;
         var outcome = engine.RunActionScript(script, globals);
         if (outcome.Error != null)
         {
+            // A purchase that failed half-way takes no money: what the script took before failing goes back.
+            if (engine.moneyBank < moneyBefore) engine.moneyBank = moneyBefore;
             engine.Log.LogError("{Source}: {Message}\n\n{Script}", FieldLabel("script"), outcome.Error, script);
             engine.ShowActionError(this, outcome.Error);
             return;

@@ -1,10 +1,13 @@
 using MoonSharp.Interpreter;
+using YamlDotNet.Serialization;
 
 namespace Orvanta;
 
 /// <summary>
 /// The record of one row of a built page (or of an authored tree): everything needed to build the row again when
 /// the player steps back to its page. Every row builder appends one to the record of the page being built.
+/// The rows of an authored page tree (content/Page Trees) are records too: their authored fields are the ones a
+/// tree file sets; the rest are kept by the row builders and never written in a tree.
 /// </summary>
 [ScriptVisible]
 public class InteractableButton
@@ -44,29 +47,29 @@ public class InteractableButton
     public string conditionScript = "";
 
     /// <summary>What pressing the row does; none for a row without action.</summary>
-    [MoonSharpHidden] public Action? action;
+    [YamlIgnore] [MoonSharpHidden] public Action? action;
 
     /// <summary>What a slider row or an appearance row's right arrow calls with a number.</summary>
-    [MoonSharpHidden] public Action<float>? actionfloat;
+    [YamlIgnore] [MoonSharpHidden] public Action<float>? actionfloat;
 
-    [MoonSharpHidden] public Action<int>? actionint;
+    [YamlIgnore] [MoonSharpHidden] public Action<int>? actionint;
 
     /// <summary>Stable identifier of an authored row (favourites).</summary>
     public string guid = "";
 
-    public string interactableID = "";
+    [YamlIgnore] public string interactableID = "";
 
     /// <summary>The row built from this record while its page is shown.</summary>
-    public InteractiveButton? referencedButton;
+    [YamlIgnore] public InteractiveButton? referencedButton;
 
     /// <summary>The content record the row acts on (an action of an authored tree).</summary>
     public InteractableScriptObject? scriptObject;
 
     /// <summary>A person whose portrait the row shows.</summary>
-    public object? entity;
+    [YamlIgnore] public object? entity;
 
     /// <summary>The value of a bar, slider or toggle row (a toggle keeps 1 for on).</summary>
-    public float numValue = -1;
+    [YamlIgnore] public float numValue = -1;
 
     /// <summary>The child rows of a category.</summary>
     public List<InteractableButton> buttonPages = new();
@@ -74,36 +77,84 @@ public class InteractableButton
     // ---- What a built row keeps beyond the authored fields, so that it comes back the same --------------
 
     /// <summary>The row's identifier for scripts, kept in step with its row.</summary>
-    public int buttonID;
+    [YamlIgnore] public int buttonID;
 
     /// <summary>The colour given to the row (hex text without "#"); "" keeps the theme's.</summary>
-    public string buttonColor = "";
+    [YamlIgnore] public string buttonColor = "";
 
     /// <summary>Whether a button row shows its progress bar, and the bar's label and maximum.</summary>
-    public bool showBar;
-    public string barName = "";
-    public float maxValue = 100;
+    [YamlIgnore] public bool showBar;
+    [YamlIgnore] public string barName = "";
+    [YamlIgnore] public float maxValue = 100;
 
     /// <summary>Slider rows: whether the player may move it, the amount's suffix and digit grouping.</summary>
-    public bool editable;
-    public string suffix = "";
-    public bool comma = true;
+    [YamlIgnore] public bool editable;
+    [YamlIgnore] public string suffix = "";
+    [YamlIgnore] public bool comma = true;
 
     /// <summary>Input rows: the text shown (the last entered), and what an entry is given to.</summary>
-    public string inputText = "";
+    [YamlIgnore] public string inputText = "";
     /// <summary>The random-fill options; none when the row was given none (no die shows), empty for a die that only ends the edit.</summary>
-    [MoonSharpHidden] public string[]? inputOptions;
-    [MoonSharpHidden] public Action<string>? actiontext;
+    [YamlIgnore] [MoonSharpHidden] public string[]? inputOptions;
+    [YamlIgnore] [MoonSharpHidden] public Action<string>? actiontext;
 
     /// <summary>Toggle rows: what a change of the toggle is given to.</summary>
-    [MoonSharpHidden] public Action<bool>? actionbool;
+    [YamlIgnore] [MoonSharpHidden] public Action<bool>? actionbool;
 
     /// <summary>Appearance rows: what the right arrow does (the left one is <see cref="action"/>).</summary>
-    [MoonSharpHidden] public Action? secondAction;
+    [YamlIgnore] [MoonSharpHidden] public Action? secondAction;
 
     /// <summary>What in the life the row acts on (a person, pet, car, home); a rebuilt row is left out once it is gone.</summary>
-    [MoonSharpHidden] public object? target;
+    [YamlIgnore] [MoonSharpHidden] public object? target;
 
-    /// <summary>True for Category and Header rows.</summary>
-    public bool IsCategory() => buttonType is ButtonType.Category or ButtonType.Header;
+    /// <summary>
+    /// The record an authored row's shown copy was made from (see <see cref="RowCopy"/>); none for a row built in
+    /// code and for the authored record itself.
+    /// </summary>
+    [YamlIgnore, MoonSharpHidden] public InteractableButton? authored;
+
+    /// <summary>True for Category and Header rows, and for category records.</summary>
+    public virtual bool IsCategory() => buttonType is ButtonType.Category or ButtonType.Header;
+
+    /// <summary>
+    /// The copy of an authored row that a shown page holds: the row and the page record may lock it or give it a
+    /// portrait without changing the tree, which is shared content. The children stay the tree's own.
+    /// </summary>
+    [MoonSharpHidden]
+    public InteractableButton RowCopy()
+    {
+        var copy = (InteractableButton)MemberwiseClone();
+        copy.authored = authored ?? this;
+        copy.referencedButton = null;
+        return copy;
+    }
+
+    /// <summary>The authoring list's colour of a row: a header 0.4 grey, other rows 0.25 grey at odd places and 0.2 at even ones.</summary>
+    public OVColor ListTest(int id, OVColor defaultColor) => ListColor(buttonType == ButtonType.Header, id);
+
+    /// <summary>The authoring list's row colour rule, shared by the tree and its rows.</summary>
+    [MoonSharpHidden]
+    public static OVColor ListColor(bool header, int id)
+    {
+        float grey = header ? 0.4f : id % 2 != 0 ? 0.25f : 0.2f;
+        return new OVColor(grey, grey, grey, 1f);
+    }
+}
+
+/// <summary>A row record that names a category of its own; it counts as a category wherever rows are sorted.</summary>
+[ScriptVisible]
+public class CategoryButton : InteractableButton
+{
+    public string categoryName = "";
+
+    public CategoryButton() => buttonType = ButtonType.Category;
+
+    public override bool IsCategory() => true;
+}
+
+/// <summary>A row record for a person (its portrait shows in the row).</summary>
+[ScriptVisible]
+public class PersonButton : InteractableButton
+{
+    public PersonButton() => buttonType = ButtonType.Person;
 }

@@ -175,6 +175,19 @@ public sealed class PageHost
         if (b.Pushable && b.Started < Scheduler.RealTime && CurrentPage != 0) Push();
     }
 
+    /// <summary>
+    /// The push an authored menu's action row starts after its action: 0.05 s later the page shown is pushed
+    /// (an action that opened a page of its own keeps it), and the page already on top is refused as a duplicate.
+    /// </summary>
+    public void PushAfterRowAction() => Scheduler.Start(this, PushShownPage());
+
+    private IEnumerator PushShownPage()
+    {
+        if (CurrentPage == 0) Heirarchy.Clear();
+        yield return new WaitForSeconds(PushSeconds);
+        if (CurrentPage != 0) Push();
+    }
+
     private void Push()
     {
         if (Heirarchy.Count > 0 && ReferenceEquals(Heirarchy[^1].buttons, TempHeirarchy.buttons))

@@ -223,6 +223,14 @@ public sealed class PageRowBuilder
 
     // ---- Building rows from records -------------------------------------------------------------------
 
+    /// <summary>A row for a record made elsewhere (a row of an authored menu): appended to the page being built and built as its kind.</summary>
+    public UiSceneElement? AddRecord(InteractableButton record)
+    {
+        if (record == null || Content("a menu row") is not { } content) return null;
+        Append(record);
+        return BuildRow(record, content);
+    }
+
     /// <summary>
     /// Shows a list page again from its records (stepping back): the list page is cleared and every record
     /// built in order; rows acting on something no longer in the life are left out. The records become the
