@@ -219,7 +219,8 @@ public class ChoicesTests
     }
 
     /// <summary>Spends the last unit of energy on the Activities page, then presses the same row again: the energy window.</summary>
-    private static void RunOutOfEnergy(Kit kit)
+    /// <summary>Spends the last energy on the first solo action that costs some and presses it again; answers the title of its page.</summary>
+    private static string RunOutOfEnergy(Kit kit)
     {
         kit.Engine.energy = 1;
         var costed = kit.Engine.SoloActions().First(a => a.expendsEnergy).DisplayName();
@@ -232,6 +233,7 @@ public class ChoicesTests
         Assert.Equal(OVFunctions.EnergyHeader, kit.Popup.title);
         Assert.Contains(OVFunctions.EnergyText, kit.Popup.bodyText);
         Assert.Same(kit.Engine.player, kit.Popup.portraitCharacter);
+        return kit.Title;
     }
 
     [Theory]
@@ -262,11 +264,11 @@ public class ChoicesTests
     {
         using var kit = new Kit(30);
         int season = kit.Engine.currentSeason, lines = kit.Engine.LifeLog.Lines.Count;
-        RunOutOfEnergy(kit);
+        var page = RunOutOfEnergy(kit);
         kit.Press("Never Mind");
         kit.Settle();
         Assert.False(kit.Popup.IsOpen);
-        Assert.Equal("At Home", kit.Title);
+        Assert.Equal(page, kit.Title);
         Assert.Equal((season, 0), (kit.Engine.currentSeason, kit.Engine.energy));
         Assert.True(kit.Engine.LifeLog.Lines.Count > lines);
         kit.CloseAll();
