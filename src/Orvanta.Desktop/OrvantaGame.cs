@@ -136,6 +136,7 @@ public sealed class OrvantaGame : Game
         Page = new LifeLogPage(_engine, _fonts, _theme, SeasonLabel);
         Page.AgePressed += OnAgePressed;
         Page.Pressed = Guarded;
+        Page.Header.NamePressed += () => Guarded("Your profile", () => _engine.OpenOwnProfile());
         Pages = new PageHostView(_engine, _fonts, _theme, Page.Root) { Pressed = Guarded };
         _engine.PageScreen.LogScrollRequested += Page.RequestScrollDown;
         Popup = new PopupView(_engine, _fonts, _theme);
@@ -246,8 +247,8 @@ public sealed class OrvantaGame : Game
     private KeyboardState _lastKeys;
 
     /// <summary>
-    /// Keys do what a tap did: on the life page Space or Enter ages and the first letter of a choice button (A, P,
-    /// W, S) opens its dialog; a page of rows takes its own keys; 1 to 9 press the dialog's buttons, Escape its
+    /// Keys do what a tap did: on the life page Space or Enter ages, the first letter of a choice button (A, P,
+    /// W, S) opens its page and Y the player's own profile; a page of rows takes its own keys; 1 to 9 press the dialog's buttons, Escape its
     /// close button.
     /// </summary>
     private void HandleKeys()
@@ -260,6 +261,7 @@ public sealed class OrvantaGame : Game
         if (lifePage && !PageBlocked && _engine.ChoicesAvailable)
             foreach (var (label, open) in LifeLogPage.Choices)
                 if (Page.ChoiceButtons[label].Enabled && Pressed(Keys.A + (char.ToUpperInvariant(label[0]) - 'A'))) { Guarded(label, () => open(_engine)); break; }
+        if (lifePage && !PageBlocked && _engine.ChoicesAvailable && Pressed(Keys.Y)) Guarded("Your profile", () => _engine.OpenOwnProfile());
         if (Popup.Interactive)
         {
             for (int i = 0; i < 9; i++)

@@ -7,4 +7,7 @@ public partial class GameChallenge
 
     /// <summary>The challenge's own palette; while it is not empty, list rows take entry 2 with a white label.</summary>
     public OVColor[] colors = Array.Empty<OVColor>();
+
+    /// <summary>Actions and events the challenge adds to relationship kinds; the first entry for a kind counts.</summary>
+    public List<ChallengeRelationshipMods> relationshipMods = new();
 }

@@ -1,6 +1,6 @@
 namespace Orvanta;
 
-/// <summary>The people the player knows, closest first, each with their portrait, and the player's pets.</summary>
+/// <summary>The people the player knows, closest first, each with their portrait opening their profile, and the player's pets.</summary>
 public sealed class PeoplePage : ChoicePage
 {
     public const string PeopleHeader = "People";
@@ -20,7 +20,7 @@ public sealed class PeoplePage : ChoicePage
         foreach (var p in people)
         {
             var person = p;
-            Row(OrvantaEngine.PersonLabel(person), () => new PersonPage(Engine, person).Show(), "", person)?.SetImage(person);
+            Row(OrvantaEngine.PersonLabel(person), () => Engine.ShowPersonProfile(person, null), "", person)?.SetImage(person);
         }
         if (animals.Count > 0) Header(PetsHeader);
         foreach (var a in animals)
