@@ -160,7 +160,7 @@ public partial class OrvantaEngine
     {
         NewZive(person, null, setYear);
         SaveConfirm(false, false);
-        Saves.Save(EditedLifeKey, true, LifeFileName());
+        Saves.Save(EditedLifeKey, true, FileName());
     }
 
     /// <summary>
