@@ -44,6 +44,13 @@ public partial class OrvantaEngine
         if (page == 2) CharacterProfile().Reopen(record);
     }
 
+    /// <summary>Opens the page that edits a person (their statistics, and for somebody else a random job).</summary>
+    [MoonSharpHidden]
+    public void OpenEditCharacter(CharacterEntity person) => new EditCharacterPage(this, person ?? player).Open();
+
+    /// <summary>Has a person join a random job that would have them; none when no job would.</summary>
+    internal CareerEntity? JoinRandomCareer(CharacterEntity person) => HookJoinRandomCareer(person);
+
     // ---- Action list ------------------------------------------------------------------------------
 
     /// <summary>
@@ -188,7 +195,7 @@ public partial class OrvantaEngine
     {
         switch (person.age)
         {
-            case > 17: HookJoinRandomCareer(person); break;
+            case > 17: JoinRandomCareer(person); break;
             case >= 14: person.JoinCareer("High School Student", ""); break;
             case >= 11: person.JoinCareer("Middle School Student", ""); break;
             case >= 5: person.JoinCareer("Elementary School Student", ""); break;
