@@ -24,20 +24,7 @@ Main.AddCategory('People')
     public PageViewTests(GameHost host)
     {
         _host = host;
-        _host.Run(g =>
-        {
-            if (g.Engine.popup.IsOpen) g.Engine.popup.ClosePopup();
-            g.Engine.ClearQueuedActions();
-            g.PointerOverride = new MouseInfo { Position = new Point(2, 2) };
-            g.KeysOverride = Array.Empty<Keys>();
-        });
-        _host.Frames(30);
-        _host.Run(g =>
-        {
-            g.Engine.BlurOn = false;
-            g.Engine.ChangePage(0);
-        });
-        _host.Frames(20);
+        _host.BackToLifePage();
     }
 
     private PageRowList List => _host.Run(g => g.Pages!.Current!.List);

@@ -13,19 +13,10 @@ public class ProfileViewTests
     public ProfileViewTests(GameHost host)
     {
         _host = host;
-        _host.Run(g =>
-        {
-            if (g.Engine.popup.IsOpen) g.Engine.popup.ClosePopup();
-            g.Engine.ClearQueuedActions();
-            g.PointerOverride = new MouseInfo { Position = new Point(2, 2) };
-            g.KeysOverride = Array.Empty<Keys>();
-        });
-        _host.Frames(30);
+        _host.BackToLifePage();
         _host.Run(g =>
         {
             var e = g.Engine;
-            e.BlurOn = false;
-            e.ChangePage(0);
             var p = e.player;
             (p.firstName, p.lastName, p.age, p.bioSex, p.health) = ("Noor", "Haddad", 34, 0, 100);
             p.SetPronouns(-1, "");
