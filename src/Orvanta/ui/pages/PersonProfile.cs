@@ -134,11 +134,13 @@ public sealed partial class PersonProfile
         _engine.Scheduler.Start(this, DelayedUpdate(opening));
     }
 
-    /// <summary>A step back to page 2: the profile of the person that page showed.</summary>
+    /// <summary>
+    /// A step back to page 2: the profile of the person that page showed, in its context. A page 2 the profile
+    /// never filled (a script's own use of the panel) is left as the step back made it.
+    /// </summary>
     internal void Reopen(List<InteractableButton>? record)
     {
         if (record != null && _shownBy.TryGetValue(record, out var shown)) OpenPersonProfile(shown.Person, shown.Career);
-        else OpenPersonProfile(false);
     }
 
     /// <summary>The 0.3 s filling routine of an opening; a later opening, or a page left meanwhile, makes it stop.</summary>
