@@ -336,7 +336,8 @@ Main.AddButton('More pastimes', ""Main.ChangePage(1) Main.ClearContent() Main.Ch
             _host.Run(g => g.Engine.ChangePage(p));
             _host.Frames(15);
             Assert.True(_host.Run(g => g.Pages!.PageWidget(p).Visible && g.Pages!.Current!.TitleBar.Visible));
-            Assert.Equal(0, _host.Run(g => g.Pages!.Current!.List.WidgetCount));
+            // no row shows (a page that had rows before, as the profile, keeps its row widgets pooled)
+            Assert.Empty(_host.Run(g => g.Pages!.Current!.List.ShownViews.ToArray()));
         }
         _host.Run(g => g.Engine.ChangePageTag("Leaderboards"));
         _host.Frames(3);

@@ -178,7 +178,7 @@ public sealed partial class PersonProfile
             _engine.AddCategory(RelationshipTitle);
             RelationshipSliders.Add(Bar("Relationship", person.relationship));
             RelationshipSliders.Add(Bar("Romance", person.romance));
-            RespectShown = contextCareer?.jobName == CountrySimulator.PrisonCareer && person.GetCareer(CountrySimulator.PrisonCareer) != null;
+            RespectShown = IsPrison(contextCareer) && person.GetCareer(CountrySimulator.PrisonCareer) != null;
             if (RespectShown) RelationshipSliders.Add(Bar("Respect", Number(person, "respect")));
 
             _engine.AddCategory(QuickActionsTitle);
@@ -377,6 +377,10 @@ public sealed partial class PersonProfile
         _engine.ChangePageTag(OrvantaEngine.SkillsTag);
         _engine.LoadSkills(person, false, false, -1, false);
     }
+
+    /// <summary>Whether a career is the prison's, by its job or its record's name.</summary>
+    private static bool IsPrison(CareerEntity? c) => c != null &&
+        (c.jobName == CountrySimulator.PrisonCareer || c.origCareer?.name == CountrySimulator.PrisonCareer || c.origCareer?.CareerName() == CountrySimulator.PrisonCareer);
 
     private static bool Inmate(CharacterEntity p) =>
         p.GetCareer(CountrySimulator.PrisonCareer) != null || p.GetCareer(CountrySimulator.JuvenileCareer) != null;

@@ -231,6 +231,23 @@ public class PersonProfileTests
         }
     }
 
+    [Fact]
+    public void A_fellow_prisoner_seen_from_the_prison_shows_their_respect()
+    {
+        using var kit = new Kit();
+        var prison = kit.Game.Content.Load<GameCareer>("Careers", CountrySimulator.PrisonCareer)!;
+        var inside = kit.Engine.player.JoinCareer(prison, "")!;
+        var cellmate = kit.Friend("Moss");
+        cellmate.JoinCareer(prison, "");
+        cellmate.SetSkill("respect", 41);
+        kit.Open(cellmate, inside);
+        Assert.True(kit.Profile.RespectShown);
+        Assert.Equal(new[] { 64f, 12f, 41f }, kit.Profile.RelationshipSliders.Select(s => s.value));
+        kit.Open(cellmate);
+        Assert.False(kit.Profile.RespectShown);
+        Assert.Equal(2, kit.Profile.RelationshipSliders.Count);
+    }
+
     // ---- Relatives ------------------------------------------------------------------------------
 
     [Fact]
