@@ -137,6 +137,7 @@ public sealed class OrvantaGame : Game
         Page.AgePressed += OnAgePressed;
         Page.Pressed = Guarded;
         Page.Header.Pressed = Guarded;
+        Page.Header.NamePressed += () => Guarded("Your profile", () => _engine.OpenOwnProfile());
         Pages = new PageHostView(_engine, _fonts, _theme, Page.Root) { Pressed = Guarded };
         _engine.PageScreen.LogScrollRequested += Page.RequestScrollDown;
         Popup = new PopupView(_engine, _fonts, _theme) { Pressed = Guarded };
@@ -255,9 +256,9 @@ public sealed class OrvantaGame : Game
 
     /// <summary>
     /// Keys do what a tap did: on the life page Space or Enter ages, F opens the finances window (as the wallet
-    /// does) and the first letter of a choice button (A, P, W, S) opens its dialog; a page of rows takes its own
-    /// keys; a dialog takes its own (Tab between its rows and buttons, 1 to 9 its buttons, Escape its close
-    /// button); F12 opens the debug console (at a debug level above Disabled).
+    /// does), Y the player's own profile and the first letter of a choice button (A, P, W, S) opens its page; a
+    /// page of rows takes its own keys; a dialog takes its own (Tab between its rows and buttons, 1 to 9 its
+    /// buttons, Escape its close button); F12 opens the debug console (at a debug level above Disabled).
     /// </summary>
     private void HandleKeys()
     {
@@ -270,6 +271,7 @@ public sealed class OrvantaGame : Game
         if (lifePage && !PageBlocked && _engine.ChoicesAvailable)
             foreach (var (label, open) in LifeLogPage.Choices)
                 if (Page.ChoiceButtons[label].Enabled && Pressed(Keys.A + (char.ToUpperInvariant(label[0]) - 'A'))) { Guarded(label, () => open(_engine)); break; }
+        if (lifePage && !PageBlocked && _engine.ChoicesAvailable && Pressed(Keys.Y)) Guarded("Your profile", () => _engine.OpenOwnProfile());
         // F12: the debug console, over whatever page shows, never in place of a dialog that is up.
         if (Pressed(Keys.F12) && !_engine.popup.IsOpen) Guarded("The debug console", OVFunctions.DebugMenu);
         if (Popup.Interactive) Popup.HandleKeys(keys, _lastKeys);

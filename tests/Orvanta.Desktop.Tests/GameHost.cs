@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging.Abstractions;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D.UI;
 
 namespace Orvanta.Desktop.Tests;
@@ -54,6 +55,34 @@ public sealed class GameHost : IDisposable
     /// <summary>Draws <paramref name="n"/> frames, each 1/60 s of game time whatever the clock says.</summary>
     public void Frames(int n) => Run(g => { for (int i = 0; i < n; i++) g.RunOneFrame(); });
 
+    /// <summary>
+    /// Back to a quiet life page, as a window test starts: no dialog and nothing queued, the pointer in a corner
+    /// and no key down, the pages stepped back through, the blur off and page 0 shown.
+    /// </summary>
+    public void BackToLifePage()
+    {
+        Run(g =>
+        {
+            if (g.Engine.popup.IsOpen) g.Engine.popup.ClosePopup();
+            g.Engine.ClearQueuedActions();
+            g.PointerOverride = new MouseInfo { Position = new Point(2, 2) };
+            g.KeysOverride = Array.Empty<Keys>();
+        });
+        Frames(40);
+        // step back through the pages as the player would, then make sure of the life page
+        for (int i = 0; i < 6 && Run(g => g.Engine.currentPage != 0); i++)
+        {
+            Run(g => g.Engine.PageScreen.ExitButton.Press());
+            Frames(20);
+        }
+        Run(g =>
+        {
+            g.Engine.BlurOn = false;
+            g.Engine.ChangePage(0);
+        });
+        Frames(20);
+    }
+
     /// <summary>Moves the pointer onto the widget, presses and releases it, a frame each.</summary>
     public void Click(Func<OrvantaGame, Widget> widget)
     {
@@ -78,22 +107,6 @@ public sealed class GameHost : IDisposable
         Frames(3);
         Run(g => g.KeysOverride = Array.Empty<Microsoft.Xna.Framework.Input.Keys>());
         Frames(40);
-    }
-
-    /// <summary>Closes a dialog a test left open and steps back through its pages to the life page.</summary>
-    public void BackToLifePage()
-    {
-        Run(g =>
-        {
-            if (g.Engine.popup.IsOpen) g.Engine.popup.ClosePopup();
-            g.Engine.ClearQueuedActions();
-        });
-        Frames(40);
-        for (int i = 0; i < 6 && Run(g => g.Engine.currentPage != 0); i++)
-        {
-            Run(g => g.Engine.PageScreen.ExitButton.Press());
-            Frames(20);
-        }
     }
 
     public void Dispose()

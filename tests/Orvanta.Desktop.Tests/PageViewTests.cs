@@ -24,20 +24,7 @@ Main.AddCategory('People')
     public PageViewTests(GameHost host)
     {
         _host = host;
-        _host.Run(g =>
-        {
-            if (g.Engine.popup.IsOpen) g.Engine.popup.ClosePopup();
-            g.Engine.ClearQueuedActions();
-            g.PointerOverride = new MouseInfo { Position = new Point(2, 2) };
-            g.KeysOverride = Array.Empty<Keys>();
-        });
-        _host.Frames(30);
-        _host.Run(g =>
-        {
-            g.Engine.BlurOn = false;
-            g.Engine.ChangePage(0);
-        });
-        _host.Frames(20);
+        _host.BackToLifePage();
     }
 
     private PageRowList List => _host.Run(g => g.Pages!.Current!.List);
@@ -349,7 +336,8 @@ Main.AddButton('More pastimes', ""Main.ChangePage(1) Main.ClearContent() Main.Ch
             _host.Run(g => g.Engine.ChangePage(p));
             _host.Frames(15);
             Assert.True(_host.Run(g => g.Pages!.PageWidget(p).Visible && g.Pages!.Current!.TitleBar.Visible));
-            Assert.Equal(0, _host.Run(g => g.Pages!.Current!.List.WidgetCount));
+            // no row shows (a page that had rows before, as the profile, keeps its row widgets pooled)
+            Assert.Empty(_host.Run(g => g.Pages!.Current!.List.ShownViews.ToArray()));
         }
         _host.Run(g => g.Engine.ChangePageTag("Leaderboards"));
         _host.Frames(3);

@@ -52,8 +52,12 @@ public sealed class PageHostView : IDisposable
             Root.Widgets.Add(_pages[i]);
         }
         Panels = panels;
+        Profile = new PersonProfileView(engine.CharacterProfile(), panels[2]!, _kit);
         Update(0);
     }
+
+    /// <summary>The profile's card on page 2.</summary>
+    public PersonProfileView Profile { get; }
 
     /// <summary>The view of the page shown, or none on the life page.</summary>
     public PagePanelView? Current => Panels[_host.CurrentPage];
@@ -82,6 +86,7 @@ public sealed class PageHostView : IDisposable
             if (panel.Sliding && !_sliding[i]) SlideIn(widget);
             _sliding[i] = panel.Sliding;
             if (panel.active) Panels[i]?.Update();
+            if (i == 2 && panel.active) Profile.Update();
         }
         _tweens.Update(seconds);
         if (_pendingInput is { } input)

@@ -53,6 +53,9 @@ public sealed class StatusHeader
 
     public IReadOnlyList<StatusGauge> Gauges { get; }
 
+    /// <summary>Raised when the player's name is pressed (it opens their profile).</summary>
+    public event Action? NamePressed;
+
     public StatusHeader(OrvantaEngine engine, UiFonts fonts, UiTheme theme, Func<ArtLibrary>? art = null)
     {
         _engine = engine;
@@ -69,6 +72,8 @@ public sealed class StatusHeader
         Root.Widgets.Add(SeasonLabel);
 
         NameLabel = new Label { Id = "PlayerNameText", Font = fonts.Title(NameTextSize), TextColor = Color.White, VerticalAlignment = VerticalAlignment.Center };
+        // the name is the way to the player's own profile
+        NameLabel.TouchDown += (_, _) => { if (!PageViewKit.RightButtonOnly()) NamePressed?.Invoke(); };
         Flag = new CountryFlagView(art ?? (() => ArtLibrary.Shared()), theme) { VerticalAlignment = VerticalAlignment.Center, HorizontalAlignment = HorizontalAlignment.Right };
         Root.Widgets.Add(Line(NameLabel, Flag, new Thickness(0, 8, 0, 0)));
 

@@ -10,4 +10,7 @@ public partial class GameChallenge
     /// entry 0 and its banner entry 4, list rows entry 2 with a white label, and the themed panels their own entry.
     /// </summary>
     public OVColor[] colors = Array.Empty<OVColor>();
+
+    /// <summary>Actions and events the challenge adds to relationship kinds; the first entry for a kind counts.</summary>
+    public List<ChallengeRelationshipMods> relationshipMods = new();
 }

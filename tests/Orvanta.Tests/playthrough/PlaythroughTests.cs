@@ -62,6 +62,7 @@ public class PlaythroughTests
             _out.WriteLine($"seed {seed} heir {heir}: {heirLife}");
             Assert.Equal(1, play.Heirs);
             Assert.True(play.HeirSteps > 0, "the heir's life ran on");
+            Assert.True(play.ProfilesOpened > 0, "the family actions never went through the partner's profile");
             Assert.Empty(play.Rig.Log.Errors);
             return;
         }
@@ -121,6 +122,9 @@ internal sealed class Playthrough : IDisposable
     /// <summary>Choice pages opened from the life page, and rows pressed on them at random.</summary>
     public int ChoicePagesOpened { get; private set; }
     public int RowPresses { get; private set; }
+
+    /// <summary>Profiles opened from the People page (a partner's, for a family action).</summary>
+    public int ProfilesOpened { get; private set; }
 
     /// <summary>Whether the death dialog offers to go on as a child.</summary>
     public bool HeirOffered => Engine.player.IsDead() && Engine.popup.IsOpen && Engine.popup.buttons.Any(b => b.buttonText == "Continue as child");
@@ -231,7 +235,7 @@ internal sealed class Playthrough : IDisposable
         if (offered.Count == 0) return false;
         var chosen = offered[_pick.Next(offered.Count)];
         Engine.OpenPeople();
-        bool done = PressRow(RelationshipsPage.PersonRowText(partner)) && PressRow(chosen);
+        bool done = PressRow(RelationshipsPage.PersonRowText(partner)) && OnProfileOf(partner) && PressRow(PersonProfile.ActionsRow) && PressRow(chosen);
         SettleChain("a family action before " + at);
         return done;
     }
@@ -250,6 +254,19 @@ internal sealed class Playthrough : IDisposable
         var rows = Orvanta.Tests.Ui.Pages.ListPage.Labels(Engine);
         foreach (var dead in Engine.graveyard) Assert.Contains(RelationshipsPage.PersonRowText(dead), rows);
         foreach (var pet in Engine.pets) Assert.Contains(RelationshipsPage.PetRowText(pet), rows);
+    }
+
+    /// <summary>Whether the profile page shows the person, filled in; each such profile counts.</summary>
+    private bool OnProfileOf(CharacterEntity person)
+    {
+        Rig.Settle();
+        var profile = Engine.CharacterProfile();
+        Assert.Equal(2, Engine.currentPage);
+        Assert.Same(person, profile.profileCharacter);
+        Assert.True(profile.Filled);
+        Assert.Equal(person.ShownName(), Engine.currentPageTag);
+        ProfilesOpened++;
+        return true;
     }
 
     /// <summary>Presses the row of that label on the list page shown, once the page has slid in.</summary>

@@ -332,7 +332,7 @@ public class ChoicesTests
     }
 
     [Fact]
-    public void People_show_the_living_and_the_dead_and_a_persons_row_offers_their_kinds_actions()
+    public void People_show_the_living_and_the_dead_and_a_persons_row_opens_their_profile_whose_actions_are_their_kinds()
     {
         using var kit = new Kit(30);
         var friend = kit.Game.Content.Load<RelationshipType>("Relationship Types", "Friend")!;
@@ -353,16 +353,26 @@ public class ChoicesTests
 
         kit.PressRow("Pal2 Row (Friend 30 yrs)");
         var pal = kit.Engine.friendships.Single(f => f.firstName == "Pal2");
+        var profile = kit.Engine.CharacterProfile();
+        Assert.Equal(2, kit.Engine.currentPage);
         Assert.Equal(pal.FullName(), kit.Title);
-        Assert.Contains(OrvantaEngine.PersonSummary(pal), kit.Text);
+        Assert.Same(pal, profile.profileCharacter);
+        // what the person summary told: how the two stand, and the kind
+        Assert.Equal(20f, profile.RelationshipSliders[0].value);
+        Assert.EndsWith("Friend\n", profile.DescriptionText);
+        kit.PressRow(PersonProfile.ActionsRow);
+        Assert.Equal(pal.FullName(), kit.Title);
         var actions = kit.Engine.ActionsWith(pal).Select(a => a.DisplayName()).ToList();
         Assert.NotEmpty(actions);
         Assert.Equal(actions, kit.Rows);
         Assert.All(kit.Engine.tempHeirarchy.buttons.Where(r => r.buttonType == InteractableButton.ButtonType.ScriptableObj), r => Assert.Same(pal, r.target));
 
         kit.Back();
+        Assert.Equal(pal.FullName(), kit.Title);
+        kit.Back();
         Assert.Equal(OrvantaEngine.PeopleTitle, kit.Title);
         kit.PressRow("Pal2 Row (Friend 30 yrs)");
+        kit.PressRow(PersonProfile.ActionsRow);
         float before = pal.relationship;
         kit.PressRow(actions[0]);
         kit.CloseAll();
@@ -382,6 +392,7 @@ public class ChoicesTests
         kit.Engine.friendships.AddRange(new[] { ann, bo });
         kit.Engine.OpenPeople();
         kit.PressRow(RelationshipsPage.PersonRowText(bo));
+        kit.PressRow(PersonProfile.ActionsRow);
         var action = kit.Rows[0];
         kit.Settle();
         var boRow = ListPage.Row(kit.Engine, action);
@@ -394,6 +405,9 @@ public class ChoicesTests
         Assert.Equal(energy, kit.Engine.energy);
         Assert.Equal(lines, kit.Engine.LifeLog.Lines.Count);
         Assert.Contains(kit.Game.Log.Lines, l => l.Message.Contains("no longer in this life", StringComparison.Ordinal));
+        kit.Back();
+        kit.Back();
+        Assert.Equal(bo.FullName(), kit.Title);
         kit.Back();
         Assert.Equal(new[] { "Friends", "Graveyard" }, ListPage.Headers(kit.Engine));
         Assert.Equal(new[] { RelationshipsPage.PersonRowText(ann), RelationshipsPage.PersonRowText(bo) }, kit.Rows);

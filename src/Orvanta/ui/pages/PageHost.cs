@@ -232,7 +232,11 @@ public sealed class PageHost
         if (previous.changePage is -1 or 1)
             _engine.Rows.ShowRecords(previous.buttons, returnPage: true);
         else
-            ChangePage(previous.changePage, null, true);
+        {
+            // a fixed page reopens its screen on what it showed (the profile on its person)
+            int page = previous.changePage;
+            ChangePage(page, () => _engine.ReopenScreen(page, previous.buttons), true);
+        }
         // The title of the page returned to, also when it had none (the list page keeps one title text).
         ApplyTag(previous.name);
     }

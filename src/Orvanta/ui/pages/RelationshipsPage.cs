@@ -170,12 +170,12 @@ public sealed class RelationshipsPage
     }
 
     /// <summary>
-    /// A living person's row: in prison it asks about a visit (the profile while prison contacts are not in the
-    /// game); otherwise the person's page, or the grave for somebody whose health is gone.
+    /// A living person's row: their profile (also in prison, while prison contacts are not in the game), or the
+    /// grave for somebody whose health is gone.
     /// </summary>
     private void PressLiving(CharacterEntity person)
     {
-        if (person.health > 0 || _engine.PlayerInPrison) new PersonPage(_engine, person).Show();
+        if (person.health > 0 || _engine.PlayerInPrison) _engine.ShowPersonProfile(person, null);
         else person.GraveyardPrompt();
     }
 
