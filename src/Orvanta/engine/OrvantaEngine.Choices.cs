@@ -123,6 +123,7 @@ public partial class OrvantaEngine
         foreach (var entry in person.type?.actions ?? new())
         {
             var a = entry?.action;
+            if (entry?.showInConvoOnly == true) continue;
             if (a != null && !list.Contains(a) && a.AgeTest(person) && a.ShouldOffer(person)) list.Add(a);
         }
         return list;

@@ -25,6 +25,21 @@ public sealed class PersonPage : ChoicePage
                     "age " + _person.age.ToString(CultureInfo.InvariantCulture);
         Text(about + " · " + Engine.EnergyLine() + "\n" + OrvantaEngine.PersonSummary(_person) + "\n" +
              (actions.Count == 0 ? "There is nothing the two of you can do together right now." : "What would you like to do?"));
+        Row(TalkRow, Talk, "", _person);
         Records(actions, _person);
+    }
+
+    public const string TalkRow = "Talk 💬";
+
+    /// <summary>A face-to-face talk on the conversation page, for one energy; without energy the energy window opens.</summary>
+    private void Talk()
+    {
+        if (!Engine.HasEnergy())
+        {
+            OVFunctions.EnergyDepletedWindow();
+            return;
+        }
+        Engine.ChangePage(ConversationPreview.Page);
+        Engine.Convo.OpenConversationPreview(_person, true, "", null);
     }
 }

@@ -6,6 +6,7 @@ namespace Orvanta;
 public sealed class PetPage : ChoicePage
 {
     public const string GiveUpRow = "Give up for adoption";
+    public const string InteractRow = "Interact";
 
     private readonly PetEntity _pet;
 
@@ -32,10 +33,18 @@ public sealed class PetPage : ChoicePage
         string species = string.IsNullOrEmpty(_pet.species) ? "pet" : _pet.species;
         Text(species + ", age " + _pet.age.ToString(CultureInfo.InvariantCulture) + " · " + Engine.EnergyLine() + "\n" +
              string.Create(CultureInfo.InvariantCulture, $"Health {Math.Clamp((int)MathF.Round(_pet.health), 0, 100)}%. What would you like to do with {Name}?"));
+        Row(InteractRow, Interact, "", _pet);
         Row("Play with " + Name, () => Engine.PlayWithPet(_pet), "", _pet);
         if (Engine.MateFor(_pet) != null && Engine.HasEnergy())
             Row("Breed " + species, Breed, "", _pet);
         Row(GiveUpRow, () => Engine.GiveUpPet(_pet), "b45309", _pet);
+    }
+
+    /// <summary>The pet view of the conversation page: stroke the pet, bathe it or give it a treat.</summary>
+    private void Interact()
+    {
+        Engine.ChangePage(ConversationPreview.Page);
+        Engine.Convo.OpenConversationPreview(_pet);
     }
 
     /// <summary>Either of the pair is the parent the young one takes after; the result opens in the dialog.</summary>
