@@ -339,7 +339,7 @@ public class ChoicesTests
         Assert.Contains(OrvantaEngine.PersonSummary(pal), kit.Text);
         var actions = kit.Engine.ActionsWith(pal).Select(a => a.DisplayName()).ToList();
         Assert.NotEmpty(actions);
-        Assert.Equal(actions, kit.Rows);
+        Assert.Equal(new[] { PersonPage.TalkRow }.Concat(actions), kit.Rows);
         Assert.All(kit.Engine.tempHeirarchy.buttons.Where(r => r.buttonType == InteractableButton.ButtonType.ScriptableObj), r => Assert.Same(pal, r.target));
 
         kit.Back();
