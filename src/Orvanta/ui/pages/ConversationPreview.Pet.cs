@@ -42,7 +42,7 @@ public sealed partial class ConversationPreview
         petSprite.sprite = PictureOf(thisPet);
         UpdateBGImage("kitchen");
         ClearActions();
-        actionsTitle.text = "";
+        actionsTitle.text = "Look after " + RichText.Escape(thisPet.petName);
         AddActionButton(BatheButton, BathePet);
         AddActionButton("Give Treat (" + CountrySimulator.MoneyText(TreatPrice) + ")", FeedPet);
         UpdateSliders(thisPet);

@@ -18,6 +18,7 @@ public sealed partial class ConversationPreview
     public const string ActionTitleName = "ActionTitle";
     public const string SceneName = "ConversationPreview";
     public const string TitleLabelColor = "#94C5FF";
+    public const string TalkHeading = "What will you talk about?";
 
     private readonly OrvantaEngine _engine;
 
@@ -135,11 +136,11 @@ public sealed partial class ConversationPreview
     // ---- Scene layout ----------------------------------------------------------------------------------
 
     /// <summary>The conversation camera: half the height it films, and the point it looks at.</summary>
-    public const float CameraHalfHeight = 4.5f;
-    public static readonly Vector2 CameraCentre = new(0, 3f);
+    public const float CameraHalfHeight = 3.5f;
+    public static readonly Vector2 CameraCentre = new(0, 3.2f);
 
     public const float PetSize = 4.2f, HandSize = 1.6f;
-    public static readonly Vector3 PetCentre = new(0, 1.6f, 0);
+    public static readonly Vector3 PetCentre = new(0, 2.0f, 0);
     public const string HandSprite = "convo_hand";
 
     private static readonly OVColor SliderLow = new(0.93f, 0.33f, 0.31f), SliderHigh = new(0.30f, 0.78f, 0.45f);
@@ -240,7 +241,7 @@ public sealed partial class ConversationPreview
             actionsTitle.text = isPlayer ? "This is you." : "";
             return;
         }
-        actionsTitle.text = "";
+        actionsTitle.text = TalkHeading;
         ShowTalkButtons(talkButtons, true);
     }
 

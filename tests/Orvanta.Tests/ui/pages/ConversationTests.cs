@@ -474,10 +474,11 @@ public class ConversationTests
     }
 
     [Theory]
-    [InlineData(1f, 0.5f, 2f, 9f, 3f)]
-    [InlineData(0f, 0.5f, 2f, -9f, 3f)]
-    [InlineData(0.5f, 1f, 2f, 0f, 7.5f)]
-    [InlineData(1f, 0f, 0.5f, 2.25f, -1.5f)]
+    // the camera films 3.5 units above and below 3.2, and that times the aspect to either side of 0
+    [InlineData(1f, 0.5f, 2f, 7f, 3.2f)]
+    [InlineData(0f, 0.5f, 2f, -7f, 3.2f)]
+    [InlineData(0.5f, 1f, 2f, 0f, 6.7f)]
+    [InlineData(1f, 0f, 0.5f, 1.75f, -0.3f)]
     public void The_picture_maps_to_the_scene_with_its_own_aspect(float u, float v, float aspect, float x, float y)
     {
         var p = InteractionPreviewImage.ScenePoint(u, v, aspect);
