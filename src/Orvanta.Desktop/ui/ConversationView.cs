@@ -76,7 +76,7 @@ public sealed class ConversationView : IDisposable
         };
         Bubble = new Panel
         {
-            Id = "ChatBubble", Width = 300, Background = kit.Theme.Rounded(UiTheme.Card, 20), Padding = new Thickness(16, 12, 16, 12),
+            Id = "ChatBubble", Width = 250, Background = kit.Theme.Rounded(UiTheme.Card, 20), Padding = new Thickness(16, 12, 16, 12),
             HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Top, Margin = new Thickness(0, 100, 14, 0), Visible = false,
         };
         Bubble.Widgets.Add(BubbleText);

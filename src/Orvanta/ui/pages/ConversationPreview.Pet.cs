@@ -25,12 +25,8 @@ public sealed partial class ConversationPreview
         }
         petNode.activeSelf = true;
         SetHand(true);
+        // the hand is the player's: the skin colours their figure is drawn in
         var skin = OrvantaRig.SkinColorsOf(_engine.player, _engine.gameSettings, Log);
-        if (_engine.gameSettings?.skinPalettes is { Count: > 0 } palettes)
-        {
-            var p = palettes[Math.Clamp(_engine.player.skinColor, 0, palettes.Count - 1)]?.colorPalette;
-            if (p is { Count: > 0 }) skin = new[] { p[0], p[Math.Min(1, p.Count - 1)], p[Math.Min(2, p.Count - 1)] };
-        }
         interactionHand.SetColor(OrvantaRig.SkinColor1, skin[0]);
         interactionHand.SetColor(OrvantaRig.SkinColor2, skin[1]);
         interactionHand.SetColor(OrvantaRig.SkinColor3, skin[2]);

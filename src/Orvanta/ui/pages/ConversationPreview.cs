@@ -62,7 +62,7 @@ public sealed partial class ConversationPreview
     public UiSprite conversationBG = new() { name = "ConversationBG" };
 
     /// <summary>Where a person's rig stands, in scene units.</summary>
-    [MoonSharpHidden] public Vector3 spawnPosition = Vector3.Zero;
+    [MoonSharpHidden] public Vector3 spawnPosition = new(-1.2f, 0, 0);
 
     /// <summary>The scene the conversation camera films: the rig and the pet with the hand.</summary>
     [MoonSharpHidden] public readonly SceneNode scene = new(SceneName);
