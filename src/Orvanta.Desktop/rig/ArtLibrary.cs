@@ -4,7 +4,7 @@ namespace Orvanta.Desktop;
 
 /// <summary>
 /// Every sprite the game draws from the recipes of content/Art (figures, flags); a PNG of the same key anywhere
-/// under content/Art replaces its recipe. A recipe is drawn the first time its sprite is asked for and kept.
+/// under content/Art replaces its recipe; one in a subfolder is also found by its path ("CareerBG/kitchen"). A recipe is drawn the first time its sprite is asked for and kept.
 /// Works without a graphics device; <see cref="RigRenderer"/> makes the textures.
 /// </summary>
 public sealed class ArtLibrary
@@ -23,7 +23,7 @@ public sealed class ArtLibrary
             lock (_sprites)
             {
                 foreach (var key in _recipes.Keys.ToList()) Get(key);
-                return _sprites.Values.ToList();
+                return _sprites.Values.Distinct().ToList();
             }
         }
     }
@@ -72,7 +72,10 @@ public sealed class ArtLibrary
                     var img = StbImageSharp.ImageResult.FromStream(s, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
                     var key = Path.GetFileNameWithoutExtension(png);
                     lib._recipes.Remove(key);
-                    lib._sprites[key] = new ArtSprite { Key = key, Width = img.Width, Height = img.Height, Image = img.Data };
+                    var sprite = lib._sprites[key] = new ArtSprite { Key = key, Width = img.Width, Height = img.Height, Image = img.Data };
+                    // A picture in a subfolder also answers to its path ("CareerBG/kitchen"), as content names pictures.
+                    var path = Path.ChangeExtension(Path.GetRelativePath(folder, png), null).Replace('\\', '/');
+                    if (path != key) lib._sprites[path] = sprite;
                 }
                 catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException)
                 {

@@ -63,7 +63,7 @@ public sealed class RigPreview : IDisposable
     /// Until the rig lays its own face layer, the preview puts the face art of the person's band on the head, so that
     /// a figure can be judged with its face. In the side view the face is narrowed and moved to the front of the head.
     /// </summary>
-    private void PlaceStandInFace(OrvantaRig rig, CharacterEntity person)
+    public void PlaceStandInFace(OrvantaRig rig, CharacterEntity person)
     {
         var head = rig.GetRigBone("head");
         if (head?.bone == null || head.sprites.Length == 0) return;

@@ -27,6 +27,9 @@ public sealed class PageHostView : IDisposable
     /// <summary>The views of pages 1 to 10 (index 0 is unused: page 0 is the life page).</summary>
     public IReadOnlyList<PagePanelView?> Panels { get; }
 
+    /// <summary>The conversation's picture, gauges and bubble above page 6's buttons.</summary>
+    public ConversationView Conversation { get; }
+
     /// <summary>Runs what a press started; the game sets it to its guarded runner.</summary>
     public Action<string, Action> Pressed { get => _kit.Run; set => _kit.Run = value; }
 
@@ -53,6 +56,8 @@ public sealed class PageHostView : IDisposable
         }
         Panels = panels;
         Profile = new PersonProfileView(engine.CharacterProfile(), panels[2]!, _kit);
+        Conversation = new ConversationView(engine, _kit, art);
+        panels[ConversationPreview.Page]!.ShowAboveRows(Conversation.Root);
         Update(0);
     }
 
@@ -88,6 +93,8 @@ public sealed class PageHostView : IDisposable
             if (panel.active) Panels[i]?.Update();
             if (i == 2 && panel.active) Profile.Update();
         }
+        if (_host.Pages[ConversationPreview.Page].active) Conversation.Update(seconds);
+        _frameSeconds = seconds;
         _tweens.Update(seconds);
         if (_pendingInput is { } input)
         {
@@ -115,6 +122,7 @@ public sealed class PageHostView : IDisposable
     private void FocusInput(UiSceneElement model) => _pendingInput = model;
 
     private UiSceneElement? _pendingInput;
+    private float _frameSeconds;
 
     /// <summary>Whether a text box of a page has the keyboard.</summary>
     public bool TextFocused => Root.Desktop?.FocusedKeyboardWidget is TextBox;
@@ -141,13 +149,15 @@ public sealed class PageHostView : IDisposable
         if (TextFocused) return true;
         var list = page.List;
         bool shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
-        if (Pressed(Keys.Down)) list.MoveFocus(1, wrap: false);
-        if (Pressed(Keys.Up)) list.MoveFocus(-1, wrap: false);
+        // in the pet view the arrows steer the hand over the picture
+        bool arrowsTaken = _host.CurrentPage == ConversationPreview.Page && Conversation.HandleArrows(keys, _frameSeconds);
+        if (!arrowsTaken && Pressed(Keys.Down)) list.MoveFocus(1, wrap: false);
+        if (!arrowsTaken && Pressed(Keys.Up)) list.MoveFocus(-1, wrap: false);
         if (Pressed(Keys.Tab)) list.MoveFocus(shift ? -1 : 1, wrap: true);
         if (list.FocusedModel is { } focused)
         {
-            if (Pressed(Keys.Left)) PageRowView.Nudge(focused, -1, _kit);
-            if (Pressed(Keys.Right)) PageRowView.Nudge(focused, 1, _kit);
+            if (!arrowsTaken && Pressed(Keys.Left)) PageRowView.Nudge(focused, -1, _kit);
+            if (!arrowsTaken && Pressed(Keys.Right)) PageRowView.Nudge(focused, 1, _kit);
             if (Pressed(Keys.Space)) _kit.Activate(focused);
             if (Pressed(Keys.Enter))
             {
@@ -169,5 +179,9 @@ public sealed class PageHostView : IDisposable
         if (page.List.ButtonAt(canvas) is { } row) _kit.Run("A right-click", () => row.RightClick());
     }
 
-    public void Dispose() => _kit.Dispose();
+    public void Dispose()
+    {
+        Conversation.Dispose();
+        _kit.Dispose();
+    }
 }

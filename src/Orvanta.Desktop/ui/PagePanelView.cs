@@ -98,6 +98,15 @@ public sealed class PagePanelView
         host.ExitIcon.Changed += () => _titleDirty = true;
     }
 
+    /// <summary>Puts a widget between the title bar and the rows (the conversation's picture).</summary>
+    public void ShowAboveRows(Widget widget)
+    {
+        Root.RowsProportions.Insert(1, new Proportion(ProportionType.Auto));
+        Grid.SetRow(widget, 1);
+        Grid.SetRow(List.Scroll, 2);
+        Root.Widgets.Add(widget);
+    }
+
     /// <summary>Presses the exit button as a click does (also Escape and Backspace).</summary>
     public void PressExit() => _kit.Press(_host.ExitButton, "The exit button");
 

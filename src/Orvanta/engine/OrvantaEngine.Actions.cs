@@ -55,6 +55,9 @@ public partial class OrvantaEngine
     {
         AddProvided(globals, "Convo");
         if (ActionGlobalProviders.TryGetValue("ConvoCareer", out var career) && career() is { } c) globals["Career"] = c;
+        if (globals.ContainsKey("Convo") || ShownConversation is not { } shown) return;
+        globals["Convo"] = shown;
+        if (shown.career != null) globals["Career"] = shown.career;
     }
 
     private void AddProvided(Dictionary<string, object?> globals, string name)

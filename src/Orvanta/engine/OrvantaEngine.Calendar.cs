@@ -54,9 +54,6 @@ public partial class OrvantaEngine
     /// <summary>The gem balance.</summary>
     public int Gems() => ziveGems;
 
-    /// <summary>Whether a conversation screen is open. There is none yet, so never.</summary>
-    public bool InConversation() => false;
-
     /// <summary>Sets the calendar year.</summary>
     [MoonSharpHidden]
     public void SetYear(int newYear) => currentYear = newYear;

@@ -119,6 +119,7 @@ public partial class OrvantaEngine
         foreach (var entry in person.type?.actions ?? new())
         {
             var a = entry?.action;
+            if (entry?.showInConvoOnly == true) continue;
             if (a != null && !list.Contains(a) && a.AgeTest(person) && a.ShouldOffer(person)) list.Add(a);
         }
         return list;
@@ -131,19 +132,6 @@ public partial class OrvantaEngine
             .ToList();
 
     internal List<PetEntity> LivingPets() => pets.Where(x => x != null && x.health > 0).ToList();
-
-    internal void PlayWithPet(PetEntity pet)
-    {
-        if (!HasEnergy())
-        {
-            OVFunctions.EnergyDepletedWindow();
-            return;
-        }
-        SpendActionEnergy(1);
-        player.happiness = Math.Clamp(player.happiness + Random.Range(2, 5), 0f, 100f);
-        pet.obedience = Math.Clamp(pet.obedience + 2, 0f, 100f);
-        AddText("You spent an afternoon playing with " + RichText.Escape(pet.petName) + ". Neither of you wanted it to end.");
-    }
 
     /// <summary>What the player knows of a person at a glance: how close they are and what they do.</summary>
     [MoonSharpHidden]

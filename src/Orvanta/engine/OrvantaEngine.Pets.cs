@@ -12,6 +12,9 @@ public partial class OrvantaEngine
     /// <summary>The odds in 100 that a breeding brings a young one.</summary>
     public const int BreedingChance = 36;
 
+    /// <summary>The pet dialog's button that opens the pet view of the conversation page.</summary>
+    public const string InteractButton = "Interact";
+
     /// <summary>The pet dialog of the relationships page: time with the pet, breed it or give it away.</summary>
     [MoonSharpHidden]
     public void BasicPetInteraction(PetEntity pet)
@@ -25,9 +28,10 @@ public partial class OrvantaEngine
             return;
         }
         PopupText("How would you like to interact with " + RichText.Escape(pet.petName));
-        popup.AddButton("Interact", () =>
+        popup.AddButton(InteractButton, () =>
         {
-            new PetPage(this, pet).Show();
+            ChangePage(ConversationPreview.Page);
+            Convo.OpenConversationPreview(pet);
             popup.ClosePopup();
         });
         if (MateFor(pet) is { } mate)

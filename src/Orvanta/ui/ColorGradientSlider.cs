@@ -126,7 +126,7 @@ public sealed class ColorGradientSlider
     /// A swing that dies away: <paramref name="strength"/> at most, over <paramref name="seconds"/>, with as many
     /// half-swings as the vibrato makes in that time (at least two); the backward swings are scaled by the elasticity.
     /// </summary>
-    private sealed class Motion
+    internal sealed class Motion
     {
         private readonly float _strength, _seconds, _elasticity;
         private readonly int _halfSwings;

@@ -70,6 +70,21 @@ public class PlaythroughTests
     }
 
     /// <summary>
+    /// Between two seasons of a started life, as a player: People, a person's row and "Talk", talk buttons pressed
+    /// until the person says goodbye and the screen steps back; then a new pet's row, "Interact", a treat and a
+    /// stroke in the pet view, and back to the life page, where the seasons go on.
+    /// </summary>
+    [Theory]
+    [InlineData(111)]
+    [InlineData(222)]
+    public void A_life_talks_to_a_goodbye_and_visits_a_pet_between_seasons(int seed)
+    {
+        using var play = new Playthrough(seed, yearly: false, active: false);
+        play.TalkToGoodbyeAndVisitAPet(_out);
+        Assert.Empty(play.Rig.Log.Errors);
+    }
+
+    /// <summary>
     /// A longer soak, on demand: ORVANTA_SOAK_LIVES=N plays N lives on each of a run of seeds, alternating the
     /// modes (ORVANTA_SOAK_SEEDS, default 20). Without the variable it does nothing.
     /// </summary>
@@ -517,6 +532,57 @@ internal sealed class Playthrough : IDisposable
         }
         Assert.Fail($"the chain did not end at {at}: dialog \"{Engine.popup.title}\" open={Engine.popup.IsOpen}, " +
                     $"{Engine.QueuedEvents()} queued, age button {(Engine.AgeButtonEnabled ? "on" : "off")}");
+    }
+
+    /// <summary>One talk to its goodbye and one visit to a pet's view, from the life page and back to it; then a season.</summary>
+    public void TalkToGoodbyeAndVisitAPet(ITestOutputHelper log)
+    {
+        Engine.energy = Math.Max(Engine.energy, 2);
+        // a toddler cannot hold a conversation yet
+        Engine.player.age = Math.Max(Engine.player.age, 4);
+        var person = Engine.LivingPeople().First(p => p.type != null && p.age > 0);
+        Engine.OpenPeople();
+        Assert.True(PressRow(RelationshipsPage.PersonRowText(person)), "the person's row");
+        Assert.True(OnProfileOf(person) && PressRow(PersonProfile.TalkRow), "the talk row");
+        Rig.Settle();
+        Assert.True(Engine.InConversation());
+        int presses = 0;
+        string said = "";
+        for (int i = 0; i < 300 && Engine.InConversation(); i++)
+        {
+            var buttons = Engine.Convo.ActionButtons.Where(b => b.active && b.button.interactable).ToList();
+            if (buttons.Count > 0 && buttons[_pick.Next(buttons.Count)].Press()) presses++;
+            for (int f = 0; f < 10 && Engine.InConversation(); f++)
+            {
+                Rig.Services.Scheduler.Advance(Frame);
+                if (Engine.Convo.chatDialogue.text.Length > 0) said = Engine.Convo.chatDialogue.text;
+            }
+        }
+        log.WriteLine($"{presses} talk presses; {person.FullName()} said last: {said}");
+        Assert.False(Engine.InConversation(), "the talk never said goodbye");
+        Assert.Equal(2, Engine.currentPage);
+        Assert.Equal(person.ShownName(), Engine.currentPageTag);
+        Assert.Contains(ConversationPreview.Goodbyes, g => string.Format(System.Globalization.CultureInfo.InvariantCulture, g, Engine.player.firstName) == said);
+        Assert.Equal(1.0, person.GetSkill("talkedwithplayer", false).Number);
+        SettleChain("after a talk");
+
+        var pet = Engine.Content.Load<GamePets>("Assets/Pets", "Cat")!.AdoptPet(0, "Mittens", 3, 1)!;
+        Engine.moneyBank = Math.Max(Engine.moneyBank, 100);
+        Engine.OpenPeople();
+        Assert.True(PressRow(RelationshipsPage.PetRowText(pet)), "the pet's row");
+        Rig.Settle();
+        Assert.True(Engine.popup.buttons.Single(b => b.buttonText == OrvantaEngine.InteractButton).Press(), "the interact button");
+        Rig.Settle();
+        Assert.True(Engine.Convo.PetShown && Engine.InConversation());
+        Assert.Equal("pet_cat_tabby_2", Engine.Convo.petSprite.sprite);
+        Assert.True(Engine.Convo.ActionButtons[1].Press());
+        Engine.Convo.preview.OnPointerEnter();
+        for (int i = 0; i < 10; i++) Engine.Convo.preview.Update(0.1f, 0.5f, 0.45f, 1.2f, 5, 0);
+        Assert.Equal(ConversationPreview.StrokeState, Engine.Convo.petAnimation.currentState);
+        SettleChain("after a pet's view");
+        Assert.Equal(0, Engine.currentPage);
+        Engine.AgeCharacter(-1);
+        SettleChain("the season after a talk");
     }
 
     public void Dispose() => Rig.Dispose();

@@ -407,8 +407,6 @@ public class ChoicesTests
         Assert.Contains(kit.Game.Log.Lines, l => l.Message.Contains("no longer in this life", StringComparison.Ordinal));
         kit.Back();
         kit.Back();
-        Assert.Equal(bo.FullName(), kit.Title);
-        kit.Back();
         Assert.Equal(new[] { "Friends", "Graveyard" }, ListPage.Headers(kit.Engine));
         Assert.Equal(new[] { RelationshipsPage.PersonRowText(ann), RelationshipsPage.PersonRowText(bo) }, kit.Rows);
         Assert.False(ListPage.Row(kit.Engine, RelationshipsPage.PersonRowText(bo)).sliderPanelShown);
@@ -433,14 +431,12 @@ public class ChoicesTests
         Assert.Equal("pet_dog_terrier_2", kit.Popup.portraitKey);
         Assert.Equal(new[] { "Interact", "Breed Dog", "Give up for adoption", "Never Mind" }, kit.Buttons);
 
-        // Interact: time with Rex, then back to the relationships page.
-        kit.Press("Interact");
+        // Interact: Rex in the pet view of the conversation page, then back to the relationships page.
+        kit.Press(OrvantaEngine.InteractButton);
+        kit.Settle();
         Assert.False(kit.Popup.IsOpen);
-        Assert.Equal("Rex", kit.Title);
-        kit.PressRow("Play with Rex");
-        Assert.Equal(4, kit.Engine.energy);
-        Assert.True(kit.Engine.player.happiness > 50);
-        Assert.Contains(kit.Engine.LifeLog.Lines, l => l.Contains("playing with Rex", StringComparison.Ordinal));
+        Assert.Equal(ConversationPreview.Page, kit.Engine.currentPage);
+        Assert.True(kit.Engine.Convo.PetShown);
         kit.Back();
         Assert.Equal(OrvantaEngine.PeopleTitle, kit.Title);
 

@@ -96,6 +96,7 @@ public sealed class PageHost
             Log.LogError("There is no page {Page} to switch to; staying on page {Current}.", newPage, CurrentPage);
             return;
         }
+        if (CurrentPage == ConversationPreview.Page) _engine.ConversationLeft();
         FinishBuild();
         TempHeirarchy = new HeirarchyInfo("", new List<InteractableButton>(), newPage);
         var build = _build = new PageBuild { Started = Scheduler.RealTime, Pushable = !returnPage };
@@ -142,6 +143,7 @@ public sealed class PageHost
         panel.Sliding = false;
         PageShown?.Invoke(newPage);
         RunAction(action, "page " + newPage.ToString(CultureInfo.InvariantCulture));
+        if (returnPage) _engine.PageReturnedTo(newPage);
     }
 
     /// <summary>Finishing a page: the exit button steps back; 0.05 s later the portrait is drawn again and the record pushed.</summary>

@@ -124,7 +124,7 @@ public sealed partial class PersonProfile
         RelationshipValuesShown = !IsPlayer();
         FamilyPanelShown = !IsPlayer() && !(person.type?.IsRelated(true) == true && person.knownFamily.Count == 0);
         // the player's own portrait has nothing to show yet beyond this page
-        previewButton.interactable = person.age > 0 && !IsPlayer();
+        previewButton.interactable = person.age > 0;
         Filled = false;
         // the page is titled with the name, so that the back-stack knows it by it too
         if (_engine.currentPage == 2) _engine.ChangePageTag(person.ShownName());
@@ -334,32 +334,19 @@ public sealed partial class PersonProfile
         OpenTalk(person);
     }
 
-    /// <summary>The portrait's press: looks at the person, who must be older than a newborn.</summary>
+    /// <summary>The portrait's press: looks at the person (or the player at themselves), who must be older than a newborn.</summary>
     private void LookAt(CharacterEntity person)
     {
         if (person.age <= 0) return;
-        OpenTalk(person);
+        OpenTalk(person, talk: false);
     }
 
-    /// <summary>
-    /// The talk with a person: the list page of the talk actions their kind offers (also those kept for
-    /// conversations), run with the person in the career's context.
-    /// </summary>
-    private void OpenTalk(CharacterEntity person)
+    /// <summary>The conversation page with the person, on the background of the career the profile was opened in.</summary>
+    private void OpenTalk(CharacterEntity person, bool talk = true)
     {
-        var talks = person.type?.actions
-            .Where(e => e?.action is { } a && a.contentFolder == TalkFolder && a.AgeTest(person) && !_engine.BlacklistCheck(e.tags) && a.ShouldOffer(person))
-            .Select(e => e.action!)
-            .Distinct()
-            .ToList() ?? new List<GameAction>();
-        _engine.ChangePage(1);
-        _engine.ChangePageTag("Talk with " + person.ShownName());
-        if (talks.Count == 0) _engine.AddTextPrefab("The two of you have nothing to talk about right now.");
-        _engine.LoadButtons(talks, new[] { person }, contextCareer);
+        _engine.ChangePage(ConversationPreview.Page);
+        _engine.Convo.OpenConversationPreview(person, talk, contextCareer?.origCareer?.careerBG ?? "", contextCareer);
     }
-
-    /// <summary>Where the talk actions are kept.</summary>
-    public const string TalkFolder = "Actions/Talk";
 
     /// <summary>The list page of everything the player can do with the person (refused in solitary confinement).</summary>
     public void LoadActions()

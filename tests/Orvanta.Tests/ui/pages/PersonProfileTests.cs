@@ -179,24 +179,24 @@ public class PersonProfileTests
     }
 
     [Fact]
-    public void Talk_and_the_portrait_open_the_talk_actions_and_talking_without_energy_opens_the_energy_window()
+    public void Talk_opens_the_conversation_the_portrait_looks_and_talking_without_energy_opens_the_energy_window()
     {
         using var kit = new Kit();
         var bea = kit.Friend("Bea");
         kit.Open(bea);
         kit.PressRow(PersonProfile.TalkRow);
-        Assert.Equal(1, kit.Engine.currentPage);
-        Assert.Equal("Talk with " + bea.ShownName(), ListPage.Title(kit.Engine));
-        var talks = bea.type!.actions.Select(e => e.action!).Where(a => a.contentFolder == PersonProfile.TalkFolder).Select(a => a.DisplayName());
-        Assert.Equal(talks, kit.Rows);
-        kit.PressRow(kit.Rows[0]);
-        Assert.Equal(4, kit.Engine.energy);
+        kit.Settle();
+        Assert.Equal(ConversationPreview.Page, kit.Engine.currentPage);
+        Assert.Same(bea, kit.Engine.Convo.currentPerson?.character);
+        Assert.True(kit.Engine.Convo.isTalking);
 
         kit.Back();
         Assert.Equal(2, kit.Engine.currentPage);
         kit.Profile.previewButton.Press();
         kit.Settle();
-        Assert.Equal("Talk with " + bea.ShownName(), ListPage.Title(kit.Engine));
+        Assert.Equal(ConversationPreview.Page, kit.Engine.currentPage);
+        Assert.Same(bea, kit.Engine.Convo.currentPerson?.character);
+        Assert.False(kit.Engine.Convo.isTalking);
         kit.Back();
 
         kit.Engine.energy = 0;
