@@ -28,7 +28,7 @@ public sealed class PopupView
     private readonly UiTheme _theme;
     private readonly Tweens _tweens = new();
     private readonly List<InteractiveButton> _shownButtons = new();
-    private readonly List<PopupRow> _shownRows = new();
+    private readonly List<UiSceneElement> _shownRows = new();
     private bool _shownHorizontal;
     private bool _dirty = true;
     private bool _wasOpen;
@@ -443,7 +443,7 @@ public sealed class PopupView
         return text.Length == 0 ? "?" : text;
     }
 
-    private Widget MakeRow(PopupRow row, float size)
+    private Widget MakeRow(UiSceneElement row, float size)
     {
         // rows of kinds this view does not draw yet show their text like a text line
         var label = new Label { Font = _fonts.Text(size), TextColor = UiTheme.Ink, Wrap = true, VerticalSpacing = 4, Tag = row };
@@ -451,9 +451,9 @@ public sealed class PopupView
         return label;
     }
 
-    private void BindRow(PopupRow row, Widget widget, float size)
+    private void BindRow(UiSceneElement element, Widget widget, float size)
     {
-        if (widget is not Label label) return;
+        if (widget is not Label label || element is not PopupRow row) return;
         var t = RichText.Translate(row.text, size);
         label.Font = _fonts.Text(size);
         label.Text = t.Markup;

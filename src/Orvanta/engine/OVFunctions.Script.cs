@@ -30,7 +30,7 @@ public static partial class OVFunctions
         engine.Lua.Run(scriptText, g, logScript: false);
     }
 
-    private static Table InputGlobals(OrvantaEngine engine)
+    internal static Table InputGlobals(OrvantaEngine engine)
     {
         var lua = engine.Lua;
         var g = lua.NewGlobals();

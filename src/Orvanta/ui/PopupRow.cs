@@ -1,10 +1,15 @@
 namespace Orvanta;
 
-/// <summary>One row added below the dialog's body text. The dialog's own rows are text lines; input, dropdown, toggle and slider rows add their own kinds.</summary>
+/// <summary>
+/// A text line added below the dialog's body text, and the base of the company dialogs' own rows. The dialog's
+/// input rows (inputs, dropdowns, toggles, sliders, appearance choosers) are the list pages' row models instead.
+/// </summary>
 [ScriptVisible]
-public partial class PopupRow
+public partial class PopupRow : UiSceneElement
 {
     public const string TextKind = "text";
+
+    public PopupRow() : base("Text") { }
 
     /// <summary>What the view draws: "text" for a text line.</summary>
     public string kind = TextKind;

@@ -25,7 +25,7 @@ public partial class PopupWindow
     private readonly ILogger _log;
     private readonly List<InteractiveButton> _vertical = new();
     private readonly List<InteractiveButton> _horizontal = new();
-    private readonly List<PopupRow> _rows = new();
+    private readonly List<UiSceneElement> _rows = new();
     private bool startedRandomizer;
     private bool _finishingTweens;
     private int _openGeneration;
@@ -67,8 +67,11 @@ public partial class PopupWindow
     /// <summary>True while the settle keeps the rows hidden so that they are laid out before they appear.</summary>
     [MoonSharpHidden] public bool contentHidden;
 
-    /// <summary>The rows below the body text, in order.</summary>
-    [MoonSharpHidden] public IReadOnlyList<PopupRow> rows => _rows;
+    /// <summary>
+    /// The rows below the body text, in order: text lines (<see cref="PopupRow"/>) and the input rows, which are
+    /// the list pages' row models (input, toggle and appearance rows, sliders, dropdowns).
+    /// </summary>
+    [MoonSharpHidden] public IReadOnlyList<UiSceneElement> rows => _rows;
     /// <summary>The buttons of the row that shows (side by side or top to bottom), in the order added.</summary>
     [MoonSharpHidden] public IReadOnlyList<InteractiveButton> buttons => horizontalButtons ? _horizontal : _vertical;
     [MoonSharpHidden] public IReadOnlyList<InteractiveButton> verticalButtons => _vertical;
@@ -108,10 +111,11 @@ public partial class PopupWindow
         Notify();
     }
 
-    /// <summary>Stops every timed routine of the window: settle, close pump, random pick.</summary>
+    /// <summary>Stops every timed routine of the window: settle, close pump, random pick, timers.</summary>
     internal void StopRoutines()
     {
         _scheduler.Cancel(this);
+        _scheduler.Cancel(_timers);
         if (startedRandomizer) ClearHighlights();
         startedRandomizer = false;
     }
@@ -284,7 +288,7 @@ public partial class PopupWindow
 
     /// <summary>Adds a row of another kind (inputs, toggles and the like).</summary>
     [MoonSharpHidden]
-    public void AddRow(PopupRow row)
+    public void AddRow(UiSceneElement row)
     {
         _rows.Add(row);
         Notify();

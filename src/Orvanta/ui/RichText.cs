@@ -41,7 +41,16 @@ public static class RichText
     public static string Escape(string? text)
     {
         if (string.IsNullOrEmpty(text)) return "";
-        return text.Contains('<') ? text.Replace("<", "<noparse><</noparse>", StringComparison.Ordinal) : text;
+        return text.Contains('<') ? text.Replace("<", EscapedOpen, StringComparison.Ordinal) : text;
+    }
+
+    private const string EscapedOpen = "<noparse><</noparse>";
+
+    /// <summary>Gives back the text as it was typed from its <see cref="Escape"/>d form (for a field that shows it again).</summary>
+    public static string Unescape(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        return text.Contains(EscapedOpen, StringComparison.Ordinal) ? text.Replace(EscapedOpen, "<", StringComparison.Ordinal) : text;
     }
 
     /// <summary>

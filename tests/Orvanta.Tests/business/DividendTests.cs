@@ -31,7 +31,7 @@ public class DividendTests
         b.CollectDividends(false);
         Assert.Equal(BusinessEntity.DividendTitle, kit.Popup.title);
         Assert.Equal(new[] { "Collect dividend", "Embezzle funds", "Never mind" }, kit.ButtonTexts);
-        Assert.Equal("Would you like to collect your allowed dividends for this year? ($18,000)", kit.Popup.rows.Last().text);
+        Assert.Equal("Would you like to collect your allowed dividends for this year? ($18,000)", kit.Popup.rows.OfType<PopupRow>().Last().text);
         kit.Press("Collect dividend");
 
         Assert.Equal(18_010, kit.Engine.moneyBank);
@@ -43,7 +43,7 @@ public class DividendTests
         kit.Game.Scheduler.Advance(1);
         b.CollectDividends(false);
         Assert.Equal(new[] { "OK" }, kit.ButtonTexts);
-        Assert.StartsWith("You are unable to collect any dividends because have already", kit.Popup.rows.Last().text);
+        Assert.StartsWith("You are unable to collect any dividends because have already", kit.Popup.rows.OfType<PopupRow>().Last().text);
     }
 
     [Theory]
@@ -72,7 +72,7 @@ public class DividendTests
         using var kit = new BusinessKit();
         var b = kit.Company("Flat");
         b.CollectDividends(false);
-        Assert.Equal("You are unable to collect any dividends because your company had not made any profits last year.", kit.Popup.rows.Last().text);
+        Assert.Equal("You are unable to collect any dividends because your company had not made any profits last year.", kit.Popup.rows.OfType<PopupRow>().Last().text);
     }
 
     [Fact]

@@ -91,7 +91,8 @@ public class InteractableButton
 
     /// <summary>Input rows: the text shown (the last entered), and what an entry is given to.</summary>
     public string inputText = "";
-    [MoonSharpHidden] public string[] inputOptions = Array.Empty<string>();
+    /// <summary>The random-fill options; none when the row was given none (no die shows), empty for a die that only ends the edit.</summary>
+    [MoonSharpHidden] public string[]? inputOptions;
     [MoonSharpHidden] public Action<string>? actiontext;
 
     /// <summary>Toggle rows: what a change of the toggle is given to.</summary>

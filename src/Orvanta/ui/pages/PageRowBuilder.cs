@@ -179,24 +179,24 @@ public sealed class PageRowBuilder
         var record = new InteractableButton
         {
             buttonType = InteractableButton.ButtonType.Input, inputText = defaultText ?? "", actiontext = action,
-            inputOptions = options?.Where(o => o != null).ToArray() ?? Array.Empty<string>(),
+            inputOptions = options?.Where(o => o != null).ToArray(),
         };
         Append(record);
         return ((InteractiveButton)BuildRow(record, content)!).input;
     }
 
-    /// <summary>An input script: run with the standard globals and <c>i</c> = the entered text.</summary>
+    /// <summary>
+    /// An input script: run on the persistent runner with <c>i</c> = the entered text. The text goes in as a kept
+    /// value, so the run sees it as a global beside what earlier runs left.
+    /// </summary>
     public Action<string>? InputScriptAction(string? script)
     {
         if (string.IsNullOrEmpty(script)) return null;
         var code = script;
         return text =>
         {
-            var lua = _engine.Lua;
-            var g = lua.NewGlobals();
-            _engine.SetStandardGlobals(g, adManager: true, challenge: true);
-            g.Set("i", DynValue.NewString(text ?? ""));
-            lua.Run(code, g);
+            _engine.SaveValue("i", DynValue.NewString(text ?? ""));
+            _engine.RunScript(code, false);
         };
     }
 
@@ -269,11 +269,14 @@ public sealed class PageRowBuilder
             {
                 var row = BuildButtonRow(record, content);
                 var input = row.AddInput();
-                input.text = record.inputText;
-                row.values = record.inputOptions;
+                input.text = RichText.Unescape(record.inputText);
+                // given options, even none, show the die
+                row.values = record.inputOptions ?? Array.Empty<string>();
+                row.buttonIconPanel = record.inputOptions != null;
                 input.Submitted += text =>
                 {
-                    record.inputText = text;
+                    // the record keeps the field as typed; the action gets the entry escaped for game text
+                    record.inputText = input.text;
                     _host.RunAction(record.actiontext is { } a ? () => a(text) : null, "an input");
                 };
                 return row;

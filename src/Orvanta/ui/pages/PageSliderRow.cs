@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Orvanta;
 
 /// <summary>
@@ -10,16 +8,16 @@ namespace Orvanta;
 public class PageSliderRow : UiSceneElement
 {
     private string _skillName = "";
-    private string _sliderSuffix = "";
-    private bool _comma = true;
-    private bool _wholeNumbers = true;
     private bool _handleShown;
 
     public PageSliderRow() : base("Slider")
     {
         slider = new UiSlider { name = "Slider" };
         Add(slider);
+        amountLabel = new SliderAmountText();
+        Add(amountLabel);
         slider.ValueChanged += _ => RaiseChanged();
+        amountLabel.Changed += RaiseChanged;
     }
 
     /// <summary>The row's name label.</summary>
@@ -28,27 +26,24 @@ public class PageSliderRow : UiSceneElement
     /// <summary>The slider. Its values are kept as given; whole numbers are the amount label's business.</summary>
     public UiSlider slider { get; }
 
-    public string sliderSuffix { get => _sliderSuffix; set => Set(ref _sliderSuffix, value ?? ""); }
+    /// <summary>The amount label: its suffix and number format.</summary>
+    public SliderAmountText amountLabel { get; }
+
+    public string sliderSuffix { get => amountLabel.Suffix; set => amountLabel.Suffix = value; }
 
     /// <summary>Digits grouped by threes in the amount label (on unless told otherwise).</summary>
-    public bool comma { get => _comma; set => Set(ref _comma, value); }
+    public bool comma { get => amountLabel.commaNumber; set => amountLabel.commaNumber = value; }
 
     /// <summary>Whether the amount label shows the value as it stands (on) or rounded to two decimals.</summary>
-    public bool wholeNumbers { get => _wholeNumbers; set => Set(ref _wholeNumbers, value); }
+    public bool wholeNumbers { get => amountLabel.WholeNumber; set => amountLabel.WholeNumber = value; }
 
     /// <summary>Whether the slider's handle shows (editable rows).</summary>
     public bool handleShown { get => _handleShown; set => Set(ref _handleShown, value); }
 
     /// <summary>The amount label: the value, grouped when <see cref="comma"/> is on, then the suffix.</summary>
-    public string amountText => AmountText(slider.value, wholeNumbers, comma, sliderSuffix);
+    public string amountText => amountLabel.Text(slider.value);
 
     /// <summary>The amount label of a value: 37.5 with "%" reads "37.5%" ungrouped and "38%" grouped.</summary>
-    public static string AmountText(float value, bool wholeNumbers, bool comma, string suffix)
-    {
-        float v = wholeNumbers ? value : (float)Math.Round(value, 2, MidpointRounding.ToEven);
-        string number = comma
-            ? string.Format(CultureInfo.InvariantCulture, "{0:#,###0}", v)
-            : v.ToString(CultureInfo.InvariantCulture);
-        return string.Format(CultureInfo.InvariantCulture, "{0}{1}", number, suffix);
-    }
+    public static string AmountText(float value, bool wholeNumbers, bool comma, string suffix) =>
+        SliderAmountText.Format(value, wholeNumbers, comma, suffix);
 }

@@ -107,4 +107,25 @@ Main.AddInputField(""Main.AddText('named ' .. i)"", 'Rex', {'Bo', 'Pip'})
         row.input.Submit();
         Assert.Equal("named Biscuit", kit.Engine.LifeLog.Lines[^1]);
     }
+
+    [Theory]
+    [InlineData("nil", false)]
+    [InlineData("{}", true)]
+    [InlineData("{'Bo'}", true)]
+    public void A_page_input_runs_on_the_persistent_runner_shows_the_die_for_any_options_and_keeps_the_text_as_typed(string options, bool die)
+    {
+        using var kit = new PageKit();
+        kit.Engine.RunScript("prefix = 'named '");
+        kit.Engine.RunScript("Main.ChangePage(1) Main.ClearContent() Main.ChangePageTag('Pet') " +
+                             "Main.AddInputField(\"Main.AddText(prefix .. i)\", 'Rex', " + options + ")");
+        kit.Wait(PageKit.Settled);
+        var row = kit.Buttons.Single();
+        Assert.Equal(die, row.buttonIconPanel);
+        row.input!.text = "Bis <b>";
+        row.input.Submit();
+        Assert.Equal("named Bis <noparse><</noparse>b>", kit.Engine.LifeLog.Lines[^1]);
+        kit.Open("Next");
+        kit.Back();
+        Assert.Equal("Bis <b>", kit.Buttons.Single().input!.text);
+    }
 }
