@@ -228,7 +228,7 @@ public partial class CharacterEntity
     }
 
     /// <summary>A person of the life by key or by first and last name run together: the player, friends, the dead.</summary>
-    private static CharacterEntity? FindPerson(string? key)
+    internal static CharacterEntity? FindPerson(string? key)
     {
         if (string.IsNullOrEmpty(key) || OrvantaEngine.Main is not { } engine) return null;
         if (engine.player.IsNamedBy(key)) return engine.player;

@@ -289,7 +289,7 @@ public class VehicleTests
         Assert.Equal(paid, (long)result!.Number);
         Assert.Empty(engine.vehicles);
         Assert.Equal(100 + paid, engine.moneyBank);
-        Assert.Equal(leased ? $"You handed your leased {car.Label} back to the dealer." : $"You sold your {car.Label} for $10,000.", engine.LifeLog.Lines.Last());
+        Assert.Equal(leased ? $"You have returned your {car.Label}." : $"You have sold your {car.Label}.", engine.LifeLog.Lines.Last());
         Assert.Equal(loans, engine.BusinessSim.businessLoans.Count); // the lease runs on
 
         // The same car sold again (a dialog opened again, a page built before the sale) pays nothing.
