@@ -161,7 +161,8 @@ public class VehicleTests
 
         car.RepairCar();
         Assert.StartsWith("Would you like to take your vehicle to a mechanic or try and fix it yourself?", game.Engine.popup.bodyText);
-        Assert.Contains("80%", game.Engine.popup.bodyText);
+        var bar = Assert.Single(game.Engine.popup.rows.OfType<PageSliderRow>());
+        Assert.Equal(("Condition", 80f, 100f, "%", false), (bar.skillName, bar.slider.value, bar.slider.maxValue, bar.sliderSuffix, bar.slider.interactable));
         Assert.Equal(new[] { "Take to mechanic ($500)", "Fix yourself", "Never mind" }, game.Engine.popup.buttons.Select(b => b.buttonText));
         Assert.Equal(1, game.Engine.energy);
 
