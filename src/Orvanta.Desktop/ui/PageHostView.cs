@@ -27,6 +27,9 @@ public sealed class PageHostView : IDisposable
     /// <summary>The views of pages 1 to 10 (index 0 is unused: page 0 is the life page).</summary>
     public IReadOnlyList<PagePanelView?> Panels { get; }
 
+    /// <summary>The property screen's picture over page 8's rows.</summary>
+    public PropertyProfileView Property { get; }
+
     /// <summary>Runs what a press started; the game sets it to its guarded runner.</summary>
     public Action<string, Action> Pressed { get => _kit.Run; set => _kit.Run = value; }
 
@@ -52,6 +55,7 @@ public sealed class PageHostView : IDisposable
             Root.Widgets.Add(_pages[i]);
         }
         Panels = panels;
+        Property = new PropertyProfileView(panels[PropertyProfile.Page]!, engine.PropertyScreen, _kit);
         Update(0);
     }
 
@@ -83,6 +87,7 @@ public sealed class PageHostView : IDisposable
             _sliding[i] = panel.Sliding;
             if (panel.active) Panels[i]?.Update();
         }
+        if (_host.Pages[PropertyProfile.Page].active) Property.Update();
         _tweens.Update(seconds);
         if (_pendingInput is { } input)
         {

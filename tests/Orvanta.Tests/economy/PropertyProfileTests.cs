@@ -75,8 +75,8 @@ public class PropertyProfileTests
     }
 
     [Theory]
-    [InlineData("lroom_lwhitewall", "Interiors/lwhitewall")]
-    [InlineData("lgildedhall", "Interiors/lgildedhall")]
+    [InlineData("lroom_lwhitewall", "interior_lwhitewall")]
+    [InlineData("lgildedhall", "interior_lgildedhall")]
     [InlineData("lroom_nowhere", "")]
     [InlineData("", "")]
     public void The_picture_is_the_interior_the_room_names(string room, string sprite)
