@@ -23,8 +23,9 @@ def hex_rgb(h):
 
 
 class Canvas:
-    def __init__(self, w, h):
-        self.w, self.h = w, h
+    def __init__(self, w, h, oy=0):
+        """A picture w by h; everything drawn is moved down by oy (square icons keep a wide drawing centred)."""
+        self.w, self.h, self.oy = w, h, oy
         self.W, self.H = w * SS, h * SS
         self.px = [[(0, 0, 0, 0)] * self.W for _ in range(self.H)]
 
@@ -39,7 +40,7 @@ class Canvas:
     def poly(self, pts, color):
         """A filled polygon; points in picture units, y down."""
         c = hex_rgb(color) + (255,)
-        p = [(x * SS, y * SS) for x, y in pts]
+        p = [(x * SS, (y + self.oy) * SS) for x, y in pts]
         ys = [q[1] for q in p]
         for y in range(max(0, int(min(ys))), min(self.H, int(max(ys)) + 1)):
             sy = y + 0.5
@@ -57,7 +58,7 @@ class Canvas:
 
     def ellipse(self, cx, cy, rx, ry, color):
         c = hex_rgb(color) + (255,)
-        cx, cy, rx, ry = cx * SS, cy * SS, rx * SS, ry * SS
+        cx, cy, rx, ry = cx * SS, (cy + self.oy) * SS, rx * SS, ry * SS
         for y in range(max(0, int(cy - ry)), min(self.H, int(cy + ry) + 1)):
             d = (y + 0.5 - cy) / ry
             if abs(d) > 1:
@@ -95,7 +96,7 @@ class Canvas:
             f.write(png)
 
 
-# ---- Houses (160 x 120) ----------------------------------------------------------------------------------
+# ---- Houses (160 x 120, on a square of 160) ----------------------------------------------------------------------------------
 
 GLASS, FRAME, GRASS, SKYLESS = "#9FD3F0", "#F4F1EA", "#6DB36A", None
 
@@ -277,7 +278,7 @@ HOUSES = {
     "officesuite": house_officesuite, "officetower": house_officetower,
 }
 
-# ---- Cars (160 x 80) -------------------------------------------------------------------------------------
+# ---- Cars (160 x 80, on a square of 160) -------------------------------------------------------------------------------------
 
 COLOURS = {"red": "#C8372D", "blue": "#2F62B5", "silver": "#B9C0C7", "black": "#2A2D33"}
 
@@ -443,12 +444,12 @@ INTERIORS = {
 
 def main():
     for key, draw in HOUSES.items():
-        c = Canvas(160, 120)
+        c = Canvas(160, 160, 20)
         draw(c)
         c.save(key)
     for model in list(CARS) + ["ferrow"]:
         for colour in COLOURS:
-            c = Canvas(160, 80)
+            c = Canvas(160, 160, 40)
             car(c, model, colour)
             c.save("car_" + model + "_" + colour)
     for key, draw in INTERIORS.items():

@@ -12,14 +12,18 @@ public class HomesWindowTests : IDisposable
     private readonly GameHost _host;
     private readonly string _address;
     private readonly string _car;
+    private readonly (string? city, HistoricalCountry? country) _place;
 
     public HomesWindowTests(GameHost host)
     {
         _host = host;
         _host.BackToLifePage();
+        _place = _host.Run(g => (g.Engine.city, g.Engine.currentCountry));
         (_address, _car) = _host.Run(g =>
         {
             var e = g.Engine;
+            e.currentCountry = e.Content.Load<HistoricalCountry>("Countries", "Amberlay");
+            e.city = e.currentCountry?.cities.FirstOrDefault() ?? "Harrowgate";
             e.AgeButtonEnabled = true;
             e.BlurOn = false;
             g.PointerOverride = null;
@@ -40,7 +44,7 @@ public class HomesWindowTests : IDisposable
         _host.Frames(20);
     }
 
-    /// <summary>The window is shared with other tests: the home and the car go again.</summary>
+    /// <summary>The window is shared with other tests: the home and the car go again, and the place is as it was.</summary>
     public void Dispose()
     {
         _host.BackToLifePage();
@@ -48,11 +52,13 @@ public class HomesWindowTests : IDisposable
         {
             g.Engine.houses.Clear();
             g.Engine.vehicles.Clear();
+            (g.Engine.city, g.Engine.currentCountry) = _place;
         });
     }
 
-    private PageRowView RowView(string startsWith) => _host.Run(g =>
-        g.Pages!.Current!.List.ShownViews.First(v => v.Model is InteractiveButton b && b.buttonText.StartsWith(startsWith, StringComparison.Ordinal)));
+    /// <summary>The view of the row whose label starts so (run on the game's thread).</summary>
+    private static PageRowView RowView(OrvantaGame g, string startsWith) =>
+        g.Pages!.Current!.List.ShownViews.First(v => v.Model is InteractiveButton b && b.buttonText.StartsWith(startsWith, StringComparison.Ordinal));
 
     [Fact]
     public void H_opens_the_homes_page_whose_rows_open_the_car_dialog_and_page_8()
@@ -60,7 +66,7 @@ public class HomesWindowTests : IDisposable
         _host.Tap(Keys.H);
         Assert.Equal((1, HomesPage.Tag), _host.Run(g => (g.Engine.currentPage, g.Engine.currentPageTag)));
         Assert.True(_host.Run(g => g.Page!.ChoiceButtons.ContainsKey("Homes")));
-        var carRow = RowView(_car);
+        var carRow = _host.Run(g => RowView(g, _car));
         _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("homes-page.png")));
 
         _host.Click(_ => carRow);
@@ -74,7 +80,7 @@ public class HomesWindowTests : IDisposable
         _host.Run(g => g.Engine.popup.ClosePopup());
         _host.Frames(40);
 
-        _host.Click(_ => RowView(_address));
+        _host.Click(g => RowView(g, _address));
         _host.Frames(40);
         Assert.Equal(PropertyProfile.Page, _host.Run(g => g.Engine.currentPage));
         Assert.Equal("interior_lpinecabin", _host.Run(g => g.Engine.PropertyScreen.houseBG));

@@ -10,7 +10,7 @@ namespace Orvanta.Desktop;
 /// </summary>
 public sealed class PropertyProfileView
 {
-    public const int PictureHeight = 240;
+    public const int PictureHeight = 240, MaxPictureWidth = 500;
 
     private readonly PropertyProfile _model;
     private readonly PageViewKit _kit;
@@ -27,8 +27,8 @@ public sealed class PropertyProfileView
         {
             Id = "HouseBG",
             Height = PictureHeight,
-            HorizontalAlignment = HorizontalAlignment.Stretch,
-            ResizeMode = ImageResizeMode.KeepAspectRatio,
+            HorizontalAlignment = HorizontalAlignment.Center,
+            ResizeMode = ImageResizeMode.Stretch,
             Margin = new Thickness(14, 4, 14, 4),
             Visible = false,
         };
@@ -47,5 +47,7 @@ public sealed class PropertyProfileView
         var art = _kit.Icon(_shown);
         Picture.Renderable = art == null ? null : new TextureRegion(art);
         Picture.Visible = art != null;
+        // the picture's own shape at the row's height, no wider than the page
+        if (art != null) Picture.Width = Math.Min(MaxPictureWidth, PictureHeight * art.Width / Math.Max(1, art.Height));
     }
 }

@@ -98,7 +98,7 @@ public sealed class PropertyProfile
         var e = _engine;
         bool lives = house.IsOccupant(Player);
         if (lives) Action("Clean House", () => CleanHouse(house));
-        else if (house.city == e.city && house.country == CountryName) Action("Move in", house.MoveInPrompt);
+        else if (house.city == (e.city ?? "") && house.country == CountryName) Action("Move in", house.MoveInPrompt);
 
         // The parents' home: the child who lives there may leave it, whether or not they are named among its owners.
         if (house.familyHouse)

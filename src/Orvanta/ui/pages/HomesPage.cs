@@ -44,7 +44,7 @@ public sealed class HomesPage
         foreach (var house in e.houses)
         {
             if (house == null || !(house.IsOwner(e.player) || house.familyHouse)) continue;
-            if (house.city == e.city && house.country == CountryName)
+            if (house.city == (e.city ?? "") && house.country == CountryName)
             {
                 HomeRow(house, house.address + "\n" + TypeName(house) + Suffix(house));
                 anyLocal = true;
