@@ -170,4 +170,21 @@ public class HomesPageTests
         Assert.Equal((1, HomesPage.Tag), (kit.Engine.currentPage, kit.Engine.currentPageTag));
         Assert.DoesNotContain("# " + HomesPage.VehiclesHeader, kit.Rows());
     }
+
+    [Fact]
+    public void A_home_whose_house_record_is_gone_is_listed_without_a_picture_and_still_opens()
+    {
+        using var kit = new HomesKit();
+        var home = kit.House(living: true);
+        home.origHouse = null;
+        home.room = "";
+        kit.OpenHomes();
+        var row = Orvanta.Tests.Ui.Pages.ListPage.Row(kit.Engine, home.address + "\n");
+        Assert.Equal("", row.buttonIcon);
+        Assert.True(row.Press());
+        kit.Settle();
+        Assert.Equal((8, "", ""), (kit.Engine.currentPage, kit.Engine.PropertyScreen.houseTitle, kit.Engine.PropertyScreen.houseBG));
+        Assert.EndsWith("This building has 1 bedroom.", kit.Engine.PropertyScreen.houseSummary);
+        Assert.Empty(kit.Game.Log.Errors);
+    }
 }
