@@ -54,6 +54,7 @@ public class ChoiceButtonsTests
     [InlineData("Activities", OrvantaEngine.ActivitiesTitle)]
     [InlineData("People", OrvantaEngine.PeopleTitle)]
     [InlineData("Work", OrvantaEngine.WorkTitle)]
+    [InlineData("Homes", HomesPage.Tag)]
     [InlineData("Shop", OrvantaEngine.ShopTitle)]
     public void A_choice_button_opens_its_page_and_rests_until_the_player_is_back_on_the_life_page(string button, string title)
     {

@@ -38,7 +38,7 @@ public class SavedLifeTests
             Assert.InRange(first.SeasonsPlayed, 8, 8 + AutoPlayer.MostExtraSeasons);
             Assert.True(first.SeasonsPlayed == 8 || first.UnsavedSeasonEnds > 0);
             // between seasons each choice page was opened from its button, a row pressed and the life page reached again
-            Assert.Equal(new[] { OrvantaEngine.ActivitiesTitle, OrvantaEngine.PeopleTitle, OrvantaEngine.WorkTitle, OrvantaEngine.ShopTitle }.Order(),
+            Assert.Equal(new[] { OrvantaEngine.ActivitiesTitle, OrvantaEngine.PeopleTitle, OrvantaEngine.WorkTitle, HomesPage.Tag, OrvantaEngine.ShopTitle }.Order(),
                 first.ChoicePages.Select(v => v[..v.IndexOf(" -> ", StringComparison.Ordinal)]).Distinct().Order());
             // the birth line and one line for each season played
             Assert.Equal(first.SeasonsPlayed + 1, AgeLines(first.Log));

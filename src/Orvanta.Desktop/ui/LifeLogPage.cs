@@ -54,12 +54,13 @@ public sealed class LifeLogPage
     public Button SettingsButton { get; }
     private readonly Dictionary<string, Button> _choiceButtons = new(StringComparer.Ordinal);
 
-    /// <summary>The choice buttons' labels and the engine's list pages they open, left to right (keys A, P, W, S).</summary>
+    /// <summary>The choice buttons' labels and the engine's list pages they open, left to right (keys A, P, W, H, S).</summary>
     public static readonly (string label, Action<OrvantaEngine> open)[] Choices =
     {
         ("Activities", e => e.OpenActivities()),
         ("People", e => e.OpenPeople()),
         ("Work", e => e.OpenWork()),
+        ("Homes", e => e.OpenHomes()),
         ("Shop", e => e.OpenShop()),
     };
 

@@ -29,6 +29,8 @@ public sealed class PageHostView : IDisposable
 
     /// <summary>The conversation's picture, gauges and bubble above page 6's buttons.</summary>
     public ConversationView Conversation { get; }
+    /// <summary>The property screen's picture over page 8's rows.</summary>
+    public PropertyProfileView Property { get; }
 
     /// <summary>Runs what a press started; the game sets it to its guarded runner.</summary>
     public Action<string, Action> Pressed { get => _kit.Run; set => _kit.Run = value; }
@@ -58,6 +60,7 @@ public sealed class PageHostView : IDisposable
         Profile = new PersonProfileView(engine.CharacterProfile(), panels[2]!, _kit);
         Conversation = new ConversationView(engine, _kit, art);
         panels[ConversationPreview.Page]!.ShowAboveRows(Conversation.Root);
+        Property = new PropertyProfileView(panels[PropertyProfile.Page]!, engine.PropertyScreen, _kit);
         Update(0);
     }
 
@@ -95,6 +98,7 @@ public sealed class PageHostView : IDisposable
         }
         if (_host.Pages[ConversationPreview.Page].active) Conversation.Update(seconds);
         _frameSeconds = seconds;
+        if (_host.Pages[PropertyProfile.Page].active) Property.Update();
         _tweens.Update(seconds);
         if (_pendingInput is { } input)
         {

@@ -105,6 +105,9 @@ public partial class HouseEntity
     /// <summary>What the house costs each step: the rent of a rented house, else a tenth of its worth.</summary>
     public int MonthlyCost() => rental ? value : RoundShare(BaseValue, 0.1f);
 
+    /// <summary>The dialog that moves the player (and, if asked, their household) into this house.</summary>
+    public void MoveInPrompt() => OrvantaEngine.Main?.PropertyScreen.MoveInPrompt(this);
+
     /// <summary>Takes this house out of the player's homes.</summary>
     public void RemoveHouse() => OrvantaEngine.Main?.houses.Remove(this);
 

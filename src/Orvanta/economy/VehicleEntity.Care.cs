@@ -51,9 +51,8 @@ public partial class VehicleEntity
             engine.popup.AddButton("OK", () => engine.popup.ClosePopup());
             return;
         }
-        // The dialog model has no read-only bar yet, so the condition is a line of its own under the question.
-        engine.PopupText("Would you like to take your vehicle to a mechanic or try and fix it yourself?\n\nCondition: "
-                         + Math.Round(health).ToString(CultureInfo.InvariantCulture) + "%");
+        engine.PopupText("Would you like to take your vehicle to a mechanic or try and fix it yourself?");
+        engine.popup.AddSkillButton("Condition", health, 100, false, (Action<float>?)null, "%", true);
         engine.popup.AddButton("Take to mechanic (" + OrvantaEngine.VehicleMoneyText(MechanicCost) + ")", () => RepairCarFinish(true));
         engine.popup.AddButton("Fix yourself", () => RepairCarFinish(false));
         engine.popup.AddButton("Never mind", () => engine.popup.ClosePopup());

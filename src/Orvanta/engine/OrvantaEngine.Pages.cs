@@ -186,7 +186,7 @@ public partial class OrvantaEngine
 
     /// <summary>
     /// Whether something a row acts on is still part of this life: a living person the player knows, an owned
-    /// pet, car or home, a career the player holds. Anything else counts as present.
+    /// pet, car, home or company premises, a career the player holds. Anything else counts as present.
     /// </summary>
     [MoonSharpHidden]
     public bool IsInLife(object target) => target switch
@@ -196,7 +196,7 @@ public partial class OrvantaEngine
             || player.careers.Any(c => c.coworkers.Any(w => ReferenceEquals(w.coworker, p)) || c.bosses.Values.Any(b => ReferenceEquals(b.coworker, p)))),
         PetEntity pet => pets.Contains(pet) && pet.health > 0,
         VehicleEntity car => vehicles.Contains(car),
-        HouseEntity home => houses.Contains(home),
+        HouseEntity home => houses.Contains(home) || BusinessSim.businesses.Any(b => b?.properties.Contains(home) == true),
         CareerEntity career => player.careers.Contains(career),
         _ => true,
     };

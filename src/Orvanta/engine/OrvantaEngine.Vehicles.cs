@@ -34,9 +34,7 @@ public partial class OrvantaEngine
         long paid = car.rental ? 0 : Math.Max(0, car.carValue);
         car.SellCar();
         moneyBank += paid;
-        AddText(car.rental
-            ? "You handed your leased " + car.Label + " back to the dealer."
-            : "You sold your " + car.Label + " for " + CountrySimulator.MoneyText(paid) + ".");
+        AddText("You have " + (car.rental ? "returned your " : "sold your ") + car.Label + ".");
         return paid;
     }
 

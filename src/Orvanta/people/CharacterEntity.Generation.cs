@@ -234,7 +234,7 @@ public partial class CharacterEntity
     /// Anyone of the life by key or by first and last name run together, the dead and friends' relatives
     /// included: the father of a baby may have died or be someone's relative.
     /// </summary>
-    private static CharacterEntity? FindPerson(string? key)
+    internal static CharacterEntity? FindPerson(string? key)
     {
         if (string.IsNullOrEmpty(key) || OrvantaEngine.Main is not { } engine) return null;
         if (engine.player.IsNamedBy(key)) return engine.player;

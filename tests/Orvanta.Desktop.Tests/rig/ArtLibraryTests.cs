@@ -82,4 +82,17 @@ public class ArtLibraryTests
         Assert.True(keys.Count > 50);
         Assert.All(keys, k => Assert.NotNull(lib.Get(k)));
     }
+
+    [Fact]
+    public void Shipped_art_has_a_picture_for_every_house_car_colour_and_interior()
+    {
+        var lib = ArtLibrary.Shared();
+        var content = new ContentLibrary(ContentLibrary.DefaultRoot);
+        var settings = content.Load<GameSettings>("", "Default Settings");
+        var keys = content.LoadAll<HouseAsset>("Assets/Houses").Select(h => h.houseSprite)
+            .Concat(content.LoadAll<GameVehicleAsset>("Assets/Vehicle").SelectMany(v => v.carSprites))
+            .Concat(settings!.houseDesigns.Select(d => d.sprite))
+            .ToList();
+        Assert.All(keys, k => Assert.True(lib.Get(k) is { Width: > 1, Height: > 1 }, "no picture \"" + k + "\""));
+    }
 }

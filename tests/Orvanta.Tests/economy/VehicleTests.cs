@@ -161,7 +161,8 @@ public class VehicleTests
 
         car.RepairCar();
         Assert.StartsWith("Would you like to take your vehicle to a mechanic or try and fix it yourself?", game.Engine.popup.bodyText);
-        Assert.Contains("80%", game.Engine.popup.bodyText);
+        var bar = Assert.Single(game.Engine.popup.rows.OfType<PageSliderRow>());
+        Assert.Equal(("Condition", 80f, 100f, "%", false), (bar.skillName, bar.slider.value, bar.slider.maxValue, bar.sliderSuffix, bar.slider.interactable));
         Assert.Equal(new[] { "Take to mechanic ($500)", "Fix yourself", "Never mind" }, game.Engine.popup.buttons.Select(b => b.buttonText));
         Assert.Equal(1, game.Engine.energy);
 
@@ -289,7 +290,7 @@ public class VehicleTests
         Assert.Equal(paid, (long)result!.Number);
         Assert.Empty(engine.vehicles);
         Assert.Equal(100 + paid, engine.moneyBank);
-        Assert.Equal(leased ? $"You handed your leased {car.Label} back to the dealer." : $"You sold your {car.Label} for $10,000.", engine.LifeLog.Lines.Last());
+        Assert.Equal(leased ? $"You have returned your {car.Label}." : $"You have sold your {car.Label}.", engine.LifeLog.Lines.Last());
         Assert.Equal(loans, engine.BusinessSim.businessLoans.Count); // the lease runs on
 
         // The same car sold again (a dialog opened again, a page built before the sale) pays nothing.

@@ -289,7 +289,7 @@ public sealed class PageHost
 
     /// <summary>
     /// Starts a titled page on the page shown: a fresh record under the tag, and the title. The relationships
-    /// page builds itself here from the life, and again each time the player comes back to it.
+    /// page and the homes and properties page build themselves here from the life, and again each time the player comes back to them.
     /// </summary>
     public void ChangePageTag(string tag)
     {
@@ -300,6 +300,11 @@ public sealed class PageHost
         {
             TempHeirarchy.rebuild = () => ChangePageTag(tag);
             RunAction(_engine.RelationshipsScreen.Build, "the relationships page");
+        }
+        else if (tag == HomesPage.Tag)
+        {
+            TempHeirarchy.rebuild = () => ChangePageTag(tag);
+            RunAction(_engine.HomesScreen.Build, "the homes and properties page");
         }
         ApplyTag(tag);
     }
