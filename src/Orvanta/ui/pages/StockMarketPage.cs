@@ -56,16 +56,24 @@ public static class StockMarketPage
         return int.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i) ? i : 0;
     }
 
-    private static void BuyForm(OrvantaEngine engine, BusinessEntity company)
+    private static void BuyForm(OrvantaEngine engine, BusinessEntity company) =>
+        AmountForm(engine, "How many shares would you like to purchase?\nYou currently own " + Count(company.stocksOwned)
+                           + " shares of this company.\n(Price: " + CompanyListPage.Money(engine, company.stockPrice) + ")",
+            wide: true, "Purchase shares", amount => Buy(engine, company, amount), neverMind: true);
+
+    /// <summary>
+    /// Turns the dialog into the form that asks how many shares: the text, an input preset to "0" and the
+    /// confirming button, which gets the amount last entered (0 for anything that is no whole number).
+    /// </summary>
+    private static void AmountForm(OrvantaEngine engine, string text, bool wide, string confirmText, Action<long> confirm, bool neverMind)
     {
         var popup = engine.popup;
         popup.ClearButtons();
-        engine.PopupText("How many shares would you like to purchase?\nYou currently own " + Count(company.stocksOwned)
-                         + " shares of this company.\n(Price: " + CompanyListPage.Money(engine, company.stockPrice) + ")");
+        engine.PopupText(text);
         long amount = 0;
-        popup.AddInputField(text => amount = ReadAmount(text, wide: true), "0");
-        popup.AddButton("Purchase shares", () => Buy(engine, company, amount), "");
-        popup.AddButton("Never mind", () => popup.ClosePopup(), "");
+        popup.AddInputField(typed => amount = ReadAmount(typed, wide), "0");
+        popup.AddButton(confirmText, () => confirm(amount), "");
+        if (neverMind) popup.AddButton("Never mind", () => popup.ClosePopup(), "");
         popup.UpdateWindow();
     }
 
@@ -89,17 +97,10 @@ public static class StockMarketPage
         engine.popup.ClosePopup();
     }
 
-    private static void SellForm(OrvantaEngine engine, BusinessEntity company)
-    {
-        var popup = engine.popup;
-        popup.ClearButtons();
-        engine.PopupText("How many shares would you like to sell? You currently own " + Count(company.stocksOwned)
-                         + " shares of this company.\n(Price: " + CompanyListPage.Money(engine, company.stockPrice) + ")");
-        long amount = 0;
-        popup.AddInputField(text => amount = ReadAmount(text, wide: false), "0");
-        popup.AddButton("Sell shares", () => Sell(engine, company, amount), "");
-        popup.UpdateWindow();
-    }
+    private static void SellForm(OrvantaEngine engine, BusinessEntity company) =>
+        AmountForm(engine, "How many shares would you like to sell? You currently own " + Count(company.stocksOwned)
+                           + " shares of this company.\n(Price: " + CompanyListPage.Money(engine, company.stockPrice) + ")",
+            wide: false, "Sell shares", amount => Sell(engine, company, amount), neverMind: false);
 
     private static void Sell(OrvantaEngine engine, BusinessEntity company, long amount)
     {
