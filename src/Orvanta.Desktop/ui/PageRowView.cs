@@ -56,6 +56,8 @@ public sealed class PageRowView : Panel
     /// <summary>The row's label, bar and input, for tests.</summary>
     public Label? Label => _label;
     public RowBar? Bar => _bar;
+    /// <summary>Slider rows: the amount shown beside the bar.</summary>
+    public Label? Amount => _amount;
     public TextBox? Input => _input;
     /// <summary>Dropdown rows: the face showing the chosen option (a press opens the list), and the list's options.</summary>
     public Button? Choice => _choice;

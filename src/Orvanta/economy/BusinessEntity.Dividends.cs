@@ -62,7 +62,7 @@ public partial class BusinessEntity
         var popup = engine.popup;
         engine.OpenPopup(DividendTitle, false);
         engine.PopupText("");
-        popup.AddRow(new BusinessToggleRow("Auto Collect", autoCollect, on => autoCollect = on));
+        popup.AddToggle("Auto Collect", on => autoCollect = on, autoCollect);
         if (DividendsCollectedThisYear())
         {
             popup.AddText("You are unable to collect any dividends because have already collected it for this year.");
@@ -103,17 +103,19 @@ public partial class BusinessEntity
         return (int)Math.Round(10 + 80 * share, MidpointRounding.ToEven);
     }
 
-    /// <summary>The embezzlement dialog: a slider from nothing to the company's whole value (nothing when it is worth nothing).</summary>
+    /// <summary>
+    /// The embezzlement dialog: a money slider from nothing to the company's whole value (nothing when it is worth
+    /// nothing), starting at the dividend amount. The amount is a whole 64-bit sum throughout.
+    /// </summary>
     [MoonSharpHidden]
-    public BusinessSliderRow EmbezzleDialog(OrvantaEngine engine, long dividendAmount)
+    public PageSliderRow EmbezzleDialog(OrvantaEngine engine, long dividendAmount)
     {
         var popup = engine.popup;
         engine.OpenPopup(EmbezzleTitle, false);
         engine.PopupText("How much money would you like to embezzle from your company? The more you take the more likely you will be to get caught.");
         long max = Math.Max(0, businessValue);
         long chosen = Math.Clamp(dividendAmount, 0, max);
-        var slider = new BusinessSliderRow("Embezzle amount (" + engine.CountrySim.CurrencySymbol() + ")", 0, max, chosen, true, true, v => chosen = v);
-        popup.AddRow(slider);
+        var slider = popup.AddAmountSlider("Embezzle amount (" + engine.CountrySim.CurrencySymbol() + ")", chosen, max, true, v => chosen = v);
         popup.AddButton("Embezzle money", () => Embezzle(engine, chosen), "");
         popup.AddButton("Never mind", () => popup.ClosePopup(), "");
         return slider;

@@ -54,17 +54,9 @@ public partial class BusinessEntity
         businessProfits = BusinessMath.Add(businessProfits, amount);
     }
 
-    /// <summary>Raised when a company's management page is asked for; the company pages listen here.</summary>
-    [MoonSharpHidden] public static event Action<BusinessEntity>? ManagementPageRequested;
-
-    /// <summary>Shows the list page titled "Business Summary" for this company; the management page itself fills it.</summary>
+    /// <summary>The page the player runs this company from (the list page titled "Business Summary").</summary>
     public void ManageBusinessPage()
     {
-        if (OrvantaEngine.Main is { } engine)
-        {
-            engine.ChangePage(1);
-            engine.ChangePageTag("Business Summary");
-        }
-        ManagementPageRequested?.Invoke(this);
+        if (OrvantaEngine.Main is { } engine) CompanyPage.Show(engine, this);
     }
 }

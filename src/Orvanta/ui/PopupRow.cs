@@ -1,8 +1,8 @@
 namespace Orvanta;
 
 /// <summary>
-/// A text line added below the dialog's body text, and the base of the company dialogs' own rows. The dialog's
-/// input rows (inputs, dropdowns, toggles, sliders, appearance choosers) are the list pages' row models instead.
+/// A text line added below the dialog's body text. The dialog's input rows (inputs, dropdowns, toggles, sliders,
+/// appearance choosers) are the list pages' row models instead.
 /// </summary>
 [ScriptVisible]
 public partial class PopupRow : UiSceneElement

@@ -1,3 +1,5 @@
+using Orvanta.Tests.Ui.Pages;
+
 namespace Orvanta.Tests.Business;
 
 /// <summary>
@@ -62,6 +64,35 @@ internal sealed class BusinessKit : IDisposable
     }
 
     public IEnumerable<string> ButtonTexts => Popup.buttons.Select(b => b.buttonText);
+
+    /// <summary>Runs a script on the engine's persistent runner, as a content record's button does.</summary>
+    public void RunScript(string code) => Engine.RunScript(code, false);
+
+    /// <summary>The labels of the list page's rows.</summary>
+    public List<string> Rows => ListPage.Labels(Engine);
+
+    /// <summary>Presses the list page's row of that label as the player does, and lets the page settle.</summary>
+    public void PressRow(string label)
+    {
+        Settle();
+        Assert.True(ListPage.Row(Engine, label).Press(), label);
+        Game.Scheduler.Advance(1);
+    }
+
+    /// <summary>The bar of the list page's row of that label: its name, value and maximum.</summary>
+    public (string, float, float) Bar(string label)
+    {
+        var row = ListPage.Row(Engine, label);
+        return (row.sliderText, row.sliderPanel.value, row.sliderPanel.maxValue);
+    }
+
+    /// <summary>Types into the dialog's text input (the first, or the one at that place) and ends the edit.</summary>
+    public void Type(string text, int which = 0)
+    {
+        var input = Popup.rows.OfType<InteractiveButton>().Select(r => r.input).Where(i => i != null).ElementAt(which)!;
+        input.text = text;
+        input.Submit();
+    }
 
     public void Dispose()
     {

@@ -241,8 +241,10 @@ public class CompanyWorldTests
         var globals = new Dictionary<string, object?> { ["Business"] = BusinessSimulator.Business };
         var r = kit.Engine.Lua.RunFresh(
             "local b = Business.GetPlayerBusiness() b.products[1].RefillStock(b) " +
-            "local page = Business.BusinessSummaryWindow(nil) return b.businessName .. ' ' .. b.businessValue .. ' ' .. page.title", globals);
+            "Business.BusinessSummaryWindow(nil) return b.businessName .. ' ' .. b.businessValue", globals);
         Assert.Empty(kit.Game.Log.Errors);
-        Assert.Equal("Scripted 3999998750 Business Summary", r!.String);
+        Assert.Equal("Scripted 3999998750", r!.String);
+        Assert.Equal(("Business Summary", "Scripted\n<color=#94C5FF><size=0.8em></size></color>"),
+            (kit.Engine.currentPageTag, Assert.Single(kit.Rows)));
     }
 }

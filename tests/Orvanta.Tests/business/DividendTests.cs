@@ -3,7 +3,7 @@ namespace Orvanta.Tests.Business;
 /// <summary>Dividends, the dividend dialog with its toggle, and embezzlement.</summary>
 public class DividendTests
 {
-    private static BusinessToggleRow Toggle(BusinessKit kit) => Assert.Single(kit.Popup.rows.OfType<BusinessToggleRow>());
+    private static InteractiveButton Toggle(BusinessKit kit) => Assert.Single(kit.Popup.rows.OfType<InteractiveButton>(), r => r.hasToggle);
 
     [Theory]
     [InlineData(false, 100_000L, 18_000L)]
@@ -60,9 +60,10 @@ public class DividendTests
         b.CollectDividends(false);
         Assert.Equal(firstButton, kit.ButtonTexts.First());
         var toggle = Toggle(kit);
-        Assert.Equal("Auto Collect", toggle.text);
+        Assert.Equal("Auto Collect", toggle.buttonText);
         Assert.Equal(start, toggle.isOn);
-        toggle.Set(!start);
+        kit.Settle();
+        Assert.True(toggle.PressToggle());
         Assert.Equal(!start, b.autoCollect);
     }
 
@@ -121,13 +122,15 @@ public class DividendTests
         b.CollectDividends(false);
         kit.Press("Embezzle funds");
         Assert.Equal(BusinessEntity.EmbezzleTitle, kit.Popup.title);
-        var slider = Assert.Single(kit.Popup.rows.OfType<BusinessSliderRow>());
-        Assert.Equal("Embezzle amount ($)", slider.text);
-        Assert.Equal(0, slider.minValue);
-        Assert.Equal(max, slider.maxValue);
-        Assert.Equal(start, slider.value);
-        slider.Set(long.MaxValue);
-        Assert.Equal(max, slider.value);
+        var slider = Assert.Single(kit.Popup.rows.OfType<PageSliderRow>());
+        Assert.Equal("Embezzle amount ($)", slider.skillName);
+        Assert.Equal((max, start), (slider.amountMax, slider.amount));
+        slider.SetAmount(long.MaxValue);
+        Assert.Equal(max, slider.amount);
+        // Dragged all the way, as the player does: the whole value to the unit, however large.
+        slider.SetAmount(0);
+        slider.slider.normalizedValue = 1f;
+        Assert.Equal(max, slider.amount);
     }
 
     [Theory]
@@ -140,7 +143,7 @@ public class DividendTests
         b.businessProfits = 100_000;
         kit.Engine.moneyBank = 0;
         var slider = b.EmbezzleDialog(kit.Engine, b.DividendAmount());
-        slider.Set(250_000);
+        slider.SetAmount(250_000);
         kit.Draws.Ints.Enqueue(99); // not noticed
         kit.Press("Embezzle money");
 
@@ -164,7 +167,7 @@ public class DividendTests
         kit.Engine.gameSettings!.worldLaws.Add(new PeriodLaws { era = era, laws = { new Law { lawName = "Embezzlement", maxSentence = 6 } } });
         var b = kit.Company("Till", value: 1_000_000);
         var slider = b.EmbezzleDialog(kit.Engine, 0);
-        slider.Set(1_000_000);
+        slider.SetAmount(1_000_000);
         kit.Draws.Ints.Enqueue(0);  // noticed
         kit.Draws.Ints.Enqueue(99); // the catch roll: chance 100 catches even the top roll
         kit.Press("Embezzle money");

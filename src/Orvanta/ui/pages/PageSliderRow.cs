@@ -5,7 +5,7 @@ namespace Orvanta;
 /// shows the value followed by a suffix ("%", "/hrs weekly") after every change.
 /// </summary>
 [ScriptVisible]
-public class PageSliderRow : UiSceneElement
+public partial class PageSliderRow : UiSceneElement
 {
     private string _skillName = "";
     private bool _handleShown;
@@ -41,7 +41,7 @@ public class PageSliderRow : UiSceneElement
     public bool handleShown { get => _handleShown; set => Set(ref _handleShown, value); }
 
     /// <summary>The amount label: the value, grouped when <see cref="comma"/> is on, then the suffix.</summary>
-    public string amountText => amountLabel.Text(slider.value);
+    public string amountText => wholeAmount ? WholeAmountText() : amountLabel.Text(slider.value);
 
     /// <summary>The amount label of a value: 37.5 with "%" reads "37.5%" ungrouped and "38%" grouped.</summary>
     public static string AmountText(float value, bool wholeNumbers, bool comma, string suffix) =>

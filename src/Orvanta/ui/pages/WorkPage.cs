@@ -7,6 +7,7 @@ public sealed class WorkPage : ChoicePage
 {
     public const string OpeningsHeader = "Openings";
     public const string LeavingHeader = "Leaving";
+    public const string CompaniesRow = "Business Management & Stocks 📊";
 
     public WorkPage(OrvantaEngine engine) : base(engine) { }
 
@@ -41,5 +42,7 @@ public sealed class WorkPage : ChoicePage
             var career = c;
             Row("Leave: " + career.jobName, () => Engine.LeaveCareer(career), "b45309", career);
         }
+        // The way to the companies until the special careers have a page of their own.
+        if (!jailed) Row(CompaniesRow, OVFunctions.SmallBusiness);
     }
 }
