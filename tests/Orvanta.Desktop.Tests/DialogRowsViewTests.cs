@@ -105,8 +105,18 @@ Popup.AddButton('Never Mind', [[Popup.ClosePopup()]], '')";
         Tap(Keys.Tab, Keys.LeftShift);
         Tap(Keys.Tab, Keys.LeftShift);   // the appearance row
         Assert.Same(_host.Run(_ => appearance.Model), _host.Run(g => g.Popup!.FocusedItem));
+        // the row Tab reached is scrolled into the content's view
+        var (rowBottom, viewBottom) = _host.Run(g =>
+        {
+            var scroll = g.Popup!.ContentScroll;
+            var origin = Microsoft.Xna.Framework.Point.Zero;
+            return (appearance.ToGlobal(origin).Y + appearance.Bounds.Height, scroll.ToGlobal(origin).Y + scroll.ActualBounds.Bottom);
+        });
+        Assert.True(rowBottom <= viewBottom, $"the focused row ends at {rowBottom}, the content's view at {viewBottom}");
+        Assert.Equal("AL", _host.Run(_ => RichText.Plain(appearance.PortraitText!.Text)));
         Tap(Keys.Right);
         Assert.Equal("Righty", _host.Run(g => g.Engine.player.firstName));
+        Assert.Equal("RL", _host.Run(_ => RichText.Plain(appearance.PortraitText!.Text)));
         _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("dialog-every-row-kind-used.png")));
     }
 
@@ -190,5 +200,24 @@ Popup.AddButton('Leave', [[Popup.ClosePopup()]], '')");
         Tap(Keys.Enter);
         _host.Frames(20);
         Assert.Equal("bought", _host.Run(g => g.Engine.LifeLog.Lines[^1]));
+    }
+
+    [Fact]
+    public void The_close_button_is_no_answer_what_was_being_typed_is_not_handed_on()
+    {
+        Open(@"
+Main.OpenPopup('Rename', '', true)
+Popup.AddInputField([[Main.AddText('renamed ' .. i)]], 'Ann', nil)");
+        Tap(Keys.Tab);
+        Type(" Marie");
+        Assert.True(_host.Run(g => g.Popup!.TextFocused));
+        _host.Click(g => g.Popup!.CloseButton);
+        _host.Frames(30);
+        Assert.False(_host.Run(g => g.Engine.popup.IsOpen));
+        Assert.DoesNotContain(_host.Run(g => g.Engine.LifeLog.Lines.ToList()), l => l.StartsWith("renamed", StringComparison.Ordinal));
+        // the next dialog starts with no text box holding the keyboard
+        Open("Main.OpenPopup('Next', '', false) Popup.AddButton('OK', [[Popup.ClosePopup()]], '')");
+        Assert.False(_host.Run(g => g.Popup!.TextFocused));
+        Assert.DoesNotContain(_host.Run(g => g.Engine.LifeLog.Lines.ToList()), l => l.StartsWith("renamed", StringComparison.Ordinal));
     }
 }

@@ -65,6 +65,8 @@ public sealed class PageRowView : Panel
     /// <summary>The line under an input that says why an entry was refused.</summary>
     public Label? Error => _error;
     public Label? IconText => _iconText;
+    /// <summary>Appearance rows: the portrait disc's initials.</summary>
+    public Label? PortraitText => _portraitText;
     public Widget Face => _face;
 
     internal PageRowView(RowKind kind, PageViewKit kit)
@@ -513,6 +515,14 @@ public sealed class PageRowView : Panel
     {
         if (_input is not { IsKeyboardFocused: true }) return;
         EndEdit(commit: true);
+    }
+
+    /// <summary>Lets go of the keyboard without handing the typed text on (the dialog was closed without an answer).</summary>
+    public void DropTyping()
+    {
+        if (_input is not { IsKeyboardFocused: true }) return;
+        _editStart = _input.Text ?? "";
+        if (_input.Desktop is { } desktop) desktop.FocusedKeyboardWidget = null;
     }
 
     private void Commit()

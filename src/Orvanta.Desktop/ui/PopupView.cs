@@ -253,6 +253,7 @@ public sealed class PopupView
             _pendingInput = null;
             if (Shown) ViewOf(input)?.FocusInput();
         }
+        ScrollFocusIntoView();
         _tweens.Update(seconds);
         UpdateShake(seconds);
         FitToScreen();
@@ -292,6 +293,8 @@ public sealed class PopupView
 
     private void BeginClose()
     {
+        // a close is no answer: what was being typed is not handed on (a button's press has handed it on already)
+        foreach (var view in RowViews) view.DropTyping();
         if (State == Phase.Hidden) return;
         State = Phase.Closing;
         float from = Card.Opacity;
@@ -641,9 +644,26 @@ public sealed class PopupView
         if (order[next] is InteractiveButton { input: not null } row) _pendingInput = row;
     }
 
+    private bool _scrollToFocus;
+
+    /// <summary>A row Tab reached below or above the scrolled part of the content is scrolled into view (from the last layout).</summary>
+    private void ScrollFocusIntoView()
+    {
+        if (!_scrollToFocus) return;
+        _scrollToFocus = false;
+        if (_focused is not UiSceneElement row || ViewOf(row) is not { } view || ContentScroll.ActualBounds.Height <= 0) return;
+        int top = view.ToGlobal(Point.Zero).Y - Content.ToGlobal(Point.Zero).Y;
+        // the whole row, its focus ring included
+        int bottom = top + view.Bounds.Height;
+        int shown = ContentScroll.ScrollPosition.Y, room = ContentScroll.ActualBounds.Height;
+        if (top < shown) ContentScroll.ScrollPosition = new Point(0, Math.Max(0, top));
+        else if (bottom > shown + room) ContentScroll.ScrollPosition = new Point(0, bottom - room);
+    }
+
     private void SetFocus(object? item)
     {
         _focused = item;
+        _scrollToFocus = item is UiSceneElement;
         foreach (var view in RowViews) view.Focused = view.Model != null && ReferenceEquals(view.Model, item);
         foreach (var w in VerticalButtons.Widgets.Concat(SideBySideButtons.Widgets)) if (w is Button b) BindButton(b);
     }

@@ -18,13 +18,8 @@ public partial class OrvantaEngine
 
     /// <summary>The first career record whose asset name or display name is <paramref name="careerName"/>; none without a log line.</summary>
     [MoonSharpHidden]
-    public GameCareer? FindCareerRecord(string careerName)
-    {
-        if (string.IsNullOrEmpty(careerName)) return null;
-        foreach (var c in Content.LoadAll<GameCareer>("Careers"))
-            if (c.name == careerName || c.interactableName == careerName) return c;
-        return null;
-    }
+    public GameCareer? FindCareerRecord(string careerName) =>
+        string.IsNullOrEmpty(careerName) ? null : CareerNamed(Content.LoadAll<GameCareer>("Careers"), careerName);
 
     // Over-age verdicts of the requirement check, one per person, career and year of age.
     private readonly ConditionalWeakTable<CharacterEntity, Dictionary<(string career, int age), bool>> _overAgeVerdicts = new();

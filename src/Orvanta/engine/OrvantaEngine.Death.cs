@@ -180,10 +180,12 @@ public partial class OrvantaEngine
         friendships.RemoveAll(f => ReferenceEquals(f, dead));
     }
 
-    /// <summary>A parent of the player among the friendships who is not in the graveyard; none when both are gone.</summary>
+    private static readonly string[] ParentWords = { "Mother", "Father", "StepMother", "StepFather", "FosterMother", "FosterFather" };
+
+    /// <summary>A parent, step-parent or foster parent of the player, whoever of them is still alive; none when all are gone.</summary>
     private CharacterEntity? LivingParent() =>
-        friendships.FirstOrDefault(f => f != null && !graveyard.Contains(f)
-            && (f.type?.IsParent() == true || f.relationshipType is "Mother" or "Father"));
+        ParentWords.SelectMany(w => GetRelationshipTypeList(w) ?? Array.Empty<CharacterEntity>())
+            .FirstOrDefault(p => !graveyard.Contains(p));
 
     // ---- What the life's other parts do here --------------------------------------------------------
     // Each of these stands for an operation of another part of the game (saving, the

@@ -8,6 +8,9 @@ public partial class OrvantaEngine
     /// <summary>More people than this already known, and nobody new is let in.</summary>
     public const int MostFriendships = 100;
 
+    /// <summary>Forgets everybody the player knows; nothing else changes.</summary>
+    public void ClearFriendshipList() => friendships.Clear();
+
     /// <summary>
     /// Brings a person into the player's life. Refused with a line in the life log when the player already knows
     /// more than <see cref="MostFriendships"/> people; a person of the same full name and age who is already
@@ -15,13 +18,17 @@ public partial class OrvantaEngine
     /// </summary>
     public void AddFriendship(CharacterEntity entity)
     {
+        if (entity == null)
+        {
+            Log.LogWarning("AddFriendship was given nobody; nobody was added.");
+            return;
+        }
         if (friendships.Count > MostFriendships)
         {
-            AddText("You tried to introduce <style=\"Person\">" + entity?.FullName() +
+            AddText("You tried to introduce <style=\"Person\">" + entity.ShownName() +
                     "</style> into your life but you already know way too many people!");
             return;
         }
-        if (entity == null) return;
         if (friendships.Any(f => f != null && f.FullName() == entity.FullName() && f.age == entity.age))
         {
             if (debugMode != DebugMode.Disabled) Log.LogError("Tried to add a character that already exists.");

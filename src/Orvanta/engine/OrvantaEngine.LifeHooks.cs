@@ -107,11 +107,8 @@ public partial class OrvantaEngine
         person.pronouns ??= new[] { "they", "them", "their", "theirs", "they/them" };
     }
 
-    /// <summary>Adds a person to the friendships (once).</summary>
-    private void HookAddFriendship(CharacterEntity person)
-    {
-        if (!friendships.Contains(person)) friendships.Add(person);
-    }
+    /// <summary>Adds a person to the friendships as scripts do (once, within the limit, with the kind's start script).</summary>
+    private void HookAddFriendship(CharacterEntity person) => AddFriendship(person);
 
     /// <summary>A first name for the sex from the life's country, else from the generator's own lists.</summary>
     private string HookFirstName(int sex) => CharacterEntity.GenerateFirstName(sex, currentCountry);
@@ -120,14 +117,7 @@ public partial class OrvantaEngine
     private void HookGiveRandomHairstyle(CharacterEntity person) => person.GiveRandomHairStyle(null);
 
     /// <summary>Has a person join a random career that fits them, schools left out; none when nothing fits.</summary>
-    private CareerEntity? HookJoinRandomCareer(CharacterEntity person)
-    {
-        var fits = Content.LoadAll<GameCareer>("Careers")
-            .Where(c => c.includeInPool && c.careerType == CareerType.FullTime && c.RequirementCheck(person, false))
-            .ToList();
-        if (fits.Count == 0) return null;
-        return person.JoinCareer(fits[Random.Range(0, fits.Count)], "");
-    }
+    private CareerEntity? HookJoinRandomCareer(CharacterEntity person) => person.JoinCareer(GetCareer("", person, true), "");
 
     /// <summary>The disease records a baby can be born with.</summary>
     private IReadOnlyList<GameDisease> HookBirthDiseases() =>

@@ -362,12 +362,7 @@ public partial class OrvantaEngine
         var home = new HouseEntity(record, parent1);
         home.owners.Clear();
         home.houseoccupants.Clear();
-        if (record.houseType == HouseType.Apartment) home.rental = true;
-        else if (Random.Range(0, 100) > 50)
-        {
-            home.rental = true;
-            home.value = (int)Math.Round(record.value * 0.85, MidpointRounding.ToEven);
-        }
+        DrawTenure(home, record);
         foreach (var parent in new[] { parent1, parent2 })
             if (parent != null) home.AddOwner(parent, true);
         home.AddOccupant(player);

@@ -220,14 +220,20 @@ public partial class CharacterEntity
         return baby;
     }
 
-    /// <summary>A baby of this person and the person of that name or key (a stranger when there is none), of random sex.</summary>
+    /// <summary>
+    /// A baby of this person and the person the player knows by that name or key (a stranger when there is
+    /// none, or for an empty text), of random sex.
+    /// </summary>
     public CharacterEntity HaveBaby(string parent)
     {
-        var other = FindPerson(parent);
+        var other = string.IsNullOrEmpty(parent) ? null : OrvantaEngine.Main?.FindPersonByName(parent);
         return CreateBaby(this, other, -1);
     }
 
-    /// <summary>A person of the life by key or by first and last name run together: the player, friends, the dead.</summary>
+    /// <summary>
+    /// Anyone of the life by key or by first and last name run together, the dead and friends' relatives
+    /// included: the father of a baby may have died or be someone's relative.
+    /// </summary>
     private static CharacterEntity? FindPerson(string? key)
     {
         if (string.IsNullOrEmpty(key) || OrvantaEngine.Main is not { } engine) return null;

@@ -57,8 +57,19 @@ public partial class InteractiveButton : UiSceneElement
     /// <summary>A plain colour the icon is filled with (a colour swatch), or none.</summary>
     [MoonSharpHidden] public OVColor? iconColor { get => _iconColor; set => Set(ref _iconColor, value); }
 
-    /// <summary>The person whose portrait is drawn in the icon, or none.</summary>
-    public CharacterEntity? portrait { get => _portrait; set => Set(ref _portrait, value); }
+    /// <summary>
+    /// The person whose portrait is drawn in the icon, or none. Setting it always redraws, also to the same
+    /// person: their look may have changed (an appearance arrow).
+    /// </summary>
+    public CharacterEntity? portrait
+    {
+        get => _portrait;
+        set
+        {
+            _portrait = value;
+            RaiseChanged();
+        }
+    }
 
     /// <summary>The background colour; none keeps the template's.</summary>
     [MoonSharpHidden] public OVColor? backgroundColor { get => _backgroundColor; set => Set(ref _backgroundColor, value); }

@@ -248,8 +248,7 @@ public partial class PopupWindow
     /// <summary>Runs <paramref name="script"/> on the persistent runner after <paramref name="timer"/> seconds of real time; an empty script adds nothing.</summary>
     public void AddTimer(float timer, string script, string buttonName = "")
     {
-        if (string.IsNullOrEmpty(script)) return;
-        StartTimer(timer, PersistentAction(script, null)!);
+        if (PersistentAction(script, null) is { } action) StartTimer(timer, action);
     }
 
     /// <summary>A timer from a Lua value: a string as the string form, a function called with no arguments; anything else adds nothing.</summary>

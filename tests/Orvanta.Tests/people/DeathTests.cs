@@ -185,6 +185,26 @@ public class DeathTests
         Assert.Equal(orphanage, e.player.GetCareer("Orphanage") != null);
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("StepFather", false)]
+    [InlineData("FosterMother", false)]
+    [InlineData("Father", false)]
+    public void A_parent_alive_further_down_the_list_keeps_a_minor_out_of_the_orphanage(string? otherParent, bool orphanage)
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        e.player = Person("Pat", "Player", 10);
+        var mum = Person("Ola", "Mother");
+        mum.SetRelationship("Mother");
+        // Two friends first, so the surviving parent stands third or later in the list.
+        e.friendships.AddRange(new[] { Person("Kai"), Person("Lee"), mum });
+        if (otherParent != null) e.friendships.Add(Person("Ivo", otherParent));
+        e.graveyard.Add(Person("Ada", "Father", 60)); // a parent already dead does not count
+        mum.Kill("");
+        Assert.Equal(orphanage, e.player.GetCareer("Orphanage") != null);
+    }
+
     [Fact]
     public void A_dead_friend_leaves_every_house_a_shared_home_passes_on_and_a_rental_is_given_up()
     {
@@ -248,9 +268,12 @@ public class DeathTests
     }
 
     [Fact]
-    public void The_graveyard_dialog_tells_the_years_and_mourning_rewards_once()
+    public void The_graveyard_dialog_tells_the_years_and_every_mourning_is_written_and_rewarded()
     {
-        using var game = new TestGame();
+        var random = new Orvanta.Tests.Life.RuleRandom();
+        random.IntRules[(0, 2)] = 1;
+        random.IntRules[(0, 5)] = 4;
+        using var game = new TestGame(random: random);
         var e = game.Engine;
         e.player = Person("Pat", "Player", 30);
         e.player.happiness = 50;
@@ -265,15 +288,20 @@ public class DeathTests
 
         e.ChangePage(3);
         Press(game, "Mourn your loss");
-        Assert.Equal("You mourned the loss of your GrandMother, <style=\"Person\">Edda Brink</style>.", e.LifeLog.Lines[^1]);
+        const string mourned = "You mourned the loss of your GrandMother, <style=\"Person\">Edda Brink</style>.";
+        Assert.Equal(mourned, e.LifeLog.Lines[^1]);
         Assert.Equal(0, e.currentPage);
         Assert.False(e.popup.IsOpen);
-        var (happiness, karma, lines) = (e.player.happiness, e.karma, e.LifeLog.Lines.Count);
-        Assert.InRange(happiness, 50, 51);
-        Assert.InRange(karma, 50, 54);
+        Assert.Equal((51f, 54f), (e.player.happiness, e.karma));
 
-        for (int i = 0; i < 5; i++) OVFunctions.MournLoss(gran);
-        Assert.Equal((happiness, karma, lines), (e.player.happiness, e.karma, e.LifeLog.Lines.Count));
+        // Mourning again, from the grave's dialog as the player does, writes and rewards each time.
+        e.ChangePage(3);
+        gran.GraveyardPrompt();
+        Press(game, "Mourn your loss");
+        Assert.Equal((51f + 1, 54f + 4), (e.player.happiness, e.karma));
+        Assert.Equal(2, e.LifeLog.Lines.Count(l => l == mourned));
+        Assert.Equal(0, e.currentPage);
+        Assert.False(e.popup.IsOpen);
 
         var unknown = Person("Nan", "Aunt", 70);
         unknown.GraveyardPrompt();

@@ -298,7 +298,10 @@ public class DialogInputsTests
         d.Run(code);
         var row = d.Row<InteractiveButton>();
         Assert.Same(d.Engine.player, row.portrait);
+        int redraws = 0;
+        row.Changed += () => redraws++;
         row.LeftButton!.Press();
+        Assert.True(redraws > 0, "the portrait is drawn again after an arrow");
         Assert.Equal(afterLeft, d.Engine.player.firstName);
         d.Engine.player.firstName = "Ann";
         row.RightButton!.Press();
