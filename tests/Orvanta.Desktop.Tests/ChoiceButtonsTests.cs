@@ -53,7 +53,7 @@ public class ChoiceButtonsTests
     [Theory]
     [InlineData("Activities", OrvantaEngine.ActivitiesTitle)]
     [InlineData("People", OrvantaEngine.PeopleTitle)]
-    [InlineData("Work", OrvantaEngine.WorkTitle)]
+    [InlineData("Work", OccupationPage.Tag)]
     [InlineData("Shop", OrvantaEngine.ShopTitle)]
     public void A_choice_button_opens_its_page_and_rests_until_the_player_is_back_on_the_life_page(string button, string title)
     {
@@ -210,10 +210,10 @@ public class ChoiceButtonsTests
     public void Letters_open_the_choice_pages_and_do_nothing_while_a_page_or_a_dialog_shows_where_digits_press_its_buttons()
     {
         Tap(Microsoft.Xna.Framework.Input.Keys.W);
-        Assert.Equal(OrvantaEngine.WorkTitle, PageTitle());
+        Assert.Equal(OccupationPage.Tag, PageTitle());
         // A letter does nothing while a page shows.
         Tap(Microsoft.Xna.Framework.Input.Keys.S);
-        Assert.Equal(OrvantaEngine.WorkTitle, PageTitle());
+        Assert.Equal(OccupationPage.Tag, PageTitle());
         PressExit();
 
         Tap(Microsoft.Xna.Framework.Input.Keys.A);
