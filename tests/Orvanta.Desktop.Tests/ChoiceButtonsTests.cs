@@ -321,4 +321,51 @@ public class ChoiceButtonsTests
             _host.Frames(30);
         }
     }
+
+    private string ShownTitle() => _host.Run(g => g.Pages!.Current!.Title.Text);
+
+    private List<(PageRowView.RowKind kind, string text)> Shown() => _host.Run(g =>
+        g.Pages!.Current!.List.ShownViews.Select(v => (v.Kind, v.Label?.Text ?? "")).ToList());
+
+    [Fact]
+    public void The_work_button_opens_the_occupation_page_with_the_job_its_bars_a_company_and_the_ways_to_find_work()
+    {
+        const string company = "Lantern Row Printing";
+        _host.Run(g =>
+        {
+            var p = g.Engine.player;
+            p.happiness = 70;
+            p.QuitAllCareers();
+            p.JoinCareer(g.Engine.Content.Load<GameCareer>("Careers", "Warehouse Worker"), "");
+            g.Engine.BusinessSim.businesses.RemoveAll(b => b.businessName == company);
+            g.Engine.BusinessSim.businesses.Add(new BusinessEntity { businessName = company, businessPerformance = 72, playerOwned = true });
+        });
+        try
+        {
+            _host.Click(g => g.Page!.ChoiceButtons["Work"]);
+            _host.Frames(40);
+            Assert.Equal(OccupationPage.Tag, ShownTitle());
+            var shown = Shown();
+            Assert.Contains((PageRowView.RowKind.Header, OccupationPage.YourOccupations), shown);
+            Assert.Contains(shown, r => r.kind == PageRowView.RowKind.Slider);
+            Assert.Contains(shown, r => r.kind == PageRowView.RowKind.Button && r.text.Contains(company, StringComparison.Ordinal));
+            _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("occupation.png")));
+
+            // The list of full-time openings, clicked in the window, and back.
+            _host.Click(g => g.Pages!.Current!.List.ShownViews.First(v => v.Label?.Text.Contains("Full-Time Jobs") == true).Face);
+            _host.Frames(40);
+            Assert.Equal(CareerOffersPage.FullTimeTitle, ShownTitle());
+            _host.Click(g => g.Pages!.Current!.ExitButton);
+            _host.Frames(40);
+            Assert.Equal(OccupationPage.Tag, ShownTitle());
+        }
+        finally
+        {
+            _host.Run(g =>
+            {
+                g.Engine.BusinessSim.businesses.RemoveAll(b => b.businessName == company);
+                g.Engine.player.QuitAllCareers();
+            });
+        }
+    }
 }
