@@ -23,9 +23,7 @@ public partial class CareerEntity
         var player = engine.player;
         if (!origCareer.RequirementCheck(player, true))
         {
-            engine.OpenPopup(jobName, "", false);
-            engine.PopupText(NotTakenText);
-            engine.popup.AddButton(OccupationPage.OkButton, () => engine.popup.ClosePopup());
+            OccupationPage.Notice(engine, jobName, "", false, NotTakenText);
             return;
         }
         engine.TakeUpCareer(this);

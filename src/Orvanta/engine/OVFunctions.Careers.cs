@@ -42,9 +42,7 @@ public static partial class OVFunctions
     private static bool RefusedUnderAge(OrvantaEngine e, string title, string text)
     {
         if (e.player.age >= AdultAge) return false;
-        e.OpenPopup(title, "", false);
-        e.PopupText(text);
-        e.popup.AddButton(OccupationPage.OkButton, () => e.popup.ClosePopup());
+        OccupationPage.Notice(e, title, "", false, text);
         return true;
     }
 }

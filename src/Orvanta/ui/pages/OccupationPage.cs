@@ -166,8 +166,14 @@ public sealed class OccupationPage
             return;
         }
         e.ChangePage(0);
-        e.OpenPopup(PreviewTitle, PreviewSubtitle, true);
-        e.PopupText(PreviewText);
+        Notice(e, PreviewTitle, PreviewSubtitle, true, PreviewText);
+    }
+
+    /// <summary>A dialog that tells the player something, with "OK" to close it.</summary>
+    internal static void Notice(OrvantaEngine e, string title, string subtitle, bool banner, string text)
+    {
+        e.OpenPopup(title, subtitle, banner);
+        e.PopupText(text);
         e.popup.AddButton(OkButton, CloseScript);
     }
 
@@ -181,9 +187,7 @@ public sealed class OccupationPage
         var e = _engine;
         if (Player.age < MusicAge)
         {
-            e.OpenPopup(MusicRefusalTitle, "", false);
-            e.PopupText(MusicRefusalText);
-            e.popup.AddButton(OkButton, CloseScript);
+            Notice(e, MusicRefusalTitle, "", false, MusicRefusalText);
             return;
         }
         e.ChangePage(1);
