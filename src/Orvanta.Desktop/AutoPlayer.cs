@@ -16,8 +16,8 @@ namespace Orvanta.Desktop;
 /// <see cref="MostExtraSeasons"/> more), and what it quits is exactly what the next start finds.
 /// A game that stops moving for a minute of game time ends it with a failure.
 /// Between seasons it opens the choice pages in turn (Activities, People, Work, Shop) with a click on their
-/// button, presses a row of the page picked by the seeded draw (and one more on the page that row opens, as a
-/// category of the things to do does) and steps back to the life page. Rows and the
+/// button, presses a row of the page picked by the seeded draw (and of the pages such presses open, a few
+/// deep) and steps back to the life page. Rows and the
 /// exit button are pressed through the page's model (the press a click on them makes), so the run does not
 /// depend on where the page view puts them.
 /// </summary>
@@ -48,10 +48,12 @@ public sealed class AutoPlayer
     private bool _seasonEnded;
     private bool _choiceDue;
     private int _nextChoice;
-    private bool _rowPressed;
-    // The back-stack's depth when a row was pressed: a row that opened a deeper page (a category of the things
-    // to do) is followed by one more press there, so that something gets done.
-    private int _pressDepth = -1;
+    private int _rowsPressed;
+    private string? _pressedOn;
+    private bool _backingOut;
+
+    /// <summary>Pages deep a visit goes: a row pressed on the choice page, on the page it opened, and on the next.</summary>
+    public const int MostRowsDeep = 3;
     private int _pageFrames;
     private readonly List<string> _choicePages = new();
 
@@ -158,8 +160,9 @@ public sealed class AutoPlayer
             var button = page.ChoiceButtons[label];
             if (button.Enabled)
             {
-                _rowPressed = false;
-                _pressDepth = -1;
+                _rowsPressed = 0;
+                _pressedOn = null;
+                _backingOut = false;
                 _pageFrames = 0;
                 StartClick(button, () => { });
                 return;
@@ -188,31 +191,26 @@ public sealed class AutoPlayer
         _pageFrames = 0;
         _stalled = 0;
         var title = RichText.Plain(engine.currentPageTag);
-        bool deeper = _rowPressed && _pressDepth >= 0 && engine.heirarchy.Count > _pressDepth;
-        if (!_rowPressed || deeper)
+        // A row is pressed on the choice page and on each new page a press opened, a few pages deep; then back.
+        if (!_backingOut && _rowsPressed < MostRowsDeep && title != _pressedOn)
         {
-            _rowPressed = true;
-            _pressDepth = -1;
+            _rowsPressed++;
+            _pressedOn = title;
             var rows = engine.currentContent?.children.OfType<InteractiveButton>()
                 .Where(r => r.active && r.button.interactable).ToList() ?? new List<InteractiveButton>();
             if (rows.Count > 0)
             {
                 var row = rows[_choices.Next(rows.Count)];
                 var text = RichText.Plain(row.buttonText);
-                // A category of a menu opens the next level: one more row is pressed there.
-                bool category = row.showPage != null && row.interactable?.buttonType == InteractableButton.ButtonType.Category;
-                int depth = engine.heirarchy.Count;
                 if (row.Press())
                 {
-                    if (deeper) _choicePages[^1] += " -> " + text;
-                    else _choicePages.Add(title + " -> " + text);
-                    if (category) _pressDepth = depth;
+                    _choicePages.Add(title + " -> " + text);
                     return;
                 }
             }
-            if (deeper) _choicePages[^1] += " -> back";
-            else _choicePages.Add(title + " -> back");
+            _choicePages.Add(title + " -> back");
         }
+        _backingOut = true;
         engine.PageScreen.ExitButton.Press();
     }
 
@@ -253,6 +251,13 @@ public sealed class AutoPlayer
             return;
         }
         if (_options.AutoplayShots != null) _game.RequestScreenshot(Shot("dialog", ++_dialogShots));
+        // A choice page that answered its opening with a dialog (a child too young for work) counts as visited.
+        if (_game.Engine.currentPage != 0 && _rowsPressed == 0 && !_backingOut && _pressedOn == null && _game.Engine.ChoicePagesOpen)
+        {
+            _pressedOn = RichText.Plain(_game.Engine.currentPageTag);
+            _choicePages.Add(_pressedOn + " -> " + title);
+            _backingOut = true;
+        }
         if (_game.Engine.ConsentShowing)
         {
             var accept = buttons.FirstOrDefault(b => (b.Tag as InteractiveButton)?.buttonText == OrvantaEngine.ConsentAcceptButton);

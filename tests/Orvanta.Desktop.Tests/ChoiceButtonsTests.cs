@@ -53,7 +53,7 @@ public class ChoiceButtonsTests
     [Theory]
     [InlineData("Activities", OrvantaEngine.ActivitiesTitle)]
     [InlineData("People", OrvantaEngine.PeopleTitle)]
-    [InlineData("Work", OrvantaEngine.WorkTitle)]
+    [InlineData("Work", OccupationPage.Tag)]
     [InlineData("Homes", HomesPage.Tag)]
     [InlineData("Shop", OrvantaEngine.ShopTitle)]
     public void A_choice_button_opens_its_page_and_rests_until_the_player_is_back_on_the_life_page(string button, string title)
@@ -276,10 +276,10 @@ public class ChoiceButtonsTests
     public void Letters_open_the_choice_pages_and_do_nothing_while_a_page_or_a_dialog_shows_where_digits_press_its_buttons()
     {
         Tap(Microsoft.Xna.Framework.Input.Keys.W);
-        Assert.Equal(OrvantaEngine.WorkTitle, PageTitle());
+        Assert.Equal(OccupationPage.Tag, PageTitle());
         // A letter does nothing while a page shows.
         Tap(Microsoft.Xna.Framework.Input.Keys.S);
-        Assert.Equal(OrvantaEngine.WorkTitle, PageTitle());
+        Assert.Equal(OccupationPage.Tag, PageTitle());
         PressExit();
 
         Tap(Microsoft.Xna.Framework.Input.Keys.A);
@@ -385,6 +385,53 @@ public class ChoiceButtonsTests
                 g.Engine.PageScreen.ExitButton.Press();
             });
             _host.Frames(30);
+        }
+    }
+
+    private string ShownTitle() => _host.Run(g => g.Pages!.Current!.Title.Text);
+
+    private List<(PageRowView.RowKind kind, string text)> Shown() => _host.Run(g =>
+        g.Pages!.Current!.List.ShownViews.Select(v => (v.Kind, v.Label?.Text ?? "")).ToList());
+
+    [Fact]
+    public void The_work_button_opens_the_occupation_page_with_the_job_its_bars_a_company_and_the_ways_to_find_work()
+    {
+        const string company = "Lantern Row Printing";
+        _host.Run(g =>
+        {
+            var p = g.Engine.player;
+            p.happiness = 70;
+            p.QuitAllCareers();
+            p.JoinCareer(g.Engine.Content.Load<GameCareer>("Careers", "Warehouse Worker"), "");
+            g.Engine.BusinessSim.businesses.RemoveAll(b => b.businessName == company);
+            g.Engine.BusinessSim.businesses.Add(new BusinessEntity { businessName = company, businessPerformance = 72, playerOwned = true });
+        });
+        try
+        {
+            _host.Click(g => g.Page!.ChoiceButtons["Work"]);
+            _host.Frames(40);
+            Assert.Equal(OccupationPage.Tag, ShownTitle());
+            var shown = Shown();
+            Assert.Contains((PageRowView.RowKind.Header, OccupationPage.YourOccupations), shown);
+            Assert.Contains(shown, r => r.kind == PageRowView.RowKind.Slider);
+            Assert.Contains(shown, r => r.kind == PageRowView.RowKind.Button && r.text.Contains(company, StringComparison.Ordinal));
+            _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("occupation.png")));
+
+            // The list of full-time openings, clicked in the window, and back.
+            _host.Click(g => g.Pages!.Current!.List.ShownViews.First(v => v.Label?.Text.Contains("Full-Time Jobs") == true).Face);
+            _host.Frames(40);
+            Assert.Equal(CareerOffersPage.FullTimeTitle, ShownTitle());
+            _host.Click(g => g.Pages!.Current!.ExitButton);
+            _host.Frames(40);
+            Assert.Equal(OccupationPage.Tag, ShownTitle());
+        }
+        finally
+        {
+            _host.Run(g =>
+            {
+                g.Engine.BusinessSim.businesses.RemoveAll(b => b.businessName == company);
+                g.Engine.player.QuitAllCareers();
+            });
         }
     }
 }

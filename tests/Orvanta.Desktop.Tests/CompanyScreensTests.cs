@@ -62,11 +62,12 @@ public class CompanyScreensTests : IDisposable
     }
 
     [Fact]
-    public void A_company_is_founded_from_the_work_page_and_its_page_shows_it()
+    public void A_company_is_founded_from_the_special_careers_page_and_its_page_shows_it()
     {
         _host.Run(g => g.Engine.OpenWork());
         _host.Frames(30);
-        ClickRow(WorkPage.CompaniesRow);
+        ClickRow(OccupationPage.SpecialRow);
+        ClickRow(OccupationPage.BusinessRow);
         Assert.Equal(CompaniesPage.Title, Title);
         Shot("companies-page.png");
 

@@ -14,7 +14,6 @@ public partial class OrvantaEngine
     public const string ActivitiesTitle = "Things to Do";
     /// <summary>The title of the page the People button opens: the relationships page.</summary>
     public const string PeopleTitle = RelationshipsPage.Tag;
-    public const string WorkTitle = "Work and School";
     public const string ShopTitle = "Shopping";
     public const string SettingsTitle = "Settings";
     public const string BestLivesTitle = "Best Lives";
@@ -175,46 +174,12 @@ public partial class OrvantaEngine
             .ToList();
     }
 
-    /// <summary>The player's stress as the work dialog tells it, with a warning once it harms their health.</summary>
-    [MoonSharpHidden]
-    public string StressLine()
-    {
-        float stress = OVFunctions.StressCalculation();
-        var shown = ((int)MathF.Round(stress)).ToString(CultureInfo.InvariantCulture);
-        return stress > HarmfulStress
-            ? "<color=#c0392b>Stress: " + shown + ". This is more than anyone can carry: it is wearing down your health.</color>"
-            : "Stress: " + shown + " (above " + HarmfulStress.ToString(CultureInfo.InvariantCulture) + " it wears down your health).";
-    }
-
     private static int OpeningGroup(GameCareer c) => c.careerType switch
     {
         CareerType.Student => 0,
         CareerType.SchoolClub or CareerType.SchoolSport => 1,
         _ => 2,
     };
-
-    /// <summary>How many openings of each group the work dialog shows: every school, a few clubs, a page of jobs.</summary>
-    private static readonly int[] OpeningsShown = { int.MaxValue, 2, 5 };
-
-    /// <summary>
-    /// The openings the work dialog shows this season: all schools, then a few clubs and jobs. Which clubs and
-    /// jobs are advertised changes from season to season (without touching the game's own draws).
-    /// </summary>
-    [MoonSharpHidden]
-    public IReadOnlyList<GameCareer> AdvertisedOpenings()
-    {
-        var market = new System.Random(currentYear * 4 + currentSeason);
-        var shown = new List<GameCareer>();
-        foreach (var group in CareerOpenings().GroupBy(OpeningGroup))
-        {
-            var list = group.ToList();
-            int take = OpeningsShown[group.Key];
-            // The season's pick, shown in the list's own order (best paid first).
-            var picked = list.Count <= take ? list.ToHashSet() : list.OrderBy(_ => market.Next()).Take(take).ToHashSet();
-            shown.AddRange(list.Where(picked.Contains));
-        }
-        return shown;
-    }
 
     /// <summary>A career's top starting pay as a year's money, to rank the openings.</summary>
     private static long YearlyPayOf(GameCareer c)
@@ -240,18 +205,25 @@ public partial class OrvantaEngine
         _ => "Apply",
     };
 
-    /// <summary>The page of the careers the player holds, with a way out of each, and the openings they could take.</summary>
+    /// <summary>The occupation page: the careers the player holds and the ways to find one.</summary>
     [MoonSharpHidden]
-    public void OpenWork() => new WorkPage(this).Open();
+    public void OpenWork()
+    {
+        if (!BeginChoices()) return;
+        ChangePage(1);
+        ClearContent();
+        ChangePageTag(OccupationPage.Tag);
+    }
 
-    /// <summary>Whether the player may walk out of this career from the work page.</summary>
+    /// <summary>Whether the player may walk out of this career from its career screen.</summary>
     internal bool CanLeave(CareerEntity career) => LeavableCareerTags.Contains(career.origCareer?.careerTag ?? "");
 
-    internal void TakeUpCareer(GameCareer record)
+    /// <summary>The player takes up a prepared career (after its interview); one already held is not joined twice.</summary>
+    internal void TakeUpCareer(CareerEntity career)
     {
-        var joined = player.JoinCareer(record, "");
-        if (joined == null) return;
-        var line = record.careerType switch
+        var joined = player.JoinCareer(career, "");
+        if (!ReferenceEquals(joined, career)) return;
+        var line = career.careerType switch
         {
             CareerType.Student => "You enrolled as " + Wording.WithArticle(joined.jobName) + ".",
             CareerType.SchoolClub or CareerType.SchoolSport => "You joined the " + joined.jobName + ".",

@@ -49,7 +49,8 @@ public class CompanyPlaythroughTests
         e.moneyBank = 400_000_000;
 
         e.OpenWork();
-        PressRow(rig, WorkPage.CompaniesRow);
+        PressRow(rig, OccupationPage.SpecialRow);
+        PressRow(rig, OccupationPage.BusinessRow);
         Assert.Equal(CompaniesPage.Title, e.currentPageTag);
         PressRow(rig, "Start a company");
         e.popup.rows.OfType<PageSliderRow>().Single().SetAmount(250_000);
@@ -64,7 +65,8 @@ public class CompanyPlaythroughTests
         // Back to the life page, then to the companies page again, and a company of the world bought out.
         SettleChain(rig);
         e.OpenWork();
-        PressRow(rig, WorkPage.CompaniesRow);
+        PressRow(rig, OccupationPage.SpecialRow);
+        PressRow(rig, OccupationPage.BusinessRow);
         PressRow(rig, "Buy out a company");
         var target = e.BusinessSim.businesses.First(b => !b.playerOwned);
         PressRow(rig, target.businessName);

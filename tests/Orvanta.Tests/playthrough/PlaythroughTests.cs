@@ -35,6 +35,7 @@ public class PlaythroughTests
         }
         Assert.Empty(play.Rig.Log.Errors);
         Assert.True(play.ChoicePagesOpened > 0 && play.RowPresses > 0, "the life page's buttons were never used");
+        Assert.True(play.CareersTaken > 0 && play.CareersLeft > 0, $"careers taken {play.CareersTaken}, left {play.CareersLeft} through the pages");
         var warnings = play.Rig.Log.Lines.Where(l => l.Level == Microsoft.Extensions.Logging.LogLevel.Warning)
             .GroupBy(l => l.Message).OrderByDescending(g => g.Count()).Take(10);
         foreach (var w in warnings) _out.WriteLine($"warning x{w.Count()}: {w.Key}");
@@ -294,6 +295,48 @@ internal sealed class Playthrough : IDisposable
     }
 
     /// <summary>Presses a row of the list page shown, picked at random; answers whether one took the press.</summary>
+    /// <summary>Careers taken up and left through the pages, as a player does it.</summary>
+    public int CareersTaken { get; private set; }
+    public int CareersLeft { get; private set; }
+
+    private bool PressRowNamed(Func<string, bool> fits)
+    {
+        Rig.Settle();
+        var rows = Orvanta.Tests.Ui.Pages.ListPage.Buttons(Engine).Where(b => b.button.interactable && fits(b.buttonText)).ToList();
+        if (rows.Count == 0) return false;
+        bool pressed = rows[_pick.Next(rows.Count)].Press();
+        Rig.Settle();
+        return pressed;
+    }
+
+    /// <summary>The occupation page, a list of openings (schools for the young), and one of them applied for.</summary>
+    private void FindThroughPages()
+    {
+        var p = Engine.player;
+        Engine.OpenWork();
+        Rig.Settle();
+        if (Engine.popup.IsOpen || Engine.currentPageTag != OccupationPage.Tag) return;
+        string list = p.age < 18 ? OccupationPage.EducationRow : _pick.Next(2) == 0 ? OccupationPage.FullTimeRow : OccupationPage.PartTimeRow;
+        if (!PressRowNamed(t => t == list)) return;
+        int before = p.careers.Count;
+        if (PressRowNamed(t => t.StartsWith("Apply: ", StringComparison.Ordinal) || t.StartsWith("Enrol: ", StringComparison.Ordinal)
+                               || t.StartsWith("Join: ", StringComparison.Ordinal))
+            && p.careers.Count > before) CareersTaken++;
+    }
+
+    /// <summary>The occupation page, one held career's screen, and "Leave" when it can be walked out of.</summary>
+    private void LeaveThroughPages()
+    {
+        var p = Engine.player;
+        Engine.OpenWork();
+        Rig.Settle();
+        if (Engine.popup.IsOpen || Engine.currentPageTag != OccupationPage.Tag) return;
+        var names = p.careers.Where(c => c.origCareer != null).Select(c => c.origCareer!.DisplayName()).ToList();
+        if (!PressRowNamed(t => names.Any(n => t.StartsWith(n, StringComparison.Ordinal))) || Engine.currentPage != 3) return;
+        int before = p.careers.Count;
+        if (PressRowNamed(t => t == CareerProfile.LeaveRow) && p.careers.Count < before) CareersLeft++;
+    }
+
     private bool PressSomeRow()
     {
         Rig.Settle();
@@ -314,7 +357,14 @@ internal sealed class Playthrough : IDisposable
         _careers ??= Engine.Content.LoadAll<GameCareer>("Careers");
         if (_pick.Next(100) < 25)
         {
-            if (p.careers.Count >= 2 || (p.careers.Count > 0 && _pick.Next(100) < 20))
+            bool leave = p.careers.Count >= 2 || (p.careers.Count > 0 && _pick.Next(100) < 20);
+            if (Engine.ChoicesAvailable)
+            {
+                // As a player does it: through the occupation page, its lists of openings and the career screen.
+                if (leave) LeaveThroughPages();
+                else FindThroughPages();
+            }
+            else if (leave)
             {
                 p.careers[_pick.Next(p.careers.Count)].QuitCareer(p);
             }
@@ -336,12 +386,20 @@ internal sealed class Playthrough : IDisposable
             {
                 case 0: Engine.OpenActivities(); page = OrvantaEngine.ActivitiesTitle; break;
                 case 1: Engine.OpenPeople(); page = OrvantaEngine.PeopleTitle; break;
-                case 2: Engine.OpenWork(); page = OrvantaEngine.WorkTitle; break;
+                case 2: Engine.OpenWork(); page = OccupationPage.Tag; break;
                 default: Engine.OpenShop(); page = OrvantaEngine.ShopTitle; break;
             }
             // The things to do, and their shopping, stay shut to a prisoner.
             if (Engine.player.GetCareer(CountrySimulator.PrisonCareer) != null && page is OrvantaEngine.ActivitiesTitle or OrvantaEngine.ShopTitle)
                 Assert.Equal(0, Engine.currentPage);
+            // A prisoner's occupation is the career screen of the sentence.
+            else if (page == OccupationPage.Tag && Engine.PlayerInPrison)
+            {
+                Assert.Equal(3, Engine.currentPage);
+                ChoicePagesOpened++;
+                PressSomeRow();
+                SettleChain("a prisoner's occupation before " + at);
+            }
             else
             {
                 Assert.Equal(1, Engine.currentPage);

@@ -464,22 +464,24 @@ public class ChoicesTests
         Assert.Empty(kit.Game.Log.Errors);
     }
 
-    public static TheoryData<int, string, string> Openings => new()
+    public static TheoryData<int, string, string, string> Openings => new()
     {
-        // age, an opening offered, an opening never offered at that age
-        { 6, "Enrol: Elementary School", "Apply: " },
-        { 15, "Enrol: High School", "Enrol: Elementary School" },
-        { 15, "Join: ", "Apply: Lawyer" },
-        { 30, "Apply: ", "Enrol: High School" },
+        // age, the occupation row pressed, an opening offered there, an opening never offered there at that age
+        { 6, OccupationPage.EducationRow, "Enrol: Elementary School", "Apply: " },
+        { 15, OccupationPage.EducationRow, "Enrol: High School", "Enrol: Elementary School" },
+        { 15, OccupationPage.EducationRow, "Join: ", "Apply: Lawyer" },
+        { 30, OccupationPage.FullTimeRow, "Apply: ", "Enrol: High School" },
+        { 30, OccupationPage.PartTimeRow, "Apply: ", "Apply: Lawyer" },
     };
 
     [Theory]
     [MemberData(nameof(Openings))]
-    public void Work_lists_openings_for_the_age_and_never_prison_or_promotion_only_posts(int age, string offered, string notOffered)
+    public void The_occupation_lists_offer_openings_for_the_age_and_never_prison_or_promotion_only_posts(int age, string list, string offered, string notOffered)
     {
         using var kit = new Kit(age);
         kit.Engine.OpenWork();
-        Assert.Equal(OrvantaEngine.WorkTitle, kit.Title);
+        Assert.Equal(OccupationPage.Tag, kit.Title);
+        kit.PressRow(list);
         Assert.Contains(kit.Rows, b => b.StartsWith(offered, StringComparison.Ordinal));
         Assert.DoesNotContain(kit.Rows, b => b.StartsWith(notOffered, StringComparison.Ordinal));
         var careers = kit.Game.Content.LoadAll<GameCareer>("Careers");
@@ -490,38 +492,26 @@ public class ChoicesTests
             Assert.DoesNotContain(c.CareerName(), promoted);
             Assert.True(c.RequirementCheck(kit.Engine.player, true), c.CareerName());
         }
-        Assert.True(kit.Rows.Count(b => b.StartsWith("Apply: ", StringComparison.Ordinal)) <= 5);
+        Assert.True(kit.Rows.Count(b => b.StartsWith("Apply: ", StringComparison.Ordinal)) <= OrvantaEngine.JobsAdvertised);
     }
 
-    [Fact]
-    public void The_jobs_on_offer_change_with_the_seasons_but_not_within_one()
+    [Theory]
+    [InlineData(CareerType.FullTime)]
+    [InlineData(CareerType.PartTime)]
+    public void The_jobs_on_offer_change_with_the_seasons_but_not_within_one(CareerType kind)
     {
         using var kit = new Kit(30);
         var seen = new HashSet<string>();
         kit.Engine.SetYear(1990);
-        var first = kit.Engine.AdvertisedOpenings().Select(c => c.CareerName()).ToList();
-        Assert.Equal(first, kit.Engine.AdvertisedOpenings().Select(c => c.CareerName()));
+        var first = kit.Engine.JobOffers(kind).Select(c => c.CareerName()).ToList();
+        Assert.Equal(first, kit.Engine.JobOffers(kind).Select(c => c.CareerName()));
         for (int year = 1990; year < 1996; year++)
         {
             kit.Engine.SetYear(year);
-            seen.UnionWith(kit.Engine.AdvertisedOpenings().Select(c => c.CareerName()));
+            seen.UnionWith(kit.Engine.JobOffers(kind).Select(c => c.CareerName()));
         }
         Assert.True(seen.Count > first.Count, "the same jobs are advertised every year");
-        Assert.All(seen, j => Assert.Contains(kit.Engine.CareerOpenings(), c => c.CareerName() == j));
-    }
-
-    [Theory]
-    [InlineData(100f, 0, "Stress: 0 (above 80")]
-    [InlineData(20f, 2, "This is more than anyone can carry")]
-    public void The_work_page_tells_the_stress_and_warns_once_it_harms(float happiness, int fullTimeJobs, string says)
-    {
-        using var kit = new Kit(30);
-        kit.Engine.player.happiness = happiness;
-        foreach (var job in kit.Game.Content.LoadAll<GameCareer>("Careers").Where(c => c.careerTag == "job" && c.weeklyHours >= 40).Take(fullTimeJobs))
-            kit.Engine.player.JoinCareer(job, "");
-        kit.Engine.OpenWork();
-        Assert.Contains(says, kit.Text);
-        Assert.Equal(OVFunctions.StressCalculation() > OrvantaEngine.HarmfulStress, kit.Text.Contains("wearing down", StringComparison.Ordinal));
+        Assert.All(seen, j => Assert.Contains(kit.Engine.CareerOpenings(), c => c.CareerName() == j && c.careerType == kind));
     }
 
     [Theory]
@@ -533,25 +523,34 @@ public class ChoicesTests
         Assert.Equal(summary, OrvantaEngine.PersonSummary(new CharacterEntity { firstName = "Pal", relationship = relationship }));
 
     [Fact]
-    public void Taking_up_and_leaving_a_career_go_through_the_player_and_the_log()
+    public void Taking_up_and_leaving_a_career_go_through_the_occupation_page_and_the_career_screen()
     {
         using var kit = new Kit(30);
         kit.Engine.OpenWork();
-        Assert.Equal(new[] { WorkPage.OpeningsHeader }, ListPage.Headers(kit.Engine));
+        Assert.Equal(new[] { OccupationPage.FindOccupation }, ListPage.Headers(kit.Engine));
+        kit.PressRow(OccupationPage.FullTimeRow);
+        Assert.Equal(CareerOffersPage.FullTimeTitle, kit.Title);
         var apply = kit.Rows.First(b => b.StartsWith("Apply: ", StringComparison.Ordinal));
         kit.PressRow(apply);
         var job = Assert.Single(kit.Engine.player.careers).jobName;
         Assert.StartsWith("Apply: " + job, apply);
         Assert.Contains($"You started work as {Wording.WithArticle(job)}.", kit.Engine.LifeLog.Lines);
-
-        // The page shows the job taken: no longer an opening, and a way out of it.
-        Assert.Contains("You spend your days at: " + job + ".", kit.Text);
+        // The list is built again: the job taken is no longer an opening.
         Assert.DoesNotContain(kit.Rows, b => b.StartsWith("Apply: " + job + " (", StringComparison.Ordinal));
-        Assert.Contains(WorkPage.LeavingHeader, ListPage.Headers(kit.Engine));
-        kit.PressRow("Leave: " + job);
+
+        // Back on the occupation page the job is held, and its screen has the way out.
+        kit.Back();
+        Assert.Equal(OccupationPage.Tag, kit.Title);
+        Assert.Equal(new[] { OccupationPage.YourOccupations, OccupationPage.FindOccupation }, ListPage.Headers(kit.Engine));
+        kit.PressRowStartingWith(job);
+        Assert.Equal(3, kit.Engine.currentPage);
+        Assert.StartsWith(job, kit.Title);
+        kit.PressRow(CareerProfile.LeaveRow);
         Assert.Empty(kit.Engine.player.careers);
-        Assert.Contains($"You left your job as a {job}.", kit.Engine.LifeLog.Lines);
-        Assert.DoesNotContain(kit.Rows, b => b.StartsWith("Leave: ", StringComparison.Ordinal));
+        Assert.Contains($"You left your job as {Wording.WithArticle(job)}.", kit.Engine.LifeLog.Lines);
+        kit.Settle();
+        Assert.Equal(OccupationPage.Tag, kit.Title);
+        Assert.DoesNotContain(OccupationPage.YourOccupations, ListPage.Headers(kit.Engine));
         kit.CloseAll();
         Assert.True(kit.Engine.AgeButtonEnabled);
         Assert.Empty(kit.Game.Log.Errors);
@@ -564,12 +563,18 @@ public class ChoicesTests
     {
         using var kit = new Kit(age, money: 2_000_000);
         var record = kit.Game.Content.Load<GameCareer>("Careers", sentence)!;
-        Assert.NotNull(kit.Engine.player.JoinCareer(record, ""));
+        var held = kit.Engine.player.JoinCareer(record, "");
+        Assert.NotNull(held);
         Assert.True(kit.Engine.PlayerInPrison);
 
+        // Occupation is the career screen of the sentence, titled with it, and it has no way out.
         kit.Engine.OpenWork();
+        kit.Settle();
+        Assert.Equal(3, kit.Engine.currentPage);
+        Assert.Equal(CareerProfile.TitleOf(held!), kit.Title);
+        Assert.Equal(held!.businessName.Length > 0, kit.Title.Contains("<color=\"grey\">", StringComparison.Ordinal));
         Assert.Empty(kit.Rows);
-        Assert.Contains("served your sentence", kit.Text);
+        Assert.Contains(ListPage.Texts(kit.Engine), t => t.StartsWith("Hours: ", StringComparison.Ordinal));
         kit.CloseAll();
 
         // A prisoner's Shop button opens nothing; a young offender's shopping has nothing to press.
@@ -586,12 +591,16 @@ public class ChoicesTests
     }
 
     [Fact]
-    public void An_orphanage_place_is_not_left_from_the_work_page()
+    public void An_orphanage_place_is_not_left_from_its_career_screen()
     {
         using var kit = new Kit(12);
         kit.Engine.player.JoinCareer(kit.Game.Content.Load<GameCareer>("Careers", "Orphanage"), "");
         kit.Engine.OpenWork();
-        Assert.DoesNotContain(kit.Rows, b => b.StartsWith("Leave: ", StringComparison.Ordinal));
+        kit.PressRowStartingWith(kit.Engine.player.careers[0].origCareer!.DisplayName());
+        Assert.Equal(3, kit.Engine.currentPage);
+        Assert.DoesNotContain(CareerProfile.LeaveRow, kit.Rows);
+        kit.Back();
+        kit.PressRow(OccupationPage.EducationRow);
         Assert.Contains(kit.Rows, b => b.StartsWith("Enrol: ", StringComparison.Ordinal));
     }
 
@@ -749,6 +758,8 @@ public class ChoicesTests
         int savesBefore = e.LifeSaveRequests;
         e.OpenWork();
         rig.Settle();
+        Assert.True(ListPage.Row(e, OccupationPage.FullTimeRow).Press());
+        rig.Settle();
         var apply = ListPage.Labels(e).First(b => b.StartsWith("Apply: ", StringComparison.Ordinal));
         Assert.True(ListPage.Row(e, apply).Press());
         rig.Services.Scheduler.Advance(1);
@@ -756,8 +767,12 @@ public class ChoicesTests
         // Still on the page: nothing is written yet, and the age button waits.
         Assert.Equal(savesBefore, e.LifeSaveRequests);
         Assert.False(e.AgeButtonEnabled);
-        e.PageScreen.ExitButton.Press();
-        rig.Settle();
+        // Back through the occupation page to the life page.
+        for (int i = 0; i < 3 && e.currentPage != 0; i++)
+        {
+            e.PageScreen.ExitButton.Press();
+            rig.Settle();
+        }
         Assert.Equal(0, e.currentPage);
         Assert.True(e.AgeButtonEnabled);
         Assert.Equal(savesBefore + 1, e.LifeSaveRequests);

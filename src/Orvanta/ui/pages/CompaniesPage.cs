@@ -136,16 +136,12 @@ public static class CompaniesPage
         if (engine.player.GetCareer(OwnerCareer) == null) engine.player.JoinCareer(OwnerCareer, company.businessName);
     }
 
-    /// <summary>
-    /// The occupation page after a company changed hands. Where the game has no occupation page to build under
-    /// that tag, the company's own page shows instead, so the player is never left on an empty page.
-    /// </summary>
+    /// <summary>The occupation page after a company changed hands, with the company among the player's own.</summary>
     private static void ShowOccupation(OrvantaEngine engine, BusinessEntity company)
     {
         engine.ChangePage(1);
         engine.ClearContent();
         engine.ChangePageTag(OccupationTag);
-        if (engine.tempHeirarchy.buttons.Count == 0) company.ManageBusinessPage();
     }
 
     // ---- Buying out ---------------------------------------------------------------------------------

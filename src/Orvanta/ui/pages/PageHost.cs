@@ -98,6 +98,8 @@ public sealed class PageHost
         }
         if (CurrentPage == ConversationPreview.Page) _engine.ConversationLeft();
         FinishBuild();
+        // The career screen switched to with nothing else to do shows its career again (a step back to it).
+        if (action == null && newPage == 3) action = () => _engine.CareerScreen.OpenCareer();
         TempHeirarchy = new HeirarchyInfo("", new List<InteractableButton>(), newPage);
         var build = _build = new PageBuild { Started = Scheduler.RealTime, Pushable = !returnPage };
         if (newPage != CurrentPage)
@@ -289,7 +291,8 @@ public sealed class PageHost
 
     /// <summary>
     /// Starts a titled page on the page shown: a fresh record under the tag, and the title. The relationships
-    /// page and the homes and properties page build themselves here from the life, and again each time the player comes back to them.
+    /// page, the occupation page and the homes and properties page build themselves here from the life, and again each
+    /// time the player comes back to them.
     /// </summary>
     public void ChangePageTag(string tag)
     {
@@ -305,6 +308,14 @@ public sealed class PageHost
         {
             TempHeirarchy.rebuild = () => ChangePageTag(tag);
             RunAction(_engine.HomesScreen.Build, "the homes and properties page");
+        }
+        else if (tag == OccupationPage.Tag)
+        {
+            TempHeirarchy.rebuild = () => ChangePageTag(tag);
+            bool titled = true;
+            RunAction(() => titled = _engine.OccupationScreen.Build(), "the occupation page");
+            // A prisoner is on the career screen of the sentence, under its own title.
+            if (!titled) return;
         }
         ApplyTag(tag);
     }

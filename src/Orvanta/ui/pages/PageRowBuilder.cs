@@ -110,7 +110,11 @@ public sealed class PageRowBuilder
                     var company = _engine.player.GetCareerEntity(c)?.businessName ?? "";
                     label += CompanyLinePrefix + company + CompanyLineSuffix;
                     var tag = so.DisplayName() + (company.Length > 0 ? CompanyLinePrefix + company + CompanyLineSuffix : "");
-                    Action openCareer = () => _engine.ChangePageTag(tag);
+                    Action openCareer = () =>
+                    {
+                        _engine.ChangePageTag(tag);
+                        _engine.CareerScreen.OpenCareer(_engine.player.GetCareerEntity(c));
+                    };
                     press = () => _host.ChangePage(3, openCareer, false);
                     break;
             }
