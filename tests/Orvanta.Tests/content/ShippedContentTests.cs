@@ -65,8 +65,9 @@ public class ShippedContentTests
         {
             game.Engine.energy = 10;
             action.RunAction(null, other, 1, null);
-            // An action that asks (the shopping lists what is on offer) is answered with its first choice.
-            if (game.Engine.popup.IsOpen)
+            // An action that asks (the shopping lists what is on offer, a new home asks about moving in) is
+            // answered with its first choice, each dialog it leads to as well.
+            for (int step = 0; step < 3 && game.Engine.popup.IsOpen; step++)
             {
                 game.Scheduler.Advance(0.5);
                 Assert.True(game.Engine.popup.buttons[0].Press(), game.Engine.popup.bodyText);

@@ -22,16 +22,17 @@ public class HomesPlaythroughTests
         e.moneyBank = 2_000_000;
         Assert.True(e.ChoicesAvailable);
 
+        // Shopping: the first home on the agents' books, staying put for now, then the first car.
         e.OpenShop();
         rig.Settle();
-        var buyHome = ListPage.Buttons(e).First(b => b.buttonText.StartsWith("Buy ", StringComparison.Ordinal));
-        Assert.True(buyHome.Press());
-        rig.Settle();
+        Assert.True(ListPage.Row(e, "Buy a Home").Press());
+        rig.Press(e.popup.buttons[0].buttonText);
         var home = Assert.Single(e.houses, h => h.IsOwner(e.player) && !h.familyHouse);
-        var buyCar = ListPage.Buttons(e).First(b => b.buttonText.StartsWith("Buy a", StringComparison.Ordinal));
-        Assert.True(buyCar.Press());
-        rig.Settle();
+        rig.Press("Never mind");
+        Assert.True(ListPage.Row(e, "Buy a Car").Press());
+        rig.Press(e.popup.buttons[0].buttonText);
         var car = Assert.Single(e.vehicles);
+        while (e.popup.IsOpen) rig.Press(e.popup.buttons[^1].buttonText);
         car.cleanliness = 30;
         e.PageScreen.ExitButton.Press();
         rig.Settle();

@@ -668,6 +668,9 @@ public class ChoicesTests
         kit.Game.Scheduler.Advance(1);
         Assert.Single(kit.Engine.houses);
         Assert.Equal(400_000 - home.value, kit.Engine.moneyBank);
+        // The new owner is asked about moving in; staying put keeps the home.
+        kit.Press("Never mind");
+        Assert.Single(kit.Engine.houses);
 
         // The list offers only what is left in the bank can pay for.
         kit.PressRow("Buy a Home");
