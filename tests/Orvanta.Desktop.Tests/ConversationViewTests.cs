@@ -104,7 +104,7 @@ public class ConversationViewTests
         });
         _host.Frames(30);
         Assert.False(_host.Run(g => View(g).Bubble.Visible));
-        Assert.Empty(_host.Run(g => g.Engine.Convo.ActionButtons));
+        Assert.Equal(new[] { ConversationPreview.ModifyPersonButton }, _host.Run(g => g.Engine.Convo.ActionButtons.Select(b => b.buttonText).ToArray()));
         Shot("page6-look-child.png");
 
         _host.Run(g => g.Engine.Convo.OpenConversationPreview(g.Engine.player, false, "", null));

@@ -103,6 +103,21 @@ public sealed partial class ConversationPreview
     [MoonSharpHidden] public string preferredGender = "";
     [MoonSharpHidden] public int preferredPronoun;
 
+    /// <summary>
+    /// The gender picked in the gender identity dialog: 0 is the person's birth sex ("Male" or "Female", by the
+    /// sex of the person on the rig), any other number that entry of <paramref name="identities"/>.
+    /// </summary>
+    public void SetGenderIdentity(int id, string[] identities)
+    {
+        int sex = currentPerson?.character?.bioSex ?? _engine.player.bioSex;
+        if (id == 0)
+            preferredGender = sex != 0 ? "Male" : "Female";
+        else if (identities != null && id > 0 && id < identities.Length)
+            preferredGender = identities[id] ?? "";
+        else
+            Log.LogWarning("There is no gender identity {Id} to pick; the choice stays {Gender}.", id, preferredGender);
+    }
+
     /// <summary>The stroking total of the pet view.</summary>
     public float petValue;
 
@@ -232,13 +247,24 @@ public sealed partial class ConversationPreview
         return label;
     }
 
+    public const string IdentityButton = "Identity";
+    public const string ModifyYourselfButton = "Modify Yourself 📝";
+    public const string ModifyPersonButton = "Modify Person 📝";
+
     private void MakeActionButtons(CharacterEntity character, bool talk, bool isPlayer)
     {
         if (isPlayer || !talk)
         {
-            // The identity and editing buttons of the self and looking modes come with the person editor.
             ClearActions();
             actionsTitle.text = isPlayer ? "This is you." : "";
+            // a challenge's life is played as dealt: no editing there
+            bool editing = _engine.currentChallenge == null;
+            if (isPlayer)
+            {
+                AddActionButton(IdentityButton, () => new IdentityPage(_engine, this).Open());
+                if (editing) AddActionButton(ModifyYourselfButton, () => _engine.OpenEditCharacter(character));
+            }
+            else if (editing) AddActionButton(ModifyPersonButton, () => _engine.OpenEditCharacter(character));
             return;
         }
         actionsTitle.text = TalkHeading;

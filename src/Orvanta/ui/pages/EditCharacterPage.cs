@@ -1,12 +1,13 @@
 namespace Orvanta;
 
 /// <summary>
-/// The page that edits a person of the life (the player included): their statistics as editable sliders, and for
+/// The page that edits a person of the life (the player included): their statistics as editable sliders, their looks, and for
 /// somebody who is not the player's coworker a random new job. Opening it marks the life as edited for good.
 /// </summary>
 public sealed class EditCharacterPage
 {
     public const string EditStatsRow = "Edit Stats";
+    public const string EditAppearanceRow = "Edit Appearance";
     /// <summary>The row's label, written with a blank at its end.</summary>
     public const string GiveCareerRow = "Give Random Career ";
 
@@ -30,6 +31,7 @@ public sealed class EditCharacterPage
         _engine.ChangePage(1);
         _engine.ChangePageTag(Title);
         _engine.AddButton(EditStatsRow, EditStats);
+        _engine.AddButton(EditAppearanceRow, () => OVFunctions.CustomZivePage(OVFunctions.AppearancePage, _person, -1, false));
         if (!ReferenceEquals(_person, _engine.player) && !_person.IsCoworker()) _engine.AddButton(GiveCareerRow, GiveRandomCareer);
     }
 

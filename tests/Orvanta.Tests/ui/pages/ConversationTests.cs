@@ -274,18 +274,18 @@ public class ConversationTests
     }
 
     [Fact]
-    public void The_player_and_a_look_cost_nothing_and_offer_no_talk()
+    public void The_player_and_a_look_cost_nothing_and_offer_editing_in_place_of_talk()
     {
         using var kit = new Kit();
         kit.Engine.ChangePage(ConversationPreview.Page);
         kit.Convo.OpenConversationPreview(kit.Engine.player, true, "", null);
         Assert.Equal(5, kit.Engine.energy);
-        Assert.Empty(kit.Buttons);
+        Assert.Equal(new[] { ConversationPreview.IdentityButton, ConversationPreview.ModifyYourselfButton }, kit.Buttons);
         Assert.Contains("You", kit.Convo.title.text);
 
         kit.Convo.OpenConversationPreview(kit.Friend, false, "", null);
         Assert.Equal(5, kit.Engine.energy);
-        Assert.Empty(kit.Buttons);
+        Assert.Equal(new[] { ConversationPreview.ModifyPersonButton }, kit.Buttons);
         Assert.Equal(new[] { false, false, false }, kit.Convo.slidersShown);
     }
 

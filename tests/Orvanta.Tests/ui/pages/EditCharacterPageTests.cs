@@ -21,7 +21,7 @@ public class EditCharacterPageTests
 
         e.OpenEditCharacter(e.player);
         Assert.Equal("Edit Character (Yourself)", ListPage.Title(e));
-        Assert.Equal(new[] { EditCharacterPage.EditStatsRow }, ListPage.Labels(e));
+        Assert.Equal(new[] { EditCharacterPage.EditStatsRow, EditCharacterPage.EditAppearanceRow }, ListPage.Labels(e));
         Assert.True(game.Saves.Load(OrvantaEngine.EditedLifeKey, file, false));
 
         Press(e, EditCharacterPage.EditStatsRow);
@@ -73,6 +73,6 @@ public class EditCharacterPageTests
         career.coworkers.Add(new CoWorkerEntity(ivy));
         e.player.careers.Add(career);
         e.OpenEditCharacter(ivy);
-        Assert.Equal(new[] { EditCharacterPage.EditStatsRow }, ListPage.Labels(e));
+        Assert.Equal(new[] { EditCharacterPage.EditStatsRow, EditCharacterPage.EditAppearanceRow }, ListPage.Labels(e));
     }
 }
