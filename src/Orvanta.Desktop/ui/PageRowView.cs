@@ -105,8 +105,7 @@ public sealed class PageRowView : Panel
                 var stack = new VerticalStackPanel();
                 stack.Widgets.Add(top);
                 stack.Widgets.Add(_bar);
-                _face = new Panel { Padding = new Thickness(18, 12, 18, 12), Background = kit.Theme.Rounded(style.Card, 16) };
-                ((Panel)_face).Widgets.Add(stack);
+                _face = Card(stack, new Thickness(18, 12, 18, 12));
                 break;
             }
             case RowKind.Dropdown:
@@ -129,8 +128,7 @@ public sealed class PageRowView : Panel
                 var stack = new VerticalStackPanel();
                 stack.Widgets.Add(_choice);
                 stack.Widgets.Add(_optionList);
-                _face = new Panel { Padding = new Thickness(14, 10, 14, 10), Background = kit.Theme.Rounded(style.Card, 16) };
-                ((Panel)_face).Widgets.Add(stack);
+                _face = Card(stack, new Thickness(14, 10, 14, 10));
                 break;
             }
             case RowKind.Appearance:
@@ -143,8 +141,7 @@ public sealed class PageRowView : Panel
                 _portrait = new Panel { Width = 76, Height = 76, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
                 _portrait.Widgets.Add(_portraitText);
                 var grid = Columns(12, LeadMiddleEnd, _left, _portrait, _right);
-                _face = new Panel { Padding = new Thickness(14, 10, 14, 10), Background = kit.Theme.Rounded(style.Card, 16) };
-                ((Panel)_face).Widgets.Add(grid);
+                _face = Card(grid, new Thickness(14, 10, 14, 10));
                 break;
             }
             default:
@@ -249,6 +246,14 @@ public sealed class PageRowView : Panel
         Background = _kit.Theme.Rounded(UiTheme.Choice, 16), OverBackground = _kit.Theme.Rounded(UiTheme.ChoiceOver, 16),
         PressedBackground = _kit.Theme.Rounded(UiTheme.ChoicePressed, 16),
     };
+
+    /// <summary>A row's content on the rounded card of the row style (sliders, dropdowns, appearance arrows).</summary>
+    private Panel Card(Widget content, Thickness padding)
+    {
+        var card = new Panel { Padding = padding, Background = _kit.Theme.Rounded(_kit.Style.Card, 16) };
+        card.Widgets.Add(content);
+        return card;
+    }
 
     private static readonly ProportionType[] LeadMiddleEnd = { ProportionType.Auto, ProportionType.Fill, ProportionType.Auto };
     private static readonly ProportionType[] MiddleEnd = { ProportionType.Fill, ProportionType.Auto };

@@ -167,7 +167,7 @@ public partial class OrvantaEngine
     {
         NewZive(person, null, setYear);
         SaveConfirm(false, false);
-        Saves.Save(EditedLifeKey, true, FileName());
+        MarkLifeEdited();
     }
 
     /// <summary>

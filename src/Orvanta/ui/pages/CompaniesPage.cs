@@ -109,7 +109,7 @@ public static class CompaniesPage
         var company = new BusinessEntity { businessName = name };
         StartBusiness(engine, kind.presetName, company);
         company.businessValue = BusinessMath.Add(company.businessValue, investment);
-        ShowOccupation(engine, company);
+        ShowOccupation(engine);
         engine.popup.ClosePopup();
     }
 
@@ -137,7 +137,7 @@ public static class CompaniesPage
     }
 
     /// <summary>The occupation page after a company changed hands, with the company among the player's own.</summary>
-    private static void ShowOccupation(OrvantaEngine engine, BusinessEntity company)
+    private static void ShowOccupation(OrvantaEngine engine)
     {
         engine.ChangePage(1);
         engine.ClearContent();
@@ -196,7 +196,7 @@ public static class CompaniesPage
         BecomeOwner(engine, company);
         if (sim.businesses.All(b => b.playerOwned) && !engine.HasAchievement(MonopolyAchievement))
             engine.ReportAchievement(MonopolyAchievement);
-        ShowOccupation(engine, company);
+        ShowOccupation(engine);
         engine.popup.ClosePopup();
     }
 
