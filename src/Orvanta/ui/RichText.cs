@@ -75,21 +75,45 @@ public static class RichText
         var written = state.Snapshot();
         var sb = new StringBuilder(text.Length + 16);
         RichTextAlign? align = null;
+        float lineMax = 0;
+
+        // The layout gives a plain line break the label's own line height, whatever the line held; a line that
+        // holds larger letters ends with a break command written in its largest size, so it is spaced to fit.
+        void Break()
+        {
+            if (lineMax > written.Size)
+            {
+                var tall = written with { Size = lineMax };
+                WriteChanges(sb, written, tall, baseSize);
+                sb.Append("/n");
+                WriteChanges(sb, tall, written, baseSize);
+            }
+            else if (lineMax > MathF.Round(baseSize)) sb.Append("/n");
+            else sb.Append('\n');
+            lineMax = 0;
+        }
 
         foreach (var token in Tokenize(text))
         {
             if (token.Tag is { } tag)
             {
                 if (tag.Name == "align" && !tag.Closing && align == null) align = ParseAlign(tag.Value);
-                else if (tag.Name == "br") { sb.Append('\n'); continue; }
+                else if (tag.Name == "br") { Break(); continue; }
                 else state.Apply(tag);
                 continue;
             }
             if (token.Text.Length == 0) continue;
             var now = state.Snapshot();
-            WriteChanges(sb, written, now, baseSize);
-            written = now;
-            AppendEscaped(sb, token.Text);
+            var lines = token.Text.Split('\n');
+            for (int k = 0; k < lines.Length; k++)
+            {
+                if (k > 0) Break();
+                if (lines[k].Length == 0) continue;
+                WriteChanges(sb, written, now, baseSize);
+                written = now;
+                lineMax = Math.Max(lineMax, now.Size);
+                AppendEscaped(sb, lines[k]);
+            }
         }
         WriteChanges(sb, written, new State(baseSize).Snapshot(), baseSize);
         return new RichTextResult(sb.ToString(), align);

@@ -39,6 +39,12 @@ public class RichTextTests
         { "a < b and <3 and <notatag>", "a < b and <3 and <notatag>" },
         { "<br>", "\n" },
         { "one<br>two<br/>three", "one\ntwo\nthree" },
+        // a line that holds larger letters ends with a break command in its largest size, so the next line
+        // is spaced below it; lines of the label's own size keep plain breaks
+        { "<size=2em>Title</size>\nbody\nmore", "/f[r:40]Title/n/fdbody\nmore" },
+        { "a <size=30>big</size> b\nc", "a /f[r:30]big/fd b/f[r:30]/n/fdc" },
+        { "<size=30>x<br>y</size>", "/f[r:30]x/ny/fd" },
+        { "<size=0.5em>small\nlines</size>", "/f[r:10]small\nlines/fd" },
         { "<i>leaning</i> text", "leaning text" },
         { "<noparse><b>shown</b></noparse>", "<b>shown<//b>" },
         { "", "" },
