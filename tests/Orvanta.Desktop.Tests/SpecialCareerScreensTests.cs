@@ -1,6 +1,3 @@
-using Microsoft.Xna.Framework.Input;
-using Myra.Graphics2D.UI;
-
 namespace Orvanta.Desktop.Tests;
 
 /// <summary>
@@ -16,23 +13,15 @@ public class SpecialCareerScreensTests : IDisposable
     public SpecialCareerScreensTests(GameHost host)
     {
         _host = host;
-        _host.BackToLifePage();
-        _host.Run(g =>
+        _host.ReadyToClick(e =>
         {
-            var e = g.Engine;
-            e.AgeButtonEnabled = true;
-            e.BlurOn = false;
-            g.PointerOverride = null;
-            g.KeysOverride = Array.Empty<Keys>();
             (e.player.firstName, e.player.lastName, e.player.age) = ("Mira", "Stenholt", 19);
             e.player.athleticism = 95;
             e.player.health = 100;
             e.player.careers.Clear();
             e.player.SetSkill(OccupationPage.PreviewValue, 1);
             e.SetYear(1960);
-            e.ShowLifePage();
         });
-        _host.Frames(30);
     }
 
     /// <summary>The window is shared: the careers taken here go again.</summary>
@@ -42,63 +31,48 @@ public class SpecialCareerScreensTests : IDisposable
         _host.Run(g => g.Engine.player.careers.Clear());
     }
 
-    private string Title => _host.Run(g => g.Pages!.Current!.Title.Text);
-
-    private void Shot(string name) => _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot(name)));
-
-    private Widget RowFace(OrvantaGame g, string label) =>
-        g.Pages!.Current!.List.ShownViews.First(v => v.Model is InteractiveButton b && b.buttonText == label).Face;
-
-    private void ClickRow(string label)
+    private void OpenWork()
     {
-        _host.Click(g => RowFace(g, label));
+        _host.Run(g => g.Engine.OpenWork());
         _host.Frames(30);
-    }
-
-    private void ClickButton(string text)
-    {
-        _host.Click(g => g.Popup!.Buttons.First(b => ((InteractiveButton)b.Tag!).buttonText == text));
-        _host.Frames(40);
     }
 
     [Fact]
     public void The_military_page_shows_its_branches_and_the_army_enlists_through_its_dialog()
     {
-        _host.Run(g => g.Engine.OpenWork());
-        _host.Frames(30);
-        ClickRow(OccupationPage.MilitaryRow);
-        Assert.Contains("Military", RichText.Plain(Title));
-        var shown = _host.Run(g => g.Pages!.Current!.List.ShownViews.Select(v => ((InteractiveButton)v.Model).buttonText).ToArray());
+        OpenWork();
+        _host.ClickRow(OccupationPage.MilitaryRow);
+        Assert.Contains("Military", RichText.Plain(_host.PageTitle));
+        var shown = _host.RowLabels();
         Assert.Equal(new[] { OVFunctions.ArmyRow, OVFunctions.AirForceRow, OVFunctions.NavyRow }, shown);
-        Assert.Equal(new[] { true, false, false },
-            _host.Run(g => shown.Select(l => RowFace(g, l).Enabled).ToArray()));
-        Shot("military-page.png");
+        Assert.Equal(new[] { true, false, false }, _host.Run(g => shown.Select(l => GameHost.RowFace(g, l).Enabled).ToArray()));
+        _host.Shot("military-page.png");
 
-        ClickRow(OVFunctions.ArmyRow);
+        _host.ClickRow(OVFunctions.ArmyRow);
         Assert.Equal(PopupView.Phase.Open, _host.Run(g => g.Popup!.State));
-        Shot("military-enlist-dialog.png");
-        ClickButton(OVFunctions.EnlistButton);
+        _host.Shot("military-enlist-dialog.png");
+        _host.ClickDialogButton(OVFunctions.EnlistButton);
         Assert.Equal("Army Private", _host.Run(g => g.Engine.player.careers.Single().origCareer?.name));
     }
 
     [Fact]
     public void The_sports_and_crime_pages_list_their_careers_and_a_club_signs_the_player()
     {
-        _host.Run(g => g.Engine.OpenWork());
-        _host.Frames(30);
-        ClickRow(OccupationPage.SpecialRow);
-        ClickRow(OccupationPage.CrimeRow);
-        Assert.Equal(OVFunctions.CrimeTitle, Title);
-        Shot("crime-page.png");
+        OpenWork();
+        _host.ClickRow(OccupationPage.SpecialRow);
+        _host.ClickRow(OccupationPage.CrimeRow);
+        Assert.Equal(OVFunctions.CrimeTitle, _host.PageTitle);
+        Assert.Equal(new[] { OVFunctions.HitmanRow, OVFunctions.DrugDealerRow }, _host.RowLabels());
+        _host.Shot("crime-page.png");
 
         _host.Run(g => g.Engine.PageScreen.ExitButton.Press());
         _host.Frames(30);
-        ClickRow(OccupationPage.SportsRow);
-        Assert.Equal(OVFunctions.SportsTitle, Title);
-        var clubs = _host.Run(g => g.Pages!.Current!.List.ShownViews.Select(v => ((InteractiveButton)v.Model).buttonText).ToArray());
+        _host.ClickRow(OccupationPage.SportsRow);
+        Assert.Equal(OVFunctions.SportsTitle, _host.PageTitle);
+        var clubs = _host.RowLabels();
         Assert.True(clubs.Length >= 4, string.Join(" | ", clubs));
-        Shot("sports-page.png");
-        ClickRow(clubs[0]);
+        _host.Shot("sports-page.png");
+        _host.ClickRow(clubs[0]);
         var signed = _host.Run(g => g.Engine.player.careers.Single());
         Assert.Equal(OVFunctions.SportsCareerTag, signed.origCareer?.careerTag);
     }

@@ -53,15 +53,11 @@ public static partial class OVFunctions
             OccupationPage.Notice(e, MilitaryDialogTitle, "", false, MilitaryRefusal);
             return;
         }
-        e.ChangePage(1);
-        BuildMilitary(e);
+        ShowCareerPage(e, MilitaryTitle, MilitaryRows);
     }
 
-    private static void BuildMilitary(OrvantaEngine e)
+    private static void MilitaryRows(OrvantaEngine e)
     {
-        e.ClearContent();
-        e.ChangePageTag(MilitaryTitle);
-        e.tempHeirarchy.rebuild = () => BuildMilitary(e);
         e.AddButton(ArmyRow, () => Enlist("Army"));
         if (e.currentYear >= FirstAirForceYear)
             e.AddButton(e.currentYear <= LastAirForceYear ? AirForceRow : SpaceForceRow, "")?.DisableButton();
@@ -89,16 +85,11 @@ public static partial class OVFunctions
     /// <summary>The criminal careers: two ways into the underworld, each by its own interview.</summary>
     public static void CriminalCareer()
     {
-        var e = Engine;
-        e.ChangePage(1);
-        BuildCriminalCareer(e);
+        ShowCareerPage(Engine, CrimeTitle, CrimeRows);
     }
 
-    private static void BuildCriminalCareer(OrvantaEngine e)
+    private static void CrimeRows(OrvantaEngine e)
     {
-        e.ClearContent();
-        e.ChangePageTag(CrimeTitle);
-        e.tempHeirarchy.rebuild = () => BuildCriminalCareer(e);
         e.AddButton(HitmanRow, () => InterviewFor(HitmanCareer));
         e.AddButton(DrugDealerRow, () => InterviewFor(DrugDealerCareer));
     }
@@ -109,16 +100,11 @@ public static partial class OVFunctions
     /// </summary>
     public static void ProfessionalSports()
     {
-        var e = Engine;
-        e.ChangePage(1);
-        BuildProfessionalSports(e);
+        ShowCareerPage(Engine, SportsTitle, SportsRows);
     }
 
-    private static void BuildProfessionalSports(OrvantaEngine e)
+    private static void SportsRows(OrvantaEngine e)
     {
-        e.ClearContent();
-        e.ChangePageTag(SportsTitle);
-        e.tempHeirarchy.rebuild = () => BuildProfessionalSports(e);
         var teams = SportsOpenings(e);
         if (teams.Count == 0) e.AddTextPrefab(NoTeamsText);
         foreach (var record in teams)
@@ -134,6 +120,24 @@ public static partial class OVFunctions
         e.Content.LoadAll<GameCareer>("Careers")
             .Where(c => string.Equals(c.careerTag, SportsCareerTag, StringComparison.OrdinalIgnoreCase) && c.RequirementCheck(e.player, false))
             .ToList();
+
+    /// <summary>
+    /// Switches to the list page, one level deeper, titled <paramref name="title"/>, with the rows
+    /// <paramref name="rows"/> adds; a step back to it builds the rows again from the life as it is then.
+    /// </summary>
+    private static void ShowCareerPage(OrvantaEngine e, string title, Action<OrvantaEngine> rows)
+    {
+        e.ChangePage(1);
+        Build();
+
+        void Build()
+        {
+            e.ClearContent();
+            e.ChangePageTag(title);
+            e.tempHeirarchy.rebuild = Build;
+            rows(e);
+        }
+    }
 
     /// <summary>
     /// The interview for the career record of that name (asset or display name). Without the record the
