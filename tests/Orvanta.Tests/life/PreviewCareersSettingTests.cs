@@ -32,4 +32,24 @@ public class PreviewCareersSettingTests
         back.NewZive(null, null, -1);
         Assert.Equal(afterLoad, Preview(back));
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_child_who_takes_over_the_life_gets_betapreview_from_the_switch_too(bool on, double preview)
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        game.Saves.Save(GameSettingsFile.PreviewCareers, on, GameSettingsFile.FileName);
+        e.player = new CharacterEntity { firstName = "Pat", lastName = "Brink", age = 70, bioSex = 1, gender = "Male", relationshipType = "Player" };
+        e.player.SetSkill(OccupationPage.PreviewValue, (float)(1 - preview));
+        var child = new CharacterEntity { firstName = "Kit", lastName = "Brink", age = 30, bioSex = 0, gender = "Female" };
+        child.SetRelationship("Child");
+        e.friendships.Add(child);
+
+        OVFunctions.ContinueAsChild(child, true);
+
+        Assert.Equal("Kit", e.player.firstName);
+        Assert.Equal(preview, Preview(e));
+    }
 }
