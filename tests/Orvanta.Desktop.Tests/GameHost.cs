@@ -83,6 +83,51 @@ public sealed class GameHost : IDisposable
         Frames(20);
     }
 
+    /// <summary>The life page ready for clicks: the age button free, no blur, the pointer and keys the player's.</summary>
+    public void ReadyToClick(Action<OrvantaEngine> setUp)
+    {
+        BackToLifePage();
+        Run(g =>
+        {
+            var e = g.Engine;
+            e.AgeButtonEnabled = true;
+            e.BlurOn = false;
+            g.PointerOverride = null;
+            g.KeysOverride = Array.Empty<Keys>();
+            setUp(e);
+            e.ShowLifePage();
+        });
+        Frames(30);
+    }
+
+    /// <summary>The title of the list page shown.</summary>
+    public string PageTitle => Run(g => g.Pages!.Current!.Title.Text);
+
+    /// <summary>The labels of the rows the list page shown draws.</summary>
+    public string[] RowLabels() =>
+        Run(g => g.Pages!.Current!.List.ShownViews.Select(v => v.Model is InteractiveButton b ? b.buttonText : "").ToArray());
+
+    /// <summary>The widget of the row the list page shown draws for the row of that label.</summary>
+    public static Widget RowFace(OrvantaGame g, string label) =>
+        g.Pages!.Current!.List.ShownViews.First(v => v.Model is InteractiveButton b && b.buttonText == label).Face;
+
+    /// <summary>Clicks the shown row whose model has that label, and lets the page settle.</summary>
+    public void ClickRow(string label)
+    {
+        Click(g => RowFace(g, label));
+        Frames(30);
+    }
+
+    /// <summary>Clicks the dialog's button of that text, and lets the dialog settle.</summary>
+    public void ClickDialogButton(string text)
+    {
+        Click(g => g.Popup!.Buttons.First(b => ((InteractiveButton)b.Tag!).buttonText == text));
+        Frames(40);
+    }
+
+    /// <summary>Saves what the window shows under the screenshots folder.</summary>
+    public void Shot(string name) => Run(g => g.SaveScreenshot(TestPaths.Screenshot(name)));
+
     /// <summary>Moves the pointer onto the widget, presses and releases it, a frame each.</summary>
     public void Click(Func<OrvantaGame, Widget> widget)
     {

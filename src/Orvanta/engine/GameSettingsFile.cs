@@ -18,6 +18,7 @@ public sealed class GameSettingsFile
     public const string Haptics = "haptics";
     public const string PlaySound = "playsound";
     public const string UnlimitedEnergy = "unlimitedenergy";
+    public const string PreviewCareers = "previewcareers";
     public const string UiTheme = "uitheme";
     public const string PurchasedGems = "purchasedgems";
     public const string LastSave = "lastsave";
@@ -153,6 +154,7 @@ public sealed class GameSettingsFile
     public bool HapticsOn => Read(Haptics, true);
     public bool? PlaySoundSetting => ReadIfPresent<bool>(PlaySound);
     public bool UnlimitedEnergyOn => Read(UnlimitedEnergy, false);
+    public bool PreviewCareersOn => Read(PreviewCareers, true);
     public int Theme => Read(UiTheme, 0);
     public int Gems => Read(PurchasedGems, 0);
     public string LastSaveName => Read(LastSave, "") ?? "";

@@ -227,6 +227,7 @@ public static partial class OVFunctions
             heir.SetSkill("generation", generation);
             _heir = heir;
             _engine.player = heir;
+            _engine.ApplyPreviewSetting();
         }
 
         private void Enrol()

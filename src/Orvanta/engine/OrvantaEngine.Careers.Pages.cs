@@ -26,11 +26,6 @@ public partial class OrvantaEngine
     public IReadOnlyList<GameCareer> SchoolOpenings() =>
         CareerOpenings().Where(c => c.careerType is CareerType.Student or CareerType.SchoolClub or CareerType.SchoolSport).ToList();
 
-    /// <summary>The army's ranks the player could enlist in now.</summary>
-    [MoonSharpHidden]
-    public IReadOnlyList<GameCareer> MilitaryOpenings() =>
-        CareerOpenings().Where(c => string.Equals(c.careerTag, MilitaryCareerTag, StringComparison.OrdinalIgnoreCase)).ToList();
-
     /// <summary>
     /// The jobs of a kind advertised this season: a few of those the player could take, best paid first.
     /// Which ones changes from season to season (without touching the game's own draws).
@@ -50,5 +45,5 @@ public partial class OrvantaEngine
     /// <summary>How many jobs of a kind are advertised in a season.</summary>
     public const int JobsAdvertised = 5;
 
-    public const string JobCareerTag = "job", MilitaryCareerTag = "military";
+    public const string JobCareerTag = "job";
 }

@@ -29,7 +29,7 @@ public partial class OrvantaEngine
     };
 
     /// <summary>Career tags the player may walk out of; a sentence, an orphanage or a company of one's own is left by other ways.</summary>
-    private static readonly HashSet<string> LeavableCareerTags = new(OpenCareerTags.Append("crime"), StringComparer.OrdinalIgnoreCase);
+    private static readonly HashSet<string> LeavableCareerTags = new(OpenCareerTags.Append("crime").Append(OVFunctions.SportsCareerTag), StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Whether the player is serving a sentence (prison or juvenile detention).</summary>
     [MoonSharpHidden]
@@ -232,8 +232,14 @@ public partial class OrvantaEngine
         LifeLog.Add(line);
     }
 
-    internal void LeaveCareer(CareerEntity career)
+    /// <summary>The player walks out of a career (a career screen's quit action calls this as <c>Main.LeaveCareer(Career)</c>).</summary>
+    public void LeaveCareer(CareerEntity? career)
     {
+        if (career == null || !player.careers.Contains(career))
+        {
+            Log.LogWarning("Asked to leave {Career}, which the player does not hold; nothing changed.", career?.jobName ?? "no career");
+            return;
+        }
         var name = career.jobName;
         bool student = career.careerType == CareerType.Student;
         career.QuitCareer(player);

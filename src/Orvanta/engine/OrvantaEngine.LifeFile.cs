@@ -443,6 +443,7 @@ public partial class OrvantaEngine
         bool prisoner = player.GetCareer("Prisoner") != null;
         SetTimelineButtonPressable(1, !prisoner);
         SetTimelineButtonPressable(4, !prisoner);
+        ApplyPreviewSetting();
     }
 
     /// <summary>The country record a saved name stands for: the era's country of that record name (or shown name), else any country record of it.</summary>

@@ -188,6 +188,7 @@ public partial class OrvantaEngine
 
         BirthParent1 = parent1;
         BirthParent2 = parent2;
+        ApplyPreviewSetting();
         HookShowLifeLogPage();
     }
 

@@ -135,7 +135,19 @@ public partial class OrvantaEngine
         (GameSettingsFile.Haptics, "Vibration", true),
         (GameSettingsFile.PlaySound, "Sound", true),
         (GameSettingsFile.UnlimitedEnergy, "Unlimited energy (from the next start)", false),
+        (GameSettingsFile.PreviewCareers, PreviewCareersLabel, true),
     };
+
+    public const string PreviewCareersLabel = "Preview careers";
+
+    /// <summary>
+    /// Opens or closes the careers still in preview for the player: their "betapreview" value becomes 1 while
+    /// the "Preview careers" switch is on (as it is until changed), 0 while it is off. Applied to every new and
+    /// loaded life, and at once when the switch changes.
+    /// </summary>
+    [MoonSharpHidden]
+    public void ApplyPreviewSetting() =>
+        player?.SetSkill(OccupationPage.PreviewValue, Settings.PreviewCareersOn ? 1 : 0);
 
     /// <summary>The gear: the settings page, opened between seasons only.</summary>
     [MoonSharpHidden]
@@ -181,6 +193,9 @@ public partial class OrvantaEngine
                 break;
             case GameSettingsFile.YearlyAge:
                 AgeButtonLabel = isOn ? "Next Year" : "Next Season";
+                break;
+            case GameSettingsFile.PreviewCareers:
+                ApplyPreviewSetting();
                 break;
         }
         Log.LogInformation("Setting {Key} is now {Value}", settingName, isOn);

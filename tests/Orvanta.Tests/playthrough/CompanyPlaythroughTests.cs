@@ -11,7 +11,7 @@ public class CompanyPlaythroughTests
 {
     private static void Settle(LifeRig rig) => rig.Services.Scheduler.Advance(1);
 
-    private static void PressRow(LifeRig rig, string label)
+    internal static void PressRow(LifeRig rig, string label)
     {
         Settle(rig);
         Assert.True(ListPage.Row(rig.Engine, label).Press(), label);
@@ -19,7 +19,7 @@ public class CompanyPlaythroughTests
     }
 
     /// <summary>Answers every dialog with its first button and steps back to the life page, until the age button is back.</summary>
-    private static void SettleChain(LifeRig rig)
+    internal static void SettleChain(LifeRig rig)
     {
         var e = rig.Engine;
         for (int i = 0; i < 4000; i++)

@@ -831,6 +831,7 @@ public class ChoicesTests
     [InlineData(GameSettingsFile.Haptics, "True", "False")]
     [InlineData(GameSettingsFile.ShowYear, "saved", "saved")]
     [InlineData(GameSettingsFile.UnlimitedEnergy, "saved", "saved")]
+    [InlineData(GameSettingsFile.PreviewCareers, "1", "0")]      // the player's "betapreview"
     public void A_switch_takes_effect_at_once_where_it_can(string key, string whenOn, string whenOff)
     {
         using var kit = new Kit(30);
@@ -844,6 +845,7 @@ public class ChoicesTests
             GameSettingsFile.LargeText => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{kit.Engine.LifeLogFontSize} {kit.Engine.popup.bodyTextSize}"),
             GameSettingsFile.PlaySound => kit.Engine.SoundVolume?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "",
             GameSettingsFile.Haptics => kit.Engine.HapticsEnabled.ToString(),
+            GameSettingsFile.PreviewCareers => CharacterSkill.Text(kit.Engine.player.GetSkill(OccupationPage.PreviewValue, false)),
             _ => "saved",
         };
         kit.Game.Saves.Save(key, false, GameSettingsFile.FileName);

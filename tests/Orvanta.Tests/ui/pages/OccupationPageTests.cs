@@ -9,7 +9,7 @@ namespace Orvanta.Tests.Ui.Pages;
 /// </summary>
 public class OccupationPageTests
 {
-    private sealed class Kit : IDisposable
+    internal sealed class Kit : IDisposable
     {
         public readonly TestGame Game;
         public OrvantaEngine Engine => Game.Engine;
@@ -239,14 +239,17 @@ public class OccupationPageTests
         Assert.Equal(!enlists, kit.Popup.IsOpen);
         if (!enlists)
         {
-            Assert.Equal(OVFunctions.MilitaryRefusal, kit.Popup.bodyText);
+            Assert.Equal((OVFunctions.MilitaryDialogTitle, OVFunctions.MilitaryRefusal, false),
+                (kit.Popup.title, kit.Popup.bodyText, kit.Popup.showBanner));
             Assert.Equal(OccupationPage.Tag, kit.Title);
+            kit.Press(OccupationPage.OkButton);
+            Assert.False(kit.Popup.IsOpen);
             return;
         }
-        Assert.Equal(CareerOffersPage.MilitaryTitle, kit.Title);
-        var enlist = ListPage.Labels(kit.Engine).First(l => l.StartsWith("Apply: ", StringComparison.Ordinal));
-        kit.PressRow(enlist);
-        Assert.Contains(kit.Engine.player.careers, c => c.origCareer?.careerTag == "military");
+        Assert.Equal(OVFunctions.MilitaryTitle, kit.Title);
+        kit.PressRow(OVFunctions.ArmyRow);
+        kit.Press(OVFunctions.EnlistButton);
+        Assert.Equal("Army Private", Assert.Single(kit.Engine.player.careers).origCareer?.name);
     }
 
     [Fact]
