@@ -19,7 +19,7 @@ public class CompanyPlaythroughTests
     }
 
     /// <summary>Answers every dialog with its first button and steps back to the life page, until the age button is back.</summary>
-    private static void SettleChain(LifeRig rig)
+    internal static void SettleChain(LifeRig rig)
     {
         var e = rig.Engine;
         for (int i = 0; i < 4000; i++)
