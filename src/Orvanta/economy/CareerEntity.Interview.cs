@@ -12,9 +12,9 @@ public partial class CareerEntity
     public const string OverscheduledTitle = "Overscheduled!";
     public const string OverscheduledText =
         "You can not spend over 100/hrs weekly on your occupations and clubs. Free up your schedule and try again.";
-    public const string CloseScript = "Popup.ClosePopup()";
+    public const string CloseScript = OccupationPage.CloseScript, OkButton = OccupationPage.OkButton;
+    /// <summary>The outcome's "OK": back to the life log.</summary>
     public const string ResultScript = "Main.ChangePage(0) Popup.ClosePopup()";
-    public const string OkButton = "OK";
     public const string NoSuchPositionText = "This position no longer exists, so there was nobody to interview you.";
 
     /// <summary>The named value that marks a criminal past; above 0 it spoils the odds.</summary>
