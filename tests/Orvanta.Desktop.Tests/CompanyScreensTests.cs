@@ -64,7 +64,7 @@ public class CompanyScreensTests : IDisposable
     [Fact]
     public void A_company_is_founded_from_the_special_careers_page_and_its_page_shows_it()
     {
-        _host.Run(g => g.Engine.OpenWork());
+        _host.Click(g => g.Page!.ChoiceButtons["Work"]);
         _host.Frames(30);
         ClickRow(OccupationPage.SpecialRow);
         ClickRow(OccupationPage.BusinessRow);

@@ -83,7 +83,7 @@ public class FinancesWindowTests : IDisposable
         PressOk();
 
         // on a page of rows F is that page's key, not the wallet's
-        _host.Run(g => g.Engine.OpenWork());
+        _host.Click(g => g.Page!.ChoiceButtons["Work"]);
         _host.Frames(40);
         Assert.Equal(1, _host.Run(g => g.Engine.currentPage));
         _host.Tap(Keys.F);

@@ -33,7 +33,7 @@ public class SpecialCareerScreensTests : IDisposable
 
     private void OpenWork()
     {
-        _host.Run(g => g.Engine.OpenWork());
+        _host.Run(g => g.Engine.OpenOccupation());
         _host.Frames(30);
     }
 

@@ -59,7 +59,7 @@ public sealed class LifeLogPage
     {
         ("Activities", e => e.OpenActivities()),
         ("People", e => e.OpenPeople()),
-        ("Work", e => e.OpenWork()),
+        ("Work", e => e.OpenOccupation()),
         ("Homes", e => e.OpenHomes()),
         ("Shop", e => e.OpenShop()),
     };

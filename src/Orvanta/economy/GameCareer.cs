@@ -47,6 +47,9 @@ public partial class GameCareer : InteractableScriptObject
     /// <summary>The name shown for the career.</summary>
     public string CareerName() => DisplayName();
 
+    /// <summary>The player interviews for a new held career made from this record.</summary>
+    public void Interview() => new CareerEntity(this).Interview();
+
     [MoonSharpHidden] public int MinAge => ageRange is { Length: > 0 } ? ageRange[0] : 0;
     [MoonSharpHidden] public int MaxAge => ageRange is { Length: > 1 } ? ageRange[1] : 0;
     [MoonSharpHidden] public bool HasAgeLimit => MinAge != 0 || MaxAge != 0;

@@ -14,12 +14,25 @@ public partial class OrvantaEngine
     /// <summary>The career screen (page 3); it keeps the career it shows while hidden.</summary>
     [MoonSharpHidden] public CareerProfile CareerScreen => _careerScreen ??= new CareerProfile(this);
 
-    /// <summary>Lists this season's openings of a kind of job ("FullTime" or "PartTime") on a page of their own.</summary>
-    public void ShowAvailableJobs(string jobType)
+    /// <summary>
+    /// The Work button of the life page: the occupation page, one level deep (in prison the career screen of
+    /// the sentence). Nothing while choices cannot be made.
+    /// </summary>
+    [MoonSharpHidden]
+    public void OpenOccupation()
     {
-        var kind = jobType == CareerOffersPage.PartTime ? CareerType.PartTime : CareerType.FullTime;
-        CareerOffersPage.Show(this, CareerOffersPage.JobsTitle(jobType), () => JobOffers(kind));
+        if (!BeginChoices()) return;
+        ChangePage(1);
+        ClearContent();
+        ChangePageTag(OccupationPage.Tag);
     }
+
+    /// <summary>
+    /// The offers page of a kind of career, by the kind's name: "FullTime" or "PartTime" jobs with rolled pay and
+    /// workplace, or the "SchoolSport" teams and "SchoolClub" clubs. Any other name gives the full-time title and
+    /// no jobs.
+    /// </summary>
+    public void ShowAvailableJobs(string jobType) => CareerOffersPage.ShowJobs(this, jobType ?? "");
 
     /// <summary>The schools, clubs and teams the player could take up now.</summary>
     [MoonSharpHidden]
@@ -27,23 +40,34 @@ public partial class OrvantaEngine
         CareerOpenings().Where(c => c.careerType is CareerType.Student or CareerType.SchoolClub or CareerType.SchoolSport).ToList();
 
     /// <summary>
-    /// The jobs of a kind advertised this season: a few of those the player could take, best paid first.
-    /// Which ones changes from season to season (without touching the game's own draws).
+    /// The records offered on the offers page of a kind, by the kind's name. Teams and clubs: every record of the
+    /// kind the player may hold by age and era, in load order. Jobs: first every record of the kind that asks
+    /// for the player's "degree" (once per such requirement, if its era allows), then records drawn at random
+    /// among those the player may hold by age and era until ten are offered; a record may come more than once.
     /// </summary>
     [MoonSharpHidden]
-    public IReadOnlyList<GameCareer> JobOffers(CareerType kind)
+    public IReadOnlyList<GameCareer> JobOffers(string jobType)
     {
-        var open = CareerOpenings()
-            .Where(c => c.careerType == kind && string.Equals(c.careerTag, JobCareerTag, StringComparison.OrdinalIgnoreCase))
-            .ToList();
-        if (open.Count <= JobsAdvertised) return open;
-        var market = new System.Random(currentYear * 4 + currentSeason + (int)kind * 7919);
-        var picked = open.OrderBy(_ => market.Next()).Take(JobsAdvertised).ToHashSet();
-        return open.Where(picked.Contains).ToList();
+        var all = Content.LoadAll<GameCareer>("Careers").Where(c => c != null && CareerKindName(c.careerType) == jobType).ToList();
+        var eligible = all.Where(c => c.RequirementCheck(player, false)).ToList();
+        if (jobType is CareerOffersPage.SchoolSport or CareerOffersPage.SchoolClub) return eligible;
+        var offers = new List<GameCareer>();
+        var degree = player.GetSkill(DegreeValue, false);
+        var degreeText = degree.Type == DataType.String ? degree.String : degree.CastToString() ?? "";
+        foreach (var c in all)
+            foreach (var req in c.jobRequirements)
+                if (req?.skillName == DegreeValue && req.skillMinimum == degreeText && OfCurrentEra(c)) offers.Add(c);
+        for (int i = 0; i < JobOfferCount && offers.Count < JobOfferCount && eligible.Count > 0; i++)
+            offers.Add(eligible[Random.Range(0, eligible.Count)]);
+        return offers;
     }
 
-    /// <summary>How many jobs of a kind are advertised in a season.</summary>
-    public const int JobsAdvertised = 5;
+    /// <summary>The name of a kind of career as the offers page is asked for it; only the kinds' own names match.</summary>
+    private static string CareerKindName(CareerType kind) => Enum.GetName(kind) ?? "";
 
-    public const string JobCareerTag = "job";
+    /// <summary>How many jobs the offers page fills up to with random eligible jobs.</summary>
+    public const int JobOfferCount = 10;
+
+    /// <summary>The named value that holds the player's degree (a field of study).</summary>
+    public const string DegreeValue = "degree";
 }

@@ -205,32 +205,8 @@ public partial class OrvantaEngine
         _ => "Apply",
     };
 
-    /// <summary>The occupation page: the careers the player holds and the ways to find one.</summary>
-    [MoonSharpHidden]
-    public void OpenWork()
-    {
-        if (!BeginChoices()) return;
-        ChangePage(1);
-        ClearContent();
-        ChangePageTag(OccupationPage.Tag);
-    }
-
     /// <summary>Whether the player may walk out of this career from its career screen.</summary>
     internal bool CanLeave(CareerEntity career) => LeavableCareerTags.Contains(career.origCareer?.careerTag ?? "");
-
-    /// <summary>The player takes up a prepared career (after its interview); one already held is not joined twice.</summary>
-    internal void TakeUpCareer(CareerEntity career)
-    {
-        var joined = player.JoinCareer(career, "");
-        if (!ReferenceEquals(joined, career)) return;
-        var line = career.careerType switch
-        {
-            CareerType.Student => "You enrolled as " + Wording.WithArticle(joined.jobName) + ".",
-            CareerType.SchoolClub or CareerType.SchoolSport => "You joined the " + joined.jobName + ".",
-            _ => "You started work as " + Wording.WithArticle(joined.jobName) + ".",
-        };
-        LifeLog.Add(line);
-    }
 
     /// <summary>The player walks out of a career (a career screen's quit action calls this as <c>Main.LeaveCareer(Career)</c>).</summary>
     public void LeaveCareer(CareerEntity? career)

@@ -59,7 +59,7 @@ public class SpecialCareerContentTests
         }
         // none of them is ever advertised with the ordinary jobs
         game.Engine.player.age = 25;
-        foreach (var kind in new[] { CareerType.FullTime, CareerType.PartTime })
+        foreach (var kind in new[] { "FullTime", "PartTime" })
             Assert.DoesNotContain(game.Engine.JobOffers(kind), special.Contains);
 
         var ranks = new List<GameCareer>();

@@ -48,7 +48,7 @@ public class CompanyPlaythroughTests
         e.player.careers.Clear();
         e.moneyBank = 400_000_000;
 
-        e.OpenWork();
+        e.OpenOccupation();
         PressRow(rig, OccupationPage.SpecialRow);
         PressRow(rig, OccupationPage.BusinessRow);
         Assert.Equal(CompaniesPage.Title, e.currentPageTag);
@@ -64,7 +64,7 @@ public class CompanyPlaythroughTests
 
         // Back to the life page, then to the companies page again, and a company of the world bought out.
         SettleChain(rig);
-        e.OpenWork();
+        e.OpenOccupation();
         PressRow(rig, OccupationPage.SpecialRow);
         PressRow(rig, OccupationPage.BusinessRow);
         PressRow(rig, "Buy out a company");

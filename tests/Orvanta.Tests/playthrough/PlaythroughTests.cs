@@ -313,22 +313,26 @@ internal sealed class Playthrough : IDisposable
     private void FindThroughPages()
     {
         var p = Engine.player;
-        Engine.OpenWork();
+        Engine.OpenOccupation();
         Rig.Settle();
         if (Engine.popup.IsOpen || Engine.currentPageTag != OccupationPage.Tag) return;
         string list = p.age < 18 ? OccupationPage.EducationRow : _pick.Next(2) == 0 ? OccupationPage.FullTimeRow : OccupationPage.PartTimeRow;
         if (!PressRowNamed(t => t == list)) return;
         int before = p.careers.Count;
         if (PressRowNamed(t => t.StartsWith("Apply: ", StringComparison.Ordinal) || t.StartsWith("Enrol: ", StringComparison.Ordinal)
-                               || t.StartsWith("Join: ", StringComparison.Ordinal))
+                               || t.StartsWith("Join: ", StringComparison.Ordinal) || IsJobOffer(t))
             && p.careers.Count > before) CareersTaken++;
     }
+
+    /// <summary>Whether a row's text is an offer of the job offers page: the job and its pay a year or an hour.</summary>
+    private static bool IsJobOffer(string row) =>
+        row.Contains(" /yr)", StringComparison.Ordinal) || row.Contains(" /hr)", StringComparison.Ordinal);
 
     /// <summary>The occupation page, one held career's screen, and "Leave" when it can be walked out of.</summary>
     private void LeaveThroughPages()
     {
         var p = Engine.player;
-        Engine.OpenWork();
+        Engine.OpenOccupation();
         Rig.Settle();
         if (Engine.popup.IsOpen || Engine.currentPageTag != OccupationPage.Tag) return;
         var names = p.careers.Where(c => c.origCareer != null).Select(c => c.origCareer!.DisplayName()).ToList();
@@ -386,7 +390,7 @@ internal sealed class Playthrough : IDisposable
             {
                 case 0: Engine.OpenActivities(); page = OrvantaEngine.ActivitiesTitle; break;
                 case 1: Engine.OpenPeople(); page = OrvantaEngine.PeopleTitle; break;
-                case 2: Engine.OpenWork(); page = OccupationPage.Tag; break;
+                case 2: Engine.OpenOccupation(); page = OccupationPage.Tag; break;
                 default: Engine.OpenShop(); page = OrvantaEngine.ShopTitle; break;
             }
             // The things to do, and their shopping, stay shut to a prisoner.

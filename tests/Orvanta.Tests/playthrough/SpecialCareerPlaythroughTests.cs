@@ -23,7 +23,7 @@ public class SpecialCareerPlaythroughTests
         e.player.athleticism = 95;
         e.player.careers.Clear();
 
-        e.OpenWork();
+        e.OpenOccupation();
         PressRow(rig, OccupationPage.MilitaryRow);
         PressRow(rig, OVFunctions.ArmyRow);
         rig.Press(OVFunctions.EnlistButton);
@@ -40,7 +40,7 @@ public class SpecialCareerPlaythroughTests
         var serving = e.player.careers.SingleOrDefault(c => c.origCareer?.careerTag == "military");
         Assert.True(serving != null, "still in the army (a dismissal would have said so): " + string.Join(" | ", e.LifeLog.Lines.TakeLast(6)));
 
-        e.OpenWork();
+        e.OpenOccupation();
         PressRow(rig, ListPage.Labels(e).First(l => l.StartsWith(serving!.jobName, StringComparison.Ordinal)));
         Assert.Equal(3, e.currentPage);
         PressRow(rig, CareerProfile.LeaveRow);
@@ -48,7 +48,7 @@ public class SpecialCareerPlaythroughTests
         SettleChain(rig);
 
         Assert.Equal(1, e.player.GetSkill(OccupationPage.PreviewValue, false).Number);
-        e.OpenWork();
+        e.OpenOccupation();
         PressRow(rig, OccupationPage.SpecialRow);
         PressRow(rig, OccupationPage.SportsRow);
         Assert.Equal(OVFunctions.SportsTitle, e.currentPageTag);

@@ -12,12 +12,13 @@ public class ChoicesTests
 {
     private sealed class Kit : IDisposable
     {
-        public readonly TestGame Game = new();
+        public readonly TestGame Game;
         public OrvantaEngine Engine => Game.Engine;
         public PopupWindow Popup => Engine.popup;
 
-        public Kit(int age = 30, long money = 0)
+        public Kit(int age = 30, long money = 0, GameRandom? random = null)
         {
+            Game = new TestGame(random: random);
             Engine.player.firstName = "Ada";
             Engine.player.lastName = "Quill";
             Engine.player.age = age;
@@ -307,14 +308,14 @@ public class ChoicesTests
     public void Choice_pages_stay_shut_while_a_season_runs_a_dialog_shows_or_the_player_is_dead()
     {
         using var kit = new Kit(30, money: 1_000_000);
-        var openers = new Action[] { kit.Engine.OpenActivities, kit.Engine.OpenPeople, kit.Engine.OpenWork, kit.Engine.OpenShop };
+        var openers = new Action[] { kit.Engine.OpenActivities, kit.Engine.OpenPeople, kit.Engine.OpenOccupation, kit.Engine.OpenShop };
 
         kit.Engine.AgeButtonEnabled = false;
         foreach (var open in openers) { open(); Assert.Equal(0, kit.Engine.currentPage); }
 
         kit.Engine.AgeButtonEnabled = true;
         kit.Engine.OpenPopup("An event", "", true);
-        kit.Engine.OpenWork();
+        kit.Engine.OpenOccupation();
         Assert.Equal(0, kit.Engine.currentPage);
         Assert.Equal("An event", kit.Popup.title);
         kit.CloseAll();
@@ -322,7 +323,7 @@ public class ChoicesTests
         // A choice page open: the buttons of the life page open nothing more.
         kit.Engine.OpenShop();
         Assert.False(kit.Engine.ChoicesAvailable);
-        kit.Engine.OpenWork();
+        kit.Engine.OpenOccupation();
         Assert.Equal(OrvantaEngine.ShopTitle, kit.Title);
         kit.CloseAll();
 
@@ -470,8 +471,6 @@ public class ChoicesTests
         { 6, OccupationPage.EducationRow, "Enrol: Elementary School", "Apply: " },
         { 15, OccupationPage.EducationRow, "Enrol: High School", "Enrol: Elementary School" },
         { 15, OccupationPage.EducationRow, "Join: ", "Apply: Lawyer" },
-        { 30, OccupationPage.FullTimeRow, "Apply: ", "Enrol: High School" },
-        { 30, OccupationPage.PartTimeRow, "Apply: ", "Apply: Lawyer" },
     };
 
     [Theory]
@@ -479,7 +478,7 @@ public class ChoicesTests
     public void The_occupation_lists_offer_openings_for_the_age_and_never_prison_or_promotion_only_posts(int age, string list, string offered, string notOffered)
     {
         using var kit = new Kit(age);
-        kit.Engine.OpenWork();
+        kit.Engine.OpenOccupation();
         Assert.Equal(OccupationPage.Tag, kit.Title);
         kit.PressRow(list);
         Assert.Contains(kit.Rows, b => b.StartsWith(offered, StringComparison.Ordinal));
@@ -492,26 +491,6 @@ public class ChoicesTests
             Assert.DoesNotContain(c.CareerName(), promoted);
             Assert.True(c.RequirementCheck(kit.Engine.player, true), c.CareerName());
         }
-        Assert.True(kit.Rows.Count(b => b.StartsWith("Apply: ", StringComparison.Ordinal)) <= OrvantaEngine.JobsAdvertised);
-    }
-
-    [Theory]
-    [InlineData(CareerType.FullTime)]
-    [InlineData(CareerType.PartTime)]
-    public void The_jobs_on_offer_change_with_the_seasons_but_not_within_one(CareerType kind)
-    {
-        using var kit = new Kit(30);
-        var seen = new HashSet<string>();
-        kit.Engine.SetYear(1990);
-        var first = kit.Engine.JobOffers(kind).Select(c => c.CareerName()).ToList();
-        Assert.Equal(first, kit.Engine.JobOffers(kind).Select(c => c.CareerName()));
-        for (int year = 1990; year < 1996; year++)
-        {
-            kit.Engine.SetYear(year);
-            seen.UnionWith(kit.Engine.JobOffers(kind).Select(c => c.CareerName()));
-        }
-        Assert.True(seen.Count > first.Count, "the same jobs are advertised every year");
-        Assert.All(seen, j => Assert.Contains(kit.Engine.CareerOpenings(), c => c.CareerName() == j && c.careerType == kind));
     }
 
     [Theory]
@@ -525,21 +504,25 @@ public class ChoicesTests
     [Fact]
     public void Taking_up_and_leaving_a_career_go_through_the_occupation_page_and_the_career_screen()
     {
-        using var kit = new Kit(30);
-        kit.Engine.OpenWork();
+        // The interview's odds go the player's way.
+        using var kit = new Kit(30, random: new FixedOddsRandom(0));
+        kit.Engine.OpenOccupation();
         Assert.Equal(new[] { OccupationPage.FindOccupation }, ListPage.Headers(kit.Engine));
         kit.PressRow(OccupationPage.FullTimeRow);
         Assert.Equal(CareerOffersPage.FullTimeTitle, kit.Title);
-        var apply = kit.Rows.First(b => b.StartsWith("Apply: ", StringComparison.Ordinal));
-        kit.PressRow(apply);
+        // An offer the player meets the requirements of: the interview's odds are in their favour.
+        var offer = kit.Rows.First(b => kit.Game.Content.LoadAll<GameCareer>("Careers")
+            .Any(c => b.StartsWith(c.CareerName() + " (", StringComparison.Ordinal) && c.jobRequirements.Count == 0));
+        kit.PressRow(offer);
         var job = Assert.Single(kit.Engine.player.careers).jobName;
-        Assert.StartsWith("Apply: " + job, apply);
-        Assert.Contains($"You started work as {Wording.WithArticle(job)}.", kit.Engine.LifeLog.Lines);
-        // The list is built again: the job taken is no longer an opening.
-        Assert.DoesNotContain(kit.Rows, b => b.StartsWith("Apply: " + job + " (", StringComparison.Ordinal));
+        Assert.StartsWith(job + " (", offer);
+        Assert.Contains($"You were hired on the spot for your new job as {Wording.WithArticle(job)}.", kit.Engine.LifeLog.Lines[^1]);
+        kit.Press(CareerEntity.OkButton);
+        Assert.Equal(0, kit.Engine.currentPage);
 
-        // Back on the occupation page the job is held, and its screen has the way out.
-        kit.Back();
+        // On the occupation page the job is held, and its screen has the way out.
+        kit.Engine.OpenOccupation();
+        kit.Settle();
         Assert.Equal(OccupationPage.Tag, kit.Title);
         Assert.Equal(new[] { OccupationPage.YourOccupations, OccupationPage.FindOccupation }, ListPage.Headers(kit.Engine));
         kit.PressRowStartingWith(job);
@@ -568,7 +551,7 @@ public class ChoicesTests
         Assert.True(kit.Engine.PlayerInPrison);
 
         // Occupation is the career screen of the sentence, titled with it, and it has no way out.
-        kit.Engine.OpenWork();
+        kit.Engine.OpenOccupation();
         kit.Settle();
         Assert.Equal(3, kit.Engine.currentPage);
         Assert.Equal(CareerProfile.TitleOf(held!), kit.Title);
@@ -595,7 +578,7 @@ public class ChoicesTests
     {
         using var kit = new Kit(12);
         kit.Engine.player.JoinCareer(kit.Game.Content.Load<GameCareer>("Careers", "Orphanage"), "");
-        kit.Engine.OpenWork();
+        kit.Engine.OpenOccupation();
         kit.PressRowStartingWith(kit.Engine.player.careers[0].origCareer!.DisplayName());
         Assert.Equal(3, kit.Engine.currentPage);
         Assert.DoesNotContain(CareerProfile.LeaveRow, kit.Rows);
@@ -735,7 +718,8 @@ public class ChoicesTests
     [Fact]
     public void A_choice_is_in_the_life_file_once_the_player_is_back_on_the_life_page()
     {
-        using var rig = new LifeRig(77).WithConsent();
+        FixedOddsRandom? draws = null;
+        using var rig = new LifeRig(77, random: () => draws = new FixedOddsRandom(null, 77)).WithConsent();
         rig.Restart();
         rig.Settle();
         var e = rig.Engine;
@@ -759,23 +743,25 @@ public class ChoicesTests
         e.player.intelligence = 100;
         Assert.True(e.ChoicesAvailable, "the life starts ready for choices");
         int savesBefore = e.LifeSaveRequests;
-        e.OpenWork();
+        e.OpenOccupation();
         rig.Settle();
         Assert.True(ListPage.Row(e, OccupationPage.FullTimeRow).Press());
         rig.Settle();
-        var apply = ListPage.Labels(e).First(b => b.StartsWith("Apply: ", StringComparison.Ordinal));
-        Assert.True(ListPage.Row(e, apply).Press());
+        // An offer without requirements, and an interview that goes the player's way.
+        var open = e.Content.LoadAll<GameCareer>("Careers").Where(c => c.jobRequirements.Count == 0).Select(c => c.CareerName() + " (").ToList();
+        var offer = ListPage.Labels(e).First(b => open.Any(o => b.StartsWith(o, StringComparison.Ordinal)));
+        draws!.Odds = 0;
+        Assert.True(ListPage.Row(e, offer).Press());
+        draws.Odds = null;
         rig.Services.Scheduler.Advance(1);
         var job = e.player.careers.Last().jobName;
-        // Still on the page: nothing is written yet, and the age button waits.
+        // Still on the page under the interview's dialog: nothing is written yet, and the age button waits.
+        Assert.Equal(1, e.currentPage);
         Assert.Equal(savesBefore, e.LifeSaveRequests);
         Assert.False(e.AgeButtonEnabled);
-        // Back through the occupation page to the life page.
-        for (int i = 0; i < 3 && e.currentPage != 0; i++)
-        {
-            e.PageScreen.ExitButton.Press();
-            rig.Settle();
-        }
+        // The dialog's "OK" goes back to the life page.
+        Assert.True(rig.Popup.buttons.Single(b => b.buttonText == CareerEntity.OkButton).Press());
+        rig.Settle();
         Assert.Equal(0, e.currentPage);
         Assert.True(e.AgeButtonEnabled);
         Assert.Equal(savesBefore + 1, e.LifeSaveRequests);

@@ -15,9 +15,9 @@ public class OccupationPageTests
         public OrvantaEngine Engine => Game.Engine;
         public PopupWindow Popup => Engine.popup;
 
-        public Kit(int age, string? contentRoot = null)
+        public Kit(int age, string? contentRoot = null, GameRandom? random = null)
         {
-            Game = new TestGame(contentRoot: contentRoot);
+            Game = new TestGame(contentRoot: contentRoot, random: random);
             Engine.player.firstName = "Ida";
             Engine.player.lastName = "Marsh";
             Engine.player.age = age;
@@ -65,7 +65,7 @@ public class OccupationPageTests
 
         public void OpenOccupation()
         {
-            Engine.OpenWork();
+            Engine.OpenOccupation();
             Settle();
         }
 
@@ -154,7 +154,8 @@ public class OccupationPageTests
     [InlineData(14, 2007, true, true)]
     public void Music_is_open_from_thirteen_and_songs_go_online_only_after_2006(int age, int year, bool page, bool selfPublish)
     {
-        using var kit = new Kit(age);
+        // The interview's odds go the player's way: the record's ages decide.
+        using var kit = new Kit(age, random: new FixedOddsRandom(0));
         kit.Engine.SetYear(year);
         kit.OpenOccupation();
         kit.PressRow(OccupationPage.SpecialRow);
@@ -177,7 +178,7 @@ public class OccupationPageTests
         int youngest = kit.Game.Content.Load<GameCareer>("Careers", "SingerSolo")!.MinAge;
         kit.PressRow(OccupationPage.SoloRow);
         Assert.Equal(age >= youngest, kit.Engine.player.careers.Any(c => c.origCareerName == "SingerSolo"));
-        Assert.Equal(age < youngest, kit.Popup.IsOpen);
+        Assert.EndsWith(age >= youngest ? "(<color=green>Hired!</color>)" : "(<color=red>Rejected!</color>)", kit.Popup.title);
         Assert.Empty(kit.Game.Log.Errors);
     }
 
@@ -233,7 +234,7 @@ public class OccupationPageTests
     [InlineData(18, true)]
     public void The_army_takes_adults_only(int age, bool enlists)
     {
-        using var kit = new Kit(age);
+        using var kit = new Kit(age, random: new FixedOddsRandom(0));
         kit.OpenOccupation();
         kit.PressRow(OccupationPage.MilitaryRow);
         Assert.Equal(!enlists, kit.Popup.IsOpen);
@@ -258,7 +259,7 @@ public class OccupationPageTests
         using var content = new TempContent()
             .Add("Careers/MusicCloudArtist", "careerTag: \"music\"\ncareerType: Other\nageRange: [13, 99]\n")
             .Add("Careers/SingerSolo", "careerTag: \"music\"\ncareerType: Other\nageRange: [20, 99]\n");
-        using var kit = new Kit(15, content.Root);
+        using var kit = new Kit(15, content.Root, new FixedOddsRandom(0));
         kit.Engine.SetYear(2010);
         kit.OpenOccupation();
         kit.PressRow(OccupationPage.SpecialRow);
@@ -269,10 +270,14 @@ public class OccupationPageTests
         // Fifteen is below this record's age range: the interview says no and nothing is joined.
         kit.PressRow(OccupationPage.SoloRow);
         Assert.True(kit.Popup.IsOpen);
-        Assert.Equal(CareerEntity.NotTakenText, kit.Popup.bodyText);
+        Assert.EndsWith(CareerEntity.UnqualifiedNote, kit.Popup.bodyText);
         Assert.Empty(kit.Engine.player.careers);
         kit.Press(OccupationPage.OkButton);
+        Assert.Equal(0, kit.Engine.currentPage);
 
+        kit.OpenOccupation();
+        kit.PressRow(OccupationPage.SpecialRow);
+        kit.PressRow(OccupationPage.MusicRow);
         kit.PressRow(OccupationPage.SelfPublishRow);
         Assert.Equal("MusicCloudArtist", Assert.Single(kit.Engine.player.careers).origCareerName);
     }
