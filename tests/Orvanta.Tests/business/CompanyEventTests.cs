@@ -74,7 +74,7 @@ public class CompanyEventTests
             Age();
             if (button.Length > 0)
             {
-                Assert.True(Popup.IsOpen, "no dialog opened: " + string.Join("\n", Season.Game.Log.Lines.Select(l => l.Message)) + string.Join("\n", Engine.LifeLog.Lines));
+                Assert.True(Popup.IsOpen, "no dialog opened:\n" + string.Join("\n", Season.Game.Log.Errors));
                 Season.Press(button);
             }
             Season.Settle();
