@@ -149,8 +149,8 @@ public partial class GameEventEntity
     public DynValue? RunScript(string scriptString, bool popup) => RunScript(scriptString);
 
     /// <summary>
-    /// The event runner: runs a chunk on a fresh script whose globals are the engine, the world, this entry,
-    /// the dialog, the entry's career, pet, disease and vehicle where set, a pet made from a pet asset, the
+    /// The event runner: runs a chunk on a fresh script whose globals are the engine, the world, the company
+    /// world (<c>Business</c>), this entry, the dialog, the entry's career, pet, disease and vehicle where set, a pet made from a pet asset, the
     /// player and the person concerned (the player when none). Errors of any kind are logged with the entry's
     /// name and answer nil.
     /// </summary>
@@ -162,6 +162,7 @@ public partial class GameEventEntity
         {
             new("Main", main),
             new("World", main.WorldForScripts),
+            new("Business", LuaBridge.Sources.BusinessOf(main)),
             new("Event", this),
             new("Popup", main.popup),
         };
