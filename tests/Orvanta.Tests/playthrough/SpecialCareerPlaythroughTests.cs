@@ -14,7 +14,9 @@ public class SpecialCareerPlaythroughTests
     [Fact]
     public void At_18_the_player_enlists_serves_leaves_and_turns_professional()
     {
-        using var rig = new LifeRig(seed: 31);
+        // the interviews' odds are held to a pass; every other draw is the seeded life's own
+        FixedOddsRandom? draws = null;
+        using var rig = new LifeRig(seed: 31, random: () => draws = new FixedOddsRandom(null, 31));
         var e = rig.WithConsent().Restart();
         SettleChain(rig);
         e.Saves.Save("yearlyage", false, "mainsave");
@@ -23,12 +25,14 @@ public class SpecialCareerPlaythroughTests
         e.player.athleticism = 95;
         e.player.careers.Clear();
 
+        draws!.Odds = 0;
         e.OpenOccupation();
         PressRow(rig, OccupationPage.MilitaryRow);
         PressRow(rig, OVFunctions.ArmyRow);
         rig.Press(OVFunctions.EnlistButton);
         var army = Assert.Single(e.player.careers);
         Assert.Equal("Army Private", army.origCareer?.name);
+        draws.Odds = null;
         SettleChain(rig);
 
         for (int season = 0; season < 4 && !e.player.IsDead(); season++)
@@ -53,6 +57,7 @@ public class SpecialCareerPlaythroughTests
         PressRow(rig, OccupationPage.SportsRow);
         Assert.Equal(OVFunctions.SportsTitle, e.currentPageTag);
         var club = ListPage.Labels(e).First();
+        draws.Odds = 0;
         PressRow(rig, club);
         var signed = Assert.Single(e.player.careers);
         Assert.StartsWith(signed.jobName, club, StringComparison.Ordinal);

@@ -108,7 +108,7 @@ public class SpecialCareerPagesTests
     [InlineData(OVFunctions.DrugDealerRow, "Drug Dealer")]
     public void The_criminal_career_page_interviews_for_its_two_careers(string row, string career)
     {
-        using var kit = new Kit(30);
+        using var kit = new Kit(30, random: new FixedOddsRandom(0));
         OpenSpecial(kit, OccupationPage.CrimeRow);
         Assert.Equal(OVFunctions.CrimeTitle, kit.Title);
         Assert.Equal(new[] { OVFunctions.HitmanRow, OVFunctions.DrugDealerRow }, ListPage.Labels(kit.Engine));
@@ -138,7 +138,7 @@ public class SpecialCareerPagesTests
     public void The_sports_page_lists_the_sports_careers_an_age_allows_and_the_interview_weighs_fitness(int age, float athleticism, string[] rows, bool joins)
     {
         using var content = SportsContent();
-        using var kit = new Kit(age, content.Root);
+        using var kit = new Kit(age, content.Root, new FixedOddsRandom(0));
         kit.Engine.player.athleticism = athleticism;
         OpenSpecial(kit, OccupationPage.SportsRow);
         Assert.Equal(OVFunctions.SportsTitle, kit.Title);
@@ -146,7 +146,7 @@ public class SpecialCareerPagesTests
         if (!rows.Contains("Pro Sprinter")) return;
         kit.PressRow("Pro Sprinter");
         Assert.Equal(joins, kit.Engine.player.GetCareer("Pro Sprinter") != null);
-        Assert.Equal(!joins, kit.Popup.IsOpen);
+        Assert.True(kit.Popup.IsOpen, "the interview answers with its hired or rejected dialog");
     }
 
     [Fact]
