@@ -349,16 +349,26 @@ public class CrimeTests
     }
 
     [Fact]
-    public void The_politics_page_names_the_country_and_its_government()
+    public void The_politics_page_names_the_country_and_its_government_on_the_list_page()
     {
         using var c = new CrimeWorld();
         c.Engine.currentCountry!.interactableName = "Alderland";
         c.Engine.currentCountry.government = new HistoricalGovernment { name = "Federal Republic" };
-        var page = CountrySimulator.PoliticsPage();
+        CountrySimulator.PoliticsPage();
+        c.W.Game.Scheduler.Advance(0.35);
         Assert.Equal((1, "Politics"), (c.Engine.currentPage, c.Engine.currentPageTag));
-        Assert.Equal("<align=center><size=2.5em>Alderland</size>\nGoverment Type: Federal Republic</align>", page.textBlock);
-        Assert.Equal("", page.header);
-        Assert.Equal(new[] { ("Run for Office", ""), ("Become a political activist", "") }, page.buttons);
-        Assert.Same(page, CountrySimulator.LastPoliticsPage);
+        Assert.Equal(new[] { "<align=center><size=2.5em>Alderland</size>\nGoverment Type: Federal Republic</align>" }, Ui.Pages.ListPage.Texts(c.Engine));
+        Assert.Equal(new[] { "" }, Ui.Pages.ListPage.Headers(c.Engine));
+        Assert.Equal(new[] { "Run for Office", "Become a political activist" }, Ui.Pages.ListPage.Labels(c.Engine));
+        // Neither path is open yet: each says so in a dialog that its button closes.
+        foreach (var row in new[] { "Run for Office", "Become a political activist" })
+        {
+            Assert.True(Ui.Pages.ListPage.Row(c.Engine, row).Press());
+            Assert.Equal(row, c.Popup.title);
+            Assert.Equal(CountrySimulator.PoliticsNotYetText, c.Popup.bodyText);
+            c.Press("OK");
+            c.W.Game.Scheduler.Advance(0.5);
+            Assert.False(c.Popup.IsOpen);
+        }
     }
 }
