@@ -11,17 +11,18 @@ namespace Orvanta.Desktop.Tests;
 public class CrimeWindowTests : IDisposable
 {
     private readonly GameHost _host;
-    private readonly (string? city, HistoricalEra? era) _place;
+    private readonly (string? city, HistoricalEra? era, HistoricalCountry? country) _place;
 
     public CrimeWindowTests(GameHost host)
     {
         _host = host;
         _host.BackToLifePage();
-        _place = _host.Run(g => (g.Engine.city, g.Engine.currentEra));
+        _place = _host.Run(g => (g.Engine.city, g.Engine.currentEra, g.Engine.currentCountry));
         _host.Run(g =>
         {
             var e = g.Engine;
             e.currentEra = e.Content.Load<HistoricalEra>("Eras", "Modern Era");
+            e.currentCountry = e.Content.Load<HistoricalCountry>("Countries", "Amberlay");
             e.city = "Harrowgate";
             e.AgeButtonEnabled = true;
             g.PointerOverride = null;
@@ -41,7 +42,7 @@ public class CrimeWindowTests : IDisposable
             var p = g.Engine.player;
             p.QuitCareer(CountrySimulator.PrisonCareer);
             foreach (var f in g.Engine.friendships.Where(f => f.lastName == "Wrenfield").ToList()) g.Engine.friendships.Remove(f);
-            (g.Engine.city, g.Engine.currentEra) = _place;
+            (g.Engine.city, g.Engine.currentEra, g.Engine.currentCountry) = _place;
         });
     }
 
@@ -158,6 +159,9 @@ public class CrimeWindowTests : IDisposable
         Assert.Equal((1, CountrySimulator.PoliticsTag), _host.Run(g => (g.Engine.currentPage, g.Engine.currentPageTag)));
         var kinds = _host.Run(g => g.Pages!.Current!.List.ShownViews.Select(v => v.Kind).ToList());
         Assert.Contains(PageRowView.RowKind.Text, kinds);
+        var country = _host.Run(g => g.Engine.currentCountry!);
+        Assert.Contains(country.DisplayName(), _host.Run(g => string.Join("\n", g.Engine.currentContent!.children.OfType<PageTextRow>().Select(t => t.text))));
+        Assert.Contains(country.government!.name, _host.Run(g => string.Join("\n", g.Engine.currentContent!.children.OfType<PageTextRow>().Select(t => t.text))));
         var rows = _host.Run(g => g.Pages!.Current!.List.ShownViews.Select(v => v.Model).OfType<InteractiveButton>().Select(b => b.buttonText).ToList());
         Assert.Equal(new[] { CountrySimulator.RunForOfficeRow, CountrySimulator.ActivistRow }, rows);
         _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("politics-page.png")));
