@@ -44,15 +44,9 @@ public static partial class OVFunctions
 
     private static void RequestVisit(OrvantaEngine e, CharacterEntity person)
     {
-        if (!PrisonRequestAccepted(person.relationship, e.Random.Range(0, 100)))
-        {
-            RefusedVisit(e, person);
-            return;
-        }
-        e.OpenPopup("Visitation", person.ShownName(), true);
-        e.popup.SetImage(person);
-        e.PopupText("Your " + Kin(person) + " " + person.ShownName() + " has come to visit you at the "
-                    + (InAdultPrison(e) ? "prison" : "juvenile detention center") + ".");
+        if (!Comes(e, person, person.relationship)) return;
+        OpenAbout(e, "Visitation", person, "Your " + Kin(person) + " " + person.ShownName() + " has come to visit you at the "
+                                           + (InAdultPrison(e) ? "prison" : "juvenile detention center") + ".");
         e.popup.AddButton("Continue", () =>
         {
             e.popup.ClosePopup();
@@ -62,14 +56,8 @@ public static partial class OVFunctions
 
     private static void RequestConjugalVisit(OrvantaEngine e, CharacterEntity person)
     {
-        if (!PrisonRequestAccepted(person.romance, e.Random.Range(0, 100)))
-        {
-            RefusedVisit(e, person);
-            return;
-        }
-        e.OpenPopup("Conjugal Visit", person.ShownName(), true);
-        e.popup.SetImage(person);
-        e.PopupText("Your " + Kin(person) + " " + person.ShownName() + " has come to the prison for a conjugal visit.");
+        if (!Comes(e, person, person.romance)) return;
+        OpenAbout(e, "Conjugal Visit", person, "Your " + Kin(person) + " " + person.ShownName() + " has come to the prison for a conjugal visit.");
         e.popup.AddButton("Continue", () =>
         {
             e.AddText("Your " + Kin(person) + " " + person.ShownName() + " came over for a conjugal visit.");
@@ -79,6 +67,22 @@ public static partial class OVFunctions
             e.ChangePage(0);
             e.popup.ClosePopup();
         }, "");
+    }
+
+    /// <summary>Whether the person comes, by a fresh roll against the feeling; a refusal is told and closes the dialog.</summary>
+    private static bool Comes(OrvantaEngine e, CharacterEntity person, float feeling)
+    {
+        if (PrisonRequestAccepted(feeling, e.Random.Range(0, 100))) return true;
+        RefusedVisit(e, person);
+        return false;
+    }
+
+    /// <summary>The dialog about the person: the title, their name below it and their portrait, and the text.</summary>
+    private static void OpenAbout(OrvantaEngine e, string title, CharacterEntity person, string body)
+    {
+        e.OpenPopup(title, person.ShownName(), true);
+        e.popup.SetImage(person);
+        e.PopupText(body);
     }
 
     private static void RefusedVisit(OrvantaEngine e, CharacterEntity person)
@@ -107,9 +111,7 @@ public static partial class OVFunctions
             person.relationship = Clamped(person.relationship - e.Random.Range(4, 8));
             e.player.happiness = Clamped(e.player.happiness - e.Random.Range(6, 9));
         }
-        e.OpenPopup("Handwritten Letter", person.ShownName(), true);
-        e.popup.SetImage(person);
-        e.PopupText(body);
+        OpenAbout(e, "Handwritten Letter", person, body);
         e.popup.AddButton("Continue", () =>
         {
             e.ChangePage(0);

@@ -65,8 +65,6 @@ public partial class CountrySimulator
         return law.maxSentence;
     }
 
-    private static bool InPrison(CharacterEntity p) => p.GetCareer(PrisonCareer) != null || p.GetCareer(JuvenileCareer) != null;
-
     // ---- Reporting ---------------------------------------------------------------------------------
 
     /// <summary>
@@ -102,7 +100,7 @@ public partial class CountrySimulator
         var player = engine.player;
         engine.OpenPopup("Caught!", false);
         popup.ShowCloseButton(false);
-        if (InPrison(player))
+        if (HeldSentence(player) != null)
         {
             var law = CrimeLaw(crimeName);
             if (law != null && FineOnly(law))

@@ -11,23 +11,7 @@ namespace Orvanta.Tests.Playthrough;
 /// </summary>
 public class CrimePlaythroughTests
 {
-    private static void Settle(LifeRig rig)
-    {
-        var e = rig.Engine;
-        for (int i = 0; i < 4000; i++)
-        {
-            if (e.AgeButtonEnabled && !e.popup.IsOpen && e.QueuedEvents() == 0 && e.currentPage == 0) return;
-            if (!e.popup.IsOpen && e.currentPage != 0 && e.PagesTakePresses) e.PageScreen.ExitButton.Press();
-            if (e.popup.IsOpen && e.popup.IsInteractable)
-            {
-                var usable = e.popup.buttons.FirstOrDefault(b => b.button.interactable);
-                if (usable != null) usable.Press();
-                else if (!e.popup.PressCloseButton()) e.popup.ClosePopup();
-            }
-            rig.Services.Scheduler.Advance(0.1);
-        }
-        Assert.Fail($"the season did not settle: \"{e.popup.title}\"");
-    }
+    private static void Settle(LifeRig rig) => rig.SettleChain();
 
     [Fact]
     public void An_adult_shoplifts_until_convicted_writes_home_from_prison_and_serves_the_term()

@@ -34,24 +34,7 @@ public class SentenceTests
         }
 
         /// <summary>Runs the season's chain to its end, answering each dialog with its first button and noting its title.</summary>
-        public void Settle()
-        {
-            for (int i = 0; i < 4000; i++)
-            {
-                var popup = Engine.popup;
-                if (Engine.AgeButtonEnabled && !popup.IsOpen && Engine.QueuedEvents() == 0 && Engine.currentPage == 0) return;
-                if (!popup.IsOpen && Engine.currentPage != 0 && Engine.PagesTakePresses) Engine.PageScreen.ExitButton.Press();
-                if (popup.IsOpen && popup.IsInteractable)
-                {
-                    if (Dialogs.LastOrDefault() != popup.title) Dialogs.Add(popup.title);
-                    var usable = popup.buttons.FirstOrDefault(b => b.button.interactable);
-                    if (usable != null) usable.Press();
-                    else if (!popup.PressCloseButton()) popup.ClosePopup();
-                }
-                Rig.Services.Scheduler.Advance(0.1);
-            }
-            Assert.Fail($"the season did not settle: \"{Engine.popup.title}\"");
-        }
+        public void Settle() => Rig.SettleChain(title => { if (Dialogs.LastOrDefault() != title) Dialogs.Add(title); });
 
         /// <summary>Presses the age button until the calendar turns to a new year.</summary>
         public void ToNextYear()
