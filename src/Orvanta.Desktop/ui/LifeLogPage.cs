@@ -64,6 +64,19 @@ public sealed class LifeLogPage
         ("Shop", e => e.OpenShop()),
     };
 
+    /// <summary>
+    /// The choice buttons that stand at a timeline position the life can lock (a prison sentence locks 1 and 4):
+    /// such a button is greyed out while its position is not pressable.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, int> TimelinePositions = new Dictionary<string, int>(StringComparer.Ordinal)
+    {
+        ["Shop"] = 1,
+        ["Activities"] = 4,
+    };
+
+    private bool TimelineAllows(string label) =>
+        !TimelinePositions.TryGetValue(label, out var position) || _engine.TimelineButtonPressable(position);
+
     /// <summary>Raised when the player presses the age button while it is usable.</summary>
     public event Action? AgePressed;
 
@@ -216,7 +229,7 @@ public sealed class LifeLogPage
         }
         AgeButton.Enabled = usable;
         bool choosing = !blocked && _engine.ChoicesAvailable;
-        foreach (var b in _choiceButtons.Values) b.Enabled = choosing;
+        foreach (var (label, b) in _choiceButtons) b.Enabled = choosing && TimelineAllows(label);
         SettingsButton.Enabled = !blocked && _engine.AgeButtonEnabled && !_engine.popup.IsOpen;
 
         var season = _seasonLabel();

@@ -65,8 +65,6 @@ public partial class CountrySimulator
         return law.maxSentence;
     }
 
-    private static bool InPrison(CharacterEntity p) => p.GetCareer(PrisonCareer) != null || p.GetCareer(JuvenileCareer) != null;
-
     // ---- Reporting ---------------------------------------------------------------------------------
 
     /// <summary>
@@ -79,11 +77,17 @@ public partial class CountrySimulator
     {
         var engine = Engine;
         if (engine == null) return false;
+        if (string.IsNullOrWhiteSpace(crimeName))
+        {
+            engine.Log.LogWarning("A crime was reported without a name; nothing happened.");
+            return false;
+        }
         Random.SetSeed(unchecked((int)DateTime.Now.Ticks));
         bool caught = false;
         if (IsIllegal(crimeName))
         {
-            int chance = catchChance >= 0 ? catchChance : DefaultCatchChance;
+            // Above 100 is as sure as 100.
+            int chance = catchChance >= 0 ? Math.Min(catchChance, 100) : DefaultCatchChance;
             caught = Random.Range(0, 100) <= chance;
         }
         if (!caught)
@@ -96,7 +100,7 @@ public partial class CountrySimulator
         var player = engine.player;
         engine.OpenPopup("Caught!", false);
         popup.ShowCloseButton(false);
-        if (InPrison(player))
+        if (HeldSentence(player) != null)
         {
             var law = CrimeLaw(crimeName);
             if (law != null && FineOnly(law))
@@ -111,7 +115,7 @@ public partial class CountrySimulator
                 int years = law?.maxSentence ?? UnpricedSentence;
                 engine.PopupText("A couple prison guards witness you committing " + crimeName + " and the warden has added " + years + " to your sentence.");
                 engine.AddText(Wording.Quantity(years, "year") + (years == 1 ? " has" : " have") + " been added to your sentence.");
-                player.AddSkill(PrisonSentenceSkill, years);
+                player.SetSkill(PrisonSentenceSkill, SentenceLeft(player) + years);
             }
             popup.AddButton("Continue", () => BackToLifeLog(engine), "");
             return true;

@@ -3,29 +3,36 @@ namespace Orvanta;
 // The politics page: the country and its government, and the political paths still to come.
 public partial class CountrySimulator
 {
-    /// <summary>The politics page built last; the list page shows it.</summary>
-    public static PoliticsPageModel? LastPoliticsPage { get; private set; }
+    public const string PoliticsTag = "Politics";
+    public const string RunForOfficeRow = "Run for Office";
+    public const string ActivistRow = "Become a political activist";
 
-    /// <summary>Raised when the politics page was built, for the list page to show it.</summary>
-    [MoonSharp.Interpreter.MoonSharpHidden] public static event Action<PoliticsPageModel>? PoliticsShown;
+    /// <summary>What the two political paths tell the player while they are still being written.</summary>
+    public const string PoliticsNotYetText =
+        "Campaign offices, rallies and ballots are still being built. For now you can only read up on how the country is run.";
 
-    /// <summary>Shows the list page "Politics" for the life's country.</summary>
-    public static PoliticsPageModel PoliticsPage()
+    /// <summary>The list page "Politics" for the life's country: its name and government, and the paths into politics.</summary>
+    public static void PoliticsPage()
     {
         var engine = Country?.Engine ?? OrvantaEngine.Main;
-        var page = new PoliticsPageModel();
-        if (engine != null)
+        if (engine == null) return;
+        engine.ChangePage(1);
+        BuildPolitics(engine);
+    }
+
+    private static void BuildPolitics(OrvantaEngine engine)
+    {
+        engine.ClearContent();
+        engine.ChangePageTag(PoliticsTag);
+        engine.tempHeirarchy.rebuild = () => BuildPolitics(engine);
+        var country = engine.currentCountry;
+        engine.AddTextPrefab("<align=center><size=2.5em>" + RichText.Escape(country?.DisplayName() ?? "") + "</size>\nGoverment Type: "
+                             + RichText.Escape(country?.government?.name ?? "") + "</align>");
+        engine.AddCategory("");
+        foreach (var row in new[] { RunForOfficeRow, ActivistRow })
         {
-            engine.ChangePage(1);
-            engine.ChangePageTag(PoliticsPageModel.Title);
+            var title = row;
+            engine.AddButton(title, () => OccupationPage.Notice(engine, title, "", false, PoliticsNotYetText));
         }
-        var country = engine?.currentCountry;
-        page.textBlock = "<align=center><size=2.5em>" + (country?.DisplayName() ?? "") + "</size>\nGoverment Type: "
-                         + (country?.government?.name ?? "") + "</align>";
-        page.buttons.Add(("Run for Office", ""));
-        page.buttons.Add(("Become a political activist", ""));
-        LastPoliticsPage = page;
-        PoliticsShown?.Invoke(page);
-        return page;
     }
 }

@@ -69,6 +69,31 @@ public sealed class LifeRig : IDisposable
         Settle();
     }
 
+    /// <summary>
+    /// Runs the season's chain to its end as a compliant player: every dialog answered with its first usable
+    /// button (its title handed to <paramref name="seen"/> first), every page stepped back from, until the age
+    /// button is back on the life page.
+    /// </summary>
+    public void SettleChain(Action<string>? seen = null)
+    {
+        var e = Engine;
+        for (int i = 0; i < 4000; i++)
+        {
+            var popup = e.popup;
+            if (e.AgeButtonEnabled && !popup.IsOpen && e.QueuedEvents() == 0 && e.currentPage == 0) return;
+            if (!popup.IsOpen && e.currentPage != 0 && e.PagesTakePresses) e.PageScreen.ExitButton.Press();
+            if (popup.IsOpen && popup.IsInteractable)
+            {
+                seen?.Invoke(popup.title);
+                var first = popup.buttons.FirstOrDefault(b => b.button.interactable);
+                if (first != null) first.Press();
+                else if (!popup.PressCloseButton()) popup.ClosePopup();
+            }
+            Services.Scheduler.Advance(0.1);
+        }
+        Assert.Fail($"the chain did not end: dialog \"{e.popup.title}\"");
+    }
+
     public IReadOnlyList<string> ButtonTexts => Popup.buttons.Select(b => b.buttonText).ToList();
 
     public string FilePath(string file) => Path.Combine(Saves.Folder, file);

@@ -244,6 +244,16 @@ internal sealed class Playthrough : IDisposable
             SettleChain("going out before " + at);
             return went;
         }
+        if (Engine.PlayerInPrison)
+        {
+            // From a cell the partner's row asks for a visit or sends a letter instead of opening the profile.
+            Engine.OpenPeople();
+            bool asked = PressRow(RelationshipsPage.PersonRowText(partner));
+            Rig.Settle();
+            if (asked) Assert.Equal(partner.ShownName(), Engine.popup.title);
+            SettleChain("a word with a partner from prison before " + at);
+            return asked;
+        }
         bool hasChildren = Engine.friendships.Any(f => f?.type?.name == "Child");
         var offered = Engine.ActionsWith(partner).Select(a => a.DisplayName())
             .Where(n => FamilyActions.Contains(n) && (n != "Adopt a Child" || (!hasChildren && p.age >= 35)))

@@ -19,6 +19,8 @@ public class ChoicesTests
         public Kit(int age = 30, long money = 0, GameRandom? random = null)
         {
             Game = new TestGame(random: random);
+            // As in the game, a life has its world.
+            Engine.AttachWorld(new CountrySimulator(Engine));
             Engine.player.firstName = "Ada";
             Engine.player.lastName = "Quill";
             Engine.player.age = age;

@@ -75,6 +75,50 @@ public class CrimeTests
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void A_crime_without_a_name_is_refused_with_a_warning(string name)
+    {
+        using var c = new CrimeWorld();
+        c.Draws.Ints.Enqueue(0);
+        Assert.False(c.World.ReportCrime(name, 100));
+        Assert.False(c.Popup.IsOpen);
+        Assert.True(c.W.Game.Log.Contains("A crime was reported without a name"));
+    }
+
+    [Theory]
+    [InlineData(101)]
+    [InlineData(int.MaxValue)]
+    public void A_catch_chance_above_100_is_a_sure_catch(int chance)
+    {
+        using var c = new CrimeWorld();
+        c.Draws.Ints.Enqueue(99);
+        Assert.True(c.World.ReportCrime("Theft", chance));
+        Assert.Equal("Caught!", c.Popup.title);
+    }
+
+    [Fact]
+    public void The_end_of_a_trial_goes_back_to_the_life_page_with_the_page_history_emptied_and_the_age_button_back()
+    {
+        using var c = new CrimeWorld();
+        c.Engine.AgeButtonEnabled = true;
+        c.Engine.OpenOccupation();
+        c.W.Game.Scheduler.Advance(0.35);
+        Assert.Equal(1, c.Engine.currentPage);
+        Assert.False(c.Engine.AgeButtonEnabled);
+        c.Draws.Ints.Enqueue(0);
+        c.World.ReportCrime("Theft", 100);
+        c.Press("Surrender");
+        c.Press("Hire a public defender");
+        c.Press("Continue");
+        c.W.Game.Scheduler.Advance(0.5);
+        Assert.Equal(0, c.Engine.currentPage);
+        Assert.Empty(c.Engine.heirarchy);
+        Assert.True(c.Engine.AgeButtonEnabled);
+        Assert.False(c.Popup.IsOpen);
+    }
+
+    [Theory]
     [InlineData(100, 99, true)]
     [InlineData(0, 0, true)]
     [InlineData(0, 1, false)]
@@ -349,16 +393,26 @@ public class CrimeTests
     }
 
     [Fact]
-    public void The_politics_page_names_the_country_and_its_government()
+    public void The_politics_page_names_the_country_and_its_government_on_the_list_page()
     {
         using var c = new CrimeWorld();
         c.Engine.currentCountry!.interactableName = "Alderland";
         c.Engine.currentCountry.government = new HistoricalGovernment { name = "Federal Republic" };
-        var page = CountrySimulator.PoliticsPage();
+        CountrySimulator.PoliticsPage();
+        c.W.Game.Scheduler.Advance(0.35);
         Assert.Equal((1, "Politics"), (c.Engine.currentPage, c.Engine.currentPageTag));
-        Assert.Equal("<align=center><size=2.5em>Alderland</size>\nGoverment Type: Federal Republic</align>", page.textBlock);
-        Assert.Equal("", page.header);
-        Assert.Equal(new[] { ("Run for Office", ""), ("Become a political activist", "") }, page.buttons);
-        Assert.Same(page, CountrySimulator.LastPoliticsPage);
+        Assert.Equal(new[] { "<align=center><size=2.5em>Alderland</size>\nGoverment Type: Federal Republic</align>" }, Ui.Pages.ListPage.Texts(c.Engine));
+        Assert.Equal(new[] { "" }, Ui.Pages.ListPage.Headers(c.Engine));
+        Assert.Equal(new[] { "Run for Office", "Become a political activist" }, Ui.Pages.ListPage.Labels(c.Engine));
+        // Neither path is open yet: each says so in a dialog that its button closes.
+        foreach (var row in new[] { "Run for Office", "Become a political activist" })
+        {
+            Assert.True(Ui.Pages.ListPage.Row(c.Engine, row).Press());
+            Assert.Equal(row, c.Popup.title);
+            Assert.Equal(CountrySimulator.PoliticsNotYetText, c.Popup.bodyText);
+            c.Press("OK");
+            c.W.Game.Scheduler.Advance(0.5);
+            Assert.False(c.Popup.IsOpen);
+        }
     }
 }

@@ -170,13 +170,14 @@ public sealed class RelationshipsPage
     }
 
     /// <summary>
-    /// A living person's row: their profile (also in prison, while prison contacts are not in the game), or the
-    /// grave for somebody whose health is gone.
+    /// A living person's row: their profile, or from a cell the dialog of visits and letters; the grave for
+    /// somebody whose health is gone.
     /// </summary>
     private void PressLiving(CharacterEntity person)
     {
-        if (person.health > 0 || _engine.PlayerInPrison) _engine.ShowPersonProfile(person, null);
-        else person.GraveyardPrompt();
+        if (person.health <= 0) person.GraveyardPrompt();
+        else if (_engine.PlayerInPrison) OVFunctions.PrisonRelationshipInteraction(person);
+        else _engine.ShowPersonProfile(person, null);
     }
 
     /// <summary>The player's pet possessions, then one row a pet with its picture; a pet's row opens the pet dialog.</summary>
