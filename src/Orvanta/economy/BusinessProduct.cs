@@ -21,6 +21,24 @@ public class BusinessProduct
     public long unitProfit;
     public int yearEstablished;
 
+    /// <summary>Whether the product is still being developed (not yet on sale).</summary>
+    public bool InDevelopment() => researchRemaining > 0;
+
+    /// <summary>
+    /// How many years the product's development takes in all: its kind's length, but never fewer than the years it
+    /// still has left. A kind missing from content (or shortened since) leaves the product's own years to go by.
+    /// </summary>
+    public int DevelopmentYears(BusinessPresetProduct? kind) => Math.Max(kind?.researchLength ?? 0, Math.Max(0, researchRemaining));
+
+    /// <summary>The years of development already done.</summary>
+    public int YearsDeveloped(BusinessPresetProduct? kind) => DevelopmentYears(kind) - Math.Max(0, researchRemaining);
+
+    /// <summary>The product's dialog: what it sold and earned, and the ways to restock or discontinue it.</summary>
+    public void ProductOptionsMenu(BusinessEntity business)
+    {
+        if (OrvantaEngine.Main is { } engine && business != null) ProductsPage.ProductDialog(engine, business, this);
+    }
+
     /// <summary>What refilling costs now: the missing share of 2500, rounded half to even.</summary>
     public long RefillCost()
     {

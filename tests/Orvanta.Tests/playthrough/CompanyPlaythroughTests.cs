@@ -5,7 +5,7 @@ namespace Orvanta.Tests.Playthrough;
 
 /// <summary>
 /// A player of 18 with money runs companies on the shipped content: from the work page to the companies page,
-/// founds one, buys one out, ages a few seasons answering what comes, collects dividends by hand and sells both.
+/// founds one, develops a product and advertises it from its page, buys one out, ages a few seasons answering what comes, collects dividends by hand and sells both.
 /// </summary>
 public class CompanyPlaythroughTests
 {
@@ -61,6 +61,22 @@ public class CompanyPlaythroughTests
         Assert.Equal(250_000, founded.businessValue);
         Assert.Equal(400_000_000 - 265_000, e.moneyBank);
         Assert.NotNull(e.player.GetCareer(CompaniesPage.OwnerCareer));
+
+        // From the company page: a product of the company's first kind, then a newspaper campaign.
+        SettleChain(rig);
+        founded.ManageBusinessPage();
+        PressRow(rig, CompanyPage.ProductsRow);
+        PressRow(rig, ProductsPage.CreateRow);
+        rig.Press(ProductsPage.CreateButton);
+        Settle(rig);
+        var product = Assert.Single(founded.products);
+        Assert.Equal(ProductsPage.DefaultName, product.productName);
+        Assert.Equal(ProductsPage.Tag, e.currentPageTag);
+        e.PageScreen.ExitButton.Press();
+        PressRow(rig, CompanyPage.MarketingRow);
+        PressRow(rig, MarketingCampaign.PurchaseNames[0]);
+        rig.Press(MarketingPage.StartButton);
+        Assert.Equal(founded.businessName, Assert.Single(e.BusinessSim.marketingCampaigns).companyName);
 
         // Back to the life page, then to the companies page again, and a company of the world bought out.
         SettleChain(rig);

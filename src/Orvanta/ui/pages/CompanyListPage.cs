@@ -6,10 +6,13 @@ namespace Orvanta;
 /// </summary>
 internal static class CompanyListPage
 {
-    /// <summary>Switches to the list page, empties it and builds it under <paramref name="tag"/>.</summary>
-    public static void Show(OrvantaEngine engine, string tag, Action addRows)
+    /// <summary>
+    /// Switches to the list page, empties it and builds it under <paramref name="tag"/>; with
+    /// <paramref name="returnPage"/> the switch adds no step to the page history (a page built again in place).
+    /// </summary>
+    public static void Show(OrvantaEngine engine, string tag, Action addRows, bool returnPage = false)
     {
-        engine.ChangePage(1);
+        engine.ChangePage(1, returnPage);
         engine.ClearContent();
         Build();
 

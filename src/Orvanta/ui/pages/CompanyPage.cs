@@ -11,6 +11,8 @@ public static class CompanyPage
     public const string Tag = "Business Summary";
     public const string PerformanceBar = "Career Performance";
     public const string DividendsRow = "Collect Dividends 💸";
+    public const string ProductsRow = "Product Management 🛍";
+    public const string MarketingRow = "Marketing 📰";
     public const string SellRow = "Sell company 💵";
     public const string SellTitle = "Sell Company";
 
@@ -23,6 +25,8 @@ public static class CompanyPage
             engine.AddSkillButton(PerformanceBar, company.businessPerformance, 100, false, null, "%", true);
             engine.AddCategory("");
             engine.AddButton(DividendsRow, () => company.CollectDividends(false));
+            engine.AddButton(ProductsRow, () => company.ProductManagementPage(false));
+            engine.AddButton(MarketingRow, company.ManageMarketing);
             engine.AddButton(SellRow, () => SellDialog(engine, company));
         });
     }
