@@ -195,21 +195,18 @@ public sealed class CareerProfile
 
     /// <summary>
     /// An action button pressed: without energy the energy window opens and nothing else happens; otherwise one
-    /// energy is spent and the action's script runs with the career. With unlimited energy nothing is spent and
-    /// no window opens. The screen then gives way to the life page, unless the script went to another page.
+    /// energy is spent and the action's script runs with the career. With unlimited energy nothing is spent (the
+    /// energy is full, as after any action) and no window opens. The screen then gives way to the life page, unless the script went to another page.
     /// </summary>
     public void PressAction(CareerEntity career, GameAction action)
     {
         var e = _engine;
-        if (!e.UnlimitedEnergyOn())
+        if (e.energy <= 0 && !e.UnlimitedEnergyOn())
         {
-            if (e.energy <= 0)
-            {
-                OVFunctions.EnergyDepletedWindow();
-                return;
-            }
-            e.energy -= 1;
+            OVFunctions.EnergyDepletedWindow();
+            return;
         }
+        e.SpendActionEnergy(1);
         career.RunScript(action, null);
         if (e.currentPage == Page) e.ChangePage(0);
     }

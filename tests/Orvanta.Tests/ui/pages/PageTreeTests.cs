@@ -375,7 +375,9 @@ public class PageTreeTests
         Assert.Contains(OrvantaEngine.ShoppingCategory, categories);
         var inMenu = Rows(activities.pageButtons).Select(r => r.scriptObject).OfType<GameAction>().ToHashSet();
         var alone = game.Content.LoadAll<GameAction>("Actions").Where(a => !a.script.Contains("Character", StringComparison.Ordinal))
-            .Except(game.Content.LoadAll<RelationshipType>("Relationship Types").SelectMany(k => k.actions).Select(x => x.action!));
+            .Except(game.Content.LoadAll<RelationshipType>("Relationship Types").SelectMany(k => k.actions).Select(x => x.action!))
+            // what is done at work is on the career's screen
+            .Except(game.Content.LoadAll<GameCareer>("Careers").SelectMany(c => c.gameActions));
         Assert.Empty(alone.Except(inMenu).Select(a => a.name));
         // The shopping spends no energy.
         var shopping = activities.pageButtons.Single(r => r.buttonName == OrvantaEngine.ShoppingCategory);
