@@ -100,6 +100,22 @@ public sealed class GameHost : IDisposable
         Frames(2);
     }
 
+    /// <summary>Where a widget stands in the window (and so in a screenshot).</summary>
+    public Rectangle BoxOf(Func<OrvantaGame, Widget> widget) => Run(g =>
+    {
+        var w = widget(g);
+        var at = w.ToGlobal(Point.Zero);
+        return new Rectangle(at.X, at.Y, w.ActualBounds.Width, w.ActualBounds.Height);
+    });
+
+    /// <summary>Saves a screenshot under that name and reads it back.</summary>
+    public PngPicture Shot(string name)
+    {
+        var path = TestPaths.Screenshot(name);
+        Run(g => g.SaveScreenshot(path));
+        return PngPicture.Load(path);
+    }
+
     /// <summary>Holds a key for a few frames and lets it go, as a player's tap does.</summary>
     public void Tap(Microsoft.Xna.Framework.Input.Keys key)
     {

@@ -151,7 +151,15 @@ public partial class CareerEntity
     /// new AdManager), this career as "Career" and, when given, the person as "Character". A text result goes
     /// to the life log. Errors are logged with the script and give none.
     /// </summary>
-    public DynValue? RunScript(string script, CharacterEntity? entity = null)
+    public DynValue? RunScript(string script, CharacterEntity? entity = null) => Run(script, entity, null);
+
+    /// <summary>
+    /// Runs an action of the career's screen: the action's script as above, with the action as "Action" (with
+    /// nobody affected) as well.
+    /// </summary>
+    public DynValue? RunScript(GameAction action, CharacterEntity? entity) => action == null ? null : Run(action.script, entity, action);
+
+    private DynValue? Run(string script, CharacterEntity? entity, GameAction? action)
     {
         var engine = OrvantaEngine.Main;
         if (engine == null || string.IsNullOrWhiteSpace(script)) return null;
@@ -162,41 +170,14 @@ public partial class CareerEntity
             var g = lua.NewGlobals();
             engine.SetStandardGlobals(g, adManager: true, challenge: false);
             g.Set("Career", lua.ToLua(this));
+            if (action != null) g.Set("Action", lua.ToLua(new GameActionEntity(action, null)));
             if (entity != null) g.Set("Character", lua.ToLua(entity));
             result = lua.Run(script, g, catchCompileErrors: true);
         }
         catch (Exception e)
         {
-            engine.Log.LogError(e, "Career script of {JobName} failed: {Message}\n\n{Script}", jobName, e.Message, script);
-            return null;
-        }
-        if (result is { Type: DataType.String } && result.String.Length > 0) engine.AddText(result.String);
-        return result;
-    }
-
-    /// <summary>
-    /// Runs an action of the career's screen: the action's script with this career as "Career", the action as
-    /// "Action" (with nobody affected) and, when given, the person as "Character". A text result goes to the
-    /// life log; errors are logged and give none.
-    /// </summary>
-    public DynValue? RunScript(GameAction action, CharacterEntity? entity)
-    {
-        var engine = OrvantaEngine.Main;
-        if (engine == null || action == null || string.IsNullOrWhiteSpace(action.script)) return null;
-        DynValue? result;
-        try
-        {
-            var lua = engine.Lua;
-            var g = lua.NewGlobals();
-            engine.SetStandardGlobals(g, adManager: true, challenge: false);
-            g.Set("Career", lua.ToLua(this));
-            g.Set("Action", lua.ToLua(new GameActionEntity(action, null)));
-            if (entity != null) g.Set("Character", lua.ToLua(entity));
-            result = lua.Run(action.script, g, catchCompileErrors: true);
-        }
-        catch (Exception e)
-        {
-            engine.Log.LogError(e, "The action {Action} of {JobName} failed: {Message}\n\n{Script}", action.DisplayName(), jobName, e.Message, action.script);
+            engine.Log.LogError(e, "Career script of {JobName}{Action} failed: {Message}\n\n{Script}", jobName,
+                action == null ? "" : " (" + action.DisplayName() + ")", e.Message, script);
             return null;
         }
         if (result is { Type: DataType.String } && result.String.Length > 0) engine.AddText(result.String);
