@@ -120,7 +120,7 @@ public class CareerContentTests
             .Where(c => new CareerEntity(c).GetCareerBG() == null)
             .Select(c => c.name + " (" + c.careerBG + ")");
         Assert.Empty(unpictured);
-        Assert.Empty(CommonPlaces.Where(p => !game.Engine.HasCareerBG(p)));
+        Assert.All(CommonPlaces, p => Assert.True(game.Engine.HasCareerBG(p), p));
     }
 
     /// <summary>Careers left by other ways: a sentence or a prisoner-of-war camp ends, an orphan is taken in, a company is sold.</summary>
