@@ -7,7 +7,7 @@ namespace Orvanta.Desktop.Tests;
 /// people, for a job reached from the Work button, a school and a prison sentence; and the page without a career.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public class CareerScreenViewTests
+public class CareerScreenViewTests : IDisposable
 {
     private readonly GameHost _host;
 
@@ -24,6 +24,16 @@ public class CareerScreenViewTests
             g.Engine.AgeButtonEnabled = true;
         });
         _host.Frames(10);
+    }
+
+    /// <summary>The window is shared with the other tests: the careers taken here (a sentence among them) are left again.</summary>
+    public void Dispose()
+    {
+        _host.Run(g =>
+        {
+            foreach (var c in g.Engine.player.careers.ToList()) g.Engine.player.QuitCareer(c.jobName);
+        });
+        _host.BackToLifePage();
     }
 
     private static CareerProfileView View(OrvantaGame g) => g.Pages!.Career;
