@@ -71,9 +71,6 @@ public sealed class CareerProfile
     /// <summary>Where the figure stands: the conversation screen's spawn point.</summary>
     public Vector3 SpawnPosition => _engine.Convo.spawnPosition;
 
-    /// <summary>Raised when the screen was filled again (a new figure, another background).</summary>
-    public event Action? Changed;
-
     // ---- Opening --------------------------------------------------------------------------------------
 
     /// <summary>The screen's title for a career: its name, with the workplace in small grey letters below when it has one.</summary>
@@ -129,11 +126,9 @@ public sealed class CareerProfile
             popularityShown = bossPanelShown = coworkerPanelShown = false;
             if (currentPerson != null) currentPerson.node.activeSelf = false;
             e.AddTextPrefab(NoCareerText);
-            Changed?.Invoke();
             return;
         }
         Fill(career!);
-        Changed?.Invoke();
     }
 
     private void Fill(CareerEntity career)
