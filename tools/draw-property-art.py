@@ -66,7 +66,8 @@ class Canvas:
             half = rx * (1 - d * d) ** 0.5
             self._span(y, cx - half, cx + half, c)
 
-    def save(self, name):
+    def save(self, name, folder=None):
+        """Writes the picture as name.png into folder (the property art folder when none)."""
         raw = bytearray()
         for y in range(self.h):
             raw.append(0)
@@ -91,8 +92,9 @@ class Canvas:
 
         png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", self.w, self.h, 8, 6, 0, 0, 0))
         png += chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b"")
-        os.makedirs(ROOT, exist_ok=True)
-        with open(os.path.join(ROOT, name + ".png"), "wb") as f:
+        folder = folder or ROOT
+        os.makedirs(folder, exist_ok=True)
+        with open(os.path.join(folder, name + ".png"), "wb") as f:
             f.write(png)
 
 

@@ -45,19 +45,9 @@ public class ConversationViewTests
     }
 
     /// <summary>The stage's place in the screenshot.</summary>
-    private Rectangle StageBox => _host.Run(g =>
-    {
-        var stage = View(g).Stage;
-        var at = stage.ToGlobal(Point.Zero);
-        return new Rectangle(at.X, at.Y, stage.ActualBounds.Width, stage.ActualBounds.Height);
-    });
+    private Rectangle StageBox => _host.BoxOf(g => View(g).Stage);
 
-    private PngPicture Shot(string name)
-    {
-        var path = TestPaths.Screenshot(name);
-        _host.Run(g => g.SaveScreenshot(path));
-        return PngPicture.Load(path);
-    }
+    private PngPicture Shot(string name) => _host.Shot(name);
 
     [Fact]
     public void A_talk_shows_the_person_on_a_doorstep_with_gauges_and_a_typed_bubble_and_takes_the_row_keys()

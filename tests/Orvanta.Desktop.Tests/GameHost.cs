@@ -125,9 +125,6 @@ public sealed class GameHost : IDisposable
         Frames(40);
     }
 
-    /// <summary>Saves what the window shows under the screenshots folder.</summary>
-    public void Shot(string name) => Run(g => g.SaveScreenshot(TestPaths.Screenshot(name)));
-
     /// <summary>Moves the pointer onto the widget, presses and releases it, a frame each.</summary>
     public void Click(Func<OrvantaGame, Widget> widget)
     {
@@ -143,6 +140,22 @@ public sealed class GameHost : IDisposable
         Frames(2);
         Run(g => g.PointerOverride = new MouseInfo { Position = at });
         Frames(2);
+    }
+
+    /// <summary>Where a widget stands in the window (and so in a screenshot).</summary>
+    public Rectangle BoxOf(Func<OrvantaGame, Widget> widget) => Run(g =>
+    {
+        var w = widget(g);
+        var at = w.ToGlobal(Point.Zero);
+        return new Rectangle(at.X, at.Y, w.ActualBounds.Width, w.ActualBounds.Height);
+    });
+
+    /// <summary>Saves a screenshot under that name and reads it back.</summary>
+    public PngPicture Shot(string name)
+    {
+        var path = TestPaths.Screenshot(name);
+        Run(g => g.SaveScreenshot(path));
+        return PngPicture.Load(path);
     }
 
     /// <summary>Holds a key for a few frames and lets it go, as a player's tap does.</summary>

@@ -336,6 +336,13 @@ Main.AddButton('More pastimes', ""Main.ChangePage(1) Main.ClearContent() Main.Ch
             _host.Run(g => g.Engine.ChangePage(p));
             _host.Frames(15);
             Assert.True(_host.Run(g => g.Pages!.PageWidget(p).Visible && g.Pages!.Current!.TitleBar.Visible));
+            // the career screen shows the career it showed last, or says there is none
+            if (p == CareerProfile.Page)
+            {
+                if (!_host.Run(g => g.Engine.CareerScreen.HasCareer))
+                    Assert.Equal(new[] { CareerProfile.NoCareerText }, _host.Run(g => g.Pages!.Current!.List.ShownViews.Select(v => RichText.Plain(v.Label?.Text ?? "")).ToArray()));
+                continue;
+            }
             // no row shows (a page that had rows before, as the profile, keeps its row widgets pooled)
             Assert.Empty(_host.Run(g => g.Pages!.Current!.List.ShownViews.ToArray()));
         }

@@ -21,19 +21,14 @@ public sealed class ConversationView : IDisposable
     public const int GaugeSize = 58;
     public const float MouseAxis = 0.1f;
     public const float KeyPointerSpeed = 320f;
-    public static readonly Color MissingBackground = new(0x6B, 0x72, 0x8C);
+    public static readonly Color MissingBackground = SceneStage.MissingBackground;
 
     private readonly OrvantaEngine _engine;
     private readonly ConversationPreview _model;
     private readonly PageViewKit _kit;
-    private readonly Func<ArtLibrary> _art;
-    private readonly Dictionary<string, Texture2D?> _backgrounds = new(StringComparer.Ordinal);
+    private readonly SceneStage _stage;
     private readonly Label[] _captions = new Label[3];
     private readonly Panel[] _gaugeCells = new Panel[3];
-    private RigPreview? _rigs;
-    private RenderTarget2D? _target;
-    private SpriteBatch? _batch;
-    private OrvantaRig? _facedRig;
     private bool _wasInside, _wasDown;
     private Point _lastPointer;
     private Vector2? _keyPointer;
@@ -45,14 +40,14 @@ public sealed class ConversationView : IDisposable
     public Label BubbleText { get; }
 
     /// <summary>The filmed scene as last drawn (for tests and screenshots).</summary>
-    public RenderTarget2D? Picture => _target;
+    public RenderTarget2D? Picture => _stage.Picture;
 
     internal ConversationView(OrvantaEngine engine, PageViewKit kit, Func<ArtLibrary>? art = null)
     {
         _engine = engine;
         _model = engine.Convo;
         _kit = kit;
-        _art = art ?? (() => ArtLibrary.Shared());
+        _stage = new SceneStage(engine, art ?? (() => ArtLibrary.Shared()), StageWidth, StageHeight, "the conversation");
         Root = new Panel { Id = "ConversationView", Width = StageWidth, Height = StageHeight, HorizontalAlignment = HorizontalAlignment.Center, Margin = new Thickness(0, 0, 0, 6) };
         Stage = new Image { Id = ConversationPreview.SceneName, Width = StageWidth, Height = StageHeight };
         Root.Widgets.Add(Stage);
@@ -83,7 +78,6 @@ public sealed class ConversationView : IDisposable
         Root.Widgets.Add(Bubble);
     }
 
-    private ILogger Log => _engine.Log;
 
     /// <summary>Once a frame while page 6 shows: the pointer and the hand, the model's animations, the picture, gauges and bubble.</summary>
     public void Update(float seconds)
@@ -165,53 +159,9 @@ public sealed class ConversationView : IDisposable
 
     private void DrawScene()
     {
-        var device = Myra.MyraEnvironment.GraphicsDevice;
-        if (device == null) return;
-        _rigs ??= new RigPreview(device, _engine.Content, _art());
-        _batch ??= new SpriteBatch(device);
-        _target ??= _rigs.NewTarget(StageWidth, StageHeight);
-        if (_model.currentPerson is { } rig && !ReferenceEquals(rig, _facedRig) && rig.character is { } person)
-        {
-            _facedRig = rig;
-            _rigs.PlaceStandInFace(rig, person);
-        }
-        var old = device.GetRenderTargets();
-        device.SetRenderTarget(_target);
-        device.Clear(MissingBackground);
-        if (Background(_model.conversationBG.sprite) is { } bg)
-        {
-            // the background covers the picture, cut to its shape, centred
-            float scale = Math.Max((float)StageWidth / bg.Width, (float)StageHeight / bg.Height);
-            int w = (int)MathF.Ceiling(bg.Width * scale), h = (int)MathF.Ceiling(bg.Height * scale);
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-            _batch.Draw(bg, new Rectangle((StageWidth - w) / 2, (StageHeight - h) / 2, w, h), Color.White);
-            _batch.End();
-        }
-        float s = ConversationPreview.CameraHalfHeight, aspect = (float)StageWidth / StageHeight;
-        var c = ConversationPreview.CameraCentre;
-        _rigs.Renderer.DrawHere(OrvantaRig.BuildDrawList(_model.scene),
-            new System.Numerics.Vector2(c.X - s * aspect, c.Y - s), new System.Numerics.Vector2(c.X + s * aspect, c.Y + s));
-        device.SetRenderTargets(old);
-        if (Stage.Renderable is not TextureRegion) Stage.Renderable = new TextureRegion(_target);
+        var picture = _stage.Draw(_model.conversationBG.sprite, _model.scene, ConversationPreview.CameraCentre, ConversationPreview.CameraHalfHeight, _model.currentPerson);
+        if (picture != null && Stage.Renderable is not TextureRegion) Stage.Renderable = new TextureRegion(picture);
     }
 
-    /// <summary>The background picture of a name; a missing one is logged once and the picture stays a plain colour.</summary>
-    private Texture2D? Background(string key)
-    {
-        if (string.IsNullOrEmpty(key)) return null;
-        if (_backgrounds.TryGetValue(key, out var known)) return known;
-        Texture2D? tex = null;
-        if (_art().Get(key) is { } sprite) tex = ArtTexture.Make(Myra.MyraEnvironment.GraphicsDevice, sprite);
-        else Log.LogWarning("The background \"{Key}\" is not in the art; the conversation shows a plain colour behind.", key);
-        return _backgrounds[key] = tex;
-    }
-
-    public void Dispose()
-    {
-        foreach (var t in _backgrounds.Values) t?.Dispose();
-        _backgrounds.Clear();
-        _target?.Dispose();
-        _batch?.Dispose();
-        _rigs?.Dispose();
-    }
+    public void Dispose() => _stage.Dispose();
 }

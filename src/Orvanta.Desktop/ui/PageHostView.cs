@@ -31,6 +31,8 @@ public sealed class PageHostView : IDisposable
     public ConversationView Conversation { get; }
     /// <summary>The property screen's picture over page 8's rows.</summary>
     public PropertyProfileView Property { get; }
+    /// <summary>The career screen's picture over page 3's rows.</summary>
+    public CareerProfileView Career { get; }
 
     /// <summary>Runs what a press started; the game sets it to its guarded runner.</summary>
     public Action<string, Action> Pressed { get => _kit.Run; set => _kit.Run = value; }
@@ -61,6 +63,7 @@ public sealed class PageHostView : IDisposable
         Conversation = new ConversationView(engine, _kit, art);
         panels[ConversationPreview.Page]!.ShowAboveRows(Conversation.Root);
         Property = new PropertyProfileView(panels[PropertyProfile.Page]!, engine.PropertyScreen, _kit);
+        Career = new CareerProfileView(engine, panels[CareerProfile.Page]!, art);
         Update(0);
     }
 
@@ -99,6 +102,7 @@ public sealed class PageHostView : IDisposable
         if (_host.Pages[ConversationPreview.Page].active) Conversation.Update(seconds);
         _frameSeconds = seconds;
         if (_host.Pages[PropertyProfile.Page].active) Property.Update();
+        if (_host.Pages[CareerProfile.Page].active) Career.Update();
         _tweens.Update(seconds);
         if (_pendingInput is { } input)
         {
@@ -186,6 +190,7 @@ public sealed class PageHostView : IDisposable
     public void Dispose()
     {
         Conversation.Dispose();
+        Career.Dispose();
         _kit.Dispose();
     }
 }

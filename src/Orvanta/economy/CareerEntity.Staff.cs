@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using MoonSharp.Interpreter;
 
 namespace Orvanta;
@@ -33,7 +34,7 @@ public partial class CareerEntity
     {
         var kind = title is "Teacher" or "Principal" ? title : "Supervisor";
         var person = CharacterEntity.NewEntity(Rng.Range(24, 50), kind, -1, null, -1);
-        SetKind(person, kind);
+        person.SetRelationship(kind);
         if (origCareer != null) person.JoinCareer(origCareer, businessName);
         bosses[FreeTitle(title)] = new CoWorkerEntity(person);
     }
@@ -52,16 +53,9 @@ public partial class CareerEntity
         var person = CharacterEntity.NewEntity(Rng.Range(24, 50), "Supervisor", -1, null, -1);
         var career = info.career ?? origCareer;
         if (career != null) person.JoinCareer(career, businessName);
-        SetKind(person, specificType is "Teacher" or "Principal" ? specificType : info.relType?.name ?? "Supervisor");
+        person.SetRelationship(specificType is "Teacher" or "Principal" ? specificType : info.relType?.name ?? "Supervisor");
         var title = !string.IsNullOrEmpty(info.bossName) ? info.bossName : info.career?.CareerName() ?? "Boss";
         bosses[FreeTitle(title)] = new CoWorkerEntity(person);
-    }
-
-    /// <summary>Gives the person a relationship kind by record name, and its label.</summary>
-    private static void SetKind(CharacterEntity person, string kindName)
-    {
-        person.relationshipType = kindName;
-        person.type = OrvantaEngine.Main?.Content.Find<RelationshipType>(kindName);
     }
 
     /// <summary>A boss: by title, or with an empty title one of all but the last boss added.</summary>
@@ -83,7 +77,11 @@ public partial class CareerEntity
     /// </summary>
     public void ReplaceBoss(int id)
     {
-        if (id < 0 || id >= bosses.Count) return;
+        if (id < 0 || id >= bosses.Count)
+        {
+            LogOutOfRange("ReplaceBoss", id, bosses.Count, "boss");
+            return;
+        }
         var entry = bosses.ElementAt(id).Value;
         if (entry == null) return;
         entry.coworker = NewBossLike(entry.coworker);
@@ -115,7 +113,11 @@ public partial class CareerEntity
     /// </summary>
     public void ReplaceCoworker(int id)
     {
-        if (id < 0 || id >= coworkers.Count || coworkers[id] is not { } entry) return;
+        if (id < 0 || id >= coworkers.Count || coworkers[id] is not { } entry)
+        {
+            LogOutOfRange("ReplaceCoworker", id, coworkers.Count, "coworker");
+            return;
+        }
         var old = entry.coworker;
         var person = CharacterEntity.NewEntity(old?.age ?? Rng.Range(18, 64), "Coworker", old?.bioSex ?? -1, null, -1);
         if (old != null) person.careers = old.careers;
@@ -157,23 +159,71 @@ public partial class CareerEntity
     }
 
     /// <summary>Adds one generated coworker; classmates of a school, team or club are the player's age.</summary>
-    public CoWorkerEntity GenerateCoworker(int age, int sex)
+    public CoWorkerEntity GenerateCoworker(int age, int sex) => NewCoworker(age, sex, ownKind: true);
+
+    /// <summary>
+    /// Adds one generated coworker of random sex. Classmates are as above; at work the new person is always a
+    /// plain "Coworker", whatever kind the record gives its own coworkers.
+    /// </summary>
+    public CoWorkerEntity GenerateCoworker(int age) => NewCoworker(age, -1, ownKind: false);
+
+    private CoWorkerEntity NewCoworker(int age, int sex, bool ownKind)
     {
         if (sex == -1) sex = Rng.Range(0, 2);
         bool school = IsSchoolKind(origCareer?.careerType ?? careerType);
         if (school && OrvantaEngine.Main is { } engine) age = engine.player.age;
         var person = CharacterEntity.NewEntity(age, "Coworker", sex, null, -1);
-        if (school) SetKind(person, "Classmate");
-        else if (origCareer?.coworkerRelationshipType is { } kind) SetKind(person, kind.name);
-        else person.type = OrvantaEngine.Main?.Content.Find<RelationshipType>("Coworker");
+        if (school)
+        {
+            person.relationshipType = "Classmate";
+            person.SetRelationship("Classmate");
+        }
+        else if (ownKind && origCareer?.coworkerRelationshipType is { } kind) person.SetRelationship(kind.name);
+        else person.SetRelationship("Coworker");
         person.careers.Add(this);
         var entry = new CoWorkerEntity(person);
         coworkers.Add(entry);
         return entry;
     }
 
-    /// <summary>The person of a coworker entry drawn at random; none when there are no coworkers.</summary>
-    public CharacterEntity? GetCoworker() => coworkers.Count == 0 ? null : coworkers[Rng.Range(0, coworkers.Count)].coworker;
+    /// <summary>
+    /// Makes someone who already exists a coworker: a classmate at school (label and kind), a "Coworker" by kind
+    /// anywhere else (teams and clubs too), their label left alone. They hold this career from now on.
+    /// </summary>
+    public CoWorkerEntity? GenerateCoworker(CharacterEntity newChar)
+    {
+        if (newChar == null)
+        {
+            OrvantaEngine.Main?.Log.LogError("GenerateCoworker was given nobody for {JobName}; no coworker was added.", jobName);
+            return null;
+        }
+        var entry = new CoWorkerEntity(newChar) { fullName = newChar.FullName() };
+        if ((origCareer?.careerType ?? careerType) == CareerType.Student)
+        {
+            newChar.relationshipType = "Classmate";
+            newChar.SetRelationship("Classmate");
+        }
+        else
+        {
+            var label = newChar.relationshipType;
+            newChar.SetRelationship("Coworker");
+            newChar.relationshipType = label;
+        }
+        newChar.careers.Add(this);
+        coworkers.Add(entry);
+        return entry;
+    }
+
+    /// <summary>The person of a coworker entry drawn at random; none (logged) when there are no coworkers.</summary>
+    public CharacterEntity? GetCoworker()
+    {
+        if (coworkers.Count > 0) return coworkers[Rng.Range(0, coworkers.Count)].coworker;
+        OrvantaEngine.Main?.Log.LogWarning("GetCoworker: {JobName} has no coworkers; none was given.", jobName);
+        return null;
+    }
+
+    private void LogOutOfRange(string operation, int id, int count, string what) =>
+        OrvantaEngine.Main?.Log.LogWarning("{Operation}({Id}): {JobName} has {Count} {What} entries; nothing was replaced.", operation, id, jobName, count, what);
 
     public void RemoveCoworker(CharacterEntity entity) => coworkers.RemoveAll(c => ReferenceEquals(c.coworker, entity));
     public void ClearCoworkers() => coworkers.Clear();

@@ -64,6 +64,26 @@ public partial class CareerEntity
     /// <summary>The person leaves the career of this job name.</summary>
     public void QuitCareer(CharacterEntity person) => person.QuitCareer(jobName);
 
+    /// <summary>The place pictured behind a career whose record names none.</summary>
+    public const string DefaultBG = "park";
+
+    /// <summary>
+    /// The picture behind the career's screen: "CareerBG/" and the place the record names ("park" when it names
+    /// none, or the career has lost its record); none when there is no such picture.
+    /// </summary>
+    public string? GetCareerBG()
+    {
+        var place = origCareer?.careerBG;
+        if (string.IsNullOrEmpty(place)) place = DefaultBG;
+        var engine = OrvantaEngine.Main;
+        return engine != null && engine.HasCareerBG(place) ? CareerBGFolder + place : null;
+    }
+
+    public const string CareerBGFolder = "CareerBG/";
+
+    /// <summary>Shows this career's screen (page 3) under its title.</summary>
+    public void OpenProfile() => OrvantaEngine.Main?.CareerScreen.Show(this);
+
     /// <summary>Moves the career up to the record its record promotes to; nothing when there is none.</summary>
     public void Promotion()
     {
@@ -131,7 +151,15 @@ public partial class CareerEntity
     /// new AdManager), this career as "Career" and, when given, the person as "Character". A text result goes
     /// to the life log. Errors are logged with the script and give none.
     /// </summary>
-    public DynValue? RunScript(string script, CharacterEntity? entity = null)
+    public DynValue? RunScript(string script, CharacterEntity? entity = null) => Run(script, entity, null);
+
+    /// <summary>
+    /// Runs an action of the career's screen: the action's script as above, with the action as "Action" (with
+    /// nobody affected) as well.
+    /// </summary>
+    public DynValue? RunScript(GameAction action, CharacterEntity? entity) => action == null ? null : Run(action.script, entity, action);
+
+    private DynValue? Run(string script, CharacterEntity? entity, GameAction? action)
     {
         var engine = OrvantaEngine.Main;
         if (engine == null || string.IsNullOrWhiteSpace(script)) return null;
@@ -142,12 +170,14 @@ public partial class CareerEntity
             var g = lua.NewGlobals();
             engine.SetStandardGlobals(g, adManager: true, challenge: false);
             g.Set("Career", lua.ToLua(this));
+            if (action != null) g.Set("Action", lua.ToLua(new GameActionEntity(action, null)));
             if (entity != null) g.Set("Character", lua.ToLua(entity));
             result = lua.Run(script, g, catchCompileErrors: true);
         }
         catch (Exception e)
         {
-            engine.Log.LogError(e, "Career script of {JobName} failed: {Message}\n\n{Script}", jobName, e.Message, script);
+            engine.Log.LogError(e, "Career script of {JobName}{Action} failed: {Message}\n\n{Script}", jobName,
+                action == null ? "" : " (" + action.DisplayName() + ")", e.Message, script);
             return null;
         }
         if (result is { Type: DataType.String } && result.String.Length > 0) engine.AddText(result.String);

@@ -49,7 +49,7 @@ public sealed partial class LuaBridge
         internal static object? AdManagerOf(OrvantaEngine e) => AdManager != null ? AdManager(e) : NewOf("OrvantaAdMethods");
         internal static object? MinigameOf(OrvantaEngine e) => Minigame?.Invoke(e);
         internal static object? ConversationOf(OrvantaEngine e) => Conversation != null ? Conversation(e) : e.ShownConversation;
-        internal static object? CareerScreenOf(OrvantaEngine e) => CareerScreenCareer?.Invoke(e);
+        internal static object? CareerScreenOf(OrvantaEngine e) => CareerScreenCareer != null ? CareerScreenCareer(e) : e.ShownCareer;
 
         internal static object? ChallengeOf(OrvantaEngine e)
         {

@@ -14,6 +14,21 @@ public partial class OrvantaEngine
     /// <summary>The career screen (page 3); it keeps the career it shows while hidden.</summary>
     [MoonSharpHidden] public CareerProfile CareerScreen => _careerScreen ??= new CareerProfile(this);
 
+    /// <summary>The career the career screen shows, once it has shown one: scripts see it as "Career".</summary>
+    [MoonSharpHidden] public CareerEntity? ShownCareer => _careerScreen?.CurrentCareer();
+
+    /// <summary>
+    /// Whether the art holds the picture of a career's place ("CareerBG/" + the place, a PNG under the content's
+    /// Art folder). A place that is not a plain name (a path, "..") has none.
+    /// </summary>
+    [MoonSharpHidden]
+    public bool HasCareerBG(string place)
+    {
+        if (string.IsNullOrWhiteSpace(place) || place.Contains("..", StringComparison.Ordinal)
+            || place.IndexOfAny(new[] { '/', '\\', ':' }) >= 0 || place.Any(char.IsControl)) return false;
+        return File.Exists(Path.Combine(Content.Root, "Art", "CareerBG", place + ".png"));
+    }
+
     /// <summary>
     /// The Work button of the life page: the occupation page, one level deep (in prison the career screen of
     /// the sentence). Nothing while choices cannot be made.

@@ -28,9 +28,6 @@ public partial class OrvantaEngine
         "job", "military", "school", "college", "professional", "extracurricular", "music",
     };
 
-    /// <summary>Career tags the player may walk out of; a sentence, an orphanage or a company of one's own is left by other ways.</summary>
-    private static readonly HashSet<string> LeavableCareerTags = new(OpenCareerTags.Append("crime").Append(OVFunctions.SportsCareerTag), StringComparer.OrdinalIgnoreCase);
-
     /// <summary>Whether the player is serving a sentence (prison or juvenile detention).</summary>
     [MoonSharpHidden]
     public bool PlayerInPrison =>
@@ -98,13 +95,18 @@ public partial class OrvantaEngine
             .Select(entry => entry.action!)
             .ToHashSet();
 
-    /// <summary>What the player can do alone now: actions no relationship kind lists, that need nobody, at the player's age.</summary>
+    /// <summary>Actions some career lists: those are done from the career's screen.</summary>
+    private HashSet<GameAction> WorkActions() =>
+        Content.LoadAll<GameCareer>("Careers").SelectMany(c => c.gameActions).Where(a => a != null).ToHashSet();
+
+    /// <summary>What the player can do alone now: actions no relationship kind or career lists, that need nobody, at the player's age.</summary>
     [MoonSharpHidden]
     public IReadOnlyList<GameAction> SoloActions()
     {
-        var withSomeone = PersonActions();
+        var elsewhere = PersonActions();
+        elsewhere.UnionWith(WorkActions());
         return Content.LoadAll<GameAction>("Actions")
-            .Where(a => !withSomeone.Contains(a) && !a.script.Contains("Character", StringComparison.Ordinal))
+            .Where(a => !elsewhere.Contains(a) && !a.script.Contains("Character", StringComparison.Ordinal))
             .Where(a => a.AgeTest(null) && a.ShouldOffer())
             .OrderBy(a => a.DisplayName(), StringComparer.Ordinal)
             .ToList();
@@ -204,9 +206,6 @@ public partial class OrvantaEngine
         CareerType.SchoolClub or CareerType.SchoolSport => "Join",
         _ => "Apply",
     };
-
-    /// <summary>Whether the player may walk out of this career from its career screen.</summary>
-    internal bool CanLeave(CareerEntity career) => LeavableCareerTags.Contains(career.origCareer?.careerTag ?? "");
 
     /// <summary>The player walks out of a career (a career screen's quit action calls this as <c>Main.LeaveCareer(Career)</c>).</summary>
     public void LeaveCareer(CareerEntity? career)

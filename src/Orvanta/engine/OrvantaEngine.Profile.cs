@@ -42,6 +42,7 @@ public partial class OrvantaEngine
     internal void ReopenScreen(int page, List<InteractableButton> record)
     {
         if (page == 2) CharacterProfile().Reopen(record);
+        else if (page == CareerProfile.Page) CareerScreen.OpenCareer();
     }
 
     /// <summary>Opens the page that edits a person (their statistics, and for somebody else a random job).</summary>

@@ -104,4 +104,63 @@ public class CareerContentTests
         Assert.Contains("Careers/Odd Job.yaml: field '" + field + "'", warning);
         Assert.Contains(game.Log.Lines, l => l.Level == Microsoft.Extensions.Logging.LogLevel.Warning && l.Message == warning);
     }
+
+    /// <summary>The places the careers of this game and those to come are pictured in.</summary>
+    private static readonly string[] CommonPlaces =
+    {
+        "office", "school", "university", "hospital", "shop", "kitchen", "factory", "military", "stadium", "street",
+        "prison", "juvenile", "mafiagang", "park", "bank", "lab",
+    };
+
+    [Fact]
+    public void Every_career_is_pictured_behind_its_screen_and_so_are_the_common_places()
+    {
+        using var game = new TestGame();
+        var unpictured = game.Content.LoadAll<GameCareer>("Careers")
+            .Where(c => new CareerEntity(c).GetCareerBG() == null)
+            .Select(c => c.name + " (" + c.careerBG + ")");
+        Assert.Empty(unpictured);
+        Assert.All(CommonPlaces, p => Assert.True(game.Engine.HasCareerBG(p), p));
+    }
+
+    /// <summary>Careers left by other ways: a sentence or a prisoner-of-war camp ends, an orphan is taken in, a company is sold.</summary>
+    private static readonly string[] LeftOtherwise = { "prison", "orphanage", "business" };
+
+    public static IEnumerable<object[]> LeavableCareers()
+    {
+        using var game = new TestGame();
+        return game.Content.LoadAll<GameCareer>("Careers").Where(c => !LeftOtherwise.Contains(c.careerTag))
+            .Select(c => new object[] { c.name }).ToList();
+    }
+
+    [Theory]
+    [MemberData(nameof(LeavableCareers))]
+    public void Every_career_the_player_may_leave_has_a_way_out_on_its_screen(string name)
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        e.AttachWorld(new CountrySimulator(e));
+        e.player.firstName = "Noor";
+        e.player.age = 18;
+        e.energy = 3;
+        var held = e.player.JoinCareer(game.Content.Load<GameCareer>("Careers", name), "Eastgate")!;
+        held.OpenProfile();
+        game.Scheduler.Advance(0.5);
+
+        // the screen's action that quits it, answered yes where it asks first
+        foreach (var action in e.CareerScreen.actionButtons.ToList())
+        {
+            if (e.currentPage != CareerProfile.Page) held.OpenProfile();
+            game.Scheduler.Advance(0.5);
+            e.CareerScreen.actionButtons.Single(b => b.buttonText == action.buttonText).Press();
+            game.Scheduler.Advance(0.5);
+            if (e.popup.IsOpen) e.popup.buttons[0].Press();
+            game.Scheduler.Advance(0.5);
+            if (!e.player.careers.Contains(held)) break;
+        }
+        Assert.DoesNotContain(held, e.player.careers);
+        Assert.Contains(e.LifeLog.Lines, l => l.Contains(held.jobName, StringComparison.OrdinalIgnoreCase));
+        Assert.False(e.popup.IsOpen);
+        Assert.Empty(game.Log.Errors);
+    }
 }

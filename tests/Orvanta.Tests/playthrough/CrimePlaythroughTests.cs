@@ -53,7 +53,7 @@ public class CrimePlaythroughTests
         e.OpenOccupation();
         rig.Settle();
         Assert.Equal(3, e.currentPage);
-        Assert.Same(sentence, e.CareerScreen.car);
+        Assert.Same(sentence, e.CareerScreen.CurrentCareer());
         e.PageScreen.ExitButton.Press();
         Settle(rig);
 

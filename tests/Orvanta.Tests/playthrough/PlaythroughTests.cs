@@ -338,7 +338,7 @@ internal sealed class Playthrough : IDisposable
     private static bool IsJobOffer(string row) =>
         row.Contains(" /yr)", StringComparison.Ordinal) || row.Contains(" /hr)", StringComparison.Ordinal);
 
-    /// <summary>The occupation page, one held career's screen, and "Leave" when it can be walked out of.</summary>
+    /// <summary>The occupation page, one held career's screen, and its quit action (its dialog answered yes) when it can be walked out of.</summary>
     private void LeaveThroughPages()
     {
         var p = Engine.player;
@@ -348,7 +348,11 @@ internal sealed class Playthrough : IDisposable
         var names = p.careers.Where(c => c.origCareer != null).Select(c => c.origCareer!.DisplayName()).ToList();
         if (!PressRowNamed(t => names.Any(n => t.StartsWith(n, StringComparison.Ordinal))) || Engine.currentPage != 3) return;
         int before = p.careers.Count;
-        if (PressRowNamed(t => t == CareerProfile.LeaveRow) && p.careers.Count < before) CareersLeft++;
+        var quits = Engine.CareerScreen.actionButtons.Select(b => b.buttonText).ToHashSet();
+        if (!PressRowNamed(quits.Contains)) return;
+        if (Engine.popup.IsOpen && Engine.popup.buttons.Count > 0) Engine.popup.buttons[0].Press();
+        Rig.Settle();
+        if (p.careers.Count < before) CareersLeft++;
     }
 
     private bool PressSomeRow()

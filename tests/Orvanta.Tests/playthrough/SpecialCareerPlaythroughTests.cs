@@ -47,7 +47,7 @@ public class SpecialCareerPlaythroughTests
         e.OpenOccupation();
         PressRow(rig, ListPage.Labels(e).First(l => l.StartsWith(serving!.jobName, StringComparison.Ordinal)));
         Assert.Equal(3, e.currentPage);
-        PressRow(rig, CareerProfile.LeaveRow);
+        PressRow(rig, "Request Discharge");
         Assert.Empty(e.player.careers);
         SettleChain(rig);
 

@@ -530,9 +530,12 @@ public class ChoicesTests
         kit.PressRowStartingWith(job);
         Assert.Equal(3, kit.Engine.currentPage);
         Assert.StartsWith(job, kit.Title);
-        kit.PressRow(CareerProfile.LeaveRow);
+        kit.PressRow("Quit This Job");
+        kit.Press("Quit");
         Assert.Empty(kit.Engine.player.careers);
-        Assert.Contains($"You left your job as {Wording.WithArticle(job)}.", kit.Engine.LifeLog.Lines);
+        Assert.Contains(kit.Engine.LifeLog.Lines, l => l.StartsWith("You handed in your notice and left your job as a", StringComparison.Ordinal) && l.EndsWith(job + ".", StringComparison.Ordinal));
+        Assert.Equal(0, kit.Engine.currentPage);
+        kit.Engine.OpenOccupation();
         kit.Settle();
         Assert.Equal(OccupationPage.Tag, kit.Title);
         Assert.DoesNotContain(OccupationPage.YourOccupations, ListPage.Headers(kit.Engine));
@@ -552,14 +555,17 @@ public class ChoicesTests
         Assert.NotNull(held);
         Assert.True(kit.Engine.PlayerInPrison);
 
-        // Occupation is the career screen of the sentence, titled with it, and it has no way out.
+        // Occupation is the career screen of the sentence, titled with it, and it has no way out: its only
+        // buttons are the people inside.
         kit.Engine.OpenOccupation();
         kit.Settle();
         Assert.Equal(3, kit.Engine.currentPage);
         Assert.Equal(CareerProfile.TitleOf(held!), kit.Title);
         Assert.Equal(held!.businessName.Length > 0, kit.Title.Contains("<color=\"grey\">", StringComparison.Ordinal));
-        Assert.Empty(kit.Rows);
-        Assert.Contains(ListPage.Texts(kit.Engine), t => t.StartsWith("Hours: ", StringComparison.Ordinal));
+        var screen = kit.Engine.CareerScreen;
+        Assert.Same(held, screen.CurrentCareer());
+        Assert.Empty(screen.actionButtons);
+        Assert.Equal(screen.bossButtons.Concat(screen.coworkerButtons).Select(b => b.buttonText), kit.Rows);
         kit.CloseAll();
 
         // A prisoner's Shop button opens nothing; a young offender's shopping has nothing to press.
@@ -583,7 +589,7 @@ public class ChoicesTests
         kit.Engine.OpenOccupation();
         kit.PressRowStartingWith(kit.Engine.player.careers[0].origCareer!.DisplayName());
         Assert.Equal(3, kit.Engine.currentPage);
-        Assert.DoesNotContain(CareerProfile.LeaveRow, kit.Rows);
+        Assert.Empty(kit.Engine.CareerScreen.actionButtons);
         kit.Back();
         kit.PressRow(OccupationPage.EducationRow);
         Assert.Contains(kit.Rows, b => b.StartsWith("Enrol: ", StringComparison.Ordinal));

@@ -81,11 +81,7 @@ public sealed class OccupationPage
         if (sentence != null)
         {
             e.ClearContent();
-            e.ChangePage(3, () =>
-            {
-                e.ChangePageTag(CareerProfile.TitleOf(sentence));
-                e.CareerScreen.OpenCareer(sentence);
-            }, false);
+            e.CareerScreen.Show(sentence);
             return false;
         }
         if (Player.age <= TooYoungAge && Player.careers.Count == 0)
