@@ -1,22 +1,13 @@
 namespace Orvanta;
 
-// The pages of ways into work reached from the occupation page: schools, odd jobs, the army, companies,
-// sports and crime. Each is its own titled list page.
+// The pages of ways into work reached from the occupation page: the army, companies, sports and crime.
+// Each is its own titled list page.
 public static partial class OVFunctions
 {
     /// <summary>The youngest age that may enlist or run a company.</summary>
     public const int AdultAge = 18;
 
     public const string MilitaryRefusal = "You have to be at least 18 to enlist.";
-
-    /// <summary>The schools, clubs and teams the player could enrol in or join now.</summary>
-    public static void Education()
-    {
-        var e = Engine;
-        CareerOffersPage.Show(e, CareerOffersPage.EducationTitle, e.SchoolOpenings);
-    }
-
-    public static void QuickJobs() => CareerOffersPage.ShowEmpty(Engine, CareerOffersPage.QuickJobsTitle);
 
     /// <summary>The army's ranks open to the player; under 18 a dialog says no.</summary>
     public static void MilitaryPage()
