@@ -31,12 +31,14 @@ public class EducationPageTests
 
         public string Title => ListPage.Title(Engine);
 
+        /// <summary>The row of that label on the page shown, once the page has settled.</summary>
         public InteractiveButton Row(string label)
         {
             Settle();
             return ListPage.Row(Engine, label);
         }
 
+        /// <summary>Presses a row as the player does and lets what it opens settle.</summary>
         public void PressRow(string label)
         {
             Assert.True(Row(label).Press(), label);
@@ -145,7 +147,10 @@ public class EducationPageTests
         using var content = new TempContent().Add("Careers/University Student", "careerType: Student\nageRange: [17, 99]\n");
         using var kit = new Kit(25, contentRoot: content.Root);
         kit.Player.SetSkill(OVFunctions.CollegeYearsValue, 4f);
-        kit.Open(OccupationPage.EducationRow);
+        // Scripts open the page too.
+        kit.Engine.RunScript("Main.OpenEducationPage()");
+        kit.Settle();
+        Assert.Equal(OVFunctions.EducationTitle, kit.Title);
         foreach (var (row, career) in new[] { (OVFunctions.CommunityCollegeRow, "College Student"), (OVFunctions.ProfessionalSchools[2].Row, "Law School Student") })
         {
             kit.PressRow(row);
@@ -341,10 +346,12 @@ public class EducationPageTests
     }
 
     [Fact]
-    public void At_least_six_full_time_jobs_ask_for_a_degree_in_a_field_the_colleges_teach_and_take_a_graduate()
+    public void The_schools_of_the_page_are_in_the_content_and_six_jobs_or_more_take_a_graduate_of_their_field_only()
     {
         using var kit = new Kit(26);
         var careers = kit.Game.Content.LoadAll<GameCareer>("Careers");
+        foreach (var school in OVFunctions.ProfessionalSchools.Select(s => s.Career).Append(OVFunctions.CollegeCareer).Append(OVFunctions.UniversityCareer))
+            Assert.Contains(careers, c => c.name == school && c.careerType == CareerType.Student);
         var degreeJobs = careers.Where(c => c.careerType == CareerType.FullTime && c.careerTag == OrvantaEngine.JobCareerTag
                                             && c.jobRequirements.Any(r => r.skillName == OVFunctions.DegreeValue && r.checkType == CareerRequirement.CheckType.Equal)).ToList();
         Assert.True(degreeJobs.Count >= 6, $"only {degreeJobs.Count} jobs ask for a degree");
