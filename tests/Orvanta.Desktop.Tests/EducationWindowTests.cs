@@ -26,6 +26,9 @@ public class EducationWindowTests : IDisposable
             g.KeysOverride = Array.Empty<Keys>();
             (e.player.firstName, e.player.lastName, e.player.age) = ("Orla", "Pennick", 17);
             e.player.QuitAllCareers();
+            // the window is shared: papers another test gave this player go again
+            e.player.SetSkill(OVFunctions.GedValue, 0f);
+            e.player.SetSkill(OVFunctions.LicenseValue, 0f);
             e.player.health = 100;
             e.moneyBank = 750;
             e.energy = 3;
