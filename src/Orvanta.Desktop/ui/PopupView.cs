@@ -587,6 +587,10 @@ public sealed class PopupView
         button.Background = _theme.Rounded(c, 16);
         button.OverBackground = _theme.Rounded(c, 16);
         button.PressedBackground = _theme.Rounded(pressed, 16);
+        // a button that cannot be pressed now (a price the purse cannot pay) is drawn faded
+        button.Enabled = model.button.interactable;
+        button.DisabledBackground = _theme.Rounded(Color.Lerp(c, UiTheme.Page, 0.6f), 16);
+        if (!button.Enabled) label.TextColor = Color.Lerp(Color.White, UiTheme.Page, 0.45f);
     }
 
     private bool Activate(Button button)

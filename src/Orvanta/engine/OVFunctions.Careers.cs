@@ -2,8 +2,8 @@ using Microsoft.Extensions.Logging;
 
 namespace Orvanta;
 
-// The pages of ways into work reached from the occupation page: schools, odd jobs, the army, companies,
-// sports and crime. Each is its own titled list page.
+// The pages of ways into work reached from the occupation page: the army, companies, sports and crime.
+// Each is its own titled list page.
 public static partial class OVFunctions
 {
     /// <summary>The youngest age that may enlist or run a company.</summary>
@@ -31,15 +31,6 @@ public static partial class OVFunctions
 
     public const string MissingCareerTitle = "Not Available";
     public const string MissingCareerText = "This position cannot be filled right now.";
-
-    /// <summary>The schools, clubs and teams the player could enrol in or join now.</summary>
-    public static void Education()
-    {
-        var e = Engine;
-        CareerOffersPage.Show(e, CareerOffersPage.EducationTitle, e.SchoolOpenings);
-    }
-
-    public static void QuickJobs() => CareerOffersPage.ShowEmpty(Engine, CareerOffersPage.QuickJobsTitle);
 
     /// <summary>
     /// The military page: the army to enlist in, and the branches still to come (an air arm from 1920, a space

@@ -10,7 +10,7 @@ public class PastimeTests
     public static TheoryData<string> Pastimes => new()
     {
         "Take a Long Walk", "Cook a Meal", "Tend the Garden", "Go Fishing", "Write a Letter",
-        "Visit a Museum", "Learn a Language", "Go to the Library", "Stargaze", "Do Odd Jobs",
+        "Visit a Museum", "Learn a Language", "Go to the Library", "Stargaze",
     };
 
     private static float[] Stats(OrvantaEngine e)
@@ -80,7 +80,7 @@ public class PastimeTests
     [MemberData(nameof(Sentences))]
     public void Pastimes_out_in_the_world_are_hidden_while_locked_up_and_back_on_release(string sentence, int age)
     {
-        string[] outdoors = { "Take a Long Walk", "Go Fishing", "Visit a Museum", "Do Odd Jobs" };
+        string[] outdoors = { "Take a Long Walk", "Go Fishing", "Visit a Museum" };
         string[] indoors = { "Write a Letter", "Learn a Language", "Cook a Meal" };
         using var game = new TestGame();
         var e = game.Engine;

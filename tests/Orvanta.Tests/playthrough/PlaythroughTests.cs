@@ -328,9 +328,12 @@ internal sealed class Playthrough : IDisposable
         if (Engine.popup.IsOpen || Engine.currentPageTag != OccupationPage.Tag) return;
         string list = p.age < 18 ? OccupationPage.EducationRow : _pick.Next(2) == 0 ? OccupationPage.FullTimeRow : OccupationPage.PartTimeRow;
         if (!PressRowNamed(t => t == list)) return;
+        // On the education page: a school of its own, or the clubs and teams of the school attended.
+        if (list == OccupationPage.EducationRow && _pick.Next(2) == 0) PressRowNamed(t => t == OVFunctions.ClubsAndTeamsRow);
         int before = p.careers.Count;
         if (PressRowNamed(t => t.StartsWith("Apply: ", StringComparison.Ordinal) || t.StartsWith("Enrol: ", StringComparison.Ordinal)
-                               || t.StartsWith("Join: ", StringComparison.Ordinal) || IsJobOffer(t))
+                               || t.StartsWith("Join: ", StringComparison.Ordinal) || IsJobOffer(t)
+                               || t == OVFunctions.CommunityCollegeRow || t == OVFunctions.UniversityRow)
             && p.careers.Count > before) CareersTaken++;
     }
 

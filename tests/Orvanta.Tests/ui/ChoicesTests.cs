@@ -470,9 +470,9 @@ public class ChoicesTests
     public static TheoryData<int, string, string, string> Openings => new()
     {
         // age, the occupation row pressed, an opening offered there, an opening never offered there at that age
-        { 6, OccupationPage.EducationRow, "Enrol: Elementary School", "Apply: " },
-        { 15, OccupationPage.EducationRow, "Enrol: High School", "Enrol: Elementary School" },
-        { 15, OccupationPage.EducationRow, "Join: ", "Apply: Lawyer" },
+        { 6, OccupationPage.EducationRow, "Get your GED (", "Apply: " },
+        { 15, OccupationPage.EducationRow, OVFunctions.UniversityRow, "Enrol: Elementary School" },
+        { 15, OccupationPage.EducationRow, OVFunctions.DrivingSchoolRow, "Apply: Lawyer" },
     };
 
     [Theory]
@@ -592,7 +592,7 @@ public class ChoicesTests
         Assert.Empty(kit.Engine.CareerScreen.actionButtons);
         kit.Back();
         kit.PressRow(OccupationPage.EducationRow);
-        Assert.Contains(kit.Rows, b => b.StartsWith("Enrol: ", StringComparison.Ordinal));
+        Assert.Contains(kit.Rows, b => b.StartsWith("Get your GED (", StringComparison.Ordinal));
     }
 
     /// <summary>The texts of the offers the open dialog lists (every button but the last, "Not now").</summary>
