@@ -23,6 +23,8 @@ public static class CompanyPage
             engine.AddSkillButton(PerformanceBar, company.businessPerformance, 100, false, null, "%", true);
             engine.AddCategory("");
             engine.AddButton(DividendsRow, () => company.CollectDividends(false));
+            engine.AddButton(EmployeesPage.Row, () => company.ManageEmployees(null));
+            engine.AddButton(OfficesPage.Row, () => company.ManageProperties(0, "", false));
             engine.AddButton(SellRow, () => SellDialog(engine, company));
         });
     }
