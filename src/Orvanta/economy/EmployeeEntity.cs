@@ -57,7 +57,7 @@ public class EmployeeEntity : CoWorkerEntity
     }
 
     /// <summary>The name shown for the employee: the person's as it is now, else the name kept with the entry.</summary>
-    [MoonSharpHidden] public string Name => coworker?.FullName() ?? fullName;
+    [MoonSharpHidden, JsonIgnore] public string Name => coworker?.FullName() ?? fullName;
 
     /// <summary>The page of this employee of <paramref name="bus"/>: their profile, performance, pay and dismissal.</summary>
     public void ManageEmployee(BusinessEntity bus)
