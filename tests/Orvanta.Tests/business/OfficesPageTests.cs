@@ -231,3 +231,51 @@ public class OfficesPageTests
         Assert.DoesNotContain(ann, kit.Company.employees);
     }
 }
+
+/// <summary>A company's offices and the staff working in them, through the life file.</summary>
+public class StaffSavingTests
+{
+    [Fact]
+    public void Offices_and_staff_come_back_with_the_life_and_still_know_who_works_where()
+    {
+        using var rig = new Orvanta.Tests.Life.LifeRig();
+        var e = rig.WithConsent().Restart();
+        e.player.age = 30;
+        var company = CompaniesPage.StartBusiness(e, "Bakery", new BusinessEntity { businessName = "Crumb & Co" });
+        rig.Services.Scheduler.Advance(1);
+        company.ManageProperties(2, "", false);
+        rig.Services.Scheduler.Advance(1);
+        Assert.True(ListPage.Buttons(e)[0].Press());
+        rig.Settle();
+        e.popup.rows.OfType<UiDropdown>().Single().value = 1;
+        rig.Press("Rent property");
+        company.ManageEmployees(company.properties[1]);
+        rig.Services.Scheduler.Advance(1);
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.True(ListPage.Row(e, EmployeesPage.HireRow).Press());
+            rig.Press("Hire");
+            company.ManageEmployees(company.properties[1]);
+            rig.Services.Scheduler.Advance(1);
+        }
+        var offices = company.properties.Select(o => (o.address, o.city, o.country, o.UniqueID(), o.houseid, o.houseoccupants.ToList())).ToList();
+        var staff = company.employees.Select(x => (x.Name, x.salary, x.propertyID)).ToList();
+        e.SaveConfirm(false, false);
+        var file = OrvantaEngine.FileName();
+
+        var back = rig.Restart(start: false);
+        Assert.True(back.LoadFile(file, true));
+        var again = back.BusinessSim.businesses.Single(b => b.businessName == "Crumb & Co");
+        Assert.Equal(offices, again.properties.Select(o => (o.address, o.city, o.country, o.UniqueID(), o.houseid, o.houseoccupants.ToList())));
+        Assert.All(again.properties, o => Assert.NotNull(o.origHouse));
+        Assert.Equal(staff, again.employees.Select(x => (x.Name, x.salary, x.propertyID)));
+        Assert.Equal(2, again.properties[1].houseoccupants.Count);
+
+        // The occupants are still the very people on the staff: selling their office fires both and empties it.
+        var office = again.properties[1];
+        again.SellProperty(office);
+        Assert.Empty(again.employees);
+        Assert.Empty(office.houseoccupants);
+        Assert.DoesNotContain(office, again.properties);
+    }
+}
