@@ -248,6 +248,6 @@ public class EmployeesPageTests
         Assert.Equal(2, drawn.Distinct().Count());
         // Scripts draw one too, through the company world.
         var name = kit.Engine.RunScript("return Business.GetPlayerBusiness().GetEmployee().fullName", false);
-        Assert.Contains(name.String, new[] { "Ann Marsh", "Bo Marsh" });
+        Assert.Contains(name.String ?? "", new[] { "Ann Marsh", "Bo Marsh" });
     }
 }
