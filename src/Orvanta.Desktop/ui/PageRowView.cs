@@ -387,6 +387,8 @@ public sealed class PageRowView : Panel
 
         _icon!.Visible = b.buttonIconPanel && (b.portrait != null || b.iconColor != null || b.buttonIcon.Length > 0);
         if (_icon.Visible) ShowIcon(b);
+        // A pooled view keeps no initials of the row it showed before.
+        else _iconText!.Text = "";
 
         if (_face is Button button)
         {

@@ -25,22 +25,9 @@ public partial class OrvantaEngine
     }
 
     /// <summary>
-    /// Gives up one of a company's premises: the sale line, the staff housed there left without an office (as
-    /// staff that came with a bought company are), the premises out of the company's list. Nothing is paid.
-    /// Premises no longer in the list (a dialog opened again, a page built before the sale) change nothing.
+    /// Gives up one of a company's premises from the homes page: the company's own sale of an office, so that the
+    /// staff who work there are fired with it. Nothing is paid.
     /// </summary>
     [MoonSharpHidden]
-    public void SellCompanyProperty(BusinessEntity company, HouseEntity office)
-    {
-        if (company == null || office == null || !company.properties.Contains(office)) return;
-        AddText("You sold off one of " + company.businessName + "'s properties.");
-        string key = office.UniqueID();
-        foreach (var staff in company.employees)
-        {
-            if (staff == null || staff.propertyID != key) continue;
-            staff.propertyID = null;
-            if (staff.coworker != null) office.KickOccupant(staff.coworker);
-        }
-        company.properties.Remove(office);
-    }
+    public void SellCompanyProperty(BusinessEntity company, HouseEntity office) => company?.SellProperty(office);
 }

@@ -40,7 +40,7 @@ public class CompanyPageTests
         var bar = Assert.Single(kit.Engine.currentContent!.children.OfType<PageSliderRow>());
         Assert.Equal((CompanyPage.PerformanceBar, 47.5f, 100f, false), (bar.skillName, bar.slider.value, bar.slider.maxValue, bar.slider.interactable));
         Assert.EndsWith("%", bar.amountText);
-        Assert.Equal(new[] { CompanyPage.DividendsRow, CompanyPage.ProductsRow, CompanyPage.MarketingRow, CompanyPage.SellRow }, kit.Rows);
+        Assert.Equal(new[] { CompanyPage.DividendsRow, CompanyPage.ProductsRow, EmployeesPage.Row, OfficesPage.Row, CompanyPage.MarketingRow, CompanyPage.SellRow }, kit.Rows);
     }
 
     [Fact]

@@ -118,7 +118,7 @@ public class HomesPageTests
     }
 
     [Fact]
-    public void A_companys_premises_are_listed_and_their_sale_leaves_no_staff_pointing_at_them()
+    public void A_companys_premises_are_listed_and_their_sale_fires_the_staff_who_work_there()
     {
         using var kit = new HomesKit();
         var asset = kit.Game.Content.Load<HouseAsset>("Assets/Houses", "Small Office")!;
@@ -145,10 +145,12 @@ public class HomesPageTests
         kit.PressDialog("Sell Property");
 
         Assert.Equal(new[] { abroad }, company.properties);
-        Assert.Null(housed.propertyID);
+        Assert.Equal(new[] { elsewhere }, company.employees);
+        Assert.Empty(here.houseoccupants);
         Assert.Equal(abroad.UniqueID(), elsewhere.propertyID);
         Assert.Equal(5000, kit.Engine.moneyBank);
-        Assert.Equal("You sold off one of Quill Works's properties.", kit.Engine.LifeLog.Lines.Last());
+        Assert.Equal(new[] { "You sold off one of Quill Works's properties.", "You have fired " + housed.Name + " from your company Quill Works." },
+            kit.Engine.LifeLog.Lines.TakeLast(2));
         Assert.Equal(0, kit.Engine.currentPage);
     }
 

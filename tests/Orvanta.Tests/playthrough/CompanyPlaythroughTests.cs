@@ -5,7 +5,7 @@ namespace Orvanta.Tests.Playthrough;
 
 /// <summary>
 /// A player of 18 with money runs companies on the shipped content: from the work page to the companies page,
-/// founds one, develops a product and advertises it from its page, buys one out, ages a few seasons answering what comes, collects dividends by hand and sells both.
+/// founds one, rents it an office and hires into it, develops a product and advertises it from its page, buys one out, ages a few seasons answering what comes, collects dividends by hand and sells both.
 /// </summary>
 public class CompanyPlaythroughTests
 {
@@ -62,6 +62,25 @@ public class CompanyPlaythroughTests
         Assert.Equal(400_000_000 - 265_000, e.moneyBank);
         Assert.NotNull(e.player.GetCareer(CompaniesPage.OwnerCareer));
 
+        // From the company's row of the occupation page: an office rented near home, and somebody hired into it.
+        PressRow(rig, founded.businessName);
+        PressRow(rig, OfficesPage.Row);
+        PressRow(rig, OfficesPage.PurchaseRow);
+        PressRow(rig, OfficesPage.LocalRow);
+        PressRow(rig, ListPage.Labels(e)[0]);
+        rig.Press("Rent property");
+        var office = Assert.Single(founded.properties);
+        Assert.Equal(OfficesPage.ListTag, e.currentPageTag);
+        e.PageScreen.ExitButton.Press();
+        Settle(rig);
+        Assert.Equal(CompanyPage.Tag, e.currentPageTag);
+        PressRow(rig, EmployeesPage.Row);
+        PressRow(rig, EmployeesPage.HireRow);
+        rig.Press("Hire");
+        var hired = Assert.Single(founded.employees);
+        Assert.Equal(office.UniqueID(), hired.propertyID);
+        Assert.Equal(new[] { hired.coworker!.UniqueID() }, office.houseoccupants);
+
         // From the company page: a product of the company's first kind, then a newspaper campaign.
         SettleChain(rig);
         founded.ManageBusinessPage();
@@ -99,6 +118,7 @@ public class CompanyPlaythroughTests
         }
         Assert.False(e.player.IsDead());
         Assert.True(target.businessProfits > 0, "the bought company sold its product");
+        Assert.True(founded.businessCosts >= 3L * (hired.salary + office.value), "the founded company paid its employee and its rent");
 
         long before = e.moneyBank;
         long dividend = target.DividendAmount();

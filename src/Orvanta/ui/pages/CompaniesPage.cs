@@ -190,7 +190,7 @@ public static class CompaniesPage
         company.playerOwned = true;
         company.businessPerformance = r.Range(0, 100);
         int staff = r.Range(1, 4);
-        for (int i = 0; i < staff; i++) company.employees.Add(NewEmployee(engine));
+        for (int i = 0; i < staff; i++) company.employees.Add(EmployeeEntity.NewCandidate(engine));
         company.businessType = BoughtKinds[r.Range(0, BoughtKinds.Length)];
         engine.moneyBank = BusinessMath.Subtract(engine.moneyBank, Price(company));
         BecomeOwner(engine, company);
@@ -198,14 +198,5 @@ public static class CompaniesPage
             engine.ReportAchievement(MonopolyAchievement);
         ShowOccupation(engine);
         engine.popup.ClosePopup();
-    }
-
-    /// <summary>A new adult who came with a bought company: paid by their intelligence, give or take 500, in no office.</summary>
-    private static EmployeeEntity NewEmployee(OrvantaEngine engine)
-    {
-        var r = engine.Random;
-        var person = CharacterEntity.NewEntity(r.Range(18, 65), EmployeeEntity.EmployeeKind, -1, null, -1);
-        int salary = (int)MathF.Round(person.intelligence * 5000f / 100f, MidpointRounding.ToEven) + r.Range(-500, 500);
-        return new EmployeeEntity(person) { salary = salary };
     }
 }

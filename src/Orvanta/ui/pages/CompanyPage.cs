@@ -26,6 +26,8 @@ public static class CompanyPage
             engine.AddCategory("");
             engine.AddButton(DividendsRow, () => company.CollectDividends(false));
             engine.AddButton(ProductsRow, () => company.ProductManagementPage(false));
+            engine.AddButton(EmployeesPage.Row, () => company.ManageEmployees(null));
+            engine.AddButton(OfficesPage.Row, () => company.ManageProperties(0, "", false));
             engine.AddButton(MarketingRow, company.ManageMarketing);
             engine.AddButton(SellRow, () => SellDialog(engine, company));
         });
