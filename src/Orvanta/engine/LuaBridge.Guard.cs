@@ -60,7 +60,7 @@ public sealed partial class LuaBridge
             _instructions = 0;
             _coroutinesMade = 0;
             _inErrorHandler = false;
-            _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            _allocatedAtStart = ScriptBytes();
             _memoryCeiling = MemoryLimit > 0 ? _allocatedAtStart + MemoryLimit : long.MaxValue;
             _stackAtStart = StackPointer();
             _deadline = TimeLimit > TimeSpan.Zero ? Stopwatch.GetTimestamp() + (long)(TimeLimit.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
@@ -110,6 +110,9 @@ public sealed partial class LuaBridge
     /// Checks the run's clock and memory now; library functions that do much work in one call use it, since the
     /// instruction hook only looks every few instructions.
     /// </summary>
+    /// <summary>What this thread has allocated, less what reading content records took (a one-off the script did not ask for).</summary>
+    private static long ScriptBytes() => GC.GetAllocatedBytesForCurrentThread() - ContentLibrary.BytesAllocatedLoading;
+
     private void CheckLimits()
     {
         if (_runDepth == 0) return;
@@ -118,7 +121,7 @@ public sealed partial class LuaBridge
             Stop($"after {InstructionBudget} instructions (an endless loop?)");
         if (Stopwatch.GetTimestamp() > _deadline)
             Stop($"after running for {TimeLimit.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s");
-        if (GC.GetAllocatedBytesForCurrentThread() > _memoryCeiling)
+        if (ScriptBytes() > _memoryCeiling)
             Stop($"for using more than {MemoryLimit / (1024 * 1024)} MB of memory");
     }
 
@@ -132,7 +135,7 @@ public sealed partial class LuaBridge
         if ((_runDepth > 0 && _stackAtStart - StackPointer() > MaxStackBytes) || !RuntimeHelpers.TryEnsureSufficientExecutionStack())
             Stop("for nesting too deeply (a callback that calls itself?)");
         // One instruction can double a text, so memory is looked at every time.
-        if (GC.GetAllocatedBytesForCurrentThread() > _memoryCeiling)
+        if (ScriptBytes() > _memoryCeiling)
             Stop($"for using more than {MemoryLimit / (1024 * 1024)} MB of memory");
         if (++_instructions < _nextCheck) return;
         _nextCheck = _instructions + CheckInterval;

@@ -84,5 +84,5 @@ public partial class OrvantaEngine
     public const int JobOfferCount = 10;
 
     /// <summary>The named value that holds the player's degree (a field of study).</summary>
-    public const string DegreeValue = "degree";
+    public const string DegreeValue = OVFunctions.DegreeValue;
 }

@@ -30,6 +30,15 @@ public sealed class ContentLibrary
     private readonly List<string> _warnings = new();
     private int _loadDepth;
 
+    [ThreadStatic] private static long t_bytesLoading;
+
+    /// <summary>
+    /// What reading records from disk has allocated on this thread so far. Records load when first asked for, so
+    /// a script that happens to be the first to reach a folder pays for reading it; the script guard leaves this
+    /// out of the script's own memory.
+    /// </summary>
+    public static long BytesAllocatedLoading => t_bytesLoading;
+
     public ContentLibrary(string root, ILogger? log = null, IEnumerable<Assembly>? kindAssemblies = null)
     {
         Root = Path.GetFullPath(root);
@@ -184,6 +193,7 @@ public sealed class ContentLibrary
         var fileName = Path.GetRelativePath(Path.GetDirectoryName(Root) ?? Root, path).Replace('\\', '/');
         ContentRecord? record = null;
         string yamlText = "";
+        long started = _loadDepth == 0 ? GC.GetAllocatedBytesForCurrentThread() : -1;
         _loadDepth++;
         try
         {
@@ -213,6 +223,7 @@ public sealed class ContentLibrary
             _loadDepth--;
         }
         if (_loadDepth == 0) LinkPending();
+        if (started >= 0) t_bytesLoading += GC.GetAllocatedBytesForCurrentThread() - started;
         return record != null && _cache.TryGetValue(key, out var r) && r != null && asked.IsInstanceOfType(r) ? r : null;
     }
 

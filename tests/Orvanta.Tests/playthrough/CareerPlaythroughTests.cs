@@ -13,7 +13,9 @@ public class CareerPlaythroughTests
     [Fact]
     public void A_job_taken_through_the_pages_is_worked_and_left_from_its_screen()
     {
-        using var rig = new LifeRig(1357).WithConsent();
+        // the interview's odds are held to a pass; every other draw is the seeded life's own
+        FixedOddsRandom? draws = null;
+        using var rig = new LifeRig(1357, random: () => draws = new FixedOddsRandom(null, 1357)).WithConsent();
         rig.Restart();
         var e = rig.Engine;
         rig.Settle();
@@ -33,7 +35,11 @@ public class CareerPlaythroughTests
 
         e.OpenOccupation();
         PressRow(t => t == OccupationPage.FullTimeRow);
-        PressRow(t => t.StartsWith("Apply: ", StringComparison.Ordinal));
+        // an offer of a job that asks for nothing the player lacks
+        var open = e.Content.LoadAll<GameCareer>("Careers").Where(c => c.jobRequirements.Count == 0).Select(c => c.CareerName() + " (").ToList();
+        draws!.Odds = 0;
+        PressRow(t => open.Any(o => t.StartsWith(o, StringComparison.Ordinal)));
+        draws.Odds = null;
         var job = Assert.Single(e.player.careers);
         while (e.popup.IsOpen) rig.Press(e.popup.buttons[0].buttonText);
         if (e.currentPage != 0) e.PageScreen.ExitButton.Press();
@@ -63,10 +69,11 @@ public class CareerPlaythroughTests
         // a season in the job: paid, and the life file has it
         long before = e.moneyBank;
         e.AgeCharacter(-1);
+        // what comes up is answered with its last button: the cautious one, so no temptation lands the job in prison
         for (int i = 0; i < 40 && (e.popup.IsOpen || !e.AgeButtonEnabled); i++)
         {
             rig.Settle();
-            if (e.popup.IsOpen) rig.Press(e.popup.buttons[0].buttonText);
+            if (e.popup.IsOpen) rig.Press(e.popup.buttons[^1].buttonText);
         }
         Assert.Contains(job, e.player.careers);
         Assert.True(e.moneyBank > before, "a season's pay");

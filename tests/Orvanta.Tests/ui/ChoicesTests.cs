@@ -518,7 +518,7 @@ public class ChoicesTests
         kit.PressRow(offer);
         var job = Assert.Single(kit.Engine.player.careers).jobName;
         Assert.StartsWith(job + " (", offer);
-        Assert.Contains($"You were hired on the spot for your new job as {Wording.WithArticle(job)}.", kit.Engine.LifeLog.Lines[^1]);
+        Assert.Contains(kit.Engine.LifeLog.Lines, l => l.Contains($"You were hired on the spot for your new job as {Wording.WithArticle(job)}.", StringComparison.Ordinal));
         kit.Press(CareerEntity.OkButton);
         Assert.Equal(0, kit.Engine.currentPage);
 
@@ -555,8 +555,8 @@ public class ChoicesTests
         Assert.NotNull(held);
         Assert.True(kit.Engine.PlayerInPrison);
 
-        // Occupation is the career screen of the sentence, titled with it, and it has no way out: its only
-        // buttons are the people inside.
+        // Occupation is the career screen of the sentence, titled with it, and it has no way out: its buttons
+        // are what can be done inside and the people inside, and none of them ends the sentence.
         kit.Engine.OpenOccupation();
         kit.Settle();
         Assert.Equal(3, kit.Engine.currentPage);
@@ -564,8 +564,8 @@ public class ChoicesTests
         Assert.Equal(held!.businessName.Length > 0, kit.Title.Contains("<color=\"grey\">", StringComparison.Ordinal));
         var screen = kit.Engine.CareerScreen;
         Assert.Same(held, screen.CurrentCareer());
-        Assert.Empty(screen.actionButtons);
-        Assert.Equal(screen.bossButtons.Concat(screen.coworkerButtons).Select(b => b.buttonText), kit.Rows);
+        Assert.DoesNotContain(screen.actionButtons, b => b.buttonText.Contains("Quit", StringComparison.OrdinalIgnoreCase) || b.buttonText.Contains("Leave", StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(screen.actionButtons.Concat(screen.bossButtons).Concat(screen.coworkerButtons).Select(b => b.buttonText), kit.Rows);
         kit.CloseAll();
 
         // A prisoner's Shop button opens nothing; a young offender's shopping has nothing to press.

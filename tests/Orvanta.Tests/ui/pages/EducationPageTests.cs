@@ -66,7 +66,7 @@ public class EducationPageTests
         {
             Engine.ChangePage(0);
             Settle();
-            Engine.OpenWork();
+            Engine.OpenOccupation();
             Settle();
             PressRow(occupationRow);
         }
@@ -118,19 +118,23 @@ public class EducationPageTests
         SetValue(kit.Player, s.YearsValue, counted);
         kit.Open(OccupationPage.EducationRow);
         Assert.Equal(OVFunctions.EducationTitle, kit.Title);
+        // the interview's odds fall in the player's favour, so only its requirement check can turn them down
+        kit.Draws.Ints.Enqueue(0);
+        kit.Draws.Ints.Enqueue(0);
         kit.PressRow(s.Row);
 
         bool joined = kit.Player.careers.Any(c => c.origCareerName == s.Career);
         Assert.Equal(outcome == "joined", joined);
-        Assert.Equal(!joined, kit.Popup.IsOpen);
+        Assert.True(kit.Popup.IsOpen);
         string? told = outcome switch
         {
             "refused" => s.RefusalText,
             "enrolled" => s.EnrolledText,
-            "not taken" => CareerEntity.NotTakenText,
             _ => null,
         };
         if (told != null) Assert.Equal(told, kit.Popup.bodyText);
+        if (outcome == "not taken") Assert.Contains("Rejected!", kit.Popup.title);
+        if (outcome == "joined") Assert.Contains("Hired!", kit.Popup.title);
         if (outcome is "refused" or "enrolled")
         {
             Assert.Equal(s.Title, kit.Popup.title);
@@ -280,6 +284,9 @@ public class EducationPageTests
         Assert.Contains(OVFunctions.ActivitiesCategory, ListPage.Headers(kit.Engine));
         kit.PressRow(OVFunctions.ClubsAndTeamsRow);
         var join = ListPage.Labels(kit.Engine).First(l => l.StartsWith("Join: ", StringComparison.Ordinal));
+        // the tryout's odds fall in the pupil's favour
+        kit.Draws.Ints.Enqueue(0);
+        kit.Draws.Ints.Enqueue(0);
         kit.PressRow(join);
         Assert.Contains(kit.Player.careers, c => c.careerType is CareerType.SchoolClub or CareerType.SchoolSport);
     }
@@ -352,7 +359,7 @@ public class EducationPageTests
         var careers = kit.Game.Content.LoadAll<GameCareer>("Careers");
         foreach (var school in OVFunctions.ProfessionalSchools.Select(s => s.Career).Append(OVFunctions.CollegeCareer).Append(OVFunctions.UniversityCareer))
             Assert.Contains(careers, c => c.name == school && c.careerType == CareerType.Student);
-        var degreeJobs = careers.Where(c => c.careerType == CareerType.FullTime && c.careerTag == OrvantaEngine.JobCareerTag
+        var degreeJobs = careers.Where(c => c.careerType == CareerType.FullTime && c.careerTag == "job"
                                             && c.jobRequirements.Any(r => r.skillName == OVFunctions.DegreeValue && r.checkType == CareerRequirement.CheckType.Equal)).ToList();
         Assert.True(degreeJobs.Count >= 6, $"only {degreeJobs.Count} jobs ask for a degree");
         foreach (var job in degreeJobs)
