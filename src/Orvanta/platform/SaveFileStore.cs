@@ -243,6 +243,75 @@ public sealed class SaveFileStore
             if (File.Exists(p)) File.Delete(p);
     }
 
+    /// <summary>
+    /// Reads only some keys of a file, without keeping the file in memory: a file the store holds already is
+    /// answered from there, any other is read from the disk (its backup when the main copy is missing or
+    /// damaged) and the other keys are stepped over. A key not in the file is left out of the answer. Throws
+    /// <see cref="SaveFormatException"/> when neither copy reads as a JSON object with each key once.
+    /// </summary>
+    public Dictionary<string, JsonNode?> Peek(string file, IReadOnlyCollection<string> keys)
+    {
+        var name = SanitizeFileName(file);
+        var found = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
+        if (_cache.TryGetValue(name, out var doc))
+        {
+            foreach (var key in keys)
+                if (doc.TryGetPropertyValue(key, out var node)) found[key] = node?.DeepClone();
+            return found;
+        }
+        var path = Path.Combine(Folder, name);
+        if (!File.Exists(path))
+        {
+            if (!File.Exists(path + ".bak")) throw new SaveFormatException($"Save file \"{name}\" does not exist.");
+            return PeekPath(path + ".bak", name, keys);
+        }
+        try { return PeekPath(path, name, keys); }
+        catch (SaveFormatException e) when (File.Exists(path + ".bak"))
+        {
+            _log.LogWarning("Save file {File} is damaged ({Error}); reading its backup.", name, e.Message);
+            return PeekPath(path + ".bak", name, keys);
+        }
+    }
+
+    private static Dictionary<string, JsonNode?> PeekPath(string path, string name, IReadOnlyCollection<string> keys)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFormatException($"Save file \"{name}\" could not be read: {e.Message}", e);
+        }
+        var found = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            ReadOnlySpan<byte> text = bytes;
+            if (text.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
+            var reader = new Utf8JsonReader(text, new JsonReaderOptions { MaxDepth = MaxDepth });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                throw new SaveFormatException($"Save file \"{name}\" does not hold a JSON object.");
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var key = reader.GetString()!;
+                if (!seen.Add(key)) throw new SaveFormatException($"Save file \"{name}\" holds the key \"{key}\" twice.");
+                reader.Read();
+                if (keys.Contains(key)) found[key] = JsonNode.Parse(ref reader);
+                else reader.Skip();
+            }
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+                throw new SaveFormatException($"Save file \"{name}\" does not end where its object ends.");
+        }
+        catch (JsonException e)
+        {
+            throw new SaveFormatException($"Save file \"{name}\" is not valid JSON: {e.Message}", e);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new SaveFormatException($"Save file \"{name}\" could not be read: {e.Message}", e);
+        }
+        return found;
+    }
+
     /// <summary>Forgets what is cached of a file, so the next read goes to the disk.</summary>
     public void Forget(string file) { var n = SanitizeFileName(file); _cache.Remove(n); _dirty.Remove(n); _fromBackup.Remove(n); }
 
