@@ -516,6 +516,7 @@ public partial class OrvantaEngine
                 popup.ClosePopup();
                 DeleteFile(FileName(), false);
                 LoadFiles();
+                AskConsentIfStillDue();
             });
             // Back to the dead player's choices, not to a dead life with a usable age button.
             popup.AddButton("Never Mind", ShowDeadPlayerDialog);
