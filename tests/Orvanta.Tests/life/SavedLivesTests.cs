@@ -82,6 +82,19 @@ public class SavedLivesTests
             new[] { "0Twice" + SavedLivesPage.UnreadableSuffix, Running } },
         new object[] { "a player of the wrong kind", (Action<LifeRig, OrvantaEngine>)((r, e) => WriteFile(r, "0Text.ovl", "{\"player\":\"Ann\",\"versionnum\":\"1\"}")),
             new[] { "0Text" + SavedLivesPage.UnreadableSuffix, Running } },
+        new object[] { "cut short inside a text", (Action<LifeRig, OrvantaEngine>)((r, e) => WriteFile(r, "0Cut.ovl", "{\"money\":5,\"player\":{\"firstName\":\"An")),
+            new[] { "0Cut" + SavedLivesPage.UnreadableSuffix, Running } },
+        new object[] { "more after its object", (Action<LifeRig, OrvantaEngine>)((r, e) => WriteFile(r, "0More.ovl", "{\"player\":{}} {}")),
+            new[] { "0More" + SavedLivesPage.UnreadableSuffix, Running } },
+        new object[] { "brackets that do not match", (Action<LifeRig, OrvantaEngine>)((r, e) => WriteFile(r, "0Odd.ovl", "{\"friendships\":[{]},\"player\":{}}")),
+            new[] { "0Odd" + SavedLivesPage.UnreadableSuffix, Running } },
+        new object[] { "written with a byte-order mark", (Action<LifeRig, OrvantaEngine>)((r, e) =>
+            {
+                var file = r.FilePath(SaveLife(e, "Bea", "Moss", 41));
+                File.WriteAllBytes(file, System.Text.Encoding.UTF8.Preamble.ToArray().Concat(File.ReadAllBytes(file)).ToArray());
+                r.Saves.Forget("BMoss.ovl");
+            }),
+            new[] { Running, "Bea M. (41 years old)" } },
         new object[] { "challenge unreadable", (Action<LifeRig, OrvantaEngine>)((r, e) => r.Saves.Save("challenge", 12, SaveLife(e, "Bea", "Moss", 41))),
             new[] { Running, "BMoss" + SavedLivesPage.UnreadableSuffix } },
         new object[] { "no player: not a life", (Action<LifeRig, OrvantaEngine>)((r, e) => WriteFile(r, "0Money.ovl", "{\"money\":5}")),
