@@ -387,6 +387,8 @@ public sealed class PageRowView : Panel
 
         _icon!.Visible = b.buttonIconPanel && (b.portrait != null || b.iconColor != null || b.buttonIcon.Length > 0);
         if (_icon.Visible) ShowIcon(b);
+        // a view taken over from a row with a portrait keeps no initials
+        else _iconText!.Text = "";
 
         if (_face is Button button)
         {
