@@ -40,7 +40,7 @@ public class LifeFileBench
             throw new InvalidOperationException("The saved life did not load back whole.");
     }
 
-    private static void BuildLongLife(OrvantaEngine e)
+    internal static void BuildLongLife(OrvantaEngine e)
     {
         var r = e.Random;
         e.player.age = 80;

@@ -234,8 +234,8 @@ public partial class OrvantaEngine
             PopupText("For compatibility reasons save files created during the beta version of this game are not allowed to be accessed.");
             popup.AddButton("Delete file", () =>
             {
-                HookDeleteLifeFile(fileName, false);
                 popup.ClosePopup();
+                DeleteFile(fileName, false);
                 AskConsentIfStillDue();
             });
             return false;
@@ -511,13 +511,13 @@ public partial class OrvantaEngine
             popup.ShowCloseButton(false);
             popup.AddButton("Delete File", () =>
             {
-                HookDeleteLifeFile(FileName(), false);
                 // The dead life is gone from the disk: it must not stay on screen, where the age button would
-                // lay it to rest again and write it back. Until there is a list of saved lives, a new one begins.
-                _deletedLifePlayer = player;
-                HookOpenSavedLives();
-                NewZive(null, null, -1);
+                // lay it to rest again and write it back. Its deletion puts another life (or a new one) in its
+                // place; the dialog closes first, so a dialog of that life stays up.
                 popup.ClosePopup();
+                DeleteFile(FileName(), false);
+                LoadFiles();
+                AskConsentIfStillDue();
             });
             // Back to the dead player's choices, not to a dead life with a usable age button.
             popup.AddButton("Never Mind", ShowDeadPlayerDialog);

@@ -161,15 +161,6 @@ public partial class OrvantaEngine
 
     // ---- Saved lives, heirs, leaderboards ----------------------------------------------------------
 
-    /// <summary>Deletes a life file; when it was the resume target, "lastsave" goes too.</summary>
-    private void HookDeleteLifeFile(string fileName, bool refreshList)
-    {
-        Saves.DeleteFile(fileName);
-        if (Settings.LastSaveName == fileName) Settings.Delete(GameSettingsFile.LastSave);
-    }
-
-    private void HookOpenSavedLives() { }
-
     private void HookContinueAsChild(CharacterEntity child) => OVFunctions.ContinueAsChild(child, true);
 
     /// <summary>After an heir took over: the header, the portrait and the timeline follow the new player.</summary>

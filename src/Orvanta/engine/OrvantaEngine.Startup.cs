@@ -180,7 +180,9 @@ public partial class OrvantaEngine
                   + "! This may happen when a save from a previous version of the game has been loaded into a new update that has made changes to the way that save data is loaded. Or something else went entirely wrong!");
         popup.AddButton("Delete file", () =>
         {
-            HookDeleteLifeFile(fileName, false);
+            // The file is no longer the one to resume: a new life starts here, whatever other lives are saved.
+            Settings.Delete(GameSettingsFile.LastSave);
+            DeleteFile(fileName, false);
             popup.ClosePopup();
             NewZive(null, null, -1);
             moneyBank += LoadingErrorCompensation;

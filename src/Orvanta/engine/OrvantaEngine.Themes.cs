@@ -157,7 +157,7 @@ public partial class OrvantaEngine
         ShowSettingsPage(false);
     }
 
-    /// <summary>The settings page: a toggle for each switch, the theme page and the best lives.</summary>
+    /// <summary>The settings page: a toggle for each switch, the theme page, the saved lives and the best lives.</summary>
     private void ShowSettingsPage(bool returnPage)
     {
         ChangePage(SettingsPage, returnPage);
@@ -168,6 +168,9 @@ public partial class OrvantaEngine
             Rows.AddToggle(label, setting.ChangeSetting, setting.SavedState());
         }
         AddButton(ThemeSettingsTitle, () => ThemeSelectionPage(false));
+        AddButton(SavedLivesButton, LoadFiles);
+        AddButton(SaveThisLifeButton, SavePrompt);
+        AddButton(DeleteAllSavesButton, OpenDeletePrompt);
         AddButton(BestLivesButton, ShowBestLives);
     }
 

@@ -8,13 +8,18 @@ namespace Orvanta;
 public class GameRandom
 {
     private Random _random;
+    private readonly bool _seeded;
 
-    public GameRandom() : this(Environment.TickCount) { }
+    public GameRandom() : this(Environment.TickCount, seeded: false) { }
 
-    public GameRandom(int seed)
+    /// <summary>A generator on a chosen seed: a seeded life replays draw for draw, reseeds included.</summary>
+    public GameRandom(int seed) : this(seed, seeded: true) { }
+
+    private GameRandom(int seed, bool seeded)
     {
         Seed = seed;
         _random = new Random(seed);
+        _seeded = seeded;
     }
 
     /// <summary>The seed last used.</summary>
@@ -27,8 +32,12 @@ public class GameRandom
         _random = new Random(seed);
     }
 
-    /// <summary>Reseeds from the clock's milliseconds, as the game does at a few moments.</summary>
-    public virtual void Reseed() => SetSeed(DateTime.Now.Millisecond + Environment.TickCount);
+    /// <summary>
+    /// Reseeds from the clock's milliseconds, as the game does at a few moments (a crime reported, a parent
+    /// picked). A generator made on a chosen seed takes its next seed from its own sequence instead, so a seeded
+    /// life stays the same life.
+    /// </summary>
+    public virtual void Reseed() => SetSeed(_seeded ? _random.Next() : DateTime.Now.Millisecond + Environment.TickCount);
 
     /// <summary>A whole number from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>; the lower end when the range is empty.</summary>
     public virtual int Range(int minInclusive, int maxExclusive)

@@ -243,6 +243,167 @@ public sealed class SaveFileStore
             if (File.Exists(p)) File.Delete(p);
     }
 
+    /// <summary>
+    /// Reads only some keys of a file, without keeping the file in memory: a file the store holds already is
+    /// answered from there, any other is read from the disk (its backup when the main copy is missing or
+    /// damaged) and the other keys are stepped over. A key not in the file is left out of the answer. Throws
+    /// <see cref="SaveFormatException"/> when neither copy reads as a JSON object with each key once.
+    /// </summary>
+    public Dictionary<string, JsonNode?> Peek(string file, IReadOnlyCollection<string> keys)
+    {
+        var name = SanitizeFileName(file);
+        var found = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
+        if (_cache.TryGetValue(name, out var doc))
+        {
+            foreach (var key in keys)
+                if (doc.TryGetPropertyValue(key, out var node)) found[key] = node?.DeepClone();
+            return found;
+        }
+        var path = Path.Combine(Folder, name);
+        if (!File.Exists(path))
+        {
+            if (!File.Exists(path + ".bak")) throw new SaveFormatException($"Save file \"{name}\" does not exist.");
+            return PeekPath(path + ".bak", name, keys);
+        }
+        try { return PeekPath(path, name, keys); }
+        catch (SaveFormatException e) when (File.Exists(path + ".bak"))
+        {
+            _log.LogWarning("Save file {File} is damaged ({Error}); reading its backup.", name, e.Message);
+            return PeekPath(path + ".bak", name, keys);
+        }
+    }
+
+    private static Dictionary<string, JsonNode?> PeekPath(string path, string name, IReadOnlyCollection<string> keys)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFormatException($"Save file \"{name}\" could not be read: {e.Message}", e);
+        }
+        try
+        {
+            return new TopLevelScan(bytes, name).Find(keys);
+        }
+        catch (JsonException e)
+        {
+            throw new SaveFormatException($"Save file \"{name}\" is not valid JSON: {e.Message}", e);
+        }
+    }
+
+    /// <summary>
+    /// Walks the keys of a file's object and parses only the values asked for: the others are stepped over by
+    /// their brackets and strings, which is many times quicker than reading them. What is stepped over is only
+    /// checked for its brackets, its strings and the file's end; a fault inside it shows when the life loads.
+    /// </summary>
+    private ref struct TopLevelScan
+    {
+        private static readonly System.Buffers.SearchValues<byte> Structure = System.Buffers.SearchValues.Create("\"{}[]"u8);
+        private static readonly System.Buffers.SearchValues<byte> StringEnd = System.Buffers.SearchValues.Create("\"\\"u8);
+        private static readonly System.Buffers.SearchValues<byte> ScalarEnd = System.Buffers.SearchValues.Create(",}] \t\r\n"u8);
+
+        private readonly ReadOnlySpan<byte> _text;
+        private readonly string _name;
+        private int _at;
+
+        public TopLevelScan(byte[] bytes, string name)
+        {
+            ReadOnlySpan<byte> text = bytes;
+            if (text.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
+            _text = text;
+            _name = name;
+            _at = 0;
+        }
+
+        private SaveFormatException Broken(string what) => new($"Save file \"{_name}\" {what}.");
+
+        public Dictionary<string, JsonNode?> Find(IReadOnlyCollection<string> keys)
+        {
+            var found = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            if (Next() != (byte)'{') throw Broken("does not hold a JSON object");
+            _at++;
+            if (Next() == (byte)'}') { _at++; return End(found); }
+            while (true)
+            {
+                if (Next() != (byte)'"') throw Broken("holds a key that is not a text");
+                int keyStart = _at;
+                SkipString();
+                var key = JsonSerializer.Deserialize<string>(_text[keyStart.._at]) ?? "";
+                if (!seen.Add(key)) throw Broken($"holds the key \"{key}\" twice");
+                if (Next() != (byte)':') throw Broken($"has no value for the key \"{key}\"");
+                _at++;
+                Next();
+                int valueStart = _at;
+                SkipValue();
+                if (keys.Contains(key))
+                    found[key] = JsonNode.Parse(_text[valueStart.._at], documentOptions: new JsonDocumentOptions { MaxDepth = MaxDepth });
+                var after = Next();
+                _at++;
+                if (after == (byte)'}') return End(found);
+                if (after != (byte)',') throw Broken("does not end where its object ends");
+            }
+        }
+
+        private Dictionary<string, JsonNode?> End(Dictionary<string, JsonNode?> found)
+        {
+            if (_at < _text.Length && _text[_at..].TrimStart(" \t\r\n"u8).Length > 0) throw Broken("holds more after its object");
+            return found;
+        }
+
+        /// <summary>The next byte that is not white space (0 at the end); the position is left on it.</summary>
+        private byte Next()
+        {
+            while (_at < _text.Length && _text[_at] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') _at++;
+            return _at < _text.Length ? _text[_at] : (byte)0;
+        }
+
+        /// <summary>From an opening quote to just after its closing one.</summary>
+        private void SkipString()
+        {
+            _at++;
+            while (true)
+            {
+                int i = _at < _text.Length ? _text[_at..].IndexOfAny(StringEnd) : -1;
+                if (i < 0) throw Broken("ends inside a text");
+                _at += i;
+                if (_text[_at] == (byte)'\\') { _at += 2; continue; }
+                _at++;
+                return;
+            }
+        }
+
+        private void SkipValue()
+        {
+            byte first = Next();
+            if (first == (byte)'"') { SkipString(); return; }
+            if (first is not ((byte)'{' or (byte)'['))
+            {
+                int end = _text[_at..].IndexOfAny(ScalarEnd);
+                if (end <= 0) throw Broken("ends inside a value");
+                _at += end;
+                return;
+            }
+            var open = new Stack<byte>();
+            while (true)
+            {
+                int i = _at < _text.Length ? _text[_at..].IndexOfAny(Structure) : -1;
+                if (i < 0) throw Broken("ends inside a value");
+                _at += i;
+                byte b = _text[_at];
+                if (b == (byte)'"') { SkipString(); continue; }
+                _at++;
+                if (b is (byte)'{' or (byte)'[') open.Push(b);
+                else if (open.Count == 0 || open.Pop() != (b == (byte)'}' ? (byte)'{' : (byte)'['))
+                    throw Broken("has brackets that do not match");
+                if (open.Count == 0) return;
+            }
+        }
+    }
+
+    /// <summary>How many files the store holds in memory.</summary>
+    public int HeldFiles => _cache.Count;
+
     /// <summary>Forgets what is cached of a file, so the next read goes to the disk.</summary>
     public void Forget(string file) { var n = SanitizeFileName(file); _cache.Remove(n); _dirty.Remove(n); _fromBackup.Remove(n); }
 

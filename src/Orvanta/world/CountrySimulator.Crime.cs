@@ -82,7 +82,7 @@ public partial class CountrySimulator
             engine.Log.LogWarning("A crime was reported without a name; nothing happened.");
             return false;
         }
-        Random.SetSeed(unchecked((int)DateTime.Now.Ticks));
+        Random.Reseed();
         bool caught = false;
         if (IsIllegal(crimeName))
         {

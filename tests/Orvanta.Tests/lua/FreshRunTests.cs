@@ -210,6 +210,20 @@ public class FreshRunTests
     }
 
     [Fact]
+    public void Records_read_for_the_first_time_during_a_run_are_not_the_run_s_memory()
+    {
+        using var g = new LuaGame();
+        g.Engine.Lua.MemoryLimit = 4L * 1024 * 1024;
+        // A child's first school day is the first to read the school, its people's relationship kinds and all they name.
+        g.Engine.player.age = 5;
+        Assert.True(g.Fresh("return Player.JoinCareer('Elementary School Student', 'Lindby Elementary') ~= nil")!.Boolean);
+        Assert.Empty(g.Log.Errors);
+        // What a run builds itself still meets the ceiling.
+        Assert.Null(g.Fresh("local s = 'x' while true do s = s .. s end"));
+        Assert.Contains("memory", Assert.Single(g.Log.Errors));
+    }
+
+    [Fact]
     public void Text_nested_too_deeply_is_refused_before_it_compiles()
     {
         using var g = new LuaGame();

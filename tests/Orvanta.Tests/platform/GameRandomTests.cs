@@ -45,6 +45,19 @@ public class GameRandomTests
     }
 
     [Fact]
+    public void A_seeded_generator_reseeds_from_its_own_sequence_so_a_seeded_life_replays()
+    {
+        var a = new GameRandom(7);
+        var b = new GameRandom(7);
+        a.Range(0, 10); b.Range(0, 10);
+        a.Reseed();
+        Thread.Sleep(5);
+        b.Reseed();
+        Assert.Equal(a.Seed, b.Seed);
+        Assert.Equal(Enumerable.Range(0, 20).Select(_ => a.Range(0, 1000)), Enumerable.Range(0, 20).Select(_ => b.Range(0, 1000)));
+    }
+
+    [Fact]
     public void Pick_draws_from_the_whole_list_and_refuses_an_empty_one()
     {
         var r = new GameRandom(5);

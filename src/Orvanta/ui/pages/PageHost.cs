@@ -309,6 +309,11 @@ public sealed class PageHost
             TempHeirarchy.rebuild = () => ChangePageTag(tag);
             RunAction(_engine.HomesScreen.Build, "the homes and properties page");
         }
+        else if (tag == SavedLivesPage.Tag)
+        {
+            TempHeirarchy.rebuild = () => ChangePageTag(tag);
+            RunAction(_engine.SavedLivesScreen.Build, "the saved lives");
+        }
         else if (tag == OccupationPage.Tag)
         {
             TempHeirarchy.rebuild = () => ChangePageTag(tag);
