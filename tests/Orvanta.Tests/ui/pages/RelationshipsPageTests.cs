@@ -70,7 +70,8 @@ public class RelationshipsPageTests
         public void Settle() => Game.Scheduler.Advance(0.35);
 
         public List<string> Headers => ListPage.Headers(Engine);
-        public List<string> Rows => ListPage.Labels(Engine);
+        /// <summary>The page's rows below the custom person row, which heads every page outside a challenge.</summary>
+        public List<string> Rows => ListPage.Labels(Engine).Where(l => l != RelationshipsPage.CustomPersonRow).ToList();
         public InteractiveButton Row(CharacterEntity p) => ListPage.Row(Engine, RelationshipsPage.PersonRowText(p));
 
         public void Press(InteractiveButton row)
