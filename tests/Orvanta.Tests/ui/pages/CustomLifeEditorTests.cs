@@ -174,6 +174,42 @@ public class CustomLifeEditorTests
         Assert.Equal(person.firstName, kit.Inputs[0].text);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    public void The_name_fields_suggest_the_birth_countrys_names_for_the_sex_and_none_when_it_has_none(int sex, bool emptyLists)
+    {
+        using var kit = new Kit();
+        kit.CustomStart();
+        var e = kit.Engine;
+        var person = kit.Edited;
+        var country = PeopleWorld.Country(e, person.birthCountry)!;
+        var kept = (country.firstNamesF.ToList(), country.firstNamesM.ToList(), country.lastNames.ToList());
+        try
+        {
+            if (emptyLists) { country.firstNamesF.Clear(); country.firstNamesM.Clear(); country.lastNames.Clear(); }
+            person.bioSex = sex;
+            OVFunctions.CustomZivePage(OVFunctions.IdentityPage, person, 1990, false);
+            kit.Advance();
+            var fields = ListPage.Buttons(e).Where(b => b.input != null).Select(b => b.interactable!.inputOptions).ToList();
+            if (emptyLists) Assert.All(fields, Assert.Null);
+            else
+            {
+                Assert.Equal(sex == 1 ? country.firstNamesM : country.firstNamesF, fields[0]);
+                Assert.Equal(country.lastNames, fields[1]);
+            }
+            person.bioSex = 2;
+            Assert.Null(OVFunctions.AvailableNames(false, person));
+        }
+        finally
+        {
+            country.firstNamesF.Clear(); country.firstNamesF.AddRange(kept.Item1);
+            country.firstNamesM.Clear(); country.firstNamesM.AddRange(kept.Item2);
+            country.lastNames.Clear(); country.lastNames.AddRange(kept.Item3);
+        }
+    }
+
     public static TheoryData<bool, string> Replacements => new()
     {
         // a new acquaintance or a new life, and what is changed: "sex" or "country"
