@@ -170,6 +170,8 @@ public partial class GameEventEntity
         if (pet != null) globals.Add(new("Pet", pet));
         if (disease != null) globals.Add(new("Disease", disease));
         if (vehicle != null) globals.Add(new("Vehicle", vehicle));
+        // An owned pet item's event sees it as a pet of its own (breed and picture 0), not one of the life's pets.
+        if (asset is GamePets petAsset && petAsset.AssetType() == "Pet") globals.Add(new("Asset", new PetEntity(petAsset, 0, 0)));
         globals.Add(new("Player", main.player));
         globals.Add(new("Character", character ?? main.player));
 
@@ -203,4 +205,8 @@ public partial class GameEventEntity
     /// </summary>
     public CharacterEntity CreateCharacter(int age, string relationship, int newgen) =>
         OrvantaEngine.CreateScriptCharacter(age, relationship, newgen);
+
+    /// <summary>A copy of the person, not added to the life; none gives none.</summary>
+    public CharacterEntity? CloneCharacter(CharacterEntity? origChar) =>
+        origChar == null ? null : CharacterEntity.CloneCharacter(origChar);
 }

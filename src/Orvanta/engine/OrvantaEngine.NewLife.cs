@@ -394,8 +394,28 @@ public partial class OrvantaEngine
             currentChallenge = null;
             ReloadMainScreen();
         });
-        // "Custom Start" joins these choices once the custom-life editor is built; offered before, it would only
-        // close the dialog and leave the old life (a dead one, even) on screen.
+        popup.AddButton(CustomStartRow, OpenCustomLifeEditor, CustomStartColor);
+    }
+
+    public const string CustomStartRow = "Custom Start", CustomStartColor = "804EBA", CustomStartErrorTitle = "Custom Start - Error";
+    public const string CustomStartErrorText = "In order to start this feature we need a quick reset to exit challenge mode.";
+
+    /// <summary>
+    /// The new-life prompt's custom start: the editor's first page for a new life; during a challenge a dialog
+    /// that offers to leave the challenge first (by loading the main screen again).
+    /// </summary>
+    private void OpenCustomLifeEditor()
+    {
+        if (currentChallenge != null)
+        {
+            OpenPopup(CustomStartErrorTitle, "", false);
+            PopupText(CustomStartErrorText);
+            popup.AddButton("OK", ReloadMainScreen);
+            popup.AddButton("Never mind", "Popup.ClosePopup()");
+            return;
+        }
+        OVFunctions.CustomZivePage(OVFunctions.IdentityPage, null, -1, false);
+        popup.ClosePopup();
     }
 
     /// <summary>Does nothing.</summary>

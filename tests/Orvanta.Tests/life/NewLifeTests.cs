@@ -265,7 +265,7 @@ public class NewLifeTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_new_life_prompt_offers_only_a_random_life_which_replaces_the_old_one(bool fromDeadPlayersDialog)
+    public void The_new_life_prompt_offers_a_random_life_which_replaces_the_old_one_and_a_custom_start(bool fromDeadPlayersDialog)
     {
         using var rig = new LifeRig();
         var e = rig.WithConsent().Restart();
@@ -285,8 +285,7 @@ public class NewLifeTests
         var before = e.player;
         Assert.Equal("New Zive", rig.Popup.title);
         Assert.Equal("Select a new life option", rig.Popup.subtitle);
-        // No "Custom Start" until the custom-life editor exists: it would close the dialog on the old life.
-        Assert.Equal(new[] { "Random Zive!" }, rig.ButtonTexts);
+        Assert.Equal(new[] { "Random Zive!", OrvantaEngine.CustomStartRow }, rig.ButtonTexts);
         rig.Press("Random Zive!");
         Assert.False(rig.Popup.IsOpen);
         Assert.NotSame(before, e.player);

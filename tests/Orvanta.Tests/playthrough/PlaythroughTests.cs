@@ -31,7 +31,8 @@ public class PlaythroughTests
             var summary = play.LiveOneLife(reloadHalfway: life == 0 || reloadEveryLife);
             _out.WriteLine($"seed {seed} life {life}: {summary}");
             // After the first death the game is quit and started again, when the dead life is the one to resume.
-            if (life + 1 < lives) play.StartNextLifeFromTheDeathDialog(quitFirst: life == 0 && play.DeadLifeIsResumeTarget);
+            // Every other seed makes its next life in the custom-life editor.
+            if (life + 1 < lives) play.StartNextLifeFromTheDeathDialog(quitFirst: life == 0 && play.DeadLifeIsResumeTarget, custom: seed % 2 == 0);
         }
         Assert.Empty(play.Rig.Log.Errors);
         Assert.True(play.ChoicePagesOpened > 0 && play.RowPresses > 0, "the life page's buttons were never used");
@@ -497,7 +498,7 @@ internal sealed class Playthrough : IDisposable
         Engine.player.IsDead() && Rig.Saves.Load("lastsave", GameSettingsFile.FileName, "") == Engine.LifeFileName();
 
     /// <summary>"New life" on the death dialog, then a random life from the prompt it opens.</summary>
-    public void StartNextLifeFromTheDeathDialog(bool quitFirst = false)
+    public void StartNextLifeFromTheDeathDialog(bool quitFirst = false, bool custom = false)
     {
         var dead = Engine.player;
         if (quitFirst)
@@ -514,12 +515,41 @@ internal sealed class Playthrough : IDisposable
         }
         else Rig.Press("New life");
         Assert.True(Engine.popup.IsOpen, "\"New life\" opens the new-life prompt");
-        Rig.Press("Random Zive!");
+        if (custom) MakeTheNextLifeInTheEditor();
+        else Rig.Press("Random Zive!");
         SettleChain("the new life");
         Assert.NotSame(dead, Engine.player);
         Assert.False(Engine.player.IsDead());
         Assert.Equal(0, Engine.player.age);
         Assert.True(Engine.AgeButtonEnabled);
+    }
+
+    /// <summary>
+    /// "Custom Start" on the new-life prompt: a name typed, a family chosen, "Continue" and "Finished". The life
+    /// that starts is the one made, saved with the edited-life marker.
+    /// </summary>
+    private void MakeTheNextLifeInTheEditor()
+    {
+        Rig.Press(OrvantaEngine.CustomStartRow);
+        Rig.Settle();
+        Assert.Equal(OVFunctions.CustomZiveTag, Orvanta.Tests.Ui.Pages.ListPage.Title(Engine));
+        void Press(string label)
+        {
+            Assert.True(Orvanta.Tests.Ui.Pages.ListPage.Row(Engine, label).Press(), label);
+            Rig.Settle();
+        }
+        var first = Orvanta.Tests.Ui.Pages.ListPage.Buttons(Engine).First(b => b.input != null).input!;
+        first.text = "Wren";
+        first.Submit();
+        Press(OVFunctions.FamilyTypeRow);
+        // the family shown chosen is marked, so it is pressed by its place on the page
+        Assert.True(Orvanta.Tests.Ui.Pages.ListPage.Buttons(Engine)[_pick.Next(OVFunctions.FamilyTypes.Length)].Press());
+        Rig.Settle();
+        Press(OVFunctions.ReturnRow);
+        Press(OVFunctions.ContinueRow);
+        Press(OrvantaEngine.FinishedRow);
+        Assert.Equal("Wren", Engine.player.firstName);
+        Assert.True(Rig.Saves.Load(OrvantaEngine.EditedLifeKey, OrvantaEngine.FileName(), false), "a life made in the editor is marked as edited");
     }
 
     /// <summary>

@@ -32,7 +32,7 @@ public class ChoicesTests
         }
 
         /// <summary>The labels of the rows of the page shown.</summary>
-        public List<string> Rows => ListPage.Labels(Engine);
+        public List<string> Rows => ListPage.Labels(Engine).Where(l => l != RelationshipsPage.CustomPersonRow).ToList();
 
         /// <summary>The text rows of the page shown, as one text.</summary>
         public string Text => string.Join("\n", ListPage.Texts(Engine));

@@ -13,6 +13,7 @@ public sealed class RelationshipsPage
 {
     public const string Tag = "Relationships";
 
+    public const string CustomPersonRow = "<size=1.4em>Create Custom Character</size>";
     public const string SpendTimeRow = "Spend time with all (<color=#8F55F8>8 ⚡</color>)";
     public const string HardKnockText = "<align=center>It's a hard-knock life, huh?</align>";
     public const string GetAPetText = "<align=center>Have you considered maybe getting a dog or a cat?</align>";
@@ -73,7 +74,11 @@ public sealed class RelationshipsPage
     {
         var e = _engine;
         e.ClearContent();
-        // The row that makes a custom person comes with the character editor.
+        if (e.currentChallenge == null)
+        {
+            var custom = e.Rows.AddButton(CustomPersonRow, () => OVFunctions.CustomZivePage(OVFunctions.IdentityPage, null, -1, true));
+            custom?.SetImage(PopupWindow.QuestionPortrait, true);
+        }
         if (e.friendships.Count >= SpendTimeCrowd && !e.PlayerInPrison)
         {
             var row = e.Rows.AddButton(SpendTimeRow, SpendTimeWithAll);

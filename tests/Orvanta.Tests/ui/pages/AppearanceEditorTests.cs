@@ -166,10 +166,10 @@ public class AppearanceEditorTests
     }
 
     [Theory]
-    [InlineData(0)]
     [InlineData(4)]
-    [InlineData(6)]
-    public void Pages_other_than_appearance_and_hairstyle_build_nothing_and_say_so(int page)
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void Pages_the_editor_does_not_have_build_nothing_and_say_so(int page)
     {
         using var kit = new Kit();
         OVFunctions.CustomZivePage(page, kit.Engine.player, -1, false);

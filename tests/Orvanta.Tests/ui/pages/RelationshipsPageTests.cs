@@ -70,7 +70,8 @@ public class RelationshipsPageTests
         public void Settle() => Game.Scheduler.Advance(0.35);
 
         public List<string> Headers => ListPage.Headers(Engine);
-        public List<string> Rows => ListPage.Labels(Engine);
+        /// <summary>The page's rows below the custom person row, which heads every page outside a challenge.</summary>
+        public List<string> Rows => ListPage.Labels(Engine).Where(l => l != RelationshipsPage.CustomPersonRow).ToList();
         public InteractiveButton Row(CharacterEntity p) => ListPage.Row(Engine, RelationshipsPage.PersonRowText(p));
 
         public void Press(InteractiveButton row)
@@ -260,7 +261,7 @@ public class RelationshipsPageTests
 
         Assert.Equal(new[] { "Pets" }, kit.Headers);
         Assert.Equal(new[] { toy.DisplayName(), "Juno (Retriever 6 years)", "Snow Leopard ( 2 years)" }, kit.Rows);
-        var rows = ListPage.Buttons(kit.Engine);
+        var rows = ListPage.Buttons(kit.Engine).Where(b => b.buttonText != RelationshipsPage.CustomPersonRow).ToList();
         Assert.Equal(("pet_dog_retriever_2", true), (rows[1].buttonIcon, rows[1].preserveAspect));
         Assert.Equal("pet_snow_leopard", rows[2].buttonIcon);
         kit.Press(rows[2]);
