@@ -96,7 +96,8 @@ public class CompanyScreensTests : IDisposable
         Assert.Equal(CompanyPage.Tag, Title);
         var rows = _host.Run(g => g.Pages!.Current!.List.ShownViews.Select(v => v.Kind).ToArray());
         Assert.Equal(new[] { PageRowView.RowKind.Header, PageRowView.RowKind.Text, PageRowView.RowKind.Slider, PageRowView.RowKind.Header,
-            PageRowView.RowKind.Button, PageRowView.RowKind.Button, PageRowView.RowKind.Button, PageRowView.RowKind.Button }, rows);
+            PageRowView.RowKind.Button, PageRowView.RowKind.Button, PageRowView.RowKind.Button, PageRowView.RowKind.Button,
+            PageRowView.RowKind.Button, PageRowView.RowKind.Button }, rows);
         Assert.Contains("Nell's Lanterns", _host.Run(g => g.Pages!.Current!.List.ShownViews.ElementAt(1).Label!.Text));
         Shot("company-page.png");
     }

@@ -72,7 +72,18 @@ public class SpecialCareerScreensTests : IDisposable
         var clubs = _host.RowLabels();
         Assert.True(clubs.Length >= 4, string.Join(" | ", clubs));
         _host.Shot("sports-page.png");
-        _host.ClickRow(clubs[0]);
+        // A tryout is an interview with its odds: the player tries the clubs in turn until one signs them.
+        for (int attempt = 0; attempt < 12 && _host.Run(g => g.Engine.player.careers.Count) == 0; attempt++)
+        {
+            if (attempt > 0)
+            {
+                OpenWork();
+                _host.ClickRow(OccupationPage.SpecialRow);
+                _host.ClickRow(OccupationPage.SportsRow);
+            }
+            _host.ClickRow(clubs[attempt % clubs.Length]);
+            _host.ClickDialogButton(CareerEntity.OkButton);
+        }
         var signed = _host.Run(g => g.Engine.player.careers.Single());
         Assert.Equal(OVFunctions.SportsCareerTag, signed.origCareer?.careerTag);
     }

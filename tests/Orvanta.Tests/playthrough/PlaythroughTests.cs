@@ -352,7 +352,11 @@ internal sealed class Playthrough : IDisposable
         var names = p.careers.Where(c => c.origCareer != null).Select(c => c.origCareer!.DisplayName()).ToList();
         if (!PressRowNamed(t => names.Any(n => t.StartsWith(n, StringComparison.Ordinal))) || Engine.currentPage != 3) return;
         int before = p.careers.Count;
-        var quits = Engine.CareerScreen.actionButtons.Select(b => b.buttonText).ToHashSet();
+        // the career's way out: the action whose script leaves it
+        var career = Engine.CareerScreen.CurrentCareer();
+        var quits = (career?.origCareer?.gameActions ?? new List<GameAction>())
+            .Where(a => a != null && (a.script.Contains("QuitCareer", StringComparison.Ordinal) || a.script.Contains("LeaveCareer", StringComparison.Ordinal)))
+            .Select(a => string.IsNullOrEmpty(a.actionName) ? a.name : a.actionName).ToHashSet();
         if (!PressRowNamed(quits.Contains)) return;
         if (Engine.popup.IsOpen && Engine.popup.buttons.Count > 0) Engine.popup.buttons[0].Press();
         Rig.Settle();
