@@ -15,12 +15,7 @@ public sealed class CareerOffersPage
     public const string FullTimeTitle = "Full-Time Jobs", PartTimeTitle = "Part-Time Jobs";
     public const string SportsListTitle = "School Sports", ClubsListTitle = "School Clubs";
     public const string NoJobsText = "There are no jobs available for your age or experience.";
-    public const string EducationTitle = "Education";
-    public const string MilitaryTitle = "<style=\"Emoji\">🔫</style> Military\n(In Development)";
-    public const string QuickJobsTitle = "Quick Jobs 📋";
-    public const string SportsTitle = "Professional Sports", CrimeTitle = "Criminal Career";
     public const string NothingOpen = "Nothing of this kind is open to you at the moment.";
-    public const string NotYetText = "Nothing is on offer here yet.";
 
     private readonly OrvantaEngine _engine;
     private readonly string _title;
@@ -60,15 +55,6 @@ public sealed class CareerOffersPage
             rows = () => JobRows(engine, offers);
         }
         new CareerOffersPage(engine, JobsTitle(jobType), rows).Build();
-    }
-
-    /// <summary>Switches to a titled page that has nothing to offer yet, and says so.</summary>
-    public static void ShowEmpty(OrvantaEngine engine, string title)
-    {
-        engine.ChangePage(1);
-        engine.ClearContent();
-        engine.ChangePageTag(title);
-        engine.AddTextPrefab(NotYetText);
     }
 
     /// <summary>The title of the offers page of a kind: teams, clubs, part-time jobs, and full-time jobs for anything else.</summary>

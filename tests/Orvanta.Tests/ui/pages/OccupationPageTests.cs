@@ -219,7 +219,7 @@ public class OccupationPageTests
         if (opens)
         {
             Assert.False(kit.Popup.IsOpen);
-            Assert.Equal(CareerOffersPage.CrimeTitle, kit.Title);
+            Assert.Equal(OVFunctions.CrimeTitle, kit.Title);
             return;
         }
         Assert.Equal(0, kit.Engine.currentPage);
