@@ -28,7 +28,9 @@ public class ShippedContentTests
     public static IEnumerable<object[]> ActionNames()
     {
         var dir = Path.Combine(ContentLibrary.DefaultRoot, "Actions");
-        return Directory.GetFiles(dir, "*.yaml").Select(f => new object[] { Path.GetFileNameWithoutExtension(f) });
+        // Every action, those in subfolders (careers, crime, prison, the café, talk) too: "Crime/Pickpocket".
+        return Directory.GetFiles(dir, "*.yaml", SearchOption.AllDirectories)
+            .Select(f => new object[] { Path.ChangeExtension(Path.GetRelativePath(dir, f), null).Replace('\\', '/') });
     }
 
     [Fact]
@@ -60,11 +62,14 @@ public class ShippedContentTests
         game.Engine.moneyBank = 2_000_000;
         var other = new CharacterEntity { firstName = "Sam", age = action.ageLimitType == GameAction.AgeLimit.Individual ? Age(action.ageRange2) : game.Engine.player.age };
         Assert.True(action.AgeTest(other));
+        // An action a career lists is pressed on that career's screen, by someone who holds it.
+        var career = HeldCareerListing(game, "Actions/" + name);
 
         for (int i = 0; i < 8; i++)
         {
             game.Engine.energy = 10;
-            action.RunAction(null, other, 1, null);
+            if (career != null && !game.Engine.player.careers.Contains(career)) career = HeldCareerListing(game, "Actions/" + name);
+            action.RunAction(null, other, 1, career);
             // An action that asks (the shopping lists what is on offer, a new home asks about moving in) is
             // answered with its first choice, each dialog it leads to as well.
             for (int step = 0; step < 3 && game.Engine.popup.IsOpen; step++)
@@ -77,6 +82,21 @@ public class ShippedContentTests
         }
         Assert.Empty(game.Log.Errors);
         Assert.NotEmpty(game.Engine.LifeLog.Lines);
+    }
+
+    /// <summary>
+    /// The player joins the first career whose record lists the action (a prisoner's chores, a quit button) and that
+    /// career is returned; none when no career lists it.
+    /// </summary>
+    private static CareerEntity? HeldCareerListing(TestGame game, string actionPath)
+    {
+        var action = game.Content.Find<GameAction>(actionPath);
+        var record = game.Content.LoadAll<GameCareer>("Careers")
+            .FirstOrDefault(c => c.gameActions.Any(a => ReferenceEquals(a, action)));
+        if (record == null) return null;
+        var held = game.Engine.player.GetCareerEntity(record) ?? game.Engine.player.JoinCareer(record, "Eastgate");
+        Assert.NotNull(held);
+        return held;
     }
 
     [Fact]
