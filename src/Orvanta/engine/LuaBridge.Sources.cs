@@ -54,14 +54,7 @@ public sealed partial class LuaBridge
         internal static object? ChallengeOf(OrvantaEngine e)
         {
             if (e.currentChallenge == null) return null;
-            if (Challenge != null) return Challenge(e);
-            var entity = NewOf("ChallengeEntity");
-            if (entity == null) return null;
-            var t = entity.GetType();
-            const BindingFlags any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance;
-            if (t.GetField("origChallenge", any) is { } f && f.FieldType.IsInstanceOfType(e.currentChallenge)) f.SetValue(entity, e.currentChallenge);
-            else if (t.GetProperty("origChallenge", any) is { CanWrite: true } p && p.PropertyType.IsInstanceOfType(e.currentChallenge)) p.SetValue(entity, e.currentChallenge);
-            return entity;
+            return Challenge != null ? Challenge(e) : new ChallengeEntity(e.currentChallenge);
         }
 
         internal static object? CareerOf(ContentRecord record)

@@ -142,22 +142,25 @@ public partial class OrvantaEngine
 
     // ---- Challenges ---------------------------------------------------------------------------------
 
-    private CharacterEntity? HookChallengePlayer(GameChallenge challenge) => null;
+    private CharacterEntity? HookChallengePlayer(GameChallenge challenge) => challenge.customPlayer;
 
-    private HistoricalCountry? HookChallengeCountry(GameChallenge challenge) => null;
+    private HistoricalCountry? HookChallengeCountry(GameChallenge challenge) => challenge.country;
 
-    private bool HookChallengeGeneratesFamily(GameChallenge challenge) => true;
+    private bool HookChallengeGeneratesFamily(GameChallenge challenge) => challenge.generateFamily;
 
-    private string HookChallengeStartText(GameChallenge challenge) => "";
+    private string HookChallengeStartText(GameChallenge challenge) => challenge.startText;
 
-    private string HookChallengeStartScript(GameChallenge challenge) => "";
+    private string HookChallengeStartScript(GameChallenge challenge) => challenge.startScript;
 
-    /// <summary>The challenge's own people with the record name of each one's relationship kind.</summary>
+    /// <summary>The challenge's own people with the record name of each one's relationship kind ("" for none).</summary>
     private IEnumerable<(CharacterEntity person, string kind)> HookChallengeFriends(GameChallenge challenge) =>
-        Array.Empty<(CharacterEntity, string)>();
+        challenge.friendships.Where(p => p != null).Select(p => (p, p.type?.name ?? ""));
 
-    /// <summary>Starts a challenge found in a loaded file: it becomes the running one.</summary>
-    private void HookPlayChallenge(GameChallenge challenge) => currentChallenge = challenge;
+    /// <summary>
+    /// A loaded file names a challenge that is not running: it runs, with its era, look and colours. The file
+    /// being loaded is its life, so no other file is looked for and the file's own world stands.
+    /// </summary>
+    private void HookPlayChallenge(GameChallenge challenge) => ApplyChallenge(challenge, rebuildWorld: false);
 
     // ---- Saved lives, heirs, leaderboards ----------------------------------------------------------
 

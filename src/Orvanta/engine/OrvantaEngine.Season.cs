@@ -124,8 +124,8 @@ public partial class OrvantaEngine
             for (int i = 0; i < loadedEvents.Count; i++)
                 if (loadedEvents[i] is { } e && EventCheck(e, player, yearly)) AddToQueue(new GameEventEntity(e, (CharacterEntity?)null));
 
-        if (currentChallenge != null && ChallengeEvents?.Invoke(currentChallenge) is { } challengeEvents)
-            foreach (var e in challengeEvents)
+        if (currentChallenge != null)
+            foreach (var e in currentChallenge.events)
                 if (e != null && EventCheck(e, player, yearly)) AddToQueue(new GameEventEntity(e, (CharacterEntity?)null));
 
         PayAndQueueCareers(n, yearly, newYear);

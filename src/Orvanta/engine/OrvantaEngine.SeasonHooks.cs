@@ -19,7 +19,4 @@ public partial class OrvantaEngine
 
     /// <summary>Asks the screen to scroll the life log down and refresh the gauges and the wallet.</summary>
     [MoonSharpHidden] public event Action? StatusRefreshRequested;
-
-    /// <summary>The events of a running challenge; challenges set it. None while unset.</summary>
-    [MoonSharpHidden] public static Func<GameChallenge, IReadOnlyList<GameEvent>?>? ChallengeEvents;
 }

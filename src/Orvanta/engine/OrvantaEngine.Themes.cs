@@ -75,12 +75,7 @@ public partial class OrvantaEngine
     /// </summary>
     private void ApplyColorsAfterPageSwitch()
     {
-        if (currentChallenge is { colors.Length: > 0 } challenge)
-        {
-            foreach (var panel in ThemePanels()) panel.UpdateColor(challenge.colors);
-            LogoColor = challenge.colors[0];
-            ThemeChanged?.Invoke();
-        }
+        if (currentChallenge is { colors.Length: > 0 } challenge) ApplyChallengeColors(challenge);
         else ChangeTheme(currentTheme);
     }
 

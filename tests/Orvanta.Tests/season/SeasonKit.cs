@@ -89,7 +89,6 @@ internal sealed class SeasonKit : IDisposable
 
     public void Dispose()
     {
-        OrvantaEngine.ChallengeEvents = null;
         OrvantaEngine.BusinessSeasonStep = null;
         Game.Dispose();
     }

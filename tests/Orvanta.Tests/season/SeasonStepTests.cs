@@ -158,8 +158,7 @@ public class SeasonStepTests
     {
         using var kit = new SeasonKit();
         kit.Engine.currentSeason = 3; // the next step is a new year
-        OrvantaEngine.ChallengeEvents = _ => new[] { SeasonKit.Sure("challenge") };
-        kit.Engine.currentChallenge = new GameChallenge();
+        kit.Engine.currentChallenge = new GameChallenge { events = { SeasonKit.Sure("challenge") } };
         kit.Era.worldEvents.Add(new HistoryEvent { year = 1991, season = 0, eventDescription = "A comet passes.", eventScript = "return 'world script'" });
         kit.Country.historicalEvents = new HistoricalEvents
         {
