@@ -462,13 +462,87 @@ def park(c):
     c.box(432, 372, 8, 30, "#4A4A4A")
 
 
+def lighthouse(c):
+    """A headland at dusk: the striped tower, its beam over the sea, rocks below."""
+    sky(c, "#2E3A66", "#E8A27A", 300)
+    c.box(0, 300, SIZE, 90, "#3E6E8E")
+    for y in (320, 345, 368):
+        c.box(0, y, SIZE, 4, "#6E9DBA")
+    c.poly([(SIZE, 80), (300, 118), (300, 132), (SIZE, 170)], "#F8E9A8")
+    c.poly([(0, 390), (120, 300), (260, 290), (360, 330), (SIZE, 340), (SIZE, SIZE), (0, SIZE)], "#5B5348")
+    c.poly([(250, 300), (262, 110), (318, 110), (330, 300)], "#F1EEE6")
+    for y in (150, 210, 260):
+        c.poly([(252 + (300 - y) * 0.06, y), (328 - (300 - y) * 0.06, y), (330 - (300 - y - 22) * 0.06, y + 22), (250 + (300 - y - 22) * 0.06, y + 22)], "#C8463C")
+    c.box(256, 86, 68, 26, "#F8E27A")
+    c.poly([(250, 88), (290, 56), (330, 88)], "#2B2B2B")
+    c.box(282, 260, 16, 40, "#4A3A2A")
+    c.ellipse(90, 420, 70, 26, "#4A443B")
+    c.ellipse(430, 440, 90, 30, "#4A443B")
+
+
+def goldfield(c):
+    """A creek among dry hills: tents, a sluice box and a pan on the bank."""
+    sky(c, "#8EC6E8", "#F3E3C0")
+    c.ellipse(120, 300, 240, 110, "#C9A46A")
+    c.ellipse(430, 290, 220, 120, "#B88F5A")
+    c.box(0, 320, SIZE, SIZE - 320, "#CDB07A")
+    c.poly([(0, 430), (180, 400), (360, 420), (SIZE, 395), (SIZE, 455), (360, 470), (180, 452), (0, 478)], "#6FA8C8")
+    for x, col in ((70, "#EDE3CF"), (200, "#E4D6BA")):
+        c.poly([(x, 350), (x + 50, 280), (x + 100, 350)], col)
+        c.poly([(x + 40, 350), (x + 50, 300), (x + 60, 350)], "#8A7A5E")
+    c.box(330, 360, 150, 18, "#8A5A3A")
+    c.box(340, 378, 8, 26, "#5A3A22")
+    c.box(462, 378, 8, 26, "#5A3A22")
+    c.ellipse(300, 410, 26, 9, "#7A7A7A")
+    c.ellipse(300, 408, 8, 3, "#F2C14E")
+
+
+def farm(c):
+    """A red barn, a fence and ploughed fields under a wide sky."""
+    sky(c, "#93CDEF", "#E6F4FB")
+    c.ellipse(450, 70, 30, 30, "#FFE38A")
+    c.box(0, 300, SIZE, SIZE - 300, "#8DBF5E")
+    for k, y in enumerate(range(330, SIZE, 36)):
+        c.box(0, y, SIZE, 18, "#A77B4F" if k % 2 == 0 else "#8C6440")
+    c.box(300, 190, 170, 140, "#B8423A")
+    c.poly([(290, 195), (385, 130), (480, 195)], "#7A2E28")
+    c.box(360, 250, 50, 80, "#F1E4D0")
+    c.poly([(360, 250), (410, 330), (405, 330), (360, 258)], "#B8423A")
+    for x in range(10, 280, 40):
+        c.box(x, 280, 8, 50, "#E8DCC2")
+    c.box(0, 292, 280, 6, "#E8DCC2")
+    c.box(0, 312, 280, 6, "#E8DCC2")
+    tree(c, 110, 220, 0.9)
+
+
+def harbour(c):
+    """Stone quay, a moored sailing ship, bollards and crates."""
+    sky(c, "#9FCBE8", "#E8F2F8", 280)
+    c.box(0, 280, SIZE, 110, "#41719A")
+    for y in (300, 330, 360):
+        c.box(0, y, SIZE, 3, "#6D98BC")
+    c.poly([(120, 330), (430, 330), (400, 370), (150, 370)], "#5A3A22")
+    c.box(265, 120, 8, 210, "#4A3A2A")
+    c.box(190, 170, 8, 160, "#4A3A2A")
+    c.poly([(273, 128), (360, 300), (273, 300)], "#F4EFE2")
+    c.poly([(198, 176), (255, 300), (198, 300)], "#ECE5D4")
+    c.box(0, 380, SIZE, SIZE - 380, "#8C8C86")
+    for x in range(0, SIZE, 60):
+        c.box(x, 380, 58, 6, "#A4A49C")
+    for x in (60, 470):
+        c.box(x, 392, 22, 26, "#3A3A3A")
+        c.ellipse(x + 11, 392, 14, 6, "#3A3A3A")
+    c.box(360, 400, 60, 50, "#B98A4E")
+    c.box(400, 420, 50, 40, "#A57A42")
+
+
 PLACES = {
     "alley": alley, "bank": bank, "barracks": barracks, "cafe": cafe, "camp": camp, "clinic": clinic,
     "factory": factory, "hospital": hospital, "juvenile": juvenile, "lab": lab, "library": library,
     "mafiagang": mafiagang, "military": military, "office": office, "orphanage": orphanage, "park": park,
     "pool": pool, "prison": prison, "school": school, "shop": shop, "site": site,
     "stadium": stadium, "store": store, "street": street, "theater": theater, "university": university,
-    "warehouse": warehouse,
+    "warehouse": warehouse, "lighthouse": lighthouse, "goldfield": goldfield, "farm": farm, "harbour": harbour,
 }
 
 

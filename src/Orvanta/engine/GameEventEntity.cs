@@ -150,7 +150,7 @@ public partial class GameEventEntity
 
     /// <summary>
     /// The event runner: runs a chunk on a fresh script whose globals are the engine, the world, the company
-    /// world (<c>Business</c>), this entry, the dialog, the entry's career, pet, disease and vehicle where set, a pet made from a pet asset, the
+    /// world (<c>Business</c>), this entry, the dialog, the running challenge (<c>Challenge</c>), the entry's career, pet, disease and vehicle where set, a pet made from a pet asset, the
     /// player and the person concerned (the player when none). Errors of any kind are logged with the entry's
     /// name and answer nil.
     /// </summary>
@@ -166,6 +166,7 @@ public partial class GameEventEntity
             new("Event", this),
             new("Popup", main.popup),
         };
+        if (LuaBridge.Sources.ChallengeOf(main) is { } challenge) globals.Add(new("Challenge", challenge));
         if (career != null) globals.Add(new("Career", career));
         if (pet != null) globals.Add(new("Pet", pet));
         if (disease != null) globals.Add(new("Disease", disease));

@@ -44,6 +44,7 @@ public partial class OrvantaEngine
         if (countrySim != null) globals["World"] = countrySim;
         AddProvided(globals, "Business");
         AddProvided(globals, "Challenge");
+        if (!globals.ContainsKey("Challenge") && LuaBridge.Sources.ChallengeOf(this) is { } challenge) globals["Challenge"] = challenge;
         if (profession != null) globals["Career"] = profession;
         foreach (var name in ActionGlobalProviders.Keys)
             if (!globals.ContainsKey(name) && name is not ("Convo" or "ConvoCareer")) AddProvided(globals, name);

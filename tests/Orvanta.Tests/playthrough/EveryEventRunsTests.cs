@@ -40,6 +40,8 @@ public class EveryEventRunsTests
         var record = e.Content.Load<GameEvent>(folder, name);
         Assert.True(record != null, string.Join("\n", e.Content.Errors));
         int age = record!.MinAge == 0 && record.MaxAge == 0 ? 30 : (record.MinAge + record.MaxAge) / 2;
+        // A challenge's event runs while that challenge is being played, as the season step queues it.
+        if (e.gameSettings?.loadedChallenges.FirstOrDefault(c => c.events.Contains(record)) is { } challenge) challenge.PlayChallenge();
         e.player.age = age;
 
         // Each answer of the first dialog in turn, then random answers down the rest of the chain.
