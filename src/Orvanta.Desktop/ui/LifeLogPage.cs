@@ -52,6 +52,9 @@ public sealed class LifeLogPage
 
     /// <summary>The gear at the end of the choice row: opens the settings dialog.</summary>
     public Button SettingsButton { get; }
+
+    /// <summary>The trophy beside the gear: opens the challenges menu.</summary>
+    public Button ChallengesButton { get; }
     private readonly Dictionary<string, Button> _choiceButtons = new(StringComparer.Ordinal);
 
     /// <summary>The choice buttons' labels and the engine's list pages they open, left to right (keys A, P, W, H, S).</summary>
@@ -140,7 +143,7 @@ public sealed class LifeLogPage
         Grid.SetRow(Scroll, 2);
         Root.Widgets.Add(Scroll);
 
-        var choiceRow = new Grid { Id = "ChoiceRow", ColumnSpacing = 10, Margin = new Thickness(24, 4, 24, 0) };
+        var choiceRow = new Grid { Id = "ChoiceRow", ColumnSpacing = 6, Margin = new Thickness(20, 4, 20, 0) };
         for (int i = 0; i < Choices.Length; i++)
         {
             var (label, open) = Choices[i];
@@ -148,7 +151,7 @@ public sealed class LifeLogPage
             var button = new Button
             {
                 Id = "Choice" + label,
-                Content = new Label { Text = label, Font = fonts.Bold(20), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center },
+                Content = new Label { Text = label, Font = fonts.Bold(18), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center },
                 Height = 52,
                 HorizontalAlignment = HorizontalAlignment.Stretch,
                 Background = theme.Rounded(UiTheme.Choice, 16),
@@ -165,22 +168,31 @@ public sealed class LifeLogPage
             _choiceButtons[label] = button;
         }
         choiceRow.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        SettingsButton = new Button
+        Button Square(string id, string glyph) => new()
         {
-            Id = "SettingsButton",
-            Content = new Label { Text = RichText.Translate("<style=\"Emoji\">⚙</style>", 26).Markup, Font = fonts.Bold(26), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center },
-            Width = 52,
+            Id = id,
+            Content = new Label { Text = RichText.Translate("<style=\"Emoji\">" + glyph + "</style>", 26).Markup, Font = fonts.Bold(26), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center },
+            Width = 48,
             Height = 52,
             Background = theme.Rounded(UiTheme.Choice, 16),
             OverBackground = theme.Rounded(UiTheme.ChoiceOver, 16),
             PressedBackground = theme.Rounded(UiTheme.ChoicePressed, 16),
             DisabledBackground = theme.Rounded(UiTheme.AccentDisabled, 16),
         };
+        choiceRow.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        ChallengesButton = Square("ChallengesButton", "🏆");
+        ChallengesButton.Click += (_, _) =>
+        {
+            if (ChallengesButton.Enabled) Pressed?.Invoke("Challenges", _engine.OpenChallenges);
+        };
+        Grid.SetColumn(ChallengesButton, Choices.Length);
+        choiceRow.Widgets.Add(ChallengesButton);
+        SettingsButton = Square("SettingsButton", "⚙");
         SettingsButton.Click += (_, _) =>
         {
             if (SettingsButton.Enabled) Pressed?.Invoke("Settings", _engine.OpenSettings);
         };
-        Grid.SetColumn(SettingsButton, Choices.Length);
+        Grid.SetColumn(SettingsButton, Choices.Length + 1);
         choiceRow.Widgets.Add(SettingsButton);
         Grid.SetRow(choiceRow, 3);
         Root.Widgets.Add(choiceRow);
@@ -231,6 +243,7 @@ public sealed class LifeLogPage
         bool choosing = !blocked && _engine.ChoicesAvailable;
         foreach (var (label, b) in _choiceButtons) b.Enabled = choosing && TimelineAllows(label);
         SettingsButton.Enabled = !blocked && _engine.AgeButtonEnabled && !_engine.popup.IsOpen;
+        ChallengesButton.Enabled = SettingsButton.Enabled;
 
         var season = _seasonLabel();
         if (season != _shownSeason)

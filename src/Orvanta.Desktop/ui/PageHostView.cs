@@ -34,6 +34,9 @@ public sealed class PageHostView : IDisposable
     /// <summary>The career screen's picture over page 3's rows.</summary>
     public CareerProfileView Career { get; }
 
+    /// <summary>The challenge screen's picture on page 7.</summary>
+    public ChallengeProfileView Challenge { get; }
+
     /// <summary>Runs what a press started; the game sets it to its guarded runner.</summary>
     public Action<string, Action> Pressed { get => _kit.Run; set => _kit.Run = value; }
 
@@ -64,6 +67,7 @@ public sealed class PageHostView : IDisposable
         panels[ConversationPreview.Page]!.ShowAboveRows(Conversation.Root);
         Property = new PropertyProfileView(panels[PropertyProfile.Page]!, engine.PropertyScreen, _kit);
         Career = new CareerProfileView(engine, panels[CareerProfile.Page]!, art);
+        Challenge = new ChallengeProfileView(panels[ChallengeProfile.Page]!, engine.ChallengeScreen, _kit);
         Update(0);
     }
 
@@ -103,6 +107,7 @@ public sealed class PageHostView : IDisposable
         _frameSeconds = seconds;
         if (_host.Pages[PropertyProfile.Page].active) Property.Update();
         if (_host.Pages[CareerProfile.Page].active) Career.Update();
+        if (_host.Pages[ChallengeProfile.Page].active) Challenge.Update();
         _tweens.Update(seconds);
         if (_pendingInput is { } input)
         {

@@ -43,6 +43,8 @@ public partial class OrvantaEngine
     {
         if (page == 2) CharacterProfile().Reopen(record);
         else if (page == CareerProfile.Page) CareerScreen.OpenCareer();
+        else if (page == ChallengeMenu.Page) ChallengeMenuScreen.Build();
+        else if (page == ChallengeProfile.Page) ChallengeScreen.Rebuild();
     }
 
     /// <summary>Opens the page that edits a person (their statistics, and for somebody else a random job).</summary>

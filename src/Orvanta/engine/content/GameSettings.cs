@@ -40,6 +40,9 @@ public partial class GameSettings : ContentRecord
     /// <summary>The challenge scenarios offered.</summary>
     public List<GameChallenge> loadedChallenges = new();
 
+    /// <summary>Gems a daily reward draw credits beside its item.</summary>
+    public int dailyRewardGems = 25;
+
     // The world-wide laws per era belong to the world subsystem's law records and are added beside them.
 
     /// <summary>Interface colour themes, chosen by index.</summary>
