@@ -273,6 +273,7 @@ public sealed class OrvantaGame : Game
                 if (Page.ChoiceButtons[label].Enabled && Pressed(Keys.A + (char.ToUpperInvariant(label[0]) - 'A'))) { Guarded(label, () => open(_engine)); break; }
         if (lifePage && !PageBlocked && _engine.ChoicesAvailable && Pressed(Keys.Y)) Guarded("Your profile", () => _engine.OpenOwnProfile());
         if (lifePage && !PageBlocked && Page.ChallengesButton.Enabled && Pressed(Keys.C)) Guarded("The challenges menu", _engine.OpenChallenges);
+        if (_engine.currentPage == RewardsProfile.Page && !PageBlocked && Pressed(Keys.R)) _engine.RewardsScreen.ForgetTodaysDraw();
         // F12: the debug console, over whatever page shows, never in place of a dialog that is up.
         if (Pressed(Keys.F12) && !_engine.popup.IsOpen) Guarded("The debug console", OVFunctions.DebugMenu);
         if (Popup.Interactive) Popup.HandleKeys(keys, _lastKeys);

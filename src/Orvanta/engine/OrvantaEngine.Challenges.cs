@@ -109,6 +109,34 @@ public partial class OrvantaEngine
         PortraitRedraw?.Invoke(player);
     }
 
+    /// <summary>
+    /// Takes out of the settings' challenges one without a name and one whose life file would be another's (two
+    /// names that make one file name), each with an error naming its file and field; the first of a pair stays.
+    /// </summary>
+    private void KeepPlayableChallenges(GameSettings settings)
+    {
+        var files = new Dictionary<string, GameChallenge>(StringComparer.OrdinalIgnoreCase);
+        settings.loadedChallenges.RemoveAll(c =>
+        {
+            if (c == null) return true;
+            if (string.IsNullOrWhiteSpace(c.challengeName))
+            {
+                Log.LogError("{Field}: a challenge needs a name; it is not offered.", c.FieldLabel("challengeName"));
+                return true;
+            }
+            var file = SaveFileStore.SanitizeFileName("challenge-" + c.challengeName + LifeFileExtension);
+            if (files.TryGetValue(file, out var first))
+            {
+                if (ReferenceEquals(first, c)) return true;
+                Log.LogError("{Field}: \"{Name}\" would share the life file {File} with \"{Other}\"; it is not offered.",
+                    c.FieldLabel("challengeName"), c.challengeName, file, first.challengeName);
+                return true;
+            }
+            files[file] = c;
+            return false;
+        });
+    }
+
     // ---- Quests ------------------------------------------------------------------------------------------
 
     private static string Numbered(string key, int id) => key + id.ToString(CultureInfo.InvariantCulture);

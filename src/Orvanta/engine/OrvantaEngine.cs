@@ -91,6 +91,7 @@ public partial class OrvantaEngine
             Log.LogWarning("Content has no \"{Record}\" record; using blank settings.", GameSettings.RecordName);
             gameSettings = new GameSettings { name = GameSettings.RecordName };
         }
+        KeepPlayableChallenges(gameSettings);
         _sceneNamedEra = !string.IsNullOrEmpty(eraName);
         currentEra = string.IsNullOrEmpty(eraName)
             ? Content.LoadAll<HistoricalEra>(ContentLibrary.FolderOf(typeof(HistoricalEra))).FirstOrDefault()

@@ -110,6 +110,15 @@ public sealed class RewardsProfile
         if (startRewardButton != null) startRewardButton.button.interactable = false;
     }
 
+    /// <summary>Forgets the day of the last draw, so that today can be drawn again (a developer's aid: debug level Full only).</summary>
+    public void ForgetTodaysDraw()
+    {
+        if (_engine.debugMode != DebugMode.Full) return;
+        _engine.Settings.Delete(GameSettingsFile.RewardDaily);
+        _engine.Log.LogWarning("The daily reward's day was forgotten.");
+        OpenRewardsPage();
+    }
+
     private void GrowIn()
     {
         RewardScale = 0;

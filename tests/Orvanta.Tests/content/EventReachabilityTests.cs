@@ -17,6 +17,8 @@ public class EventReachabilityTests
         foreach (var career in lib.LoadAll<GameCareer>("Careers")) roots.AddRange(career.careerEvents);
         foreach (var asset in lib.LoadAll<GameAsset>("Assets")) roots.AddRange(asset.assetEvents);
         foreach (var action in lib.LoadAll<GameAction>("Actions")) roots.AddRange(action.connectedEvents);
+        // a challenge's events fire in its life; the challenges offered are those of the settings record
+        foreach (var challenge in lib.Load<GameSettings>("", GameSettings.RecordName)?.loadedChallenges ?? new()) roots.AddRange(challenge.events);
 
         // An event listed nowhere but connected to one that fires is reached through it; follow the links.
         var reached = new HashSet<GameEvent>(ReferenceEqualityComparer.Instance);

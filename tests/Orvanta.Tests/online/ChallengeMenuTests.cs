@@ -213,3 +213,41 @@ public class ChallengeMenuTests
         Assert.Equal(gems, e.Gems());
     }
 }
+
+public class ChallengeSettingsTests
+{
+    [Fact]
+    public void Nameless_challenges_and_two_that_share_a_life_file_are_not_offered()
+    {
+        using var rig = new LifeRig();
+        var e = rig.WithConsent().Restart();
+        var list = e.gameSettings!.loadedChallenges;
+        int shipped = list.Count;
+        var first = new GameChallenge { name = "First", challengeName = "Night/Shift" };
+        list.Add(first);
+        list.Add(new GameChallenge { name = "Second", challengeName = "Night:Shift" });
+        list.Add(new GameChallenge { name = "Blank", challengeName = " " });
+        list.Add(first);
+
+        e.ApplySceneValues();
+
+        Assert.Equal(shipped + 1, e.gameSettings!.loadedChallenges.Count);
+        Assert.Contains(first, e.gameSettings.loadedChallenges);
+        Assert.Contains(rig.Log.Errors, l => l.Contains("Second.yaml, field challengeName") && l.Contains("Night/Shift"));
+        Assert.Contains(rig.Log.Errors, l => l.Contains("Blank.yaml, field challengeName"));
+    }
+
+    [Theory]
+    [InlineData(DebugMode.Disabled, true)]
+    [InlineData(DebugMode.Basic, true)]
+    [InlineData(DebugMode.Full, false)]
+    public void Forgetting_todays_draw_is_for_full_debugging_only(DebugMode mode, bool kept)
+    {
+        using var rig = new LifeRig();
+        var e = rig.WithConsent().Restart();
+        rig.Saves.Save(GameSettingsFile.RewardDaily, 5, GameSettingsFile.FileName);
+        e.debugMode = mode;
+        e.RewardsScreen.ForgetTodaysDraw();
+        Assert.Equal(kept, rig.Saves.KeyExists(GameSettingsFile.RewardDaily, GameSettingsFile.FileName));
+    }
+}
