@@ -7,7 +7,9 @@ public sealed class IKManager2D
 
     public void AddSolver(Solver2D solver)
     {
-        if (!solvers.Contains(solver)) solvers.Add(solver);
+        if (solvers.Contains(solver)) return;
+        solvers.Add(solver);
+        solver.Initialize();
     }
 
     public void UpdateManager()

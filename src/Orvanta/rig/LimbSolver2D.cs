@@ -5,8 +5,8 @@ namespace Orvanta;
 /// <summary>
 /// A two-bone limb: the effector's parent and grandparent turn so that the effector lands on the target; out of
 /// reach the limb points straight at it. Of the two ways the middle joint can bend, <see cref="flip"/> picks the
-/// other one. The effector keeps the angle it had against the target when the solver first ran, so that turning the
-/// target turns the hand or foot with it.
+/// other one. The effector keeps the angle it had against the target when the solver was registered (or first ran), so
+/// that turning the target turns the hand or foot with it.
 /// </summary>
 public sealed class LimbSolver2D : Solver2D
 {
@@ -16,6 +16,9 @@ public sealed class LimbSolver2D : Solver2D
     public bool constrainRotation = true;
 
     private float? _effectorOffset;
+
+    protected override void Rest(SceneNode effector, float targetRotation) =>
+        _effectorOffset = Wrap(effector.WorldRotation - targetRotation);
 
     protected override void DoSolve(SceneNode effector, Vector2 target, float targetRotation)
     {

@@ -24,6 +24,14 @@ public class Solver2D
         DoSolve(end, target.WorldPosition, target.WorldRotation);
     }
 
+    /// <summary>Notes how the chain rests when the solver is registered with a manager.</summary>
+    public void Initialize()
+    {
+        if (_chain.effector is { Destroyed: false } end && _chain.target is { Destroyed: false } target) Rest(end, target.WorldRotation);
+    }
+
+    protected virtual void Rest(SceneNode effector, float targetRotation) { }
+
     protected virtual void DoSolve(SceneNode effector, Vector2 target, float targetRotation) { }
 
     // ---- Turning nodes in world space --------------------------------------------------------------
