@@ -105,7 +105,9 @@ public sealed class SceneStage : IDisposable
     /// <summary>The point of the scene under a point of the window, by the camera of the last picture; none outside it.</summary>
     public System.Numerics.Vector2? WorldAt(Point screen)
     {
-        var b = View.ActualBounds;
+        if (View.Desktop == null) return null;
+        var at = View.ToGlobal(Point.Zero);
+        var b = new Rectangle(at.X, at.Y, View.ActualBounds.Width, View.ActualBounds.Height);
         if (b.Width <= 0 || b.Height <= 0 || !b.Contains(screen)) return null;
         float u = (screen.X - b.X) / (float)b.Width, v = 1 - (screen.Y - b.Y) / (float)b.Height;
         return new System.Numerics.Vector2(_worldMin.X + u * (_worldMax.X - _worldMin.X), _worldMin.Y + v * (_worldMax.Y - _worldMin.Y));
