@@ -75,17 +75,7 @@ public class FigurePlaythroughWindowTests : IDisposable
         Assert.NotNull(rig);
         Assert.Same(_host.Run(g => g.Engine.player), _host.Run(_ => rig!.character));
         Assert.Equal(_host.Run(g => g.Engine.player.bioSex == 0 ? OrvantaEngine.FemaleAdultBodyName : OrvantaEngine.MaleAdultBodyName), _host.Run(_ => rig!.node.name));
-        var box = _host.BoxOf(g => g.Pages!.Conversation.Stage);
-        var with = _host.Shot("playthrough-20-conversation.png");
-        _host.Run(_ => rig!.node.activeSelf = false);
-        _host.Frames(3);
-        var without = _host.Shot("playthrough-20-conversation-hidden.png");
-        _host.Run(_ => rig!.node.activeSelf = true);
-        _host.Frames(3);
-        int changed = 0;
-        for (int y = box.Y; y < box.Bottom; y += 2)
-            for (int x = box.X + box.Width / 4; x < box.X + box.Width * 3 / 4; x += 2)
-                if (with.At(x, y) != without.At(x, y)) changed++;
+        int changed = _host.FigurePoints(g => g.Pages!.Conversation.Stage, g => g.Engine.Convo.currentPerson, "playthrough-20-conversation.png");
         Assert.True(changed > 300, $"the player's figure is on the stage ({changed} points changed)");
     }
 }

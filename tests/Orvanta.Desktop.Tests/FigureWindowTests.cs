@@ -38,16 +38,6 @@ public class FigureWindowTests : IDisposable
         _host.BackToLifePage();
     }
 
-    /// <summary>Points of the middle third of a box that differ between two pictures, on a grid of every 2nd pixel.</summary>
-    private static int Changed(PngPicture a, PngPicture b, Rectangle box)
-    {
-        int n = 0;
-        for (int y = box.Y; y < box.Bottom; y += 2)
-            for (int x = box.X + box.Width / 3; x < box.X + box.Width * 2 / 3; x += 2)
-                if (a.At(x, y) != b.At(x, y)) n++;
-        return n;
-    }
-
     /// <summary>
     /// The stage shows the figure (hiding it changes the middle of the stage) and the figure moves: two pictures a
     /// second apart differ where it stands.
@@ -55,18 +45,12 @@ public class FigureWindowTests : IDisposable
     private void AssertFigureShownAndMoving(Func<OrvantaGame, Widget> stage, Func<OrvantaGame, OrvantaRig?> figure, string shot)
     {
         var box = _host.BoxOf(stage);
-        var with = _host.Shot(shot);
+        var before = _host.Shot(shot.Replace(".png", "-before.png"));
         _host.Frames(60);
-        var later = _host.Shot(shot.Replace(".png", "-later.png"));
-        int moved = Changed(with, later, box);
-        Assert.True(moved > 10, $"the figure moves with its clip ({moved} points changed in a second)");
-        _host.Run(g => figure(g)!.node.activeSelf = false);
-        _host.Frames(3);
-        var without = _host.Shot(shot.Replace(".png", "-hidden.png"));
-        _host.Run(g => figure(g)!.node.activeSelf = true);
-        _host.Frames(3);
-        int shown = Changed(later, without, box);
+        int shown = _host.FigurePoints(stage, figure, shot);
         Assert.True(shown > 300, $"the figure stands in the middle of the stage ({shown} points changed)");
+        int moved = GameHost.ChangedPoints(before, PngPicture.Load(TestPaths.Screenshot(shot)), box);
+        Assert.True(moved > 10, $"the figure moves with its clip ({moved} points changed in a second)");
     }
 
     [Fact]
