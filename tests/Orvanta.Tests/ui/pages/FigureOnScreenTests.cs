@@ -67,6 +67,20 @@ public class FigureOnScreenTests
     }
 
     [Fact]
+    public void A_look_at_a_pet_between_two_people_leaves_one_figure_in_the_scene()
+    {
+        using var game = new TestGame();
+        var first = Look(game, Person(30, 1));
+        var dog = new PetEntity(game.Content.Load<GamePets>("Assets/Pets", "Dog")!, 0, 0) { petName = "Rex", age = 3 };
+        game.Engine.pets.Add(dog);
+        game.Engine.Convo.OpenConversationPreview(dog);
+        Assert.True(first.node.Destroyed);
+        var second = Look(game, Person(30, 1));
+        Assert.Single(game.Engine.Convo.scene.Children, n => n.name == OrvantaEngine.MaleAdultBodyName);
+        Assert.Same(second.node, game.Engine.Convo.scene.Children.Single(n => n.name == OrvantaEngine.MaleAdultBodyName));
+    }
+
+    [Fact]
     public void The_career_screen_figure_stands_idle_and_moves_from_frame_to_frame()
     {
         using var game = new TestGame();
