@@ -158,6 +158,32 @@ public sealed class GameHost : IDisposable
         return PngPicture.Load(path);
     }
 
+    /// <summary>
+    /// How many points of the middle half of a stage change when the figure on it is hidden for a moment (every 2nd
+    /// pixel each way): how much of the figure the stage shows. The picture with the figure is saved under the name.
+    /// </summary>
+    public int FigurePoints(Func<OrvantaGame, Widget> stage, Func<OrvantaGame, OrvantaRig?> figure, string shot)
+    {
+        var box = BoxOf(stage);
+        var with = Shot(shot);
+        Run(g => figure(g)!.node.activeSelf = false);
+        Frames(3);
+        var without = Shot(shot.Replace(".png", "-hidden.png"));
+        Run(g => figure(g)!.node.activeSelf = true);
+        Frames(3);
+        return ChangedPoints(with, without, box);
+    }
+
+    /// <summary>Points of the middle half of a box that differ between two pictures, on a grid of every 2nd pixel.</summary>
+    public static int ChangedPoints(PngPicture a, PngPicture b, Rectangle box)
+    {
+        int n = 0;
+        for (int y = box.Y; y < box.Bottom; y += 2)
+            for (int x = box.X + box.Width / 4; x < box.X + box.Width * 3 / 4; x += 2)
+                if (a.At(x, y) != b.At(x, y)) n++;
+        return n;
+    }
+
     /// <summary>Holds a key for a few frames and lets it go, as a player's tap does.</summary>
     public void Tap(Microsoft.Xna.Framework.Input.Keys key)
     {

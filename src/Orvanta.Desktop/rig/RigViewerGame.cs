@@ -1,12 +1,14 @@
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Myra;
 using Orvanta;
 
 namespace Orvanta.Desktop;
 
-/// <summary>A window holding only the rig's debug page ("--rig-view"): arrow keys turn, A, S and K change age, sex and skin.</summary>
+/// <summary>
+/// A window holding only the rig's debug page ("--rig-view"): arrow keys turn, A, S and K change age, sex and skin,
+/// H puts the limb handles on or off; the mouse drags a handle, Q and E turn it, Space flips its limb.
+/// </summary>
 public sealed class RigViewerGame : Game
 {
     private readonly GraphicsDeviceManager _graphics;
@@ -14,6 +16,7 @@ public sealed class RigViewerGame : Game
     private RigPreview? _preview;
     private RigViewer? _viewer;
     private KeyboardState _lastKeys;
+    private bool _wasDown;
 
     public RigViewerGame()
     {
@@ -21,6 +24,9 @@ public sealed class RigViewerGame : Game
         IsMouseVisible = true;
         Window.Title = "Orvanta rig";
     }
+
+    /// <summary>The page, once the window has loaded.</summary>
+    public RigViewer? Viewer => _viewer;
 
     protected override void LoadContent()
     {
@@ -32,13 +38,22 @@ public sealed class RigViewerGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        float seconds = (float)gameTime.ElapsedGameTime.TotalSeconds;
         var keys = Keyboard.GetState();
         bool Pressed(Keys k) => keys.IsKeyDown(k) && !_lastKeys.IsKeyDown(k);
         if (Pressed(Keys.Right) || Pressed(Keys.Left)) _viewer?.Press("Turn");
         if (Pressed(Keys.A)) _viewer?.Press("Age");
         if (Pressed(Keys.S)) _viewer?.Press("Sex");
         if (Pressed(Keys.K)) _viewer?.Press("Skin");
+        if (Pressed(Keys.H)) _viewer?.Press(RigViewer.HandlesButton);
         if (Pressed(Keys.Escape)) Exit();
+        var mouse = Mouse.GetState();
+        bool down = mouse.LeftButton == ButtonState.Pressed;
+        if (down && !_wasDown) _viewer?.PointerDown(mouse.Position);
+        else if (down) _viewer?.PointerHeld(mouse.Position);
+        else if (_wasDown) _viewer?.PointerUp();
+        _wasDown = down;
+        _viewer?.HandleKeys(seconds, keys.IsKeyDown(Keys.Q), keys.IsKeyDown(Keys.E), Pressed(Keys.Space));
         _lastKeys = keys;
         base.Update(gameTime);
     }
@@ -46,6 +61,7 @@ public sealed class RigViewerGame : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(new Color(40, 44, 52));
+        _viewer?.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         _desktop?.Render();
         base.Draw(gameTime);
     }

@@ -1,5 +1,4 @@
 using Myra.Graphics2D;
-using Myra.Graphics2D.TextureAtlases;
 using Myra.Graphics2D.UI;
 
 namespace Orvanta.Desktop;
@@ -28,8 +27,8 @@ public sealed class CareerProfileView : IDisposable
     internal CareerProfileView(OrvantaEngine engine, PagePanelView page, Func<ArtLibrary>? art = null)
     {
         _model = engine.CareerScreen;
-        _stage = new SceneStage(engine, art ?? (() => ArtLibrary.Shared()), StageWidth, StageHeight, "the career screen");
-        Stage = new Image { Id = "CareerBG", Width = StageWidth, Height = StageHeight };
+        _stage = new SceneStage(engine, art ?? (() => ArtLibrary.Shared()), StageWidth, StageHeight, "the career screen", "CareerBG");
+        Stage = _stage.View;
         Root = new Panel
         {
             Id = "CareerProfileView", Width = StageWidth, Height = StageHeight, HorizontalAlignment = HorizontalAlignment.Center,
@@ -39,15 +38,14 @@ public sealed class CareerProfileView : IDisposable
         page.ShowAboveRows(Root);
     }
 
-    /// <summary>Once a frame while page 3 shows: the picture, when there is a career to show.</summary>
-    public void Update()
+    /// <summary>Once a frame while page 3 shows: the figure moves on and the picture is drawn, when there is a career to show.</summary>
+    public void Update(float seconds)
     {
         Root.Visible = _model.HasCareer;
         if (!_model.HasCareer) return;
-        _model.currentPerson?.LateUpdate(CareerProfile.Page);
+        _model.FrameUpdate(seconds);
         var spawn = _model.SpawnPosition;
-        var picture = _stage.Draw(_model.careerBG, _model.scene, new System.Numerics.Vector2(spawn.X, spawn.Y + CameraHeight), CameraHalfHeight, _model.currentPerson);
-        if (picture != null && Stage.Renderable is not TextureRegion) Stage.Renderable = new TextureRegion(picture);
+        _stage.Draw(_model.careerBG, _model.scene, new System.Numerics.Vector2(spawn.X, spawn.Y + CameraHeight), CameraHalfHeight, _model.currentPerson);
     }
 
     public void Dispose() => _stage.Dispose();

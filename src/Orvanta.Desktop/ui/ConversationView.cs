@@ -3,7 +3,6 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D;
-using Myra.Graphics2D.TextureAtlases;
 using Myra.Graphics2D.UI;
 using TextAlign = FontStashSharp.RichText.TextHorizontalAlignment;
 
@@ -47,9 +46,9 @@ public sealed class ConversationView : IDisposable
         _engine = engine;
         _model = engine.Convo;
         _kit = kit;
-        _stage = new SceneStage(engine, art ?? (() => ArtLibrary.Shared()), StageWidth, StageHeight, "the conversation");
+        _stage = new SceneStage(engine, art ?? (() => ArtLibrary.Shared()), StageWidth, StageHeight, "the conversation", ConversationPreview.SceneName);
         Root = new Panel { Id = "ConversationView", Width = StageWidth, Height = StageHeight, HorizontalAlignment = HorizontalAlignment.Center, Margin = new Thickness(0, 0, 0, 6) };
-        Stage = new Image { Id = ConversationPreview.SceneName, Width = StageWidth, Height = StageHeight };
+        Stage = _stage.View;
         Root.Widgets.Add(Stage);
 
         var gauges = new HorizontalStackPanel { Spacing = 10, Margin = new Thickness(10, 10, 0, 0), HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
@@ -157,11 +156,8 @@ public sealed class ConversationView : IDisposable
 
     // ---- The filmed scene ------------------------------------------------------------------------
 
-    private void DrawScene()
-    {
-        var picture = _stage.Draw(_model.conversationBG.sprite, _model.scene, ConversationPreview.CameraCentre, ConversationPreview.CameraHalfHeight, _model.currentPerson);
-        if (picture != null && Stage.Renderable is not TextureRegion) Stage.Renderable = new TextureRegion(picture);
-    }
+    private void DrawScene() =>
+        _stage.Draw(_model.conversationBG.sprite, _model.scene, ConversationPreview.CameraCentre, ConversationPreview.CameraHalfHeight, _model.currentPerson);
 
     public void Dispose() => _stage.Dispose();
 }

@@ -106,7 +106,7 @@ public sealed class PageHostView : IDisposable
         if (_host.Pages[ConversationPreview.Page].active) Conversation.Update(seconds);
         _frameSeconds = seconds;
         if (_host.Pages[PropertyProfile.Page].active) Property.Update();
-        if (_host.Pages[CareerProfile.Page].active) Career.Update();
+        if (_host.Pages[CareerProfile.Page].active) Career.Update(seconds);
         if (_host.Pages[ChallengeProfile.Page].active) Challenge.Update();
         _tweens.Update(seconds);
         if (_pendingInput is { } input)

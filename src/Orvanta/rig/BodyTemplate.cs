@@ -25,6 +25,45 @@ public class BodyTemplate : ContentRecord
         _ => OrvantaEngine.InfantBodyName,
     };
 
+    /// <summary>Art keys of the plain figure's parts.</summary>
+    public const string SilhouetteHead = "rig_silhouette_head", SilhouetteTorso = "rig_silhouette_torso", SilhouetteLimb = "rig_silhouette_limb";
+
+    /// <summary>
+    /// A plain grey figure of the age range, for a person whose body is missing: a head, a torso and two-part limbs
+    /// with hands and feet, every bone a rig looks up, the same picture in every view.
+    /// </summary>
+    public static BodyTemplate Silhouette(AgeRange range, int bioSex)
+    {
+        float k = range switch { AgeRange.Infant => 0.42f, AgeRange.Child => 0.68f, _ => 1f };
+        BodyViewSprite Part(string sprite, float w, float h, float pivotY, int order) =>
+            new() { sprite = sprite, size = new[] { w * k, h * k }, pivot = new[] { 0.5f, pivotY }, order = order };
+        List<BodyViewSprite> Views(string sprite, float w, float h, float pivotY, int order) =>
+            new() { Part(sprite, w, h, pivotY, order), Part(sprite, w, h, pivotY, order), Part(sprite, w * 0.8f, h, pivotY, order) };
+        BodyBoneData Bone(string name, string parent, float x, float y, List<BodyViewSprite>? views = null) =>
+            new() { name = name, parent = parent, position = new[] { x * k, y * k }, views = views ?? new List<BodyViewSprite>() };
+        var t = new BodyTemplate
+        {
+            name = "Plain Figure",
+            actor = new CutsceneActor("Plain Figure") { bioSex = bioSex, ageRange = range },
+            bones = new()
+            {
+                new BodyBoneData { name = "root", position = new[] { 0f, 3.4f * k }, rotation = 90 },
+                Bone("torso", "root", 0.1f, 0, Views(SilhouetteTorso, 1.6f, 3.0f, 0f, 20)),
+                Bone("head", "torso", 2.95f, 0, Views(SilhouetteHead, 1.25f, 1.35f, 0.04f, 40)),
+            },
+        };
+        foreach (var (side, y) in new[] { ("l", -0.82f), ("r", 0.82f) })
+        {
+            t.bones.Add(Bone("arm_1_" + side, "torso", 2.7f, y, Views(SilhouetteLimb, 0.46f, 1.55f, 0.92f, 30)));
+            t.bones.Add(Bone("arm_2_" + side, "arm_1_" + side, -1.35f, 0, Views(SilhouetteLimb, 0.42f, 1.45f, 0.92f, 31)));
+            t.bones.Add(Bone("hand_" + side, "arm_2_" + side, -1.3f, 0));
+            t.bones.Add(Bone("leg_1_" + side, "root", 0.1f, y * 0.5f, Views(SilhouetteLimb, 0.6f, 1.85f, 0.94f, 10)));
+            t.bones.Add(Bone("leg_2_" + side, "leg_1_" + side, -1.7f, 0, Views(SilhouetteLimb, 0.52f, 1.8f, 0.94f, 11)));
+            t.bones.Add(Bone("foot_" + side, "leg_2_" + side, -1.7f, 0));
+        }
+        return t;
+    }
+
     /// <summary>View slot names: front, back, side (capitalised so that they never count as bones).</summary>
     public static readonly string[] SlotNames = { "Front", "Back", "Side" };
 

@@ -43,6 +43,11 @@ public class CutsceneActor : CutsceneItem
     /// <summary>The body range a person of this age is drawn with: 0 to 4 Infant, 5 to 14 Child, 15 and over Adult.</summary>
     public static AgeRange RangeForAge(int age) => age <= 4 ? AgeRange.Infant : age <= 14 ? AgeRange.Child : AgeRange.Adult;
 
-    /// <summary>Whether a rig with this actor can show the person without making a new body.</summary>
-    public bool Fits(CharacterEntity person) => bioSex == person.bioSex && ageRange == RangeForAge(person.age);
+    /// <summary>
+    /// Whether a rig with this actor can show the person without making a new body: the person's age range, and the
+    /// body's sex as bodies are chosen (female for bioSex 0, male for any other value). The infant body is one body
+    /// for every sex.
+    /// </summary>
+    public bool Fits(CharacterEntity person) =>
+        ageRange == RangeForAge(person.age) && (ageRange == AgeRange.Infant || (bioSex == 0) == (person.bioSex == 0));
 }

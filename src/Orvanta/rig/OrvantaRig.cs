@@ -49,16 +49,19 @@ public partial class OrvantaRig
     /// A rig on a fresh copy of a body template, started: the actor is a copy of the template's, the censor patches
     /// are the template's patches, and the figure faces front.
     /// </summary>
-    public static OrvantaRig Create(BodyTemplate template, GameSettings? settings = null, ILogger? log = null)
+    public static OrvantaRig Create(BodyTemplate template, GameSettings? settings = null, ILogger? log = null) =>
+        Create(template, (body, actor) => new OrvantaRig(body, actor), settings, log);
+
+    /// <summary>The same, with the rig object made by <paramref name="make"/> from the body's node and actor.</summary>
+    public static T Create<T>(BodyTemplate template, Func<SceneNode, CutsceneActor, T> make, GameSettings? settings = null, ILogger? log = null)
+        where T : OrvantaRig
     {
         log ??= OrvantaEngine.Main?.Log;
         var body = template.Instantiate(p => log?.LogWarning("{Problem}", p));
         var a = template.actor;
-        var rig = new OrvantaRig(body, new CutsceneActor(a.actorTag) { bioSex = a.bioSex, ageRange = a.ageRange, cutsceneType = a.cutsceneType, direction = a.direction, objName = a.objName })
-        {
-            gamesettings = settings,
-            anim = new RigAnimator(),
-        };
+        var rig = make(body, new CutsceneActor(a.actorTag) { bioSex = a.bioSex, ageRange = a.ageRange, cutsceneType = a.cutsceneType, direction = a.direction, objName = a.objName });
+        rig.gamesettings = settings;
+        rig.anim ??= new RigAnimator();
         rig.censorEffects.AddRange(body.Children.Where(c => c.name.StartsWith("Censor", StringComparison.Ordinal)));
         rig.Start();
         return rig;
@@ -86,9 +89,11 @@ public partial class OrvantaRig
     // ---- Drawing a person ------------------------------------------------------------------------------
 
     /// <summary>
-    /// Draws the person on the rig: bone list (when the person changed), hair, face, clothing, skin colours. The
-    /// outfit is worn when the person's own chosen outfit does not apply (a uniform, or none). The game's random
-    /// generator is left as it was.
+    /// Draws the person on the rig, in this order: the bone list again when the person changed (so that the breast
+    /// bone follows them), the hair layers, the face layer (with <see cref="generateFace"/>), the outfit and glasses
+    /// and the "Idle" state (with <see cref="generateClothing"/>), then the skin colours. The outfit is worn when the
+    /// person's own chosen outfit does not apply (a uniform, or none). The game's random generator is not touched, so
+    /// that showing a person never changes a seeded life.
     /// </summary>
     public void SetCharacter(CharacterEntity? newChar, ClothingAsset? setOutfit)
     {
@@ -100,11 +105,30 @@ public partial class OrvantaRig
             SetUpBones();
             ChangedDirection();
         }
-        if (newChar != null) SetHair(newChar);
-        if (generateFace) GenerateFace();
-        if (generateClothing && newChar != null) DressCharacter(newChar, setOutfit);
-        ApplySkinColors();
+        LayHair(newChar);
+        if (generateFace) LayFace();
+        if (generateClothing && newChar != null) Dress(newChar, setOutfit);
+        ColourSkin();
     }
+
+    /// <summary>The hair step of drawing a person.</summary>
+    protected virtual void LayHair(CharacterEntity? newChar)
+    {
+        if (newChar != null) SetHair(newChar);
+    }
+
+    /// <summary>The face step of drawing a person.</summary>
+    protected virtual void LayFace() => GenerateFace();
+
+    /// <summary>The clothing step of drawing a person: the outfit and glasses, then the body's "Idle" state.</summary>
+    protected virtual void Dress(CharacterEntity newChar, ClothingAsset? setOutfit)
+    {
+        DressCharacter(newChar, setOutfit);
+        anim?.Play(RigAnimator.Idle);
+    }
+
+    /// <summary>The last step of drawing a person.</summary>
+    protected virtual void ColourSkin() => ApplySkinColors();
 
     /// <summary>No effect: the figure stays as drawn.</summary>
     public void ClearCharacter() { }
@@ -222,7 +246,7 @@ public partial class OrvantaRig
     /// begins with a lower-case letter ("jigbone" excepted), depth first, with its children's renderers as view
     /// sprites. On a female body only the breast bone of the person's variant stays active.
     /// </summary>
-    public void SetUpBones()
+    public virtual void SetUpBones()
     {
         // A node that was already a bone keeps its stored position, so that rebuilding the list while the figure
         // faces sideways (limbs moved to the middle) does not lose where the limbs belong.
@@ -324,6 +348,17 @@ public partial class OrvantaRig
     // ---- Each frame ---------------------------------------------------------------------------------------
 
     /// <summary>
+    /// One frame of the figure: the animation state poses the bones, the limb handles' solvers pull their chains,
+    /// then the work after animation (<see cref="LateUpdate"/>) for the page shown.
+    /// </summary>
+    public void Update(float seconds, int? currentPage)
+    {
+        anim?.Update(this, seconds);
+        SolveLimbHandles();
+        LateUpdate(currentPage);
+    }
+
+    /// <summary>
     /// After animation: keeps patch 0 at the root and, on a female body, patch 1 on the chest (the torso plus half its
     /// x axis); while the career screen (page 3) or conversation page (page 6) is shown, clothing layers take their
     /// bones' rotation.
@@ -409,4 +444,7 @@ public partial class OrvantaRig
     partial void StartLimbHandles();
 
     partial void DestroyLimbHandles();
+
+    /// <summary>Runs the limb handles' solvers after the animation has posed the body.</summary>
+    partial void SolveLimbHandles();
 }

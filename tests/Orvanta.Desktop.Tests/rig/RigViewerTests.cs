@@ -14,12 +14,12 @@ public class RigViewerTests(RigWindowFixture fx)
         MyraEnvironment.Game = fx.Game;
         using var viewer = new RigViewer(fx.Preview);
         Assert.Same(viewer.Target, ((TextureRegion)viewer.Image.Renderable).Texture);
-        var front = RigRenderer.ReadBack(viewer.Target);
+        var front = RigRenderer.ReadBack(viewer.Target!);
 
         viewer.Press("Turn");
         Assert.Equal(1, viewer.Direction);
         Assert.Equal(2, viewer.Rig!.GetDirectionID());
-        Assert.NotEqual(front, RigRenderer.ReadBack(viewer.Target));
+        Assert.NotEqual(front, RigRenderer.ReadBack(viewer.Target!));
 
         // The page itself, drawn by Myra into a screen-sized target, shows the skin of the figure.
         using var screen = fx.Preview.NewTarget(540, 640);

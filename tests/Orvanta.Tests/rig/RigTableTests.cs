@@ -68,7 +68,9 @@ public class RigTableTests
     }
 
     [Theory]
-    [InlineData(1, 15, true)] [InlineData(1, 14, false)] [InlineData(0, 30, false)]
-    public void Screen_keeps_a_rig_only_when_sex_and_range_fit(int bioSex, int age, bool fits) =>
-        Assert.Equal(fits, new CutsceneActor("A") { bioSex = 1, ageRange = AgeRange.Adult }.Fits(RigFixture.Person(age, bioSex)));
+    [InlineData(1, AgeRange.Adult, 1, 15, true)] [InlineData(1, AgeRange.Adult, 1, 14, false)] [InlineData(1, AgeRange.Adult, 0, 30, false)]
+    [InlineData(1, AgeRange.Adult, 3, 30, true)] [InlineData(0, AgeRange.Adult, 2, 30, false)] [InlineData(0, AgeRange.Child, 0, 5, true)]
+    [InlineData(0, AgeRange.Child, 0, 15, false)] [InlineData(1, AgeRange.Infant, 0, 4, true)] [InlineData(1, AgeRange.Infant, 1, 5, false)]
+    public void Screen_keeps_a_rig_only_when_sex_and_range_fit(int bodySex, AgeRange range, int bioSex, int age, bool fits) =>
+        Assert.Equal(fits, new CutsceneActor("A") { bioSex = bodySex, ageRange = range }.Fits(RigFixture.Person(age, bioSex)));
 }

@@ -250,33 +250,18 @@ public sealed class CareerProfile
     /// </summary>
     private void PlaceFigure(CharacterEntity person, ClothingAsset? uniform)
     {
-        var rig = currentPerson;
-        if (rig == null || rig.actor.ageRange != ConversationPreview.GetAgeRange(person.age) || rig.actor.bioSex != person.bioSex)
-        {
-            if (rig != null)
-            {
-                rig.OnDisable();
-                rig.OnDestroy();
-                rig.node.Destroy();
-            }
-            currentPerson = rig = null;
-            var template = _engine.Convo.PersonPrefab(person);
-            if (template == null)
-            {
-                Log.LogError("No body to draw {Name} with; the career screen shows the background only.", person.FullName());
-                return;
-            }
-            rig = OrvantaRig.Create(template, _engine.gameSettings, Log);
-            rig.generateFace = rig.generateClothing = true;
-            scene.AddChild(rig.node);
-            currentPerson = rig;
-        }
-        rig.SetCharacter(person, uniform);
-        rig.node.activeSelf = true;
+        var rig = currentPerson = OrvantaRig.ShowPerson(currentPerson, scene, person, uniform, _engine.Convo.PersonPrefab(person),
+            _engine.gameSettings, Log, "the career screen");
         var (position, scale) = Placement(rig.actor.ageRange, person.age, SpawnPosition, rig.startScale);
         rig.node.localPosition = position;
         rig.node.localScale = scale;
         rig.LateUpdate(Page);
+    }
+
+    /// <summary>Once a frame while the screen shows: the figure's animation and its work after it.</summary>
+    public void FrameUpdate(float seconds)
+    {
+        if (HasCareer) currentPerson?.Update(seconds, Page);
     }
 
     /// <summary>Where a figure of that body stands and at what scale, for a person of that age.</summary>

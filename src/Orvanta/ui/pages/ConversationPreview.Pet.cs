@@ -30,7 +30,8 @@ public sealed partial class ConversationPreview
         interactionHand.SetColor(OrvantaRig.SkinColor1, skin[0]);
         interactionHand.SetColor(OrvantaRig.SkinColor2, skin[1]);
         interactionHand.SetColor(OrvantaRig.SkinColor3, skin[2]);
-        if (currentPerson != null) currentPerson.node.activeSelf = false;
+        // the person's rig goes with its layers, so that hidden figures do not pile up in the scene
+        currentPerson?.Remove();
         currentPerson = null;
         title.text = RichText.Escape(thisPet.petName) + "\n<size=22><color=" + TitleLabelColor + ">" + RichText.Escape(thisPet.species) +
                      " (Age " + thisPet.age.ToString(CultureInfo.InvariantCulture) + ")</color></size>";

@@ -275,7 +275,7 @@ public sealed partial class ConversationPreview
 
     /// <summary>The rig age group of an age: infant under 5, child from 5 to 14, adult from 15.</summary>
     [MoonSharpHidden]
-    public static AgeRange GetAgeRange(int age) => age < 5 ? AgeRange.Infant : age < 15 ? AgeRange.Child : AgeRange.Adult;
+    public static AgeRange GetAgeRange(int age) => CutsceneActor.RangeForAge(age);
 
     /// <summary>The body template a person's rig is made from (the female one when bioSex is 0).</summary>
     [MoonSharpHidden]
@@ -294,31 +294,10 @@ public sealed partial class ConversationPreview
 
     private void PrepareRig(CharacterEntity character, CareerEntity? carEntity)
     {
-        var group = GetAgeRange(character.age);
-        var rig = currentPerson;
-        if (rig != null && rig.actor.ageRange == group && rig.actor.bioSex == character.bioSex)
-        {
-            var outfit = carEntity?.GetAvailableUniform(character);
-            if (carEntity != null && !ReferenceEquals(character, _engine.player) && character.careers.FirstOrDefault() is { } own && own.jobName != carEntity.jobName)
-                outfit = own.GetAvailableUniform(character);
-            rig.SetCharacter(character, outfit);
-        }
-        else
-        {
-            if (rig != null) DestroyRig(rig);
-            rig = currentPerson = null;
-            var template = PersonPrefab(character);
-            if (template == null)
-            {
-                Log.LogError("No body to draw {Name} with; the conversation shows the background only.", character.FullName());
-                return;
-            }
-            rig = OrvantaRig.Create(template, _engine.gameSettings);
-            rig.generateFace = rig.generateClothing = true;
-            rig.SetCharacter(character, carEntity?.GetAvailableUniform(character));
-            scene.AddChild(rig.node);
-            currentPerson = rig;
-        }
+        var outfit = carEntity?.GetAvailableUniform(character);
+        if (carEntity != null && !ReferenceEquals(character, _engine.player) && character.careers.FirstOrDefault() is { } own && own.jobName != carEntity.jobName)
+            outfit = own.GetAvailableUniform(character);
+        var rig = currentPerson = OrvantaRig.ShowPerson(currentPerson, scene, character, outfit, PersonPrefab(character), _engine.gameSettings, Log, "the conversation");
         rig.node.activeSelf = true;
         var scale = rig.startScale;
         if (rig.actor.ageRange == AgeRange.Adult)
@@ -340,13 +319,6 @@ public sealed partial class ConversationPreview
             rig.node.localPosition = spawnPosition;
         }
         rig.LateUpdate(Page);
-    }
-
-    private void DestroyRig(OrvantaRig rig)
-    {
-        rig.OnDisable();
-        rig.OnDestroy();
-        rig.node.Destroy();
     }
 
     /// <summary>One pixel of the rig person's hair colour (natural colours by index, dyed ones from -2 down).</summary>
@@ -410,7 +382,7 @@ public sealed partial class ConversationPreview
         petAnimation.Update(seconds);
         if (_petPunch != null && _petPunch.Advance(seconds)) _petPunch = null;
         PosePet();
-        currentPerson?.LateUpdate(Page);
+        if (!PetShown) currentPerson?.Update(seconds, Page);
     }
 
     /// <summary>The pet's picture takes the pose of its animation, times the bounce of a tap; the overlay rises and fades.</summary>
