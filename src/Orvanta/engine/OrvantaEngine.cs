@@ -156,6 +156,7 @@ public partial class OrvantaEngine
     public void Release()
     {
         if (ReferenceEquals(Main, this)) Main = null;
+        _online?.Release();
         if (ReferenceEquals(OVFunctions.main, this)) { OVFunctions.main = null; OVFunctions.popup = null; }
     }
 
