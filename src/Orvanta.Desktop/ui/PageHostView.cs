@@ -33,6 +33,8 @@ public sealed class PageHostView : IDisposable
     public PropertyProfileView Property { get; }
     /// <summary>The career screen's picture over page 3's rows.</summary>
     public CareerProfileView Career { get; }
+    /// <summary>The leaderboard screen's table in place of page 10's rows.</summary>
+    public LeaderboardProfileView Leaderboard { get; }
 
     /// <summary>Runs what a press started; the game sets it to its guarded runner.</summary>
     public Action<string, Action> Pressed { get => _kit.Run; set => _kit.Run = value; }
@@ -64,6 +66,7 @@ public sealed class PageHostView : IDisposable
         panels[ConversationPreview.Page]!.ShowAboveRows(Conversation.Root);
         Property = new PropertyProfileView(panels[PropertyProfile.Page]!, engine.PropertyScreen, _kit);
         Career = new CareerProfileView(engine, panels[CareerProfile.Page]!, art);
+        Leaderboard = new LeaderboardProfileView(panels[LeaderboardProfile.Page]!, engine.LeaderboardScreen, _kit);
         Update(0);
     }
 
@@ -103,6 +106,7 @@ public sealed class PageHostView : IDisposable
         _frameSeconds = seconds;
         if (_host.Pages[PropertyProfile.Page].active) Property.Update();
         if (_host.Pages[CareerProfile.Page].active) Career.Update();
+        if (_host.Pages[LeaderboardProfile.Page].active) Leaderboard.Update();
         _tweens.Update(seconds);
         if (_pendingInput is { } input)
         {
@@ -155,6 +159,12 @@ public sealed class PageHostView : IDisposable
             return true;
         }
         if (TextFocused) return true;
+        if (_host.CurrentPage == LeaderboardProfile.Page)
+        {
+            Leaderboard.HandleKeys(Pressed);
+            if (Pressed(Keys.Escape) || Pressed(Keys.Back)) page.PressExit();
+            return true;
+        }
         var list = page.List;
         bool shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
         // in the pet view the arrows steer the hand over the picture

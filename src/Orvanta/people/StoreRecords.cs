@@ -4,8 +4,7 @@ namespace Orvanta;
 
 /// <summary>
 /// What people need of the online services and the shop: whether an asset was bought or unlocked (the
-/// settings file's lists), the leaderboard submission and a notification. Until the online services are
-/// there, submissions are kept per game and logged. Achievements are the engine's (ReportAchievement).
+/// settings file's lists) and a notification. Achievements are the engine's (ReportAchievement).
 /// </summary>
 internal static class StoreRecords
 {
@@ -29,32 +28,6 @@ internal static class StoreRecords
             }
         }
         return false;
-    }
-
-    /// <summary>
-    /// Enters the player's life on a leaderboard (net worth, age, karma). The life is saved first; only once the
-    /// board has kept the entry is the player marked as submitted, and that mark is saved too, so a restart never
-    /// offers the same life again. False when the board could not keep it (nothing is marked then).
-    /// </summary>
-    public static bool SubmitLeaderboard(OrvantaEngine engine, string board)
-    {
-        engine.SaveConfirm(false, false);
-        var entry = new LeaderboardEntry
-        {
-            board = board ?? "", name = engine.player.FullName(), age = engine.player.age,
-            netWorth = engine.moneyBank, karma = engine.karma, year = engine.currentYear,
-        };
-        var result = engine.Leaderboard.Submit(entry);
-        if (result == LeaderboardResult.NotWritten)
-        {
-            engine.Log.LogWarning("{Name} could not be entered on the leaderboard \"{Board}\".", entry.name, entry.board);
-            return false;
-        }
-        engine.player.SetSkill("scoresubmitted", 1f);
-        engine.SaveConfirm(false, false);
-        engine.Log.LogInformation("Submitted {Name} to the leaderboard \"{Board}\" ({Kept}).", entry.name, entry.board,
-            result == LeaderboardResult.Kept ? "kept" : "not among the best");
-        return true;
     }
 
     /// <summary>A small notice on top of the screen.</summary>

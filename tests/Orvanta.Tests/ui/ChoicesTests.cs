@@ -811,7 +811,7 @@ public class ChoicesTests
         row.SetToggle(first, true);
         Assert.Equal(first, kit.Game.Saves.Load(key, GameSettingsFile.FileName, !first));
         Assert.Contains(OrvantaEngine.ThemeSettingsTitle, kit.Rows);
-        Assert.Contains(OrvantaEngine.BestLivesButton, kit.Rows);
+        Assert.Contains(OrvantaEngine.LeaderboardsButton, kit.Rows);
         kit.Back();
         Assert.Equal(0, kit.Engine.currentPage);
         Assert.True(kit.Engine.AgeButtonEnabled);
