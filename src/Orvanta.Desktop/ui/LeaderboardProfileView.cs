@@ -43,6 +43,8 @@ public sealed class LeaderboardProfileView
             Padding = new Thickness(8, 10, 8, 10),
             Margin = new Thickness(14, 6, 14, 18),
             RowSpacing = 2,
+            // the card ends under the arrows
+            VerticalAlignment = VerticalAlignment.Top,
         };
         foreach (var w in ColumnWeights) Root.ColumnsProportions.Add(new Proportion(ProportionType.Part, w));
 
