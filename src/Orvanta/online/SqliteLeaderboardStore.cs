@@ -86,16 +86,17 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
             Exec(db, "PRAGMA synchronous = NORMAL;");
             var check = Scalar(db, "PRAGMA quick_check;");
             if (check != "ok") throw new InvalidDataException("its check said " + check);
+            // each sort field has an index that holds the whole entry, so a sorted page is read from it alone
             Exec(db, """
                 CREATE TABLE IF NOT EXISTS entries (
                     board TEXT NOT NULL, key INTEGER NOT NULL,
                     Age INTEGER, Generations INTEGER, Karma INTEGER, Money INTEGER, Name TEXT, Username TEXT,
                     PRIMARY KEY (board, key)) WITHOUT ROWID;
-                CREATE INDEX IF NOT EXISTS entries_by_name ON entries (board, Name, key);
-                CREATE INDEX IF NOT EXISTS entries_by_age ON entries (board, Age, key);
-                CREATE INDEX IF NOT EXISTS entries_by_karma ON entries (board, Karma, key);
-                CREATE INDEX IF NOT EXISTS entries_by_generations ON entries (board, Generations, key);
-                CREATE INDEX IF NOT EXISTS entries_by_money ON entries (board, Money, key);
+                CREATE INDEX IF NOT EXISTS entries_by_name ON entries (board, Name, key, Age, Generations, Karma, Money, Username);
+                CREATE INDEX IF NOT EXISTS entries_by_age ON entries (board, Age, key, Generations, Karma, Money, Name, Username);
+                CREATE INDEX IF NOT EXISTS entries_by_karma ON entries (board, Karma, key, Age, Generations, Money, Name, Username);
+                CREATE INDEX IF NOT EXISTS entries_by_generations ON entries (board, Generations, key, Age, Karma, Money, Name, Username);
+                CREATE INDEX IF NOT EXISTS entries_by_money ON entries (board, Money, key, Age, Generations, Karma, Name, Username);
                 CREATE TABLE IF NOT EXISTS imports (name TEXT PRIMARY KEY, at TEXT NOT NULL);
                 """);
             return db;
@@ -197,16 +198,25 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
         }
     }
 
+    private readonly Dictionary<string, SqliteCommand> _reads = new(StringComparer.Ordinal);
+
     private IReadOnlyList<OVScoreData> Read(string board, string sortField, int limit)
     {
-        using var c = Db.CreateCommand();
         var column = Column(sortField);
-        // the highest first, so that the limit keeps the top; given back lowest first, as the store orders
-        c.CommandText = "SELECT Age, Generations, Karma, Money, Name, Username FROM entries WHERE board = $board " +
-                        $"ORDER BY {column} DESC, key DESC LIMIT $limit;";
-        c.Parameters.AddWithValue("$board", board ?? "");
-        c.Parameters.AddWithValue("$limit", Math.Max(0, limit));
-        var list = new List<OVScoreData>();
+        if (!_reads.TryGetValue(column, out var c))
+        {
+            c = Db.CreateCommand();
+            // the highest first, so that the limit keeps the top; given back lowest first, as the store orders
+            c.CommandText = "SELECT Age, Generations, Karma, Money, Name, Username FROM entries WHERE board = $board " +
+                            $"ORDER BY {column} DESC, key DESC LIMIT $limit;";
+            c.Parameters.Add(new SqliteParameter { ParameterName = "$board" });
+            c.Parameters.Add(new SqliteParameter { ParameterName = "$limit" });
+            c.Prepare();
+            _reads[column] = c;
+        }
+        c.Parameters["$board"].Value = board ?? "";
+        c.Parameters["$limit"].Value = Math.Max(0, limit);
+        var list = new List<OVScoreData>(Math.Clamp(limit, 0, 1024));
         using (var r = c.ExecuteReader())
         {
             while (r.Read())
@@ -255,6 +265,8 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
 
     private void Close()
     {
+        foreach (var c in _reads.Values) c.Dispose();
+        _reads.Clear();
         _write?.Dispose();
         _write = null;
         _db?.Dispose();

@@ -357,6 +357,18 @@ public class LeaderboardTests
         Assert.Equal((1, OrvantaAds.MenuTag), (e.currentPage, e.currentPageTag));
     }
 
+    [Fact]
+    public void A_content_script_opens_the_menu_through_Main()
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        e.RunScript("Main.OpenLeaderboardWindow()");
+        game.Scheduler.Advance(0.5);
+        Assert.Empty(game.Log.Errors);
+        Assert.Equal((1, OrvantaAds.MenuTag), (e.currentPage, e.currentPageTag));
+        Assert.Contains(OrvantaAds.MainBoardButton, Ui.Pages.ListPage.Labels(e));
+    }
+
     private sealed class ChallengeScreen : IChallengeScreen
     {
         public bool IsShowing { get; init; }
