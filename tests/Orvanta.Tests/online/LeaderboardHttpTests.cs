@@ -40,14 +40,7 @@ public class LeaderboardHttpTests
             query.Split('&').Select(p => p.Split('=')).Where(p => p.Length == 2 && p[0] == name).Select(p => Uri.UnescapeDataString(p[1])).FirstOrDefault() ?? "";
     }
 
-    private static void Press(TestGame game, string text)
-    {
-        game.Scheduler.Advance(0.5);
-        var b = game.Engine.popup.buttons.FirstOrDefault(x => x.buttonText == text);
-        Assert.True(b != null, $"no button \"{text}\" on \"{game.Engine.popup.title}\": {string.Join(" | ", game.Engine.popup.buttons.Select(x => x.buttonText))}");
-        Assert.True(b!.Press());
-        game.Scheduler.Advance(0.5);
-    }
+    private static void Press(TestGame game, string text) => LeaderboardTests.Press(game, text);
 
     public static TheoryData<LoopbackServer.Mode, LoopbackServer.Nonsense> Moods => new()
     {

@@ -44,7 +44,8 @@ public class LeaderboardTests
     private static IReadOnlyList<OVScoreData> Board(OrvantaEngine e, string board, string field = LeaderboardFields.Money) =>
         e.Online.Boards.Query(board, field, OrvantaAds.ReadLimit).Result;
 
-    private static void Press(TestGame game, string text)
+    /// <summary>Presses the dialog's button of that text once the dialog has settled, and lets it settle again.</summary>
+    internal static void Press(TestGame game, string text)
     {
         game.Scheduler.Advance(0.5);
         var b = game.Engine.popup.buttons.FirstOrDefault(x => x.buttonText == text);
