@@ -3,34 +3,11 @@ using Microsoft.Extensions.Logging;
 namespace Orvanta;
 
 /// <summary>
-/// What people need of the online services and the shop: whether an asset was bought or unlocked (the
-/// settings file's lists), the leaderboard submission and a notification. Until the online services are
-/// there, submissions are kept per game and logged. Achievements are the engine's (ReportAchievement).
+/// The leaderboard submission of a finished life. Until the online services' boards are there, submissions
+/// are kept per game and logged.
 /// </summary>
 internal static class StoreRecords
 {
-    public const string SettingsFile = "mainsave";
-    private static readonly string[] BoughtOrUnlockedKeys = { "assetpurchases", "interiorpurchases", "assetunlocks" };
-
-    public static bool HasPurchasedOrUnlocked(string? assetID)
-    {
-        if (string.IsNullOrEmpty(assetID) || OrvantaEngine.Main is not { } engine) return false;
-        foreach (var key in BoughtOrUnlockedKeys)
-        {
-            try
-            {
-                if (engine.Saves.FileExists(SettingsFile) && engine.Saves.KeyExists(key, SettingsFile)
-                    && engine.Saves.Load<List<string>>(key, SettingsFile, new List<string>()).Contains(assetID))
-                    return true;
-            }
-            catch (SaveFormatException e)
-            {
-                engine.Log.LogError("The settings file's \"{Key}\" could not be read: {Message}", key, e.Message);
-            }
-        }
-        return false;
-    }
-
     /// <summary>
     /// Enters the player's life on a leaderboard (net worth, age, karma). The life is saved first; only once the
     /// board has kept the entry is the player marked as submitted, and that mark is saved too, so a restart never
@@ -56,8 +33,4 @@ internal static class StoreRecords
             result == LeaderboardResult.Kept ? "kept" : "not among the best");
         return true;
     }
-
-    /// <summary>A small notice on top of the screen.</summary>
-    public static void OpenNotification(OrvantaEngine engine, string title, string text) =>
-        engine.Log.LogInformation("{Title}: {Text}", title, text);
 }
