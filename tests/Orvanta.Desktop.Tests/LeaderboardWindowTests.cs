@@ -29,6 +29,8 @@ public class LeaderboardWindowTests : IDisposable
         // a board file of this test's own, so that lives entered by other tests do not show
         _host.Run(g =>
         {
+            // the online services start before the board is put in place, so that opening the menu keeps it
+            if (!g.Engine.Online.Started) g.Engine.Online.Start();
             g.Engine.Online.Boards = new SqliteLeaderboardStore(Path.Combine(_folder, SqliteLeaderboardStore.FileName), NullLogger.Instance);
             for (int i = 0; i < Names.Length; i++)
             {

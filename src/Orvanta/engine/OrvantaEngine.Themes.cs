@@ -172,6 +172,7 @@ public partial class OrvantaEngine
         AddButton(SaveThisLifeButton, SavePrompt);
         AddButton(DeleteAllSavesButton, OpenDeletePrompt);
         AddButton(LeaderboardsButton, OpenLeaderboardWindow);
+        AddOnlineSettingsRows();
     }
 
     /// <summary>A switch changed: saved, and the four that apply at once applied.</summary>

@@ -90,32 +90,33 @@ public sealed class OnlineHttpClient : IDisposable
     }
 
     /// <summary>GET of a route; <paramref name="done"/> runs in a frame of the main loop.</summary>
-    public Scheduler.Handle Get<T>(string route, Action<OnlineReply<T>> done) =>
-        Send(HttpMethod.Get, route, null, done);
+    /// <remarks>With <paramref name="logFailure"/> off the caller writes the failure's one log line itself.</remarks>
+    public Scheduler.Handle Get<T>(string route, Action<OnlineReply<T>> done, bool logFailure = true) =>
+        Send(HttpMethod.Get, route, null, done, logFailure);
 
     /// <summary>POST of a JSON body.</summary>
-    public Scheduler.Handle Post<TBody, T>(string route, TBody body, Action<OnlineReply<T>> done) =>
-        Send(HttpMethod.Post, route, JsonSerializer.Serialize(body, Json), done);
+    public Scheduler.Handle Post<TBody, T>(string route, TBody body, Action<OnlineReply<T>> done, bool logFailure = true) =>
+        Send(HttpMethod.Post, route, JsonSerializer.Serialize(body, Json), done, logFailure);
 
     /// <summary>PUT of a JSON body.</summary>
-    public Scheduler.Handle Put<TBody, T>(string route, TBody body, Action<OnlineReply<T>> done) =>
-        Send(HttpMethod.Put, route, JsonSerializer.Serialize(body, Json), done);
+    public Scheduler.Handle Put<TBody, T>(string route, TBody body, Action<OnlineReply<T>> done, bool logFailure = true) =>
+        Send(HttpMethod.Put, route, JsonSerializer.Serialize(body, Json), done, logFailure);
 
-    private Scheduler.Handle Send<T>(HttpMethod method, string route, string? json, Action<OnlineReply<T>> done)
+    private Scheduler.Handle Send<T>(HttpMethod method, string route, string? json, Action<OnlineReply<T>> done, bool logFailure)
     {
         Pending++;
         var task = Task.Run(() => Request<T>(method, route, json));
-        return _scheduler.Start(this, Deliver(task, route, done));
+        return _scheduler.Start(this, Deliver(task, route, done, logFailure));
     }
 
-    private IEnumerator Deliver<T>(Task<OnlineReply<T>> task, string route, Action<OnlineReply<T>> done)
+    private IEnumerator Deliver<T>(Task<OnlineReply<T>> task, string route, Action<OnlineReply<T>> done, bool logFailure)
     {
         while (!task.IsCompleted) yield return null;
         Pending--;
         var reply = task.IsCompletedSuccessfully
             ? task.Result
             : new OnlineReply<T> { Result = OnlineResult.ConnectionError, Error = task.Exception?.GetBaseException().Message ?? "the request was stopped" };
-        if (!reply.Ok) LogFailure(route, reply);
+        if (!reply.Ok && logFailure) LogFailure(route, reply);
         done(reply);
     }
 

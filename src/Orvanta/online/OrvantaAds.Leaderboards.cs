@@ -29,7 +29,7 @@ public sealed partial class OrvantaAds
     private ILeaderboardStore? _boards;
     private int _readNumber;
 
-    /// <summary>The board store: the file of this computer, or our server when one is configured.</summary>
+    /// <summary>The board store at the database root: the file of this computer, or our server when one is configured.</summary>
     [MoonSharpHidden]
     public ILeaderboardStore Boards
     {
@@ -38,7 +38,7 @@ public sealed partial class OrvantaAds
         {
             if (!ReferenceEquals(_boards, value)) _boards?.Dispose();
             _boards = value;
-            dependencyStatus = value.Status;
+            DatabaseOpened(value.Status);
         }
     }
 
@@ -77,10 +77,11 @@ public sealed partial class OrvantaAds
     private ILeaderboardStore OpenBoards()
     {
         ILeaderboardStore store;
-        if (Http != null) store = new HttpLeaderboardStore(Http);
+        var root = DatabaseRoot();
+        if (root.IsServer && Http != null) store = new HttpLeaderboardStore(Http);
         else
         {
-            var local = new SqliteLeaderboardStore(Path.Combine(Engine.Services.DataFolder, SqliteLeaderboardStore.FileName), Log);
+            var local = new SqliteLeaderboardStore(root.LocalFile, Log);
             try
             {
                 OldLeaderboardImport.Run(local, Engine.Saves, Log, Clock.GetUtcNow().UtcDateTime);
@@ -91,7 +92,7 @@ public sealed partial class OrvantaAds
             }
             store = local;
         }
-        dependencyStatus = store.Status;
+        DatabaseOpened(store.Status);
         if (store.OpeningMessage is { } message) OpenNotification("Leaderboards", message);
         return store;
     }
@@ -193,11 +194,8 @@ public sealed partial class OrvantaAds
         Engine.popup.ClosePopup();
     }
 
-    /// <summary>
-    /// The account entries are made under, or none when nobody is signed in. Until the game-services sign-in
-    /// is in place every player counts as signed in under the local account's name.
-    /// </summary>
-    private string? SignedInAccount() => Config.Account ?? "";
+    /// <summary>The signed-in game-services account that entries are made under, or none when signed out.</summary>
+    private string? SignedInAccount() => SignedIn ? GameServices.PlayerName : null;
 
     // ---- Showing the boards -------------------------------------------------------------------------
 
@@ -239,6 +237,7 @@ public sealed partial class OrvantaAds
     /// <summary>The menu page: the main board, the edited board and the rules.</summary>
     private void ShowMenu()
     {
+        AuthenticateUser();
         Engine.ChangePage(1);
         Engine.ChangePageTag(MenuTag);
         Engine.AddButton(MainBoardButton, () => ShowLeaderboardWindow(MainLeaderboard));

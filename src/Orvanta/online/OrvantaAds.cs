@@ -102,6 +102,7 @@ public sealed partial class OrvantaAds
     {
         Http?.Dispose();
         Http = null;
+        DBReference = null;
         Config = _chosenConfig ?? OnlineConfig.Load(Engine.Services.DataFolder, Log);
         if (Config.Problem != null) OpenNotification("Online Services", Config.Problem);
         if (Config.IsHttp) Http = new OnlineHttpClient(Config, Engine.Scheduler, Log, _handler);

@@ -13,7 +13,7 @@ namespace Orvanta;
 /// </summary>
 public sealed class SqliteLeaderboardStore : ILeaderboardStore
 {
-    public const string FileName = "leaderboards.db";
+    public const string FileName = OrvantaAds.LeaderboardFileName;
     public const string DamagedSuffix = ".damaged";
     public const string DamagedMessage =
         "The leaderboard file on this computer was damaged and could not be read. It was put aside as \"leaderboards.db.damaged\" and a new, empty one was started.";

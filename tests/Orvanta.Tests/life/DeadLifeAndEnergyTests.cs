@@ -184,7 +184,7 @@ public class DeadLifeAndEnergyTests
     public void The_death_dialogs_submission_says_when_the_entry_was_not_kept()
     {
         using var game = new TestGame();
-        var e = game.Engine;
+        var e = game.Engine.SignInLocally();
         e.Online.Boards = new RefusingBoard();
         e.saveLifeHandler = () => { };
         e.player.Kill("");

@@ -18,6 +18,7 @@ public class LeaderboardHttpTests
             var s = r.Segments;
             lock (Boards)
             {
+                if (r.Method == "POST" && s.Length == 2 && s[1] == "players") return LoopbackReply.Json(r.Body);
                 if (r.Method == "PUT" && s.Length == 4 && s[0] == "api" && s[1] == "leaderboards")
                 {
                     if (!Boards.TryGetValue(s[2], out var board)) Boards[s[2]] = board = new();
@@ -71,6 +72,8 @@ public class LeaderboardHttpTests
         e.newLifePromptHandler = () => { };
         e.SaveConfirm(false, false);
         var file = OrvantaEngine.FileName();
+        e.Online.SignIn();
+        Assert.True(LoopbackServer.Pump(game.Scheduler, () => e.Online.SignedIn));
         server.Current = mode;
 
         e.player.Kill("");
@@ -85,7 +88,7 @@ public class LeaderboardHttpTests
         {
             Assert.Equal(OrvantaEngine.ScoreSubmittedTitle, e.popup.title);
             Assert.Equal(1, saved.GetSkill("scoresubmitted", false).Number);
-            var put = server.Requests.Single(r => r.Method == "PUT");
+            var put = server.Requests.Single(r => r.Method == "PUT" && r.Segments[1] == "leaderboards");
             Assert.Equal(new[] { "api", "leaderboards", "Main Leaderboard" }, put.Segments.Take(3));
             Press(game, "Continue");
 
@@ -99,7 +102,9 @@ public class LeaderboardHttpTests
         // told once, in the log and by the dialog; the life stays unmarked, so it can be entered later
         Assert.Equal(OrvantaAds.SubmitErrorTitle, e.popup.title);
         Assert.Equal(OrvantaAds.ErrorText, e.popup.bodyText);
-        Assert.Single(game.Log.Lines, l => l.Message.Contains(": Error: ") || l.Message.Contains(": HTTP Error: "));
+        // the client's line names the route's last segment, the entry's key
+        Assert.Single(game.Log.Lines, l => System.Text.RegularExpressions.Regex.IsMatch(l.Message, "^[0-9]+: (HTTP )?Error: "));
+        Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains("Score Submitted successfully!"));
         Assert.Equal(0, saved.GetSkill("scoresubmitted", false).Number);
         Press(game, "Continue");
         Assert.Equal((0, false, ""), (e.currentPage, e.popup.IsOpen, e.popup.IsOpen ? e.popup.title : ""));

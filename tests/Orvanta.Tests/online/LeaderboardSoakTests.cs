@@ -16,7 +16,7 @@ public class LeaderboardSoakTests
     public void A_thousand_submissions_over_three_boards_stay_sorted_and_counted()
     {
         using var game = new TestGame();
-        var e = game.Engine;
+        var e = game.Engine.SignInLocally();
         e.player.firstName = "Soak";
         var counts = new int[Boards.Length];
         int confirmed = 0;

@@ -68,7 +68,7 @@ public class LeaderboardTests
     private static TestGame LivedGame(string first = "Ada", string last = "Quill", int age = 81, long money = 4321)
     {
         var game = new TestGame();
-        var e = game.Engine;
+        var e = game.Engine.SignInLocally();
         e.player.firstName = first;
         e.player.lastName = last;
         e.player.age = age;
@@ -150,7 +150,8 @@ public class LeaderboardTests
         Assert.Equal(now, DateTime.FromBinary(key));
         var user = OVScoreData.FromJson(json).Username!;
         Assert.Equal("{\"Age\":81,\"Generations\":1,\"Karma\":12,\"Money\":-12,\"Name\":\"Ada Quill\",\"Username\":\"" + user + "\"}", json);
-        Assert.Equal(e.Online.Config.Account ?? "", e.Online.Cipher.Decrypt(user));
+        Assert.StartsWith(LocalGameServices.AccountPrefix, e.Online.GameServices.PlayerName);
+        Assert.Equal(e.Online.GameServices.PlayerName, e.Online.Cipher.Decrypt(user));
     }
 
     public static TheoryData<string> Texts => new() { "", "Player-K3V9Q", "Zoë Ångström 🎲", new string('x', 100), "/<b>\\\"" };
@@ -440,6 +441,33 @@ public class LeaderboardTests
         var saved = game.Saves.Load<CharacterEntity>("player", file);
         Assert.Equal(0, saved.GetSkill("scoresubmitted", false).Number);
         Assert.True(saved.health <= 0);
+        Press(game, "Continue");
+        Assert.Equal((0, false), (e.currentPage, e.popup.IsOpen));
+    }
+
+    [Fact]
+    public void Signed_out_a_submission_saves_the_life_writes_nothing_and_says_why()
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        e.player.firstName = "Ada";
+        e.player.lastName = "Quill";
+        var store = new RecordingStore();
+        e.Online.Boards = store;
+        e.newLifePromptHandler = () => { };
+        e.player.Kill("");
+        var file = OrvantaEngine.FileName();
+        e.player.SetSkill("deathreason", MoonSharp.Interpreter.DynValue.NewString("A long winter."));
+        Press(game, "Submit to Leaderboard");
+        Press(game, "Submit");
+
+        Assert.False(e.Online.SignedIn);
+        Assert.Equal(OrvantaAds.NotSignedInTitle, e.popup.title);
+        Assert.Empty(store.Writes);
+        Assert.Equal(0, e.player.GetSkill("scoresubmitted", false).Number);
+        game.Saves.Forget(file);
+        // the save before the entry happened: the cause set since the death is in the file
+        Assert.Equal("A long winter.", CharacterSkill.Text(game.Saves.Load<CharacterEntity>("player", file).GetSkill("deathreason", false)));
         Press(game, "Continue");
         Assert.Equal((0, false), (e.currentPage, e.popup.IsOpen));
     }

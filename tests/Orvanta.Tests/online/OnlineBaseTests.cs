@@ -134,4 +134,53 @@ public class OnlineBaseTests
         }
         else Assert.Single(game.Log.Lines, l => l.Message.Contains("Weird/Name?&: "));
     }
+
+    [Fact]
+    public void The_database_root_resolves_at_once_and_settles_a_tenth_of_a_second_after_the_store_opened()
+    {
+        using var game = new TestGame();
+        var online = game.Engine.Online;
+        online.Configure(OnlineConfig.Local());
+        online.Start();
+        Assert.Null(online.DBReference);
+        Assert.Equal(Path.Combine(game.DataFolder, OrvantaAds.LeaderboardFileName), online.DatabaseRoot().LocalFile);
+        Assert.False(online.DatabaseRoot().IsServer);
+
+        online.DatabaseOpened(DependencyStatus.Damaged);
+        Assert.Contains(game.Log.Errors, m => m.Contains("Damaged"));
+        game.Scheduler.Advance(1);
+        Assert.Null(online.DBReference);
+
+        online.DatabaseOpened(DependencyStatus.Available);
+        game.Scheduler.Advance(0.05);
+        Assert.Null(online.DBReference);
+        game.Scheduler.Advance(0.06);
+        Assert.NotNull(online.DBReference);
+
+        online.Configure(OnlineConfig.Http(new Uri("http://boards.example/game/")));
+        online.Start();
+        Assert.Equal("http://boards.example/game/api/", online.DatabaseRoot().Server?.ToString());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Authenticating_for_the_leaderboards_tells_a_failure_in_a_toast_and_stays_on_windows(bool serverUp)
+    {
+        using var server = new LoopbackServer(r => r.Segments is ["api", "players"]
+            ? LoopbackReply.Json("{\"account\":\"Player-ABCDE\"}") : LoopbackReply.NotFound);
+        if (!serverUp) server.Current = LoopbackServer.Mode.Down;
+        using var game = new TestGame();
+        var online = game.Engine.Online;
+        online.Configure(OnlineConfig.Http(server.BaseAddress, TimeSpan.FromSeconds(0.5)));
+        online.Start();
+        online.AuthenticateUser();
+        Assert.True(LoopbackServer.Pump(game.Scheduler, () => online.Http!.Pending == 0 && !online.Synchronizing));
+
+        Assert.Equal(GamePlatforms.Windows, online.currentPlatform);
+        Assert.Equal(serverUp, online.SignedIn);
+        var toast = online.Toasts.Shown.FirstOrDefault(t => t.Title == OrvantaAds.AuthenticationErrorTitle);
+        Assert.Equal(serverUp, toast == null);
+        if (!serverUp) Assert.False(string.IsNullOrEmpty(toast!.Message));
+    }
 }
