@@ -43,19 +43,13 @@ public class LeaderboardHttpTests
 
     private static void Press(TestGame game, string text) => LeaderboardTests.Press(game, text);
 
-    public static TheoryData<LoopbackServer.Mode, LoopbackServer.Nonsense> Moods => new()
-    {
-        { LoopbackServer.Mode.Up, default },
-        { LoopbackServer.Mode.Down, default },
-        { LoopbackServer.Mode.Slow, default },
-        { LoopbackServer.Mode.Nonsense, LoopbackServer.Nonsense.Status500 },
-        { LoopbackServer.Mode.Nonsense, LoopbackServer.Nonsense.Html },
-        { LoopbackServer.Mode.Nonsense, LoopbackServer.Nonsense.BrokenJson },
-        { LoopbackServer.Mode.Nonsense, LoopbackServer.Nonsense.Huge },
-    };
+    [Fact]
+    public void A_life_is_entered_on_a_server_that_is_up_and_read_back() =>
+        A_life_is_entered_and_read_back_or_the_player_is_told_and_plays_on(LoopbackServer.Mode.Up, default);
 
+    /// <summary>The server's failures: down, slow, and each kind of nonsense (the table of the services' tests).</summary>
     [Theory]
-    [MemberData(nameof(Moods))]
+    [MemberData(nameof(HttpServicesTests.Failures), MemberType = typeof(HttpServicesTests))]
     public void A_life_is_entered_and_read_back_or_the_player_is_told_and_plays_on(LoopbackServer.Mode mode, LoopbackServer.Nonsense kind)
     {
         var boards = new BoardServer();
