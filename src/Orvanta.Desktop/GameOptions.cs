@@ -12,6 +12,7 @@ public sealed class GameOptions
     public static readonly IReadOnlyList<(string Option, string Meaning)> Usage = new[]
     {
         ("--data-dir DIR", "keep saves, settings and the log in DIR (default: $" + DataFolder.EnvironmentVariable + ", else the local application-data folder + Orvanta)"),
+        ("--cloud-dir DIR", "keep the cloud copy of gems and bought items in DIR (default: the data folder's \"cloud\"); " + OnlineConfig.EnvironmentVariable + " or \"baseAddress\" in the data folder's online.json use a server instead"),
         ("--screenshot FILE", "draw a few frames, write a PNG of the window to FILE and exit"),
         ("--frames N", "frames drawn before the screenshot (default 12)"),
         ("--autoplay N", "play N seasons through the screen, pressing buttons as a player would, then exit"),
@@ -60,6 +61,9 @@ public sealed class GameOptions
 
     public bool Autoplay => AutoplaySeasons != null;
 
+    /// <summary>The folder of the local cloud copy; none keeps it in the data folder.</summary>
+    public string? CloudDir { get; private init; }
+
     /// <summary>The engine's debug level: Disabled unless --debug names another.</summary>
     public DebugMode Debug { get; private init; } = DebugMode.Disabled;
 
@@ -76,7 +80,7 @@ public sealed class GameOptions
 
     public static GameOptions Parse(IReadOnlyList<string> args)
     {
-        string? shot = null, report = null, shots = null;
+        string? shot = null, report = null, shots = null, cloud = null;
         int frames = 12, seed = 1;
         int? autoplay = null;
         bool help = false;
@@ -98,6 +102,8 @@ public sealed class GameOptions
             else if (a == "--frames" && more && Int(args[++i], out var f)) frames = Math.Max(1, f);
             else if (a == "--autoplay" && more && Int(args[++i], out var n)) autoplay = Math.Max(0, n);
             else if (a == "--autoplay-report" && more) report = args[++i];
+            else if (a == "--cloud-dir" && more) cloud = args[++i];
+            else if (a.StartsWith("--cloud-dir=", StringComparison.Ordinal)) cloud = a["--cloud-dir=".Length..];
             else if (a == "--autoplay-shots" && more) shots = args[++i];
             else if (a == "--autoplay-seed" && more && Int(args[++i], out var s)) seed = s;
             else if (a == "--debug") { if (more) TakeDebug(args[++i]); else problems.Add("--debug needs basic or full after it; the debug level stays off."); }
@@ -114,6 +120,7 @@ public sealed class GameOptions
             AutoplayReport = Full(report),
             AutoplayShots = Full(shots),
             AutoplaySeed = seed,
+            CloudDir = Full(cloud),
             Debug = debug,
             Problems = problems,
         };

@@ -28,6 +28,8 @@ public sealed class OrvantaGame : Game
     private UiTheme? _theme;
     private MyraDesktop? _pageDesktop;
     private MyraDesktop? _dialogDesktop;
+    private MyraDesktop? _adDesktop;
+    private MyraDesktop? _toastDesktop;
     private Rectangle _fit;
     private int _framesDrawn;
 
@@ -35,6 +37,10 @@ public sealed class OrvantaGame : Game
     /// <summary>The page panels: the life page and the pages of rows the engine switches to.</summary>
     public PageHostView? Pages { get; private set; }
     public PopupView? Popup { get; private set; }
+    /// <summary>The toast over everything; it takes no input.</summary>
+    public ToastView? Toast { get; private set; }
+    /// <summary>The rewarded break's card.</summary>
+    public AdCardView? AdCard { get; private set; }
     public OrvantaEngine Engine => _engine;
 
     /// <summary>The process exit code once the game ends (0, or 1 when the screenshot failed).</summary>
@@ -59,7 +65,7 @@ public sealed class OrvantaGame : Game
     public Keys[]? KeysOverride { get; set; }
 
     /// <summary>Whether the page behind the dialog takes input now.</summary>
-    public bool PageBlocked => _engine.BlurOn || _engine.popup.IsOpen || (Popup?.Visible ?? false);
+    public bool PageBlocked => _engine.BlurOn || _engine.popup.IsOpen || (Popup?.Visible ?? false) || _engine.Online.AdCard.IsShowing;
 
     public OrvantaGame(OrvantaEngine engine, GameOptions options, ILogger log)
     {
@@ -146,6 +152,10 @@ public sealed class OrvantaGame : Game
         Rectangle canvas() => new(0, 0, LogicalScreen.Width, LogicalScreen.Height);
         _pageDesktop = new MyraDesktop { Root = Pages.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
         _dialogDesktop = new MyraDesktop { Root = Popup.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
+        AdCard = new AdCardView(_engine.Online.AdCard, _fonts, _theme);
+        _adDesktop = new MyraDesktop { Root = AdCard.Root, BoundsFetcher = canvas };
+        Toast = new ToastView(_engine.Online.Toasts, _fonts, _theme);
+        _toastDesktop = new MyraDesktop { Root = Toast.Root, BoundsFetcher = canvas };
         Window.TextInput += (_, e) => TextInput(e.Character);
 
         if (_options.Autoplay)
@@ -235,6 +245,8 @@ public sealed class OrvantaGame : Game
         Popup?.Update(dt);
         Page?.Update(dt, PageBlocked);
         Pages?.Update(dt);
+        AdCard?.Update();
+        Toast?.Update();
         if (IsActive || PointerOverride != null)
         {
             var pointer = ReadPointer();
@@ -265,6 +277,13 @@ public sealed class OrvantaGame : Game
         if (!IsActive || Page == null || Popup == null || Pages == null) return;
         var keys = KeysOverride is { } held ? new KeyboardState(held) : Keyboard.GetState();
         bool Pressed(Keys k) => keys.IsKeyDown(k) && !_lastKeys.IsKeyDown(k);
+        // The break takes Escape and S for its Skip button, and nothing else reads keys while it shows.
+        if (_engine.Online.AdCard.IsShowing)
+        {
+            if (Pressed(Keys.Escape) || Pressed(Keys.S)) Guarded("Skipping the break", _engine.Online.AdCard.Skip);
+            _lastKeys = keys;
+            return;
+        }
         bool lifePage = !Pages.HandleKeys(keys, _lastKeys, PageBlocked);
         if (lifePage && !PageBlocked && (Pressed(Keys.Space) || Pressed(Keys.Enter)) && Page.AgeButton.Enabled && _engine.AgeButtonEnabled) OnAgePressed();
         if (lifePage && !PageBlocked && Pressed(Keys.F)) Guarded("The finances window", _engine.ShowFinancesWindow);
@@ -308,7 +327,19 @@ public sealed class OrvantaGame : Game
         device.SetRenderTarget(_screenTarget);
         if (Popup.Visible)
         {
-            _dialogDesktop!.Render();
+            if (_engine.Online.AdCard.IsShowing) _dialogDesktop!.RenderVisual();
+            else _dialogDesktop!.Render();
+        }
+        if (AdCard!.Visible)
+        {
+            _adDesktop!.UpdateLayout();
+            _adDesktop.Render();
+        }
+        // the toast is only drawn: a press goes through it to what lies beneath
+        if (Toast!.Visible)
+        {
+            _toastDesktop!.UpdateLayout();
+            _toastDesktop.RenderVisual();
         }
 
         // the canvas, scaled into the window

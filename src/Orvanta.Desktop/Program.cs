@@ -19,6 +19,7 @@ public static class Program
         var log = loggers.CreateLogger("Desktop");
         var services = GameServices.Create(dataFolder, loggerFactory: loggers);
         var engine = new OrvantaEngine(services) { debugMode = options.Debug };
+        engine.Online.CloudFolder = options.CloudDir;
         foreach (var problem in options.Problems) log.LogWarning("{Problem}", problem);
         if (engine.debugMode != DebugMode.Disabled) log.LogInformation("Debug level {Level}: F12 opens the debug console", engine.debugMode);
         try

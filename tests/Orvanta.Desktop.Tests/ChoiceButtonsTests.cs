@@ -121,7 +121,7 @@ public class ChoiceButtonsTests
 
         Assert.True(_host.Run(g => g.Popup!.Visible));
         Assert.Equal(OVFunctions.EnergyHeader, _host.Run(g => g.Engine.popup.title));
-        Assert.Equal(new[] { OVFunctions.NextSeasonButton, "Never Mind" },
+        Assert.Equal(new[] { OVFunctions.NextSeasonButton, OVFunctions.RefillEnergyButton, "Never Mind" },
             _host.Run(g => g.Popup!.Buttons.Select(b => ((InteractiveButton)b.Tag!).buttonText).ToArray()));
         Assert.Equal("AQ", _host.Run(g => g.Popup!.PortraitText));
         _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("energy-window.png")));

@@ -33,6 +33,8 @@ public sealed class PageHostView : IDisposable
     public PropertyProfileView Property { get; }
     /// <summary>The career screen's picture over page 3's rows.</summary>
     public CareerProfileView Career { get; }
+    /// <summary>The leaderboard screen's table in place of page 10's rows.</summary>
+    public LeaderboardProfileView Leaderboard { get; }
 
     /// <summary>The challenge screen's picture on page 7.</summary>
     public ChallengeProfileView Challenge { get; }
@@ -68,6 +70,7 @@ public sealed class PageHostView : IDisposable
         Property = new PropertyProfileView(panels[PropertyProfile.Page]!, engine.PropertyScreen, _kit);
         Career = new CareerProfileView(engine, panels[CareerProfile.Page]!, art);
         Challenge = new ChallengeProfileView(panels[ChallengeProfile.Page]!, engine.ChallengeScreen, _kit);
+        Leaderboard = new LeaderboardProfileView(panels[LeaderboardProfile.Page]!, engine.LeaderboardScreen, _kit);
         Update(0);
     }
 
@@ -108,6 +111,7 @@ public sealed class PageHostView : IDisposable
         if (_host.Pages[PropertyProfile.Page].active) Property.Update();
         if (_host.Pages[CareerProfile.Page].active) Career.Update(seconds);
         if (_host.Pages[ChallengeProfile.Page].active) Challenge.Update();
+        if (_host.Pages[LeaderboardProfile.Page].active) Leaderboard.Update();
         _tweens.Update(seconds);
         if (_pendingInput is { } input)
         {
@@ -160,6 +164,12 @@ public sealed class PageHostView : IDisposable
             return true;
         }
         if (TextFocused) return true;
+        if (_host.CurrentPage == LeaderboardProfile.Page)
+        {
+            Leaderboard.HandleKeys(Pressed);
+            if (Pressed(Keys.Escape) || Pressed(Keys.Back)) page.PressExit();
+            return true;
+        }
         var list = page.List;
         bool shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
         // in the pet view the arrows steer the hand over the picture

@@ -163,6 +163,7 @@ public partial class GameEventEntity
             new("Main", main),
             new("World", main.WorldForScripts),
             new("Business", LuaBridge.Sources.BusinessOf(main)),
+            new("AdManager", LuaBridge.Sources.AdManagerOf(main)),
             new("Event", this),
             new("Popup", main.popup),
         };

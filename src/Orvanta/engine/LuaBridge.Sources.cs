@@ -46,7 +46,7 @@ public sealed partial class LuaBridge
 
         internal static object? WorldOf(OrvantaEngine e) => World != null ? World(e) : CountryStatic.Value?.Invoke() ?? e.WorldSimulator;
         internal static object? BusinessOf(OrvantaEngine e) => Business != null ? Business(e) : BusinessStatic.Value?.Invoke();
-        internal static object? AdManagerOf(OrvantaEngine e) => AdManager != null ? AdManager(e) : NewOf("OrvantaAdMethods");
+        internal static object? AdManagerOf(OrvantaEngine e) => AdManager != null ? AdManager(e) : new OrvantaAdMethods();
         internal static object? MinigameOf(OrvantaEngine e) => Minigame?.Invoke(e);
         internal static object? ConversationOf(OrvantaEngine e) => Conversation != null ? Conversation(e) : e.ShownConversation;
         internal static object? CareerScreenOf(OrvantaEngine e) => CareerScreenCareer != null ? CareerScreenCareer(e) : e.ShownCareer;

@@ -12,11 +12,15 @@ public static partial class OVFunctions
     /// <summary>The energy window's button that ends the season.</summary>
     public const string NextSeasonButton = "Next Season";
 
+    /// <summary>The energy window's button that starts a rewarded break, and its colour.</summary>
+    public const string RefillEnergyButton = "Refill Energy (Watch an Ad)";
+    public const string RefillEnergyColor = "9615d1";
+
     /// <summary>
     /// The window a costed action opens when no energy is left: end the season now or cancel. "Next Season"
     /// is offered only while the age button could be pressed, so a season's chain that still has events
     /// queued is never cut short (ageing then would only empty the queue). It moves on one season, also in
-    /// yearly ageing. The rewarded-ad refill joins these buttons once the ad service is in the game.
+    /// yearly ageing. "Refill Energy (Watch an Ad)" closes the window and starts a rewarded break.
     /// </summary>
     public static void EnergyDepletedWindow()
     {
@@ -34,6 +38,11 @@ public static partial class OVFunctions
                 engine.AgeCharacter(1);
             });
         }
+        popup.AddButton(RefillEnergyButton, () =>
+        {
+            popup.ClosePopup();
+            engine.Online.RunRewardedAd();
+        }, RefillEnergyColor);
         popup.AddButton("Never Mind", () => popup.ClosePopup());
     }
 }

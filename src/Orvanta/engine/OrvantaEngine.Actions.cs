@@ -40,6 +40,7 @@ public partial class OrvantaEngine
     {
         var globals = new Dictionary<string, object?> { ["Main"] = this };
         AddProvided(globals, "AdManager");
+        if (!globals.ContainsKey("AdManager")) globals["AdManager"] = LuaBridge.Sources.AdManagerOf(this);
         globals["Player"] = player;
         if (countrySim != null) globals["World"] = countrySim;
         AddProvided(globals, "Business");

@@ -16,9 +16,7 @@ public partial class OrvantaEngine
     public const string PeopleTitle = RelationshipsPage.Tag;
     public const string ShopTitle = "Shopping";
     public const string SettingsTitle = "Settings";
-    public const string BestLivesTitle = "Best Lives";
-    public const string BestLivesButton = "Best lives";
-    public const string MainLeaderboard = "Main Leaderboard";
+    public const string MainLeaderboard = OrvantaAds.MainLeaderboard;
     public const string BackButton = "Back";
     public const string DoneButton = "Done";
 
@@ -242,20 +240,4 @@ public partial class OrvantaEngine
     }
 
     private void AddDoneButton() => popup.AddButton(DoneButton, () => popup.ClosePopup(), "6b7280");
-
-    // ---- Settings ----------------------------------------------------------------------------------------
-
-    /// <summary>The leaderboard of this computer: the ten richest lives entered, with their age and karma.</summary>
-    private void ShowBestLives()
-    {
-        var top = Leaderboard.Top(MainLeaderboard, 10);
-        OpenPopup(BestLivesTitle, "Lives entered on this computer", true);
-        popup.SetImage("settings");
-        popup.ShowCloseButton(true);
-        PopupText(top.Count == 0
-            ? "No life has been entered yet. When a life ends, \"Submit to Leaderboard\" puts it here."
-            : string.Join("\n", top.Select((e, i) => string.Create(CultureInfo.InvariantCulture,
-                $"{i + 1}. {RichText.Escape(e.name)}, {Wording.Quantity(e.age, "year")}, {CountrySimulator.MoneyText(e.netWorth)}, karma {e.karma:0} ({e.year})"))));
-        AddDoneButton();
-    }
 }

@@ -87,7 +87,7 @@ public partial class OrvantaEngine
         {
             PopupText("Are you sure you would like to submit this life to the leaderboards?");
             popup.AddButton("Submit", () =>
-                ScoreSubmittedDialog(StoreRecords.SubmitLeaderboard(this, currentChallenge?.challengeName ?? ""), ReloadMainGame));
+                Online.SubmitLeaderboard(player, currentChallenge?.challengeName ?? "", () => ScoreSubmittedDialog(ReloadMainGame)));
             popup.AddButton("Reload Main Game", ReloadMainGame);
             popup.AddButton("Restart challenge", RestartChallenge);
         }
@@ -95,26 +95,19 @@ public partial class OrvantaEngine
         {
             PopupText("Are you sure you would like to submit this life to the leaderboards? You will no longer be able to continue as child from this character if you submit.");
             popup.AddButton("Submit", () =>
-                ScoreSubmittedDialog(StoreRecords.SubmitLeaderboard(this, MainLeaderboard), OpenNewLifePrompt));
+                Online.SubmitLeaderboard(player, MainLeaderboard, () => ScoreSubmittedDialog(OpenNewLifePrompt)));
             popup.AddButton("Never mind", OpenNewLifePrompt);
         }
     }
 
-    public const string ScoreNotKeptTitle = "Score Not Submitted";
-    public const string ScoreNotKeptText = "Your score could not be entered on the leaderboards. Nothing was lost: you can try again.";
+    public const string ScoreSubmittedTitle = "Score Submitted!";
+    public const string ScoreSubmittedText = "You have submitted your score to the leaderboards!";
 
-    private void ScoreSubmittedDialog(bool kept, Action onContinue)
+    /// <summary>Shown once the board has confirmed the entry.</summary>
+    private void ScoreSubmittedDialog(Action onContinue)
     {
-        if (kept)
-        {
-            OpenPopup("Score Submitted!", "", true);
-            PopupText("You have submitted your score to the leaderboards!");
-        }
-        else
-        {
-            OpenPopup(ScoreNotKeptTitle, "", true);
-            PopupText(ScoreNotKeptText);
-        }
+        OpenPopup(ScoreSubmittedTitle, "", true);
+        PopupText(ScoreSubmittedText);
         popup.AddButton("Continue", onContinue);
     }
 

@@ -484,25 +484,17 @@ public partial class OrvantaEngine
         if (children.Count > 0 && currentChallenge == null && notSubmitted) AddHeirChoice(children, HookContinueAsChild);
         if (notSubmitted)
         {
-            popup.AddButton("Submit to Leaderboard", () =>
+            popup.AddButton("Submit to Leaderboard", () => Online.SubmitLeaderboard(player, MainLeaderboard, () =>
             {
                 // The confirmation stays up until the player has read it.
-                if (HookSubmitLeaderboard(MainLeaderboard))
-                {
-                    OpenPopup("Score Submitted!", false);
-                    PopupText("You have submitted your score to the leaderboards!");
-                }
-                else
-                {
-                    OpenPopup(ScoreNotKeptTitle, false);
-                    PopupText(ScoreNotKeptText);
-                }
+                OpenPopup(ScoreSubmittedTitle, false);
+                PopupText(ScoreSubmittedText);
                 popup.AddButton("OK", () =>
                 {
                     popup.ClosePopup();
                     HookShowLifeLogPage();
                 });
-            });
+            }));
         }
         popup.AddButton("Delete File", () =>
         {

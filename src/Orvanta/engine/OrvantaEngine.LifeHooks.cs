@@ -181,7 +181,4 @@ public partial class OrvantaEngine
     {
         if (player.IsDead()) ShowDeadPlayerDialog();
     }
-
-    /// <summary>Enters the life on a board; false when the entry could not be kept.</summary>
-    private bool HookSubmitLeaderboard(string board) => StoreRecords.SubmitLeaderboard(this, board);
 }

@@ -24,7 +24,7 @@ public partial class OrvantaEngine
         currentSeason = 0;
         MoveIntoEraOfYear();
         if (playerBirthday) PlayerBirthday();
-        if (currentYear == 2177) ReportAchievement("orvantapunk77");
+        if (currentYear == 2177) Online.UnlockAchievement("orvantapunk77");
 
         PortraitRedraw?.Invoke(player);
         SetMaxEnergy();
@@ -115,8 +115,8 @@ public partial class OrvantaEngine
     private void PlayerBirthday()
     {
         player.age += 1;
-        if (player.age > 80) ReportAchievement("longlived");
-        if (player.age == 50 && houses.Count == 0) ReportAchievement("survivalist");
+        if (player.age > 80) Online.UnlockAchievement("longlived");
+        if (player.age == 50 && houses.Count == 0) Online.UnlockAchievement("survivalist");
         PortraitRedraw?.Invoke(player);
         SetMaxEnergy();
     }

@@ -62,8 +62,8 @@ public partial class OrvantaEngine
 
         if (moneyBank > 1_000_000)
         {
-            ReportAchievement("millionaire");
-            if (moneyBank > 1_000_000_000) ReportAchievement("billionaire");
+            Online.UnlockAchievement("millionaire");
+            if (moneyBank > 1_000_000_000) Online.UnlockAchievement("billionaire");
         }
 
         if (friendships.Count == 0) player.happiness -= Random.Range(3f, 10f);

@@ -79,7 +79,9 @@ public partial class OrvantaEngine
         ziveGems = Settings.Gems;
         UpdateGems();
         OVFunctions.Start();
-        // Game-services sign-in: the desktop has no game services.
+        // The online services choose their providers and sign the player in; the answer comes later.
+        Online.Start();
+        Online.SignIn();
         countrySim = CountrySim;
         LifeLog.Clear();
         if (Prefs.GetInt(policyKey, 0) != 1) ShowConsentDialog();
@@ -303,19 +305,6 @@ public partial class OrvantaEngine
     /// <summary>Writes the balance into the wallet label.</summary>
     [MoonSharpHidden]
     public void UpdateGems() => WalletGemText = string.Format(CultureInfo.InvariantCulture, "{0:#,###0}", ziveGems);
-
-    /// <summary>Sign-in results of the game services; the desktop has none, so this only logs.</summary>
-    [MoonSharpHidden]
-    public void OnAuthStatusChange(string status, string? error)
-    {
-        if (!string.IsNullOrEmpty(error))
-        {
-            Log.LogError("Failed login with error : {Error}", error);
-            return;
-        }
-        Log.LogInformation("Received auth status change event");
-        Log.LogInformation("Auth status: {Status}", status);
-    }
 
     // ---- Small operations of the settings page ------------------------------------------------------
 

@@ -152,7 +152,7 @@ public partial class OrvantaEngine
         ShowSettingsPage(false);
     }
 
-    /// <summary>The settings page: a toggle for each switch, the theme page, the saved lives and the best lives.</summary>
+    /// <summary>The settings page: a toggle for each switch, the theme page, the saved lives and the leaderboards.</summary>
     private void ShowSettingsPage(bool returnPage)
     {
         ChangePage(SettingsPage, returnPage);
@@ -166,7 +166,8 @@ public partial class OrvantaEngine
         AddButton(SavedLivesButton, LoadFiles);
         AddButton(SaveThisLifeButton, SavePrompt);
         AddButton(DeleteAllSavesButton, OpenDeletePrompt);
-        AddButton(BestLivesButton, ShowBestLives);
+        AddButton(LeaderboardsButton, OpenLeaderboardWindow);
+        AddOnlineSettingsRows();
     }
 
     /// <summary>A switch changed: saved, and the four that apply at once applied.</summary>

@@ -49,14 +49,6 @@ public partial class OrvantaEngine
     [MoonSharpHidden] public Scheduler Scheduler => _services.Scheduler;
     [MoonSharpHidden] public SaveFileStore Saves => _services.Saves;
 
-    /// <summary>Where finished lives are entered: the leaderboard of this computer unless another is set.</summary>
-    [MoonSharpHidden]
-    public ILeaderboard Leaderboard
-    {
-        get => _leaderboard ??= new LocalLeaderboard(Saves, Log);
-        set => _leaderboard = value;
-    }
-    private ILeaderboard? _leaderboard;
     [MoonSharpHidden] public ContentLibrary Content => _services.Content;
     [MoonSharpHidden] public Preferences Prefs => _services.Preferences;
     [MoonSharpHidden] public ILogger Log { get; }
@@ -157,6 +149,7 @@ public partial class OrvantaEngine
     public void Release()
     {
         if (ReferenceEquals(Main, this)) Main = null;
+        _online?.Release();
         if (ReferenceEquals(OVFunctions.main, this)) { OVFunctions.main = null; OVFunctions.popup = null; }
     }
 

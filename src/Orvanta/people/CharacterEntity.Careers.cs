@@ -53,7 +53,7 @@ public partial class CharacterEntity
                     if (i < careers.Count) QuitCareer(careers[i].jobName);
                 // Locked after the old careers are gone: leaving juvie for prison must not free the timeline.
                 foreach (var b in PrisonLockedButtons) engine!.SetTimelineButtonPressable(b, false);
-                engine!.ReportAchievement(LockedUpAchievement);
+                engine!.Online.UnlockAchievement(LockedUpAchievement);
                 // Nobody runs a company from a cell or a camp: every one the player owned is let go.
                 engine.BusinessSim.ReleaseAllCompanies();
             }

@@ -133,12 +133,12 @@ public partial class CharacterEntity
         if (ReferenceEquals(mother, this))
         {
             engine.AddText("You are now pregnant with <style=\"Person\">" + RichText.Escape(sexPartner.firstName) + "'s</style> baby.");
-            StoreRecords.OpenNotification(engine, "Pregnancy", "You are now pregnant with " + sexPartner.firstName + "'s baby.");
+            engine.Online.OpenNotification("Pregnancy", "You are now pregnant with " + RichText.Escape(sexPartner.firstName) + "'s baby.");
         }
         else
         {
             engine.AddText("You got <style=\"Person\">" + RichText.Escape(sexPartner.firstName) + "</style> pregnant.");
-            StoreRecords.OpenNotification(engine, "Pregnancy", "You got " + sexPartner.firstName + " pregnant.");
+            engine.Online.OpenNotification("Pregnancy", "You got " + RichText.Escape(sexPartner.firstName) + " pregnant.");
         }
     }
 

@@ -16,7 +16,7 @@ public partial class CharacterEntity
     {
         if (checkAsset == null) return false;
         if (!checkPurchases) return inventory.Contains(checkAsset);
-        return StoreRecords.HasPurchasedOrUnlocked(checkAsset.Record.uniqueID);
+        return OrvantaEngine.Main?.Online is { } online && (online.HasPurchasedItem(checkAsset) || online.HasUnlockedItem(checkAsset));
     }
 
     /// <summary>
@@ -30,8 +30,8 @@ public partial class CharacterEntity
         if (newAsset.Record.GetType() != typeof(ClothingAsset)) return;
         int clothes = inventory.Count(i => i != null && i.Record.GetType() == typeof(ClothingAsset));
         var engine = OrvantaEngine.Main;
-        if (clothes >= 5) engine?.ReportAchievement("fashionista");
-        if (clothes >= 10) engine?.ReportAchievement("fashionlegend");
+        if (clothes >= 5) engine?.Online.UnlockAchievement("fashionista");
+        if (clothes >= 10) engine?.Online.UnlockAchievement("fashionlegend");
     }
 
     /// <summary>Removes the first item whose asset name or shown name is the name; nothing for "".</summary>

@@ -78,7 +78,7 @@ public partial class GamePets : GameAsset
 
     private void CheckAchievements(OrvantaEngine engine)
     {
-        if (animalType == AnimalType.Wild) engine.ReportAchievement(ExoticAchievement);
-        if (engine.pets.Count >= PetShopCount) engine.ReportAchievement(PetShopAchievement);
+        if (animalType == AnimalType.Wild) engine.Online.UnlockAchievement(ExoticAchievement);
+        if (engine.pets.Count >= PetShopCount) engine.Online.UnlockAchievement(PetShopAchievement);
     }
 }

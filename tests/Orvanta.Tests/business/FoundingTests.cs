@@ -199,16 +199,17 @@ public class FoundingTests
     public void Buying_the_last_company_is_a_monopoly_once_and_the_next_page_brings_ten_new_ones()
     {
         using var kit = KitWithKinds(Bakery);
+        kit.Engine.SignInLocally();
         kit.Engine.moneyBank = long.MaxValue;
         var first = kit.Company("First", owned: false);
         var second = kit.Company("Second", owned: false);
         CompaniesPage.Purchase(kit.Engine, first);
-        Assert.False(kit.Engine.HasAchievement(CompaniesPage.MonopolyAchievement));
+        Assert.False(kit.Engine.Online.HasUnlockedAchievement(CompaniesPage.MonopolyAchievement));
         CompaniesPage.Purchase(kit.Engine, second);
-        Assert.True(kit.Engine.HasAchievement(CompaniesPage.MonopolyAchievement));
+        Assert.True(kit.Engine.Online.HasUnlockedAchievement(CompaniesPage.MonopolyAchievement));
         // buying one's own company again charges again and counts no second time
         CompaniesPage.Purchase(kit.Engine, second);
-        Assert.Single(kit.Engine.UnlockedAchievements, a => a == CompaniesPage.MonopolyAchievement);
+        Assert.Single(kit.Game.Log.Lines, l => l.Message == "Achievement unlocked: " + CompaniesPage.MonopolyAchievement);
 
         CompaniesPage.BuyOutPage(kit.Engine);
         Assert.Equal(12, kit.Sim.businesses.Count);

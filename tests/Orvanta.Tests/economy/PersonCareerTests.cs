@@ -105,6 +105,7 @@ public class PersonCareerTests
     public void Every_prison_takes_the_players_companies_and_counts_as_locked_up(string prison)
     {
         using var game = new TestGame();
+        game.Engine.SignInLocally();
         var player = game.Engine.player;
         player.age = 17;
         var companies = game.Engine.BusinessSim.businesses;
@@ -120,7 +121,7 @@ public class PersonCareerTests
 
         Assert.Equal(new[] { prison }, player.careers.Select(c => c.origCareerName));
         Assert.All(companies, b => Assert.False(b.playerOwned));
-        Assert.True(game.Engine.HasAchievement("lockedup"));
+        Assert.True(game.Engine.Online.HasUnlockedAchievement("lockedup"));
         Assert.False(game.Engine.TimelineButtonPressable(1));
     }
 

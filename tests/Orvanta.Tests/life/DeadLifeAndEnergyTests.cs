@@ -134,7 +134,7 @@ public class DeadLifeAndEnergyTests
         rig.Press("Submit to Leaderboard");
         Assert.Equal("Score Submitted!", rig.Popup.title);
         rig.Press("OK");
-        Assert.Single(e.Leaderboard.Top(OrvantaEngine.MainLeaderboard, 10));
+        Assert.Single(Board(e));
         Assert.Equal(1f, rig.Saves.Load<CharacterEntity>("player", file).GetSkill("scoresubmitted", false).Number);
 
         rig.Restart();
@@ -142,14 +142,20 @@ public class DeadLifeAndEnergyTests
         Assert.Equal("Character has passed", rig.Popup.title);
         Assert.DoesNotContain("Submit to Leaderboard", rig.ButtonTexts);
         Assert.DoesNotContain("Continue as child", rig.ButtonTexts);
-        Assert.Single(rig.Engine.Leaderboard.Top(OrvantaEngine.MainLeaderboard, 10));
+        Assert.Single(Board(rig.Engine));
     }
 
-    private sealed class RefusingBoard : ILeaderboard
+    private static IReadOnlyList<OVScoreData> Board(OrvantaEngine e) =>
+        e.Online.Boards.Query(OrvantaEngine.MainLeaderboard, LeaderboardFields.Money, 1000).Result;
+
+    private sealed class RefusingBoard : ILeaderboardStore
     {
         public int Tries;
-        public LeaderboardResult Submit(LeaderboardEntry entry) { Tries++; return LeaderboardResult.NotWritten; }
-        public IReadOnlyList<LeaderboardEntry> Top(string board, int count) => Array.Empty<LeaderboardEntry>();
+        public DependencyStatus Status => DependencyStatus.Available;
+        public string? OpeningMessage => null;
+        public Task Write(string board, long key, string json) { Tries++; return Task.FromException(new IOException("the disk is full")); }
+        public Task<IReadOnlyList<OVScoreData>> Query(string board, string sortField, int limit) => Task.FromResult<IReadOnlyList<OVScoreData>>(Array.Empty<OVScoreData>());
+        public void Dispose() { }
     }
 
     [Fact]
@@ -158,16 +164,17 @@ public class DeadLifeAndEnergyTests
         using var rig = new LifeRig();
         var (e, file) = DeadLifeAtStartUp(rig);
         var board = new RefusingBoard();
-        e.Leaderboard = board;
+        e.Online.Boards = board;
 
         rig.Press("Submit to Leaderboard");
-        Assert.Equal(OrvantaEngine.ScoreNotKeptTitle, rig.Popup.title);
-        Assert.Equal(OrvantaEngine.ScoreNotKeptText, rig.Popup.bodyText);
-        rig.Press("OK");
+        Assert.Equal(OrvantaAds.SubmitErrorTitle, rig.Popup.title);
+        Assert.Equal(OrvantaAds.ErrorText, rig.Popup.bodyText);
+        rig.Press("Continue");
+        Assert.False(rig.Popup.IsOpen);
         Assert.Equal(0f, rig.Saves.Load<CharacterEntity>("player", file).GetSkill("scoresubmitted", false).Number);
 
         var back = rig.Restart();
-        back.Leaderboard = board;
+        back.Online.Boards = board;
         rig.Settle();
         rig.Press("Submit to Leaderboard");
         Assert.Equal(2, board.Tries);
@@ -177,8 +184,8 @@ public class DeadLifeAndEnergyTests
     public void The_death_dialogs_submission_says_when_the_entry_was_not_kept()
     {
         using var game = new TestGame();
-        var e = game.Engine;
-        e.Leaderboard = new RefusingBoard();
+        var e = game.Engine.SignInLocally();
+        e.Online.Boards = new RefusingBoard();
         e.saveLifeHandler = () => { };
         e.player.Kill("");
         game.Scheduler.Advance(0.5);
@@ -186,7 +193,7 @@ public class DeadLifeAndEnergyTests
         game.Scheduler.Advance(0.5);
         Assert.True(e.popup.buttons.First(b => b.buttonText == "Submit").Press());
         game.Scheduler.Advance(0.5);
-        Assert.Equal(OrvantaEngine.ScoreNotKeptTitle, e.popup.title);
+        Assert.Equal(OrvantaAds.SubmitErrorTitle, e.popup.title);
         Assert.Equal(0, e.player.GetSkill("scoresubmitted", false).Number);
     }
 }

@@ -373,6 +373,7 @@ public class LifeFileTests
         Assert.Equal(offersBoard, rig.ButtonTexts.Contains("Submit to Leaderboard"));
         if (!offersBoard) return;
 
+        back.SignInLocally();
         rig.Press("Submit to Leaderboard");
         Assert.Equal("Score Submitted!", rig.Popup.title);
         rig.Press("OK");

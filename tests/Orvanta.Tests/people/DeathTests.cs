@@ -69,7 +69,7 @@ public class DeathTests
     public void The_life_is_saved_after_the_cause_and_year_are_set_and_the_buttons_lead_on()
     {
         using var game = new TestGame();
-        var e = game.Engine;
+        var e = game.Engine.SignInLocally();
         e.player = Person("Pat", "Player", 70);
         e.SetYear(2051);
         string? savedCause = null;

@@ -132,15 +132,16 @@ public class ItemsAndSavedFormTests
     {
         using var content = Wardrobe();
         using var game = new TestGame(contentRoot: content.Root);
+        game.Engine.SignInLocally();
         var p = game.Engine.player;
         for (int i = 0; i < 6; i++) p.AddItem(Record<ClothingAsset>(game, "Assets/Glasses", "Round"));
         for (int i = 1; i <= 4; i++) p.AddItem(Record<ClothingAsset>(game, "Assets/Clothing", "Shirt " + i));
-        Assert.False(game.Engine.HasAchievement("fashionista"));
+        Assert.False(game.Engine.Online.HasUnlockedAchievement("fashionista"));
         p.AddItem(Record<ClothingAsset>(game, "Assets/Clothing", "Shirt 5"));
-        Assert.True(game.Engine.HasAchievement("fashionista"));
-        Assert.False(game.Engine.HasAchievement("fashionlegend"));
+        Assert.True(game.Engine.Online.HasUnlockedAchievement("fashionista"));
+        Assert.False(game.Engine.Online.HasUnlockedAchievement("fashionlegend"));
         for (int i = 6; i <= 10; i++) p.AddItem(Record<ClothingAsset>(game, "Assets/Clothing", "Shirt " + i));
-        Assert.True(game.Engine.HasAchievement("fashionlegend"));
+        Assert.True(game.Engine.Online.HasUnlockedAchievement("fashionlegend"));
     }
 
     [Fact]

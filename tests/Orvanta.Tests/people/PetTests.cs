@@ -59,28 +59,28 @@ public class PetTests
     {
         var random = new ScriptedRandom();
         using var game = new TestGame(random: random);
-        var engine = game.Engine;
+        var engine = game.Engine.SignInLocally();
         var leopard = Species(game, "Snow Leopard");
         var dog = Species(game, "Dog");
 
         Species(game, "Cat").AdoptPet();
-        Assert.False(engine.HasAchievement(GamePets.ExoticAchievement));
+        Assert.False(engine.Online.HasUnlockedAchievement(GamePets.ExoticAchievement));
         var wild = leopard.AdoptPet(0, "", 3, 0)!;
         Assert.False(string.IsNullOrEmpty(wild.petName));
         Assert.Equal(3, wild.age);
-        Assert.True(engine.HasAchievement(GamePets.ExoticAchievement));
+        Assert.True(engine.Online.HasUnlockedAchievement(GamePets.ExoticAchievement));
 
         for (int i = 0; i < 16; i++) dog.AdoptPet();
         new PetEntity(dog, 0, 0).AdoptPet();          // the nineteenth, not through a species
         random.Ints.Enqueue(0);
         engine.BreedPets(engine.pets[2]);             // the twentieth is born
         Assert.Equal(20, engine.pets.Count);
-        Assert.False(engine.HasAchievement(GamePets.PetShopAchievement));
+        Assert.False(engine.Online.HasUnlockedAchievement(GamePets.PetShopAchievement));
 
         engine.pets.RemoveAt(19);
         dog.AdoptPet(1, "Rex", 0, 0);                 // the twentieth, through a species
         Assert.Equal(("Rex", 1), (engine.pets.Last().petName, engine.pets.Last().breed));
-        Assert.True(engine.HasAchievement(GamePets.PetShopAchievement));
+        Assert.True(engine.Online.HasUnlockedAchievement(GamePets.PetShopAchievement));
         dog.AdoptPet();
         Assert.Equal(1, game.Log.Lines.Count(l => l.Message.Contains(GamePets.PetShopAchievement)));
     }

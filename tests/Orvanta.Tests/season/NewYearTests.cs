@@ -35,11 +35,12 @@ public class NewYearTests
     public void Birthdays_earn_age_achievements(int ageBefore, bool rentsAHome, int yearBefore, string earned)
     {
         using var kit = AtWinter(housed: false);
+        kit.Engine.SignInLocally();
         kit.Player.age = ageBefore;
         kit.Engine.SetYear(yearBefore);
         if (rentsAHome) kit.Engine.houses.Add(new HouseEntity { rental = true, value = 10 });
         kit.Engine.AgeCharacter(-1);
-        Assert.Equal(earned.Length == 0 ? Array.Empty<string>() : new[] { earned }, kit.Engine.UnlockedAchievements);
+        Assert.Equal(earned.Length == 0 ? Array.Empty<string>() : new[] { earned }, kit.Engine.EarnedAchievements());
     }
 
     [Theory]

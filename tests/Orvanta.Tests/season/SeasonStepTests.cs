@@ -80,9 +80,10 @@ public class SeasonStepTests
     public void Money_achievements(long bank, string[] earned)
     {
         using var kit = new SeasonKit();
+        kit.Engine.SignInLocally();
         kit.Engine.moneyBank = bank;
         kit.Engine.AgeCharacter(-1);
-        Assert.Equal(earned.OrderBy(x => x), kit.Engine.UnlockedAchievements.OrderBy(x => x));
+        Assert.Equal(earned.Order(StringComparer.Ordinal), kit.Engine.EarnedAchievements());
     }
 
     [Fact]

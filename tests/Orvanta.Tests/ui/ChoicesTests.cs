@@ -250,7 +250,7 @@ public class ChoicesTests
         kit.Engine.currentSeason = startSeason;
         int year = kit.Engine.currentYear, age = kit.Engine.player.age;
         RunOutOfEnergy(kit);
-        Assert.Equal(new[] { OVFunctions.NextSeasonButton, "Never Mind" }, kit.Buttons);
+        Assert.Equal(new[] { OVFunctions.NextSeasonButton, OVFunctions.RefillEnergyButton, "Never Mind" }, kit.Buttons);
 
         kit.Press(OVFunctions.NextSeasonButton);
         // One season on, also in yearly ageing, with a full tank and the life page showing.
@@ -259,6 +259,38 @@ public class ChoicesTests
         Assert.Equal(kit.Engine.MaxEnergy(), kit.Engine.energy);
         Assert.Equal(0, kit.Engine.currentPage);
         Assert.False(kit.Popup.IsOpen && kit.Popup.title == OVFunctions.EnergyHeader, "the energy window stayed open");
+        Assert.Empty(kit.Game.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Refill_energy_on_the_energy_window_shows_the_break_and_only_its_end_fills_the_tank(bool skip)
+    {
+        using var kit = new Kit(30);
+        long money = kit.Engine.moneyBank;
+        RunOutOfEnergy(kit);
+        kit.Press(OVFunctions.RefillEnergyButton);
+        var card = kit.Engine.Online.AdCard;
+        Assert.False(kit.Popup.IsOpen && kit.Popup.title == OVFunctions.EnergyHeader, "the energy window stayed open");
+        Assert.True(card.IsShowing);
+        // The press settled for a second; three more and the break still runs.
+        kit.Game.Scheduler.Advance(RewardedAdCard.Seconds - 2);
+        Assert.True(card.IsShowing);
+        Assert.Equal(0, kit.Engine.energy);
+        if (skip) card.Skip();
+        kit.Game.Scheduler.Advance(1.5);
+
+        Assert.False(card.IsShowing);
+        if (skip)
+        {
+            Assert.Equal((0, money), (kit.Engine.energy, kit.Engine.moneyBank));
+            return;
+        }
+        // Watched to the end: a full tank, the life page, and an adult's cash gift.
+        Assert.Equal(kit.Engine.MaxEnergy(), kit.Engine.energy);
+        Assert.Equal(0, kit.Engine.currentPage);
+        Assert.InRange(kit.Engine.moneyBank - money, 1000, 9998);
         Assert.Empty(kit.Game.Log.Errors);
     }
 
@@ -296,7 +328,7 @@ public class ChoicesTests
         e.RunSeasonEvents();
         kit.Press("Get moving");
         Assert.Equal(OVFunctions.EnergyHeader, kit.Popup.title);
-        Assert.Equal(new[] { "Never Mind" }, kit.Buttons);
+        Assert.Equal(new[] { OVFunctions.RefillEnergyButton, "Never Mind" }, kit.Buttons);
 
         // The chain goes on once the window is closed, and loses nothing.
         kit.Press("Never Mind");
@@ -811,7 +843,7 @@ public class ChoicesTests
         row.SetToggle(first, true);
         Assert.Equal(first, kit.Game.Saves.Load(key, GameSettingsFile.FileName, !first));
         Assert.Contains(OrvantaEngine.ThemeSettingsTitle, kit.Rows);
-        Assert.Contains(OrvantaEngine.BestLivesButton, kit.Rows);
+        Assert.Contains(OrvantaEngine.LeaderboardsButton, kit.Rows);
         kit.Back();
         Assert.Equal(0, kit.Engine.currentPage);
         Assert.True(kit.Engine.AgeButtonEnabled);

@@ -194,8 +194,8 @@ public static class CompaniesPage
         company.businessType = BoughtKinds[r.Range(0, BoughtKinds.Length)];
         engine.moneyBank = BusinessMath.Subtract(engine.moneyBank, Price(company));
         BecomeOwner(engine, company);
-        if (sim.businesses.All(b => b.playerOwned) && !engine.HasAchievement(MonopolyAchievement))
-            engine.ReportAchievement(MonopolyAchievement);
+        if (sim.businesses.All(b => b.playerOwned) && !engine.Online.HasUnlockedAchievement(MonopolyAchievement))
+            engine.Online.UnlockAchievement(MonopolyAchievement);
         ShowOccupation(engine);
         engine.popup.ClosePopup();
     }
