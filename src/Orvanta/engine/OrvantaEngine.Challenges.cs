@@ -80,7 +80,7 @@ public partial class OrvantaEngine
     {
         if (challenge.challengeEra != null) currentEra = challenge.challengeEra;
         currentChallenge = challenge;
-        if (!HasAchievement(ChallengerAchievement)) ReportAchievement(ChallengerAchievement);
+        if (!Online.HasUnlockedAchievement(ChallengerAchievement)) Online.UnlockAchievement(ChallengerAchievement);
         if (challenge.country != null)
         {
             currentCountry = challenge.country;
@@ -164,7 +164,7 @@ public partial class OrvantaEngine
         if (Saves.FileExists(file) && Saves.KeyExists(Numbered(QuestKey, id), file)) return;
         Saves.Save(Numbered(QuestKey, id), true, file);
         var quest = challenge.quests[id];
-        StoreRecords.OpenNotification(this, "Quest Completed - " + quest.questName, quest.questDescription);
+        Online.OpenNotification("Quest Completed - " + quest.questName, quest.questDescription);
         if (!string.IsNullOrEmpty(quest.unlockScript)) RunScript(quest.unlockScript);
         if (id + 1 < challenge.quests.Count && challenge.quests[id + 1].hidden) RevealChallengeQuest(id + 1);
     }

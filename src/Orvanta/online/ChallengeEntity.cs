@@ -47,11 +47,9 @@ public class ChallengeEntity
             engine.Log.LogWarning("The reward {Item} has no identifier and cannot be unlocked.", item.name);
             return;
         }
-        var unlocks = engine.Settings.Unlocks;
-        if (unlocks.Contains(item.uniqueID)) return;
-        unlocks.Add(item.uniqueID);
-        engine.Settings.Write(GameSettingsFile.AssetUnlocks, unlocks);
-        StoreRecords.OpenNotification(engine, "Item Unlocked!",
+        if (engine.Online.HasUnlockedItem(item)) return;
+        OVFunctions.UnlockItem(item);
+        engine.Online.OpenNotification("Item Unlocked!",
             "You have unlocked the reward \"" + item.DisplayName() + ".\" It has been added to your <b>Purchases & Unlocks</b> Menu.");
     }
 }

@@ -7,19 +7,29 @@ namespace Orvanta;
 /// shows locked until it is revealed in the running life's file), its rewards (each marked unlocked or locked,
 /// as the account holds them) and a button that plays it.
 /// </summary>
-public sealed class ChallengeProfile
+public sealed class ChallengeProfile : IChallengeScreen
 {
     public const int Page = 7;
     public const string LockedTitle = "Quest Locked (Complete Previous Quest to Unlock)";
     public const string LockedSummary = "[Quest description is hidden]";
     public const string QuestsLabel = "Quests", RewardsLabel = "Rewards";
     public const string PlayButton = "Play";
+    public const string LeaderboardButton = "Leaderboard";
     public const string NoChallengeText = "There is no challenge on today.";
     public const string UnlockedMark = "Unlocked", LockedMark = "Locked";
 
     private readonly OrvantaEngine _engine;
 
-    public ChallengeProfile(OrvantaEngine engine) => _engine = engine;
+    public ChallengeProfile(OrvantaEngine engine)
+    {
+        _engine = engine;
+        engine.Online.ChallengeScreen = this;
+    }
+
+    /// <summary>Whether page 7 shows.</summary>
+    public bool IsShowing => _engine.currentPage == Page && _engine.pages[Page].active;
+
+    GameChallenge? IChallengeScreen.profileChallenge => profileChallenge;
 
     /// <summary>The challenge shown and played; none when the server's challenge is not one the game knows.</summary>
     public GameChallenge? profileChallenge;
@@ -34,6 +44,7 @@ public sealed class ChallengeProfile
     public readonly List<InteractiveButton> QuestRows = new(), RewardRows = new();
 
     public InteractiveButton? PlayRow { get; private set; }
+    public InteractiveButton? LeaderboardRow { get; private set; }
 
     /// <summary>Opens page 7 and builds it.</summary>
     public void Show()
@@ -53,7 +64,7 @@ public sealed class ChallengeProfile
         e.ClearContent();
         QuestRows.Clear();
         RewardRows.Clear();
-        PlayRow = null;
+        PlayRow = LeaderboardRow = null;
         var c = profileChallenge;
         if (c == null)
         {
@@ -69,6 +80,8 @@ public sealed class ChallengeProfile
 
         PlayRow = e.AddButton(PlayButton, PlayCurrentChallenge);
         if (PlayRow != null) PlayRow.button.interactable = currentChallenge.Length > 0;
+        LeaderboardRow = e.AddButton(LeaderboardButton, () => e.Online.ShowLeaderboardWindow(OrvantaAds.CurrentChallengeBoard));
+        if (LeaderboardRow != null) LeaderboardRow.button.interactable = currentChallenge.Length > 0;
 
         e.AddCategory(QuestsLabel);
         for (int n = 0; n < c.quests.Count; n++)

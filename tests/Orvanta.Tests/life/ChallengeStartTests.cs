@@ -28,6 +28,7 @@ public class ChallengeStartTests
         challenge.customPlayer = new CharacterEntity { firstName = "Ida", lastName = "Marsh", age = 30, bioSex = 0 };
         var friend = new CharacterEntity { firstName = "Otto", lastName = "Reed", age = 40, bioSex = 1 };
         challenge.friendships.Add(friend);
+        rig.Settle(); // the sign-in of start-up answers a frame later
 
         challenge.PlayChallenge();
 
@@ -41,7 +42,7 @@ public class ChallengeStartTests
         Assert.Equal("CareerBG/beach", e.TopPanelPicture);
         Assert.Equal(challenge.bgColor, e.MainBackground);
         Assert.Equal(challenge.colors[0], e.LogoColor);
-        Assert.True(e.HasAchievement(OrvantaEngine.ChallengerAchievement));
+        Assert.True(e.Online.HasUnlockedAchievement(OrvantaEngine.ChallengerAchievement));
     }
 
     [Theory]
@@ -135,7 +136,8 @@ public class ChallengeStartTests
         Assert.True(e.IsQuestRevealed(1));
         Assert.False(e.IsQuestRevealed(2));
         Assert.Equal(money + 5, e.moneyBank);
-        Assert.Single(rig.Log.Lines, l => l.Message.Contains("Quest Completed - Shelter"));
+        rig.Services.Scheduler.Advance(10);
+        Assert.Single(e.Online.Toasts.Shown, t => t.Title == "Quest Completed - Shelter" && t.Message == "Shelter done");
 
         // the last quest reveals nothing after it; a visible next quest needs nothing
         e.UnlockChallengeQuest(2);

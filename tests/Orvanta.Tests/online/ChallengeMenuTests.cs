@@ -151,6 +151,14 @@ public class ChallengeMenuTests
         Assert.All(screen.RewardRows, r => Assert.EndsWith(ChallengeProfile.LockedMark + "</size>", r.buttonText));
         Assert.True(screen.PlayRow!.button.interactable);
 
+        // the leaderboard button opens the board of the challenge shown, and back
+        screen.LeaderboardRow!.Press();
+        rig.Settle();
+        Assert.Equal((LeaderboardProfile.Page, "Gold Fever"), (e.currentPage, e.LeaderboardScreen.scoreboardName));
+        e.PageScreen.ExitButton.Press();
+        rig.Settle();
+        Assert.Equal(ChallengeProfile.Page, e.currentPage);
+
         screen.PlayRow.Press();
         rig.Settle();
         Assert.Same(fever, e.currentChallenge);
