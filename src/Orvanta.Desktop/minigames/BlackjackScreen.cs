@@ -70,6 +70,12 @@ public sealed class BlackjackScreen : IMinigameScreen
         EnergyBar = new FillBarView(_table.energyBar, context.Theme, new Color(0x6F, 0xD0, 0x8C)) { Width = 120, Height = 14 };
         _root.Widgets.Add(MinigameScreenKit.At(EnergyBar, 400, 40));
 
+        foreach (var (id, text, top) in new[] { ("DealerTag", "Dealer", 196), ("PlayerTag", "You", 520) })
+        {
+            var tag = _kit.Label(id, 18, new Color(0xC9, 0xE8, 0xD6), title: true);
+            tag.Text = RichText.Literal(text, 18);
+            _root.Widgets.Add(MinigameScreenKit.At(tag, 60, top));
+        }
         DealerScore = MinigameScreenKit.At(_kit.Label("DealerScore", 20, Color.White), 60, 340);
         DealerScore.Width = 420;
         DealerScore.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;

@@ -23,6 +23,13 @@ public class EscapeMinigame : MinigameBase
     [MoonSharpHidden]
     public override void ScreenStarted() => SetCharacterImage(player, Engine?.player);
 
+    /// <summary>The only control there is: "Give up".</summary>
+    [MoonSharpHidden]
+    public override void AutoPlayStep()
+    {
+        if (isPlaying) GiveUp();
+    }
+
     /// <summary>The "Give up" control: the player walks back to the cells.</summary>
     [MoonSharpHidden]
     public void GiveUp() => FinishedMinigame(false);

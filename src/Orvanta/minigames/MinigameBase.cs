@@ -122,6 +122,16 @@ public class MinigameBase
     /// </summary>
     [MoonSharpHidden] public virtual void Abandon() => isPlaying = false;
 
+    /// <summary>
+    /// One move of a player who wants the game over (the autoplay and the test drivers press it): each game presses
+    /// its own next control; a game without one of its own gives up.
+    /// </summary>
+    [MoonSharpHidden]
+    public virtual void AutoPlayStep()
+    {
+        if (isPlaying) FinishedMinigame(false);
+    }
+
     /// <summary>Tells the screen the game's state changed.</summary>
     [MoonSharpHidden] public void NotifyChanged() => Changed?.Invoke();
 

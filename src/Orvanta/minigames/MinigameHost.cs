@@ -104,6 +104,12 @@ public sealed class MinigameHost
     /// </summary>
     public bool Launch(string miniSettings, DynValue action)
     {
+        // A game that has finished and is only waiting out its second before it unloads goes now.
+        if (!_loading && Scene is { Closing: true } finished)
+        {
+            _engine.Scheduler.Cancel(finished);
+            Unload(finished);
+        }
         if (IsUp)
         {
             Log.LogWarning("The minigame \"{Name}\" is not started: \"{Scene}\" is still up.", miniSettings, Scene?.SceneName ?? "a minigame");

@@ -373,6 +373,18 @@ public class PlayingCardsMinigame : MinigameBase
         if (waitTimer >= 0) waitTimer -= deltaSeconds;
     }
 
+    /// <summary>One hand, then up from the table: Deal, Stand once the cards are down, Leave when it is settled.</summary>
+    [MoonSharpHidden]
+    public override void AutoPlayStep()
+    {
+        if (isPlaying)
+        {
+            if (!_dealing && !dealerTurn) BlackjackStand();
+        }
+        else if (playerScorePanel.text.Length == 0) StartCardGame();
+        else LeaveTable();
+    }
+
     /// <summary>The Space key of the development build: one free face-up card to the player or the dealer.</summary>
     [MoonSharpHidden]
     public void DebugDeal()

@@ -143,6 +143,10 @@ public class PrecisionMinigame : MinigameBase
         NotifyChanged();
     }
 
+    /// <summary>A tap, wherever the marker is.</summary>
+    [MoonSharpHidden]
+    public override void AutoPlayStep() => TapButton();
+
     /// <summary>
     /// Whether the marker lies on the target arc, edges included, after rounding the marker and both edges to whole
     /// degrees (halves to even).

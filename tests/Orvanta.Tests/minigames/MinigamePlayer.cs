@@ -13,24 +13,7 @@ public static class MinigamePlayer
         var host = e.Minigames;
         if (!host.IsUp) return false;
         if (e.popup.IsOpen || !host.InputBlocked) return true;   // a dialog over it, or finished and unloading
-        switch (host.Current)
-        {
-            case PrecisionMinigame street:
-                if (street.isPlaying) street.TapButton();
-                break;
-            case PlayingCardsMinigame table:
-                // one hand, then up from the table
-                if (table.isPlaying) { if (!table.Dealing && !table.dealerTurn) table.BlackjackStand(); }
-                else if (table.playerScorePanel.text.Length == 0) table.StartCardGame();
-                else table.LeaveTable();
-                break;
-            case EscapeMinigame yard:
-                yard.GiveUp();
-                break;
-            case { isPlaying: true } other:
-                other.FinishedMinigame(false);
-                break;
-        }
+        if (host.Current is { } game) host.Guard(game, game.AutoPlayStep);
         return true;
     }
 }
