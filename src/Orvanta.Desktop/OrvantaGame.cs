@@ -41,6 +41,8 @@ public sealed class OrvantaGame : Game
     public ToastView? Toast { get; private set; }
     /// <summary>The rewarded break's card.</summary>
     public AdCardView? AdCard { get; private set; }
+    /// <summary>The layer the loaded minigame's screen is drawn on, between the page and the dialog.</summary>
+    public MinigameLayer? Minigames { get; private set; }
     public OrvantaEngine Engine => _engine;
 
     /// <summary>The process exit code once the game ends (0, or 1 when the screenshot failed).</summary>
@@ -65,7 +67,10 @@ public sealed class OrvantaGame : Game
     public Keys[]? KeysOverride { get; set; }
 
     /// <summary>Whether the page behind the dialog takes input now.</summary>
-    public bool PageBlocked => _engine.BlurOn || _engine.popup.IsOpen || (Popup?.Visible ?? false) || _engine.Online.AdCard.IsShowing;
+    public bool PageBlocked => _engine.BlurOn || _engine.popup.IsOpen || (Popup?.Visible ?? false) || _engine.Online.AdCard.IsShowing || _engine.Minigames.InputBlocked;
+
+    /// <summary>Whether the dialog is over everything (the page and a minigame's screen).</summary>
+    public bool DialogOver => _engine.popup.IsOpen || (Popup?.Visible ?? false);
 
     public OrvantaGame(OrvantaEngine engine, GameOptions options, ILogger log)
     {
@@ -148,6 +153,7 @@ public sealed class OrvantaGame : Game
         _engine.PageScreen.LogScrollRequested += Page.RequestScrollDown;
         Popup = new PopupView(_engine, _fonts, _theme) { Pressed = Guarded };
         _engine.DialogReopenRequested += Popup.ReplayOpening;
+        Minigames = new MinigameLayer(_engine, _fonts, _theme, GraphicsDevice);
 
         Rectangle canvas() => new(0, 0, LogicalScreen.Width, LogicalScreen.Height);
         _pageDesktop = new MyraDesktop { Root = Pages.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
@@ -243,6 +249,8 @@ public sealed class OrvantaGame : Game
         _engine.Scheduler.Update(dt);
         _engine.FrameStep(dt, ReadFrameInput());
         Popup?.Update(dt);
+        var frameKeys = KeysOverride is { } heldKeys ? new KeyboardState(heldKeys) : Keyboard.GetState();
+        Minigames?.Update(dt, frameKeys, _lastKeys, DialogOver);
         Page?.Update(dt, PageBlocked);
         Pages?.Update(dt);
         AdCard?.Update();
@@ -325,6 +333,7 @@ public sealed class OrvantaGame : Game
             _batch.End();
         }
         device.SetRenderTarget(_screenTarget);
+        Minigames?.Render(DialogOver);
         if (Popup.Visible)
         {
             if (_engine.Online.AdCard.IsShowing) _dialogDesktop!.RenderVisual();
@@ -420,6 +429,7 @@ public sealed class OrvantaGame : Game
         if (Popup != null) _engine.DialogReopenRequested -= Popup.ReplayOpening;
         if (Page != null) _engine.PageScreen.LogScrollRequested -= Page.RequestScrollDown;
         Pages?.Dispose();
+        Minigames?.Dispose();
         Audio?.Dispose();
         Audio = null;
         _blur?.Dispose();

@@ -22,7 +22,7 @@ public sealed partial class LuaBridge
         public static Func<OrvantaEngine, object?>? Business;
         /// <summary>The script object of the running challenge; asked only while a challenge runs.</summary>
         public static Func<OrvantaEngine, object?>? Challenge;
-        /// <summary>The minigame of the scene while one is loaded.</summary>
+        /// <summary>The minigame of the scene while one is loaded (by default the engine's loaded scene's game).</summary>
         public static Func<OrvantaEngine, object?>? Minigame;
         /// <summary>The conversation screen while one is open.</summary>
         public static Func<OrvantaEngine, object?>? Conversation;
@@ -47,7 +47,7 @@ public sealed partial class LuaBridge
         internal static object? WorldOf(OrvantaEngine e) => World != null ? World(e) : CountryStatic.Value?.Invoke() ?? e.WorldSimulator;
         internal static object? BusinessOf(OrvantaEngine e) => Business != null ? Business(e) : BusinessStatic.Value?.Invoke();
         internal static object? AdManagerOf(OrvantaEngine e) => AdManager != null ? AdManager(e) : new OrvantaAdMethods();
-        internal static object? MinigameOf(OrvantaEngine e) => Minigame?.Invoke(e);
+        internal static object? MinigameOf(OrvantaEngine e) => Minigame != null ? Minigame(e) : e.Minigames.Current;
         internal static object? ConversationOf(OrvantaEngine e) => Conversation != null ? Conversation(e) : e.ShownConversation;
         internal static object? CareerScreenOf(OrvantaEngine e) => CareerScreenCareer != null ? CareerScreenCareer(e) : e.ShownCareer;
 

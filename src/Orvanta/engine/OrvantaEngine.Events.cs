@@ -146,6 +146,9 @@ public partial class OrvantaEngine
         yield return new WaitForSeconds(QueueStepSeconds);
         if (BlurOn) yield return new WaitForSeconds(BlurredExtraSeconds);
         if (popup.IsOpen) yield break;
+        // A game started from an event's dialog plays out before the next event opens over it.
+        while (Minigames.IsUp) yield return null;
+        if (popup.IsOpen) yield break;
         LoadNextQueuedEvent();
         if (setBlur) SetBlur(false);
     }
