@@ -147,6 +147,8 @@ public sealed class OrvantaGame : Game
         _pageDesktop = new MyraDesktop { Root = Pages.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
         _dialogDesktop = new MyraDesktop { Root = Popup.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
         Window.TextInput += (_, e) => TextInput(e.Character);
+        // a birthday (or an heir) draws the player's face again: the header's portrait follows the new age
+        OrvantaEngine.PortraitRedraw = person => { if (ReferenceEquals(person, _engine.player)) _engine.UpdateFaceImage(null, person); };
 
         if (_options.Autoplay)
         {
@@ -387,6 +389,7 @@ public sealed class OrvantaGame : Game
         if (Popup != null) _engine.DialogReopenRequested -= Popup.ReplayOpening;
         if (Page != null) _engine.PageScreen.LogScrollRequested -= Page.RequestScrollDown;
         Pages?.Dispose();
+        PortraitComposer.DisposeShared();
         Audio?.Dispose();
         Audio = null;
         _blur?.Dispose();
