@@ -5,8 +5,15 @@ An icon is a front view of a pair, sized for the portrait: the lenses sit 0.38 a
 eyes are, and the portrait lays the icon over the eyes at a quarter of its pixel size. Rims are rings of short
 capsules (the art has no hollow shapes); lenses are a faint tint with a glint, sunglasses dark.
 """
+import importlib.util
 import math
 import os
+
+# the YAML writing of the portrait heads' script
+_spec = importlib.util.spec_from_file_location('heads', os.path.join(os.path.dirname(__file__), 'draw-portrait-heads.py'))
+_heads = importlib.util.module_from_spec(_spec)
+_spec.loader.exec_module(_heads)
+scalar = _heads.scalar
 
 W, H = 0.74, 0.3
 CX, CY = W / 2, H / 2
@@ -91,14 +98,6 @@ STYLES = [
     ('glasses_icon_sun', '151515', 0.02, '1d2630e8', 'oval'),
     ('glasses_icon_wire', '9aa3ad', 0.009, 'd8ecf855', 'oval'),
 ]
-
-
-def scalar(x):
-    if isinstance(x, list):
-        return '[' + ', '.join(scalar(i) for i in x) + ']'
-    if isinstance(x, str):
-        return '"' + x + '"' if all(c in '0123456789abcdef' for c in x) else x
-    return str(x)
 
 
 if __name__ == '__main__':

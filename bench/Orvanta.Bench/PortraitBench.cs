@@ -80,16 +80,16 @@ public class PortraitBench
     [Benchmark]
     public int OneNewPortrait() => Draw(NewRow());
 
+    /// <summary>A page of 20 new people, as one frame shows it: the GPU's work is waited for once, at the end.</summary>
     [Benchmark]
     public int PageOfTwentyNewPeople()
     {
-        int sum = 0;
         foreach (var row in _page)
         {
             row.SetImage(NewPerson());
-            sum += Draw(row);
+            _composer.TextureFor(row.face);
         }
-        return sum;
+        return Draw(_page[^1]);
     }
 
     /// <summary>The page shown again: every row composes its person anew and finds its texture kept.</summary>

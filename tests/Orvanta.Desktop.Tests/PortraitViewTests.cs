@@ -171,4 +171,58 @@ public class PortraitViewTests
             _host.Run(g => g.Engine.friendships.Remove(friend));
         }
     }
+
+    private sealed class Lines : Microsoft.Extensions.Logging.ILogger
+    {
+        public readonly List<string> Seen = new();
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+        public bool IsEnabled(Microsoft.Extensions.Logging.LogLevel logLevel) => true;
+        public void Log<TState>(Microsoft.Extensions.Logging.LogLevel logLevel, Microsoft.Extensions.Logging.EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+            Seen.Add(formatter(state, exception));
+    }
+
+    [Fact]
+    public void Glasses_draw_their_icon_over_the_eyes_and_a_missing_icon_draws_nothing_and_is_logged_once()
+    {
+        var log = new Lines();
+        var (bare, round, missing, missingAgain, eyes) = _host.Run(g =>
+        {
+            using var composer = new PortraitComposer(g.GraphicsDevice, ArtLibrary.Shared(), log);
+            Color[] Pixels(int skin, params GameAsset[] items)
+            {
+                var p = Person("Ines", "Vale", 30, 0, skin);
+                p.inventory.AddRange(items);
+                var row = new InteractiveButton { engine = g.Engine };
+                row.SetImage(p);
+                var t = composer.TextureFor(row.face)!;
+                var px = new Color[t.Width * t.Height];
+                t.GetData(px);
+                return px;
+            }
+            var roundPair = new GlassesAsset { name = "Fixture Round", gender = -1, icon = "glasses_icon_round" };
+            var lost = new GlassesAsset { name = "Fixture Lost", gender = -1, icon = "no_such_icon" };
+            // the band of an adult's eyes, in texture pixels (rows from the top): from 4 portrait units below the
+            // centre to 19 above it, 26 either side
+            float perUnit = PortraitComposer.TextureSize / (2 * PortraitComposer.ViewHalf);
+            int c = PortraitComposer.TextureSize / 2;
+            var eyesBox = new Rectangle((int)(c - 26 * perUnit), (int)(c - 19 * perUnit), (int)(52 * perUnit), (int)(23 * perUnit));
+            return (Pixels(2), Pixels(2, roundPair), Pixels(2, lost), Pixels(3, lost), eyesBox);
+        });
+        int Changed(Color[] a, Color[] b, Rectangle box)
+        {
+            int n = 0;
+            for (int y = box.Top; y < box.Bottom; y++)
+                for (int x = box.Left; x < box.Right; x++)
+                    if (a[y * PortraitComposer.TextureSize + x] != b[y * PortraitComposer.TextureSize + x]) n++;
+            return n;
+        }
+        var all = new Rectangle(0, 0, PortraitComposer.TextureSize, PortraitComposer.TextureSize);
+        PngFile.Write(TestPaths.Screenshot("portrait-glasses.png"), PortraitComposer.TextureSize, PortraitComposer.TextureSize,
+            round.SelectMany(c => new[] { c.R, c.G, c.B, c.A }).ToArray());
+        Assert.True(Changed(bare, round, eyes) > eyes.Width * eyes.Height / 10, "the glasses cover part of the eyes' band");
+        Assert.True(Changed(bare, round, all) - Changed(bare, round, eyes) < Changed(bare, round, eyes) / 4, "the glasses stay on the eyes' band");
+        Assert.Equal(0, Changed(bare, missing, all));
+        Assert.NotEqual(0, Changed(missing, missingAgain, all));
+        Assert.Single(log.Seen, l => l.Contains("no_such_icon"));
+    }
 }

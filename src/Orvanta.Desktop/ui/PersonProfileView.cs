@@ -83,6 +83,8 @@ public sealed class PersonProfileView
     /// <summary>Once a frame before layout, after the panel's own update.</summary>
     public void Update()
     {
+        // asked every frame, so that the portrait's texture stays among the recently shown ones
+        if (Card.Visible && _profile.FaceImage.HasPicture) PortraitComposer.Shared.Show(Face, _profile.FaceImage);
         if (!_dirty) return;
         _dirty = false;
         bool filled = _profile.Filled && _profile.Face != null;

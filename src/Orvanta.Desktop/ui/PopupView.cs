@@ -245,6 +245,8 @@ public sealed class PopupView
             if (shown) BeginOpen(); else BeginClose();
         }
         _reopened = false;
+        // asked every frame while open, so that the portrait's texture stays among the recently shown ones
+        if (shown && ShownPortrait is { HasPicture: true } face) PortraitComposer.Shared.Show(PortraitArt, face);
         // a closing card keeps its last look while it fades: the close empties the model at once
         if (_dirty && shown)
         {

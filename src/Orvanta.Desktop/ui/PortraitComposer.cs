@@ -7,7 +7,9 @@ using Myra.Graphics2D.UI;
 namespace Orvanta.Desktop;
 
 /// <summary>
-/// Draws portrait models into textures: a round backdrop, the head and its layers, cut to the disc. A texture is
+/// Draws portrait models into textures: a round backdrop, the head and its layers, cut to the disc. The pixels are
+/// put together on the CPU (a portrait is small, and a draw call a layer costs more than the whole picture on a
+/// software renderer) from the art's sprites, each coloured once for its material colours and kept. A texture is
 /// kept by what it shows (the portrait's pixel key), so rows of people who look the same, and the same page shown
 /// again, share the textures already drawn. Art a portrait names that the library lacks is logged once and draws
 /// nothing.
@@ -18,33 +20,40 @@ public sealed class PortraitComposer : IDisposable
     /// <summary>Portrait units shown on each side of the head's centre: the head's square and a margin for hair.</summary>
     public const float ViewHalf = 60f;
     public const int CacheLimit = 256;
+    private const int ColouredLimit = 512;
     public static readonly Color Backdrop = new(0xCF, 0xD7, 0xE8);
 
     private static PortraitComposer? _shared;
 
     private readonly GraphicsDevice _device;
     private readonly ArtLibrary _art;
-    private readonly RigRenderer _renderer;
-    private readonly SpriteBatch _batch;
-    private readonly Texture2D _disc;
-    private readonly Dictionary<string, LinkedListNode<(string Key, RenderTarget2D Texture)>> _cache = new(StringComparer.Ordinal);
-    private readonly LinkedList<(string Key, RenderTarget2D Texture)> _recent = new();
+    private readonly ILogger? _log;
+    private readonly float[] _disc;
+    private readonly float[] _canvas = new float[TextureSize * TextureSize * 4];
+    private readonly Color[] _pixels = new Color[TextureSize * TextureSize];
+    private readonly Dictionary<string, LinkedListNode<(string Key, Texture2D Texture)>> _cache = new(StringComparer.Ordinal);
+    private readonly LinkedList<(string Key, Texture2D Texture)> _recent = new();
+    private readonly Dictionary<string, Coloured?> _coloured = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly System.Text.StringBuilder _keyText = new();
 
-    // keeps the colour outside the disc transparent: the target is multiplied by the disc's alpha
-    private static readonly BlendState CutToDisc = new()
-    {
-        ColorSourceBlend = Blend.Zero, ColorDestinationBlend = Blend.SourceAlpha,
-        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.SourceAlpha,
-    };
+    /// <summary>A sprite in its material colours and tint: premultiplied RGBA, rows from the top.</summary>
+    private sealed record Coloured(int Width, int Height, float[] Rgba);
 
-    public PortraitComposer(GraphicsDevice device, ArtLibrary art)
+    /// <param name="log">Where missing art is reported; the running engine's log when none is given.</param>
+    public PortraitComposer(GraphicsDevice device, ArtLibrary art, ILogger? log = null)
     {
+        _log = log;
         _device = device;
         _art = art;
-        _renderer = new RigRenderer(device, art);
-        _batch = new SpriteBatch(device);
-        _disc = MakeDisc(device, TextureSize);
+        _disc = new float[TextureSize * TextureSize];
+        float r = TextureSize / 2f;
+        for (int j = 0; j < TextureSize; j++)
+            for (int i = 0; i < TextureSize; i++)
+            {
+                float d = MathF.Sqrt((i + 0.5f - r) * (i + 0.5f - r) + (j + 0.5f - r) * (j + 0.5f - r));
+                _disc[j * TextureSize + i] = Math.Clamp(r - 0.5f - d, 0, 1);
+            }
     }
 
     /// <summary>The composer of the window's graphics device, made on first use.</summary>
@@ -78,14 +87,19 @@ public sealed class PortraitComposer : IDisposable
             _recent.AddFirst(node);
             return node.Value.Texture;
         }
-        var texture = Draw(portrait);
-        _cache[key] = _recent.AddFirst((key, texture));
-        while (_cache.Count > CacheLimit && _recent.Last is { } oldest)
+        // a full cache hands its least recently shown texture over to the new portrait
+        Texture2D? reused = null;
+        if (_cache.Count >= CacheLimit && _recent.Last is { } oldest)
         {
             _recent.RemoveLast();
             _cache.Remove(oldest.Value.Key);
-            oldest.Value.Texture.Dispose();
+            reused = oldest.Value.Texture;
         }
+        var texture = reused ?? new Texture2D(_device, TextureSize, TextureSize);
+        Compose(portrait);
+        texture.SetData(_pixels);
+        TexturesDrawn++;
+        _cache[key] = _recent.AddFirst((key, texture));
         return texture;
     }
 
@@ -100,27 +114,105 @@ public sealed class PortraitComposer : IDisposable
         return true;
     }
 
-    private RenderTarget2D Draw(PortraitImage portrait)
+    /// <summary>Puts the portrait's pixels together into <see cref="_pixels"/> (premultiplied, rows from the top).</summary>
+    private void Compose(PortraitImage portrait)
     {
-        var target = new RenderTarget2D(_device, TextureSize, TextureSize, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        var old = _device.GetRenderTargets();
-        var viewport = _device.Viewport;
-        _device.SetRenderTarget(target);
-        _device.Clear(Color.Transparent);
-        var all = new Rectangle(0, 0, TextureSize, TextureSize);
-        _batch.Begin(SpriteSortMode.Immediate, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        _batch.Draw(_disc, all, Backdrop);
-        _batch.End();
-        _renderer.DrawHere(DrawList(portrait, _art), new System.Numerics.Vector2(-ViewHalf, -ViewHalf), new System.Numerics.Vector2(ViewHalf, ViewHalf));
-        _batch.Begin(SpriteSortMode.Immediate, CutToDisc, SamplerState.LinearClamp);
-        _batch.Draw(_disc, all, Color.White);
-        _batch.End();
-        _device.SetRenderTargets(old);
-        _device.Viewport = viewport;
-        TexturesDrawn++;
-        ReportMissingArt();
-        return target;
+        const int n = TextureSize;
+        var c = _canvas;
+        float br = Backdrop.R / 255f, bg = Backdrop.G / 255f, bb = Backdrop.B / 255f;
+        for (int i = 0; i < n * n; i++)
+        {
+            c[i * 4] = br; c[i * 4 + 1] = bg; c[i * 4 + 2] = bb; c[i * 4 + 3] = 1;
+        }
+        float unitsPerPixel = 2 * ViewHalf / n;
+        foreach (var item in DrawList(portrait, _art))
+        {
+            if (ColouredOf(item) is not { } sprite) continue;
+            // the sprite's rectangle: its lower left corner and its two edges, in portrait units
+            var o = item.LowerLeft;
+            var ex = item.LowerRight - o;
+            var ey = item.UpperLeft - o;
+            float exx = ex.LengthSquared(), eyy = ey.LengthSquared();
+            if (exx <= 0 || eyy <= 0) continue;
+            float minX = MathF.Min(MathF.Min(o.X, item.LowerRight.X), MathF.Min(item.UpperRight.X, item.UpperLeft.X));
+            float maxX = MathF.Max(MathF.Max(o.X, item.LowerRight.X), MathF.Max(item.UpperRight.X, item.UpperLeft.X));
+            float minY = MathF.Min(MathF.Min(o.Y, item.LowerRight.Y), MathF.Min(item.UpperRight.Y, item.UpperLeft.Y));
+            float maxY = MathF.Max(MathF.Max(o.Y, item.LowerRight.Y), MathF.Max(item.UpperRight.Y, item.UpperLeft.Y));
+            int i0 = Math.Max(0, (int)MathF.Floor((minX + ViewHalf) / unitsPerPixel));
+            int i1 = Math.Min(n - 1, (int)MathF.Ceiling((maxX + ViewHalf) / unitsPerPixel));
+            int j0 = Math.Max(0, (int)MathF.Floor((ViewHalf - maxY) / unitsPerPixel));
+            int j1 = Math.Min(n - 1, (int)MathF.Ceiling((ViewHalf - minY) / unitsPerPixel));
+            int w = sprite.Width, h = sprite.Height;
+            var src = sprite.Rgba;
+            for (int j = j0; j <= j1; j++)
+            {
+                float y = ViewHalf - (j + 0.5f) * unitsPerPixel;
+                for (int i = i0; i <= i1; i++)
+                {
+                    float x = (i + 0.5f) * unitsPerPixel - ViewHalf;
+                    float dx = x - o.X, dy = y - o.Y;
+                    float u = (dx * ex.X + dy * ex.Y) / exx, v = (dx * ey.X + dy * ey.Y) / eyy;
+                    if (u < 0 || u >= 1 || v < 0 || v >= 1) continue;
+                    // bilinear sample; v runs up, the sprite's rows run down
+                    float sx = u * w - 0.5f, sy = (1 - v) * h - 0.5f;
+                    int x0 = (int)MathF.Floor(sx), y0 = (int)MathF.Floor(sy);
+                    float fx = sx - x0, fy = sy - y0;
+                    int xa = Math.Clamp(x0, 0, w - 1), xb = Math.Clamp(x0 + 1, 0, w - 1);
+                    int ya = Math.Clamp(y0, 0, h - 1), yb = Math.Clamp(y0 + 1, 0, h - 1);
+                    int k = (j * n + i) * 4;
+                    int p00 = (ya * w + xa) * 4, p10 = (ya * w + xb) * 4, p01 = (yb * w + xa) * 4, p11 = (yb * w + xb) * 4;
+                    float w00 = (1 - fx) * (1 - fy), w10 = fx * (1 - fy), w01 = (1 - fx) * fy, w11 = fx * fy;
+                    float a = src[p00 + 3] * w00 + src[p10 + 3] * w10 + src[p01 + 3] * w01 + src[p11 + 3] * w11;
+                    if (a <= 0) continue;
+                    float keep = 1 - a;
+                    for (int ch = 0; ch < 3; ch++)
+                        c[k + ch] = src[p00 + ch] * w00 + src[p10 + ch] * w10 + src[p01 + ch] * w01 + src[p11 + ch] * w11 + c[k + ch] * keep;
+                    c[k + 3] = a + c[k + 3] * keep;
+                }
+            }
+        }
+        // cut to the disc
+        for (int i = 0; i < n * n; i++)
+        {
+            float d = _disc[i];
+            _pixels[i] = new Color(c[i * 4] * d, c[i * 4 + 1] * d, c[i * 4 + 2] * d, c[i * 4 + 3] * d);
+        }
     }
+
+    /// <summary>The item's sprite in its colours, made once for each sprite, tint and set of material colours.</summary>
+    private Coloured? ColouredOf(RigDrawItem item)
+    {
+        var sb = _keyText.Clear().Append(item.Sprite).Append('|');
+        Append(sb, item.Tint);
+        foreach (var (prop, col) in item.MaterialColors) { sb.Append(prop); Append(sb, col); }
+        var key = sb.ToString();
+        if (_coloured.TryGetValue(key, out var known)) return known;
+        if (_coloured.Count >= ColouredLimit) _coloured.Clear();
+        Coloured? made = null;
+        if (_art.Get(item.Sprite) is { } sprite)
+        {
+            var rgba = ArtLibrary.Composite(sprite, item.MaterialColors, item.Tint);
+            var pre = new float[rgba.Length];
+            for (int i = 0; i < rgba.Length; i += 4)
+            {
+                float a = rgba[i + 3] / 255f;
+                pre[i] = rgba[i] / 255f * a;
+                pre[i + 1] = rgba[i + 1] / 255f * a;
+                pre[i + 2] = rgba[i + 2] / 255f * a;
+                pre[i + 3] = a;
+            }
+            made = new Coloured(sprite.Width, sprite.Height, pre);
+        }
+        else if (_reported.Add(item.Sprite))
+            (_log ?? OrvantaEngine.Main?.Log)?.LogWarning("The portrait art \"{Key}\" is missing; that layer of the portrait draws nothing.", item.Sprite);
+        return _coloured[key] = made;
+    }
+
+    private static void Append(System.Text.StringBuilder sb, OVColor c) =>
+        sb.Append(c.r.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)).Append(',')
+          .Append(c.g.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)).Append(',')
+          .Append(c.b.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)).Append(',')
+          .Append(c.a.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)).Append(';');
 
     /// <summary>
     /// The portrait's sprites in drawing order, with their corners in portrait units: a layer without a size of
@@ -150,37 +242,12 @@ public sealed class PortraitComposer : IDisposable
         return items;
     }
 
-    private void ReportMissingArt()
-    {
-        foreach (var key in _renderer.MissingArt)
-            if (_reported.Add(key))
-                OrvantaEngine.Main?.Log.LogWarning("The portrait art \"{Key}\" is missing; that layer of the portrait draws nothing.", key);
-    }
-
-    private static Texture2D MakeDisc(GraphicsDevice device, int size)
-    {
-        var px = new Color[size * size];
-        float r = size / 2f;
-        for (int j = 0; j < size; j++)
-            for (int i = 0; i < size; i++)
-            {
-                float d = MathF.Sqrt((i + 0.5f - r) * (i + 0.5f - r) + (j + 0.5f - r) * (j + 0.5f - r));
-                float a = Math.Clamp(r - 0.5f - d, 0, 1);
-                px[j * size + i] = new Color(a, a, a, a);
-            }
-        var t = new Texture2D(device, size, size);
-        t.SetData(px);
-        return t;
-    }
-
     public void Dispose()
     {
         foreach (var (_, t) in _recent) t.Dispose();
         _recent.Clear();
         _cache.Clear();
-        _renderer.Dispose();
-        _batch.Dispose();
-        _disc.Dispose();
+        _coloured.Clear();
         if (ReferenceEquals(_shared, this)) _shared = null;
     }
 }

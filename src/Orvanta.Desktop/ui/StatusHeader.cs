@@ -28,7 +28,6 @@ public sealed class StatusHeader
     public const int FaceSize = 64;
     /// <summary>The width the name and the age line share, right of the portrait.</summary>
     public const int TextWidth = InnerWidth - FaceSize - Gap;
-    private int _faceShown = -1;
 
     private readonly OrvantaEngine _engine;
     private readonly UiFonts _fonts;
@@ -183,12 +182,8 @@ public sealed class StatusHeader
             AgeLabel.Text = RichText.Literal(Fit(RichText.Plain(age), room, s => _fonts.Text(AgeTextSize).MeasureString(s).X), AgeTextSize);
         }
 
-        var face = _engine.PlayerFace;
-        if (face.Version != _faceShown && face.HasPicture)
-        {
-            _faceShown = face.Version;
-            PortraitComposer.Shared.Show(Face, face);
-        }
+        // asked every frame: the texture kept for the face stays among the recently shown ones, and a new look shows
+        if (_engine.PlayerFace.HasPicture) PortraitComposer.Shared.Show(Face, _engine.PlayerFace);
 
         foreach (var g in Gauges) g.Update();
     }
