@@ -7,7 +7,7 @@ namespace Orvanta.Bench;
 /// Portraits as the rows draw them: the model composed (<c>UpdateFaceImage</c> through a row's <c>SetImage</c>) and
 /// its texture drawn by the composer in an offscreen window, with one pixel read back so that the GPU's work is in
 /// the timing. One portrait of a new person; a page of 20 new people; the same 20 again, their textures from the
-/// cache. Every new person has a skin tone of their own, so their textures are never in the cache. Needs a display
+/// cache. Every new person looks unlike the last 500, so their textures are never in the cache. Needs a display
 /// (run it under xvfb-run). Goals: a page of 20 under one frame (16.7 ms), from the cache under 1 ms.
 /// </summary>
 [MemoryDiagnoser]
@@ -51,15 +51,19 @@ public class PortraitBench
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 
+    /// <summary>
+    /// A person of the game's ranges (a palette skin, a natural hair colour, an eye colour, any age) whose look none of the
+    /// last 500 portraits had (more than the cache keeps): the looks are walked through in turn.
+    /// </summary>
     private CharacterEntity NewPerson()
     {
         int n = ++_made;
-        var p = new CharacterEntity { firstName = "Bench", lastName = "Person" + n, age = 5 + n % 80, bioSex = n % 2, hairColor = n % 8, eyeColor = n % 6 };
+        var p = new CharacterEntity
+        {
+            firstName = "Bench", lastName = "Person" + n, bioSex = n % 2, skinColor = n / 2 % 6, hairColor = n / 12 % 8,
+            eyeColor = n / 96 % 6, age = 4 + n / 576 % 6 * 13,
+        };
         p.inventory.Add(_style);
-        // a skin tone no other person has
-        p.SetSkill("skincolor1", MoonSharp.Interpreter.DynValue.NewString((0x402010 + n * 7).ToString("x6")));
-        p.SetSkill("skincolor2", MoonSharp.Interpreter.DynValue.NewString("6c3f26"));
-        p.SetSkill("skincolor3", MoonSharp.Interpreter.DynValue.NewString("a66f4d"));
         return p;
     }
 

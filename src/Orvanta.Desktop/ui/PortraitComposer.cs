@@ -20,7 +20,7 @@ public sealed class PortraitComposer : IDisposable
     /// <summary>Portrait units shown on each side of the head's centre: the head's square and a margin for hair.</summary>
     public const float ViewHalf = 60f;
     public const int CacheLimit = 256;
-    private const int ColouredLimit = 512;
+    private const int ColouredLimit = 1024;
     public static readonly Color Backdrop = new(0xCF, 0xD7, 0xE8);
 
     private static PortraitComposer? _shared;
@@ -28,7 +28,7 @@ public sealed class PortraitComposer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly ArtLibrary _art;
     private readonly ILogger? _log;
-    private readonly float[] _disc;
+    private readonly float[] _disc, _backdrop;
     private readonly float[] _canvas = new float[TextureSize * TextureSize * 4];
     private readonly Color[] _pixels = new Color[TextureSize * TextureSize];
     private readonly Dictionary<string, LinkedListNode<(string Key, Texture2D Texture)>> _cache = new(StringComparer.Ordinal);
@@ -47,6 +47,12 @@ public sealed class PortraitComposer : IDisposable
         _device = device;
         _art = art;
         _disc = new float[TextureSize * TextureSize];
+        _backdrop = new float[TextureSize * TextureSize * 4];
+        for (int i = 0; i < TextureSize * TextureSize; i++)
+        {
+            _backdrop[i * 4] = Backdrop.R / 255f; _backdrop[i * 4 + 1] = Backdrop.G / 255f;
+            _backdrop[i * 4 + 2] = Backdrop.B / 255f; _backdrop[i * 4 + 3] = 1;
+        }
         float r = TextureSize / 2f;
         for (int j = 0; j < TextureSize; j++)
             for (int i = 0; i < TextureSize; i++)
@@ -119,63 +125,78 @@ public sealed class PortraitComposer : IDisposable
     {
         const int n = TextureSize;
         var c = _canvas;
-        float br = Backdrop.R / 255f, bg = Backdrop.G / 255f, bb = Backdrop.B / 255f;
-        for (int i = 0; i < n * n; i++)
-        {
-            c[i * 4] = br; c[i * 4 + 1] = bg; c[i * 4 + 2] = bb; c[i * 4 + 3] = 1;
-        }
+        Array.Copy(_backdrop, c, c.Length);
         float unitsPerPixel = 2 * ViewHalf / n;
         foreach (var item in DrawList(portrait, _art))
         {
             if (ColouredOf(item) is not { } sprite) continue;
-            // the sprite's rectangle: its lower left corner and its two edges, in portrait units
-            var o = item.LowerLeft;
-            var ex = item.LowerRight - o;
-            var ey = item.UpperLeft - o;
-            float exx = ex.LengthSquared(), eyy = ey.LengthSquared();
-            if (exx <= 0 || eyy <= 0) continue;
-            float minX = MathF.Min(MathF.Min(o.X, item.LowerRight.X), MathF.Min(item.UpperRight.X, item.UpperLeft.X));
-            float maxX = MathF.Max(MathF.Max(o.X, item.LowerRight.X), MathF.Max(item.UpperRight.X, item.UpperLeft.X));
-            float minY = MathF.Min(MathF.Min(o.Y, item.LowerRight.Y), MathF.Min(item.UpperRight.Y, item.UpperLeft.Y));
-            float maxY = MathF.Max(MathF.Max(o.Y, item.LowerRight.Y), MathF.Max(item.UpperRight.Y, item.UpperLeft.Y));
+            // the sprite's rectangle in portrait units (portrait layers are never turned)
+            float minX = MathF.Min(item.LowerLeft.X, item.UpperRight.X), maxX = MathF.Max(item.LowerLeft.X, item.UpperRight.X);
+            float minY = MathF.Min(item.LowerLeft.Y, item.UpperRight.Y), maxY = MathF.Max(item.LowerLeft.Y, item.UpperRight.Y);
+            if (maxX <= minX || maxY <= minY) continue;
             int i0 = Math.Max(0, (int)MathF.Floor((minX + ViewHalf) / unitsPerPixel));
             int i1 = Math.Min(n - 1, (int)MathF.Ceiling((maxX + ViewHalf) / unitsPerPixel));
             int j0 = Math.Max(0, (int)MathF.Floor((ViewHalf - maxY) / unitsPerPixel));
             int j1 = Math.Min(n - 1, (int)MathF.Ceiling((ViewHalf - minY) / unitsPerPixel));
-            int w = sprite.Width, h = sprite.Height;
-            var src = sprite.Rgba;
-            for (int j = j0; j <= j1; j++)
-            {
-                float y = ViewHalf - (j + 0.5f) * unitsPerPixel;
-                for (int i = i0; i <= i1; i++)
-                {
-                    float x = (i + 0.5f) * unitsPerPixel - ViewHalf;
-                    float dx = x - o.X, dy = y - o.Y;
-                    float u = (dx * ex.X + dy * ex.Y) / exx, v = (dx * ey.X + dy * ey.Y) / eyy;
-                    if (u < 0 || u >= 1 || v < 0 || v >= 1) continue;
-                    // bilinear sample; v runs up, the sprite's rows run down
-                    float sx = u * w - 0.5f, sy = (1 - v) * h - 0.5f;
-                    int x0 = (int)MathF.Floor(sx), y0 = (int)MathF.Floor(sy);
-                    float fx = sx - x0, fy = sy - y0;
-                    int xa = Math.Clamp(x0, 0, w - 1), xb = Math.Clamp(x0 + 1, 0, w - 1);
-                    int ya = Math.Clamp(y0, 0, h - 1), yb = Math.Clamp(y0 + 1, 0, h - 1);
-                    int k = (j * n + i) * 4;
-                    int p00 = (ya * w + xa) * 4, p10 = (ya * w + xb) * 4, p01 = (yb * w + xa) * 4, p11 = (yb * w + xb) * 4;
-                    float w00 = (1 - fx) * (1 - fy), w10 = fx * (1 - fy), w01 = (1 - fx) * fy, w11 = fx * fy;
-                    float a = src[p00 + 3] * w00 + src[p10 + 3] * w10 + src[p01 + 3] * w01 + src[p11 + 3] * w11;
-                    if (a <= 0) continue;
-                    float keep = 1 - a;
-                    for (int ch = 0; ch < 3; ch++)
-                        c[k + ch] = src[p00 + ch] * w00 + src[p10 + ch] * w10 + src[p01 + ch] * w01 + src[p11 + ch] * w11 + c[k + ch] * keep;
-                    c[k + 3] = a + c[k + 3] * keep;
-                }
-            }
+            BlendUpright(sprite, new System.Numerics.Vector2(minX, minY), maxX - minX, maxY - minY, i0, i1, j0, j1, unitsPerPixel);
         }
         // cut to the disc
         for (int i = 0; i < n * n; i++)
         {
             float d = _disc[i];
             _pixels[i] = new Color(c[i * 4] * d, c[i * 4 + 1] * d, c[i * 4 + 2] * d, c[i * 4 + 3] * d);
+        }
+    }
+
+    private readonly int[] _colA = new int[TextureSize], _colB = new int[TextureSize];
+    private readonly float[] _colF = new float[TextureSize];
+
+    /// <summary>
+    /// Lays an unturned sprite (edges along the axes, as portrait layers are) over the canvas: the sample places
+    /// of each column are worked out once, so each pixel only reads its four texels and blends them.
+    /// </summary>
+    private void BlendUpright(Coloured sprite, System.Numerics.Vector2 o, float width, float height, int i0, int i1, int j0, int j1, float unitsPerPixel)
+    {
+        const int n = TextureSize;
+        int w = sprite.Width, h = sprite.Height;
+        var src = sprite.Rgba;
+        var c = _canvas;
+        int first = -1, last = -2;
+        for (int i = i0; i <= i1; i++)
+        {
+            float u = ((i + 0.5f) * unitsPerPixel - ViewHalf - o.X) / width;
+            if (u < 0 || u >= 1) continue;
+            if (first < 0) first = i;
+            last = i;
+            float sx = u * w - 0.5f;
+            int x0 = (int)MathF.Floor(sx);
+            _colF[i] = sx - x0;
+            _colA[i] = Math.Clamp(x0, 0, w - 1) * 4;
+            _colB[i] = Math.Clamp(x0 + 1, 0, w - 1) * 4;
+        }
+        if (first < 0) return;
+        for (int j = j0; j <= j1; j++)
+        {
+            float v = (ViewHalf - (j + 0.5f) * unitsPerPixel - o.Y) / height;
+            if (v < 0 || v >= 1) continue;
+            float sy = (1 - v) * h - 0.5f;
+            int y0 = (int)MathF.Floor(sy);
+            float fy = sy - y0;
+            int rowA = Math.Clamp(y0, 0, h - 1) * w * 4, rowB = Math.Clamp(y0 + 1, 0, h - 1) * w * 4;
+            for (int i = first; i <= last; i++)
+            {
+                float fx = _colF[i];
+                int p00 = rowA + _colA[i], p10 = rowA + _colB[i], p01 = rowB + _colA[i], p11 = rowB + _colB[i];
+                float w00 = (1 - fx) * (1 - fy), w10 = fx * (1 - fy), w01 = (1 - fx) * fy, w11 = fx * fy;
+                float a = src[p00 + 3] * w00 + src[p10 + 3] * w10 + src[p01 + 3] * w01 + src[p11 + 3] * w11;
+                if (a <= 0) continue;
+                float keep = 1 - a;
+                int k = (j * n + i) * 4;
+                c[k] = src[p00] * w00 + src[p10] * w10 + src[p01] * w01 + src[p11] * w11 + c[k] * keep;
+                c[k + 1] = src[p00 + 1] * w00 + src[p10 + 1] * w10 + src[p01 + 1] * w01 + src[p11 + 1] * w11 + c[k + 1] * keep;
+                c[k + 2] = src[p00 + 2] * w00 + src[p10 + 2] * w10 + src[p01 + 2] * w01 + src[p11 + 2] * w11 + c[k + 2] * keep;
+                c[k + 3] = a + c[k + 3] * keep;
+            }
         }
     }
 
