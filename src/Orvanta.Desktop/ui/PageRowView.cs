@@ -391,8 +391,12 @@ public sealed class PageRowView : Panel
 
         _icon!.Visible = b.buttonIconPanel && (b.portrait != null || b.iconColor != null || b.buttonIcon.Length > 0);
         if (_icon.Visible) ShowIcon(b);
-        // A pooled view keeps no letter of the row it showed before.
-        else _iconText!.Text = "";
+        // A pooled view keeps no letter or portrait of the row it showed before.
+        else
+        {
+            _iconText!.Text = "";
+            ShownPortrait = null;
+        }
 
         if (_face is Button button)
         {
@@ -486,6 +490,8 @@ public sealed class PageRowView : Panel
     {
         if (b.portrait == null || !PortraitComposer.Shared.Show(art, b.face))
         {
+            // a pooled view that showed somebody before shows nobody now
+            ShownPortrait = null;
             art.Visible = false;
             return false;
         }
@@ -501,7 +507,6 @@ public sealed class PageRowView : Panel
     /// <summary>A colour swatch, or an icon key's stand-in letter, on a disc.</summary>
     private void ShowDisc(Panel disc, Label text, InteractiveButton b, float size)
     {
-        ShownPortrait = null;
         (string letters, Color color) = b.iconColor is { } swatch ? ("", ToColor(swatch)) : PortraitDisc.OfKey(b.buttonIcon);
         float fit = letters.Length > 1 ? size * 0.8f : size;
         text.Font = _kit.Fonts.Title(fit);
