@@ -163,6 +163,8 @@ public sealed class OrvantaGame : Game
         Toast = new ToastView(_engine.Online.Toasts, _fonts, _theme);
         _toastDesktop = new MyraDesktop { Root = Toast.Root, BoundsFetcher = canvas };
         Window.TextInput += (_, e) => TextInput(e.Character);
+        // a birthday (or an heir) draws the player's face again: the header's portrait follows the new age
+        OrvantaEngine.PortraitRedraw = person => { if (ReferenceEquals(person, _engine.player)) _engine.UpdateFaceImage(null, person); };
 
         if (_options.Autoplay)
         {
@@ -430,6 +432,7 @@ public sealed class OrvantaGame : Game
         if (Page != null) _engine.PageScreen.LogScrollRequested -= Page.RequestScrollDown;
         Pages?.Dispose();
         Minigames?.Dispose();
+        PortraitComposer.DisposeShared();
         Audio?.Dispose();
         Audio = null;
         _blur?.Dispose();

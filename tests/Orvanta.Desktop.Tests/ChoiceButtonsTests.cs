@@ -123,7 +123,7 @@ public class ChoiceButtonsTests
         Assert.Equal(OVFunctions.EnergyHeader, _host.Run(g => g.Engine.popup.title));
         Assert.Equal(new[] { OVFunctions.NextSeasonButton, OVFunctions.RefillEnergyButton, "Never Mind" },
             _host.Run(g => g.Popup!.Buttons.Select(b => ((InteractiveButton)b.Tag!).buttonText).ToArray()));
-        Assert.Equal("AQ", _host.Run(g => g.Popup!.PortraitText));
+        Assert.Equal("Ada", _host.Run(g => g.Popup!.ShownPortrait?.Person?.firstName));
         _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("energy-window.png")));
 
         int season = _host.Run(g => g.Engine.currentSeason), year = _host.Run(g => g.Engine.currentYear);
@@ -353,9 +353,9 @@ public class ChoiceButtonsTests
             PageRowView ViewOf(string first) =>
                 _host.Run(_ => views.First(v => v.Model is InteractiveButton b && b.buttonText.StartsWith(first, StringComparison.Ordinal)));
 
-            // The portrait disc with the initials, and the liking bar of a living person.
+            // The portrait, and the liking bar of a living person.
             var iris = ViewOf("Iris");
-            Assert.Equal("IF", _host.Run(_ => RichText.Plain(iris.IconText!.Text)));
+            Assert.Equal(("Iris", ""), _host.Run(_ => (iris.ShownPortrait?.Person?.firstName, RichText.Plain(iris.IconText!.Text))));
             Assert.True(_host.Run(_ => iris.Bar!.Visible && Math.Abs(iris.Bar!.Fraction - 0.88f) < 0.001f), "the wife's liking bar");
             var picture = PngPicture.Load(shot);
             var at = _host.Run(_ => iris.Face.ToGlobal(Point.Zero));

@@ -113,10 +113,10 @@ Popup.AddButton('Never Mind', [[Popup.ClosePopup()]], '')";
             return (appearance.ToGlobal(origin).Y + appearance.Bounds.Height, scroll.ToGlobal(origin).Y + scroll.ActualBounds.Bottom);
         });
         Assert.True(rowBottom <= viewBottom, $"the focused row ends at {rowBottom}, the content's view at {viewBottom}");
-        Assert.Equal("AL", _host.Run(_ => RichText.Plain(appearance.PortraitText!.Text)));
+        Assert.Same(_host.Run(g => g.Engine.player), _host.Run(_ => appearance.ShownPortrait?.Person));
         Tap(Keys.Right);
         Assert.Equal("Righty", _host.Run(g => g.Engine.player.firstName));
-        Assert.Equal("RL", _host.Run(_ => RichText.Plain(appearance.PortraitText!.Text)));
+        Assert.Equal(("Righty", ""), _host.Run(_ => (appearance.ShownPortrait?.Person?.firstName, RichText.Plain(appearance.PortraitText!.Text))));
         _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("dialog-every-row-kind-used.png")));
     }
 

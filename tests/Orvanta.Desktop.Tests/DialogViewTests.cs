@@ -105,15 +105,16 @@ public class DialogViewTests
             return (v.SideBySideButtons.Visible, v.VerticalButtons.Visible, b.Count,
                 SameRow: b[0].ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y == b[1].ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y,
                 LeftFirst: b[0].ToGlobal(Microsoft.Xna.Framework.Point.Zero).X < b[1].ToGlobal(Microsoft.Xna.Framework.Point.Zero).X,
-                v.PortraitText, Rows: v.Rows.Widgets.Count, v.RandomPanel.Visible);
+                Shown: v.ShownPortrait?.Person?.firstName, Rows: v.Rows.Widgets.Count, v.RandomPanel.Visible);
         });
-        Assert.Equal((true, false, 2, true, true, "MO", 1, true), r);
+        Assert.Equal((true, false, 2, true, true, "Mira", 1, true), r);
+        Assert.Equal("", _host.Run(g => g.Popup!.PortraitText));
         _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("dialog-side-by-side.png")));
 
         // the closing card fades out as it was, though the close empties the model at once
         _host.Run(g => g.Popup!.Press(0));
         _host.Frames(3);
-        Assert.Equal((PopupView.Phase.Closing, true, "MO", 1), _host.Run(g => (g.Popup!.State, g.Popup.SideBySideButtons.Visible, g.Popup.PortraitText, g.Popup.Rows.Widgets.Count)));
+        Assert.Equal((PopupView.Phase.Closing, true, true, 1), _host.Run(g => (g.Popup!.State, g.Popup.SideBySideButtons.Visible, g.Popup.PortraitArt.Visible, g.Popup.Rows.Widgets.Count)));
         // the next dialog has the question mark again and its buttons top to bottom
         _host.Frames(40);
         _host.Run(g =>
@@ -265,16 +266,10 @@ public class DialogViewTests
     }
 
     [Theory]
-    [InlineData("Mira", "Olsen", "MO")]
-    [InlineData("ada", "", "A")]
-    [InlineData(" ", null, "?")]
-    public void Initials_come_from_the_names_that_are_there(string first, string? last, string expected) =>
-        Assert.Equal(expected, PopupView.Initials(first, last));
-
-    [Theory]
-    [InlineData("<Zed", "Ray", "<R")]
-    [InlineData("/Ann", "/Lee", "//")]
-    public void A_portrait_shows_initials_that_look_like_markup_as_they_are(string first, string last, string shown)
+    [InlineData("<Zed", "Ray")]
+    [InlineData("/Ann", "/Lee")]
+    [InlineData(" ", null)]
+    public void A_person_in_the_frame_shows_as_their_portrait_whatever_their_name(string first, string? last)
     {
         _host.Run(g =>
         {
@@ -283,9 +278,7 @@ public class DialogViewTests
             g.Engine.popup.AddButton("OK", "Popup.ClosePopup()", "");
         });
         _host.Frames(20);
-        var label = _host.Run(g => g.Popup!.PortraitLabel);
-        Assert.Equal(RichText.Translate(RichText.Escape(shown), 30).Markup, label.Text);
-        Assert.DoesNotContain("noparse", label.Text);
+        Assert.Equal(("", true, first), _host.Run(g => (g.Popup!.PortraitText, g.Popup.PortraitArt.Visible, g.Popup.ShownPortrait?.Person?.firstName)));
         _host.Run(g => g.Engine.popup.ClosePopup());
         _host.Frames(30);
     }

@@ -79,7 +79,8 @@ Main.AddCategory('People')
         Assert.Equal(
             new[] { "Header", "Button", "Button", "Button", "Header", "Button", "Button", "Header", "Slider", "Toggle", "Input", "Text" },
             views.Select(v => v.Kind.ToString()));
-        Assert.Equal(new[] { "LM", "TO" }, _host.Run(_ => views.Where(v => v.IconText?.Text is { Length: > 0 }).Select(v => RichText.Plain(v.IconText!.Text)).ToArray()));
+        Assert.Equal(new[] { "Lena", "Tomas" }, _host.Run(_ => views.Where(v => v.ShownPortrait != null).Select(v => v.ShownPortrait!.Person!.firstName).ToArray()));
+        Assert.DoesNotContain(_host.Run(_ => views.Select(v => RichText.Plain(v.IconText?.Text ?? "")).ToArray()), t => t.Length > 1);
         Assert.True(_host.Run(_ => views[2].Bar!.Visible && Math.Abs(views[2].Bar!.Fraction - 0.62f) < 0.001f), "the fitness row shows its bar");
 
         Tap(Keys.Down);

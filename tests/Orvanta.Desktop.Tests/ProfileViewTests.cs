@@ -95,7 +95,7 @@ public class ProfileViewTests
         Assert.True(_host.Run(_ => view.Card.Visible));
         Assert.False(_host.Run(_ => view.Wallet.Visible));
         Assert.Contains("Friend", _host.Run(_ => RichText.Plain(view.Description.Text)));
-        Assert.Equal("TO", _host.Run(_ => RichText.Plain(view.Initials.Text)));
+        Assert.Equal(("Tomas", true), _host.Run(g => (g.Engine.CharacterProfile().FaceImage.Person?.firstName, view.Face.Visible && view.Face.Renderable != null)));
         var kinds = RowKinds;
         Assert.Equal(new[] { "Header", "Slider", "Slider", "Header", "Button", "Button" }, kinds.Take(6));
         _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("profile-friend.png")));

@@ -36,7 +36,7 @@ public sealed class PageRowView : Panel
     private readonly Label? _chosen;
     private readonly VerticalStackPanel? _optionList;
     private readonly Panel? _icon, _switch, _knob;
-    private readonly Image? _iconArt;
+    private readonly Image? _iconArt, _portraitArt;
     private readonly RowBar? _bar;
     private readonly TextBox? _input;
     private readonly Button? _random, _left, _right;
@@ -67,7 +67,9 @@ public sealed class PageRowView : Panel
     /// <summary>The line under an input that says why an entry was refused.</summary>
     public Label? Error => _error;
     public Label? IconText => _iconText;
-    /// <summary>Appearance rows: the portrait disc's initials.</summary>
+    /// <summary>The icon's picture: an icon's art or a person's portrait.</summary>
+    public Image? IconArt => _iconArt;
+    /// <summary>Appearance rows: the stand-in letter when the row has no person to draw.</summary>
     public Label? PortraitText => _portraitText;
     public Widget Face => _face;
 
@@ -139,7 +141,9 @@ public sealed class PageRowView : Panel
                 _right.Click += (_, _) => _kit.Press((Model as InteractiveButton)?.RightButton, "The right arrow");
                 _portraitText = new Label { Font = fonts.Title(26), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
                 _portrait = new Panel { Width = 76, Height = 76, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+                _portraitArt = new Image { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch, Visible = false };
                 _portrait.Widgets.Add(_portraitText);
+                _portrait.Widgets.Add(_portraitArt);
                 var grid = Columns(12, LeadMiddleEnd, _left, _portrait, _right);
                 _face = Card(grid, new Thickness(14, 10, 14, 10));
                 break;
@@ -359,7 +363,7 @@ public sealed class PageRowView : Panel
                 BindDropdown(d);
                 break;
             case InteractiveButton b when Kind == RowKind.Appearance:
-                ShowDisc(_portrait!, _portraitText!, b, 36);
+                if (!ShowPortrait(_portrait!, _portraitText!, _portraitArt!, b)) ShowDisc(_portrait!, _portraitText!, b, 36);
                 break;
             case InteractiveButton b:
                 BindButton(b);
@@ -387,8 +391,12 @@ public sealed class PageRowView : Panel
 
         _icon!.Visible = b.buttonIconPanel && (b.portrait != null || b.iconColor != null || b.buttonIcon.Length > 0);
         if (_icon.Visible) ShowIcon(b);
-        // A pooled view keeps no initials of the row it showed before.
-        else _iconText!.Text = "";
+        // A pooled view keeps no letter or portrait of the row it showed before.
+        else
+        {
+            _iconText!.Text = "";
+            ShownPortrait = null;
+        }
 
         if (_face is Button button)
         {
@@ -463,6 +471,7 @@ public sealed class PageRowView : Panel
 
     private void ShowIcon(InteractiveButton b)
     {
+        if (ShowPortrait(_icon!, _iconText!, _iconArt!, b)) return;
         var art = b.portrait == null && b.iconColor == null ? _kit.Icon(b.buttonIcon) : null;
         _iconArt!.Visible = art != null;
         if (art != null)
@@ -476,12 +485,29 @@ public sealed class PageRowView : Panel
         ShowDisc(_icon!, _iconText!, b, 22);
     }
 
-    /// <summary>A portrait (initials), a colour swatch, or an icon key's stand-in letter, on a disc.</summary>
+    /// <summary>The person's portrait in the icon, when the row shows a person; answers whether it did.</summary>
+    private bool ShowPortrait(Panel holder, Label text, Image art, InteractiveButton b)
+    {
+        if (b.portrait == null || !PortraitComposer.Shared.Show(art, b.face))
+        {
+            // a pooled view that showed somebody before shows nobody now
+            ShownPortrait = null;
+            art.Visible = false;
+            return false;
+        }
+        ShownPortrait = b.face;
+        holder.Background = null;
+        text.Text = "";
+        return true;
+    }
+
+    /// <summary>The portrait the row's icon shows, or none.</summary>
+    public PortraitImage? ShownPortrait { get; private set; }
+
+    /// <summary>A colour swatch, or an icon key's stand-in letter, on a disc.</summary>
     private void ShowDisc(Panel disc, Label text, InteractiveButton b, float size)
     {
-        (string letters, Color color) = b.portrait is { } person ? PortraitDisc.Of(person)
-            : b.iconColor is { } swatch ? ("", ToColor(swatch))
-            : PortraitDisc.OfKey(b.buttonIcon);
+        (string letters, Color color) = b.iconColor is { } swatch ? ("", ToColor(swatch)) : PortraitDisc.OfKey(b.buttonIcon);
         float fit = letters.Length > 1 ? size * 0.8f : size;
         text.Font = _kit.Fonts.Title(fit);
         text.Text = RichText.Translate(RichText.Escape(letters), fit).Markup;

@@ -6,7 +6,7 @@ namespace Orvanta.Desktop;
 
 /// <summary>
 /// The profile page (page 2) on screen: page 2's panel with a card between its title bar and its rows. The card
-/// shows the portrait (a button: a press looks at the person), the description and, for the player, the wallet
+/// shows the person's portrait (a button: a press looks at the person), the description and, for the player, the wallet
 /// text; the name is the page's title. The sliders, quick actions, relatives and possessions are rows of the page's list, so they
 /// take the list's keys. Everything shown comes from the profile model.
 /// </summary>
@@ -23,7 +23,8 @@ public sealed class PersonProfileView
     public PagePanelView Panel { get; }
     public Panel Card { get; }
     public Button Portrait { get; }
-    public Label Initials { get; }
+    /// <summary>The person's portrait inside the button.</summary>
+    public Image Face { get; }
     public Label Description { get; }
     public Label Wallet { get; }
 
@@ -33,11 +34,15 @@ public sealed class PersonProfileView
         _kit = kit;
         Panel = panel;
         var fonts = kit.Fonts;
-        Initials = new Label { Font = fonts.Title(36), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+        Face = new Image { Id = "PortraitArt", HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
         Portrait = new Button
         {
             Id = "PlayerFace",
-            Content = Initials,
+            Content = Face,
+            Background = null,
+            OverBackground = null,
+            PressedBackground = null,
+            FocusedBackground = null,
             Width = PortraitSize,
             Height = PortraitSize,
             VerticalAlignment = VerticalAlignment.Top,
@@ -78,16 +83,14 @@ public sealed class PersonProfileView
     /// <summary>Once a frame before layout, after the panel's own update.</summary>
     public void Update()
     {
+        // asked every frame, so that the portrait's texture stays among the recently shown ones
+        if (Card.Visible && _profile.FaceImage.HasPicture) PortraitComposer.Shared.Show(Face, _profile.FaceImage);
         if (!_dirty) return;
         _dirty = false;
         bool filled = _profile.Filled && _profile.Face != null;
         Card.Visible = filled;
         if (!filled) return;
-        var person = _profile.Face!;
-        var (letters, color) = PortraitDisc.Of(person);
-        Initials.Text = RichText.Literal(letters, 36);
-        Portrait.Background = _kit.Theme.Rounded(color, PortraitSize / 2 - 1);
-        Portrait.OverBackground = Portrait.PressedBackground = _kit.Theme.Rounded(Color.Lerp(color, Color.White, 0.15f), PortraitSize / 2 - 1);
+        PortraitComposer.Shared.Show(Face, _profile.FaceImage);
         Portrait.Enabled = _profile.previewButton.interactable;
         Description.Text = RichText.Translate(_profile.DescriptionText.TrimEnd('\n'), DescriptionSize).Markup;
         Wallet.Visible = _profile.WalletShown;

@@ -55,6 +55,10 @@ public sealed class PopupView
     public Button CloseButton { get; }
     public Panel PortraitFrame { get; }
     public Label PortraitLabel { get; }
+    /// <summary>The person's portrait over the frame; hidden while an image key shows.</summary>
+    public Image PortraitArt { get; }
+    /// <summary>The portrait the frame shows, or none.</summary>
+    public PortraitImage? ShownPortrait { get; private set; }
     /// <summary>The body text and the added rows; it goes see-through while the model settles it.</summary>
     public VerticalStackPanel Content { get; }
     /// <summary>Scrolls the body and rows when they would push the card off the screen.</summary>
@@ -80,7 +84,7 @@ public sealed class PopupView
     /// <summary>How strongly the page behind is blurred and dimmed, 0 to 1.</summary>
     public float BlurStrength { get; private set; }
 
-    /// <summary>What the portrait frame shows now: the person's initials, or the image key's stand-in glyph.</summary>
+    /// <summary>What the portrait frame's label shows now: the image key's stand-in glyph, or nothing under a portrait.</summary>
     public string PortraitText => PortraitLabel.Text ?? "";
 
     public PopupView(OrvantaEngine engine, UiFonts fonts, UiTheme theme)
@@ -126,7 +130,9 @@ public sealed class PopupView
             Height = PortraitSize,
             HorizontalAlignment = HorizontalAlignment.Center,
         };
+        PortraitArt = new Image { Id = "PortraitArt", HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch, Visible = false };
         PortraitFrame.Widgets.Add(PortraitLabel);
+        PortraitFrame.Widgets.Add(PortraitArt);
         // a fixed size counts its margin in, so the gap above the disc is the holder's padding
         var portraitHolder = new Panel { Padding = new Thickness(0, 22, 0, 0) };
         portraitHolder.Widgets.Add(PortraitFrame);
@@ -239,6 +245,8 @@ public sealed class PopupView
             if (shown) BeginOpen(); else BeginClose();
         }
         _reopened = false;
+        // asked every frame while open, so that the portrait's texture stays among the recently shown ones
+        if (shown && ShownPortrait is { HasPicture: true } face) PortraitComposer.Shared.Show(PortraitArt, face);
         // a closing card keeps its last look while it fades: the close empties the model at once
         if (_dirty && shown)
         {
@@ -468,45 +476,32 @@ public sealed class PopupView
     }
 
     /// <summary>
-    /// The portrait frame: a person shows as their initials on a disc of a colour of their own; an image key
-    /// shows a stand-in glyph until the key names real art.
+    /// The portrait frame: a person shows as their portrait; an image key shows a stand-in letter on a disc until
+    /// the key names real art.
     /// </summary>
     private void ApplyPortrait()
     {
-        string text;
-        Color disc;
-        if (_model.portraitCharacter is { } person)
+        ShownPortrait = null;
+        if (_model.portraitCharacter != null && PortraitComposer.Shared.Show(PortraitArt, _model.portraitFace))
         {
-            (text, disc) = PortraitDisc.Of(person);
+            ShownPortrait = _model.portraitFace;
+            PortraitLabel.Text = "";
+            PortraitFrame.Background = null;
+            return;
         }
-        else if (string.IsNullOrEmpty(_model.portraitKey) || _model.portraitKey == PopupWindow.QuestionPortrait)
-        {
-            text = "?";
-            disc = BannerColor;
-        }
-        else
-        {
-            var key = _model.portraitKey;
-            text = char.ToUpperInvariant(key[0]).ToString();
-            disc = PortraitDisc.ColorOf(key);
-        }
-        float size = text.Length > 1 ? 30 : 38;
-        // The label reads markup: initials go through the translator like any other text, so a "<" or "/" shows as it is.
+        var key = _model.portraitKey;
+        bool question = string.IsNullOrEmpty(key) || key == PopupWindow.QuestionPortrait;
+        PortraitArt.Visible = false;
+        string text = question ? "?" : char.ToUpperInvariant(key[0]).ToString();
+        Color disc = question ? BannerColor : PortraitDisc.ColorOf(key);
+        float size = 38;
+        // The label reads markup: the letter goes through the translator like any other text, so a "<" or "/" shows as it is.
         PortraitLabel.Text = RichText.Literal(text, size);
         PortraitLabel.Font = _fonts.Title(size);
         PortraitLabel.TextColor = UiTheme.InkOn(disc);
         PortraitFrame.Background = _theme.Rounded(disc, PortraitSize / 2 - 1);
     }
 
-    /// <summary>Up to two letters from the names; "?" for a person without a name.</summary>
-    public static string Initials(string? first, string? last)
-    {
-        var letters = new[] { first, last }
-            .Where(s => !string.IsNullOrWhiteSpace(s))
-            .Select(s => char.ToUpperInvariant(s!.Trim()[0]));
-        var text = string.Concat(letters);
-        return text.Length == 0 ? "?" : text;
-    }
 
     private Widget MakeRow(UiSceneElement row, float size)
     {

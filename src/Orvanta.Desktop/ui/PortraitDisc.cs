@@ -3,8 +3,8 @@ using Microsoft.Xna.Framework;
 namespace Orvanta.Desktop;
 
 /// <summary>
-/// The stand-in picture of a person or an icon key until real art exists: initials (or a letter) on a disc of a
-/// colour of its own, the same colour for the same name every time.
+/// The stand-in picture of an icon key until real art exists: a letter on a disc of a colour of its own, the same
+/// colour for the same key every time. People are drawn as their portraits, never as a disc.
 /// </summary>
 public static class PortraitDisc
 {
@@ -24,10 +24,6 @@ public static class PortraitDisc
             return Colors[(h & int.MaxValue) % Colors.Length];
         }
     }
-
-    /// <summary>A person's disc: their initials on their colour.</summary>
-    public static (string Text, Color Disc) Of(CharacterEntity person) =>
-        (PopupView.Initials(person.firstName, person.lastName), ColorOf(person.firstName + " " + person.lastName));
 
     /// <summary>An icon key's disc: its first letter on its colour.</summary>
     public static (string Text, Color Disc) OfKey(string key)

@@ -6,8 +6,8 @@ using Myra.Graphics2D.UI;
 namespace Orvanta.Desktop;
 
 /// <summary>
-/// The status bar at the head of the life page: the season; the player's name with the flag of the life's
-/// country; the age (and the job, when there is one) with the wallet ("WalletText"); and the four round gauges
+/// The status bar at the head of the life page: the season; the player's portrait beside their name with the
+/// flag of the life's country; the age (and the job, when there is one) with the wallet ("WalletText"); and the four round gauges
 /// energy, happiness, health and fame, laid out in a one-row flexible grid. Pressing the wallet opens the
 /// finances window.
 ///
@@ -24,6 +24,10 @@ public sealed class StatusHeader
     /// <summary>The width inside the header's padding on the portrait canvas.</summary>
     public const int InnerWidth = LogicalScreen.Width - 2 * 14 - 2 * 22;
     private const int Gap = 12;
+    /// <summary>The player's portrait beside the name and the age line.</summary>
+    public const int FaceSize = 64;
+    /// <summary>The width the name and the age line share, right of the portrait.</summary>
+    public const int TextWidth = InnerWidth - FaceSize - Gap;
 
     private readonly OrvantaEngine _engine;
     private readonly UiFonts _fonts;
@@ -39,6 +43,8 @@ public sealed class StatusHeader
     public Label NameLabel { get; }
     public CountryFlagView Flag { get; }
     public Label AgeLabel { get; }
+    /// <summary>The player's portrait ("PlayerFace").</summary>
+    public Image Face { get; }
     /// <summary>The wallet label ("WalletText").</summary>
     public Label MoneyLabel { get; }
     /// <summary>The wallet as a button: pressing it opens the finances window.</summary>
@@ -75,7 +81,16 @@ public sealed class StatusHeader
         // the name is the way to the player's own profile
         NameLabel.TouchDown += (_, _) => { if (!PageViewKit.RightButtonOnly()) NamePressed?.Invoke(); };
         Flag = new CountryFlagView(art ?? (() => ArtLibrary.Shared()), theme) { VerticalAlignment = VerticalAlignment.Center, HorizontalAlignment = HorizontalAlignment.Right };
-        Root.Widgets.Add(Line(NameLabel, Flag, new Thickness(0, 8, 0, 0)));
+        Face = new Image { Id = "PlayerFace", Width = FaceSize, Height = FaceSize, VerticalAlignment = VerticalAlignment.Center, Visible = false };
+        var lines = new VerticalStackPanel { VerticalAlignment = VerticalAlignment.Center };
+        lines.Widgets.Add(Line(NameLabel, Flag, new Thickness(0, 0, 0, 0)));
+        var who = new Grid { ColumnSpacing = Gap, Margin = new Thickness(0, 8, 0, 0) };
+        who.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        who.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        Grid.SetColumn(lines, 1);
+        who.Widgets.Add(Face);
+        who.Widgets.Add(lines);
+        Root.Widgets.Add(who);
 
         AgeLabel = new Label { Id = "PlayerAge", Font = fonts.Text(AgeTextSize), TextColor = UiTheme.HeaderText, VerticalAlignment = VerticalAlignment.Center };
         MoneyLabel = new Label { Id = "WalletText", Font = fonts.Bold(WalletTextSize), TextColor = UiTheme.HeaderText, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center };
@@ -92,7 +107,7 @@ public sealed class StatusHeader
             FocusedBackground = null,
         };
         WalletButton.Click += (_, _) => Pressed?.Invoke("The finances window", engine.ShowFinancesWindow);
-        Root.Widgets.Add(Line(AgeLabel, WalletButton, new Thickness(0, 4, 0, 0)));
+        lines.Widgets.Add(Line(AgeLabel, WalletButton, new Thickness(0, 4, 0, 0)));
 
         GaugePanel = new FlexibleGridPanel(new FlexibleGridLayout
         {
@@ -151,7 +166,7 @@ public sealed class StatusHeader
         {
             _nameKey = key;
             var full = string.IsNullOrWhiteSpace(p.firstName) && string.IsNullOrWhiteSpace(p.lastName) ? _engine.PlayerNameLabel : p.FullName();
-            int room = InnerWidth - (Flag.HasFlag ? CountryFlagView.FlagWidth + Gap : 0);
+            int room = TextWidth - (Flag.HasFlag ? CountryFlagView.FlagWidth + Gap : 0);
             NameLabel.Text = RichText.Literal(Fit((full ?? "").Trim(), room, s => _fonts.Title(NameTextSize).MeasureString(s).X), NameTextSize);
         }
 
@@ -163,27 +178,18 @@ public sealed class StatusHeader
             _shownAge = age;
             MoneyLabel.Text = RichText.Translate(wallet, WalletTextSize).Markup;
             // the age line gets what the wallet leaves, and is cut short with an ellipsis when it needs more
-            int room = InnerWidth - Gap - (int)MathF.Ceiling(_fonts.Bold(WalletTextSize).MeasureString(RichText.Plain(wallet)).X);
+            int room = TextWidth - Gap - (int)MathF.Ceiling(_fonts.Bold(WalletTextSize).MeasureString(RichText.Plain(wallet)).X);
             AgeLabel.Text = RichText.Literal(Fit(RichText.Plain(age), room, s => _fonts.Text(AgeTextSize).MeasureString(s).X), AgeTextSize);
         }
+
+        // asked every frame: the texture kept for the face stays among the recently shown ones, and a new look shows
+        if (_engine.PlayerFace.HasPicture) PortraitComposer.Shared.Show(Face, _engine.PlayerFace);
 
         foreach (var g in Gauges) g.Update();
     }
 
     /// <summary>The player's first job, else the stage of life the age makes: infant, toddler, child, teen, unemployed.</summary>
-    public static string JobLabel(CharacterEntity p)
-    {
-        var job = p.careers?.FirstOrDefault(c => c != null && !string.IsNullOrWhiteSpace(c.jobName))?.jobName;
-        if (job != null) return RichText.Plain(job).Trim();
-        return p.age switch
-        {
-            <= 0 => "\U0001F37C Infant",
-            <= 3 => "\U0001F476 Toddler",
-            <= 13 => "\U0001F9D2 Child",
-            <= 17 => "Teen",
-            _ => "Unemployed",
-        };
-    }
+    public static string JobLabel(CharacterEntity p) => RichText.Plain(OVFunctions.CareerText(p, p.age)).Trim();
 
     /// <summary>"Age 7", with the job after a dot when there is one.</summary>
     public static string AgeText(int age, string? career)

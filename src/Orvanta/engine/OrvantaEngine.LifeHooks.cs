@@ -12,7 +12,7 @@ public partial class OrvantaEngine
     // ---- Screen -------------------------------------------------------------------------------------
 
     /// <summary>The career line under the player's name.</summary>
-    [MoonSharpHidden] public string CareerLabel { get; private set; } = "";
+    [MoonSharpHidden] public string CareerLabel { get; internal set; } = "";
 
     /// <summary>The player's name as the header shows it.</summary>
     [MoonSharpHidden] public string PlayerNameLabel { get; private set; } = "";
@@ -30,7 +30,11 @@ public partial class OrvantaEngine
     /// <summary>Shows the life-log page, then runs <paramref name="done"/> once it has slid in.</summary>
     private void HookShowLifeLogPage(Action? done = null) => ChangePage(0, done, false);
 
-    private void HookUpdatePortrait() => PortraitChanged?.Invoke();
+    private void HookUpdatePortrait()
+    {
+        OVFunctions.UpdateFaceImage(null, PlayerFaceCharacter);
+        PortraitChanged?.Invoke();
+    }
 
     private void HookUpdateCountryFlag() => UpdateCountryFlag();
 

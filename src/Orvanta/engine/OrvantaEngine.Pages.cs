@@ -44,6 +44,9 @@ public partial class OrvantaEngine
     /// <summary>Who the header's portrait shows: the player, unless a script drew somebody else into it.</summary>
     [MoonSharpHidden] public CharacterEntity PlayerFaceCharacter => _playerFace ?? player;
 
+    /// <summary>The header's portrait ("PlayerFace"): the player's face on the main screen.</summary>
+    [MoonSharpHidden] public PortraitImage PlayerFace { get; } = new("PlayerFace");
+
     // ---- Switching --------------------------------------------------------------------------------
 
     public void ChangePage(int newPage) => PageScreen.ChangePage(newPage, null, false);
@@ -170,7 +173,10 @@ public partial class OrvantaEngine
         popup.ButtonStyle(popup.horizontalButtons);
     }
 
-    /// <summary>Draws a person's portrait into a row's icon; with no row, into the header's portrait.</summary>
+    /// <summary>
+    /// Draws a person's portrait into a row's icon (the row keeps the person and composes them into its portrait);
+    /// with no row, into the header's portrait, which also sets the job-or-age label under it.
+    /// </summary>
     public void UpdateFaceImage(InteractiveButton? img, CharacterEntity thisChar)
     {
         if (img != null)

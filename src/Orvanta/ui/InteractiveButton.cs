@@ -19,6 +19,7 @@ public partial class InteractiveButton : UiSceneElement
     private bool _preserveAspect;
     private OVColor? _iconColor;
     private CharacterEntity? _portrait;
+    private PortraitImage? _face;
     private OVColor? _backgroundColor;
     private OVColor? _labelColor;
     private bool _sliderPanelShown;
@@ -67,9 +68,14 @@ public partial class InteractiveButton : UiSceneElement
         set
         {
             _portrait = value;
+            if (value != null) OVFunctions.UpdateFaceImage(face, value);
+            else _face?.Clear();
             RaiseChanged();
         }
     }
+
+    /// <summary>The icon's portrait as composed for <see cref="portrait"/>; empty while the icon shows no person.</summary>
+    [MoonSharpHidden] public PortraitImage face => _face ??= new PortraitImage();
 
     /// <summary>The background colour; none keeps the template's.</summary>
     [MoonSharpHidden] public OVColor? backgroundColor { get => _backgroundColor; set => Set(ref _backgroundColor, value); }

@@ -58,6 +58,8 @@ public partial class PopupWindow
     public string portraitKey = QuestionPortrait;
     /// <summary>The person whose portrait shows, when one was set; overrides <see cref="portraitKey"/>.</summary>
     public CharacterEntity? portraitCharacter;
+    /// <summary>The portrait composed for <see cref="portraitCharacter"/>; empty while an image key shows.</summary>
+    [MoonSharpHidden] public PortraitImage portraitFace { get; } = new("PopupPortrait");
     /// <summary>Whether the close button in the header shows.</summary>
     public bool closeButtonShown = true;
     /// <summary>Whether the random-pick panel shows.</summary>
@@ -299,6 +301,8 @@ public partial class PopupWindow
     public void SetImage(CharacterEntity eventChar)
     {
         portraitCharacter = eventChar;
+        if (eventChar != null) OVFunctions.UpdateFaceImage(portraitFace, eventChar);
+        else portraitFace.Clear();
         Notify();
     }
 
@@ -306,6 +310,7 @@ public partial class PopupWindow
     public void SetImage(string sprite)
     {
         portraitCharacter = null;
+        portraitFace.Clear();
         portraitKey = string.IsNullOrEmpty(sprite) ? QuestionPortrait : sprite;
         Notify();
     }

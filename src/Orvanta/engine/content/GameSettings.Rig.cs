@@ -6,7 +6,7 @@ public partial class GameSettings
     /// <summary>Authored copies; the engine's fields of the same names are the ones used.</summary>
     public BodyTemplate? maleAdultBody, femaleAdultBody, maleChildBody, femaleChildBody, infantBody;
 
-    /// <summary>Head art keys by age band; authored, nothing reads them here.</summary>
+    /// <summary>Portrait head art keys by age band (0 to 5), by sex; the engine takes them at start-up.</summary>
     public string[] femaleHeads = Array.Empty<string>();
     public string[] maleHeads = Array.Empty<string>();
 

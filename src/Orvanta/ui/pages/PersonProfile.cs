@@ -66,6 +66,9 @@ public sealed partial class PersonProfile
     /// <summary>Whose portrait the head shows ("PlayerFace").</summary>
     public CharacterEntity? Face { get; private set; }
 
+    /// <summary>The head's portrait, composed for <see cref="Face"/> when the page fills.</summary>
+    public PortraitImage FaceImage { get; } = new("PlayerFace");
+
     /// <summary>The full name as typed ("PlayerName"; the page's title shows it).</summary>
     public string NameText { get; private set; } = "";
 
@@ -163,6 +166,7 @@ public sealed partial class PersonProfile
         bool player = IsPlayer();
         RelationshipValuesShown = !player;
         Face = person;
+        OVFunctions.UpdateFaceImage(FaceImage, person);
         NameText = person.FullName();
         var description = DescriptionOf(person);
         WalletShown = player;
