@@ -237,7 +237,7 @@ public class ReadingMinigame : MinigameBase
         int k = Random.Range(3, 6);
         float bonus = pageCount / 200f * k;
         Log.LogInformation("Reading Bonus: {Bonus}", bonus.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (player != null) player.intelligence = Math.Clamp(player.intelligence + bonus, 0, 100);
+        if (player != null) player.intelligence = Math.Clamp(Intelligence + bonus, 0, 100);
         if (Engine is not { } engine) return;
         engine.OpenPopup(CompletedHeader, "", false);
         engine.PopupText(CompletedText);
@@ -257,7 +257,7 @@ public class ReadingMinigame : MinigameBase
             engine.popup.AddButton(OkButton, CloseScript);
         }
         int loss = Random.Range(0, 5);
-        if (player != null) player.intelligence = Math.Clamp(player.intelligence - loss, 0, 100);
+        if (player != null) player.intelligence = Math.Clamp(Intelligence - loss, 0, 100);
     }
 
     /// <summary>An error ended the game: the figure goes with it, nothing is applied.</summary>

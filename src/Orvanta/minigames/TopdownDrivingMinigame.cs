@@ -16,6 +16,7 @@ public class TopdownDrivingMinigame : MinigameBase
     public const string SceneName = "Driving";
     public const float SpawnHeight = 6f, RemoveBelow = -6f;
     public const float EaseSeconds = 0.2f;
+    public const float MaxSliderValue = 5f, SliderKeyStep = 0.25f;
     public const string PlayerPicture = "mg_drive_player", RoadPicture = "mg_drive_road";
     /// <summary>World x of the middle of the road picture, and its size in world units.</summary>
     public const float RoadCentreX = -0.07f, RoadTileWidth = 8f, RoadTileHeight = 4f;
@@ -23,7 +24,8 @@ public class TopdownDrivingMinigame : MinigameBase
     /// <summary>The lanes' horizontal positions; traffic comes in on the first three.</summary>
     public static readonly float[] Lanes = { -1.1f, -0.4f, 0.26f, 0.91f };
 
-    [MoonSharpHidden] public DrivingSpeedControl speedSlider = new();
+    /// <summary>The speed control: 0 to <see cref="MaxSliderValue"/>, in steps of <see cref="SliderKeyStep"/> by the arrow keys.</summary>
+    [MoonSharpHidden] public UiSlider speedSlider = new() { minValue = 0, maxValue = MaxSliderValue };
     [MoonSharpHidden] public PlayerVehicle player;
     /// <summary>Read by no step.</summary>
     public string minigameType = "DriversTest";
@@ -108,9 +110,12 @@ public class TopdownDrivingMinigame : MinigameBase
     {
         desiredSpeed = 0;
         _ease = new Ease(currentSpeed, 0, null);
-        speedSlider.SetValue(0);
+        speedSlider.value = 0;
         NotifyChanged();
     }
+
+    /// <summary>An arrow key: the speed control one step up (+1) or down (-1).</summary>
+    public void StepSpeed(int direction) => speedSlider.value += Math.Sign(direction) * SliderKeyStep;
 
     /// <summary>The pointer entered (true) or left (false) the controls.</summary>
     public void MouseOverUI(bool isOver) => isOverUI = isOver;
