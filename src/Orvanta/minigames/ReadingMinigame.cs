@@ -74,6 +74,47 @@ public class ReadingMinigame : MinigameBase
     {
         d.Game = this;
         distractions.Add(d);
+        var centre = RoomToWorld(d.x + d.width / 2, d.y + d.height / 2);
+        d.node = scene.AddChild(new SceneNode(d.name) { localPosition = new Vector3(centre, 0) });
+        d.node.AddComponent(new SpriteRenderer
+        {
+            sprite = d.anim.FrameAt(0), width = d.width * WorldPerRoomUnit, height = d.height * WorldPerRoomUnit, sortingLayer = OverFigureLayer,
+        });
+        var sparks = d.node.AddChild(new SceneNode("Sparks") { activeSelf = false });
+        float reach = Math.Max(d.width, d.height) * WorldPerRoomUnit * 0.55f;
+        for (int i = 0; i < 3; i++)
+        {
+            float a = i * MathF.Tau / 3;
+            var spark = sparks.AddChild(new SceneNode("Spark" + i) { localPosition = new Vector3(MathF.Cos(a) * reach, MathF.Sin(a) * reach, 0) });
+            spark.AddComponent(new SpriteRenderer { sprite = SparkPicture, width = 0.16f, height = 0.16f, sortingLayer = OverFigureLayer, sortingOrder = 1 });
+        }
+    }
+
+    /// <summary>Distractions are drawn over the reader's figure.</summary>
+    public const int OverFigureLayer = 50;
+
+    /// <summary>A point of the reading room (its own units, from the lower left) in the world the camera films.</summary>
+    public static Vector2 RoomToWorld(float roomX, float roomY) =>
+        RoomCentre + new Vector2(roomX - RoomWidth / 2, roomY - RoomHeight / 2) * WorldPerRoomUnit;
+
+    /// <summary>Shows each distraction's frame, its sparks turning while it runs, and a running one's wobble.</summary>
+    private void Animate(float deltaSeconds)
+    {
+        foreach (var d in distractions)
+        {
+            if (d.node is not { } n) continue;
+            if (d.anim.enabled) d.playTime += deltaSeconds;
+            if (n.Renderer is { } r) r.sprite = d.anim.FrameAt(d.playTime);
+            var home = RoomToWorld(d.x + d.width / 2, d.y + d.height / 2);
+            float wobble = d.anim.enabled ? 0.04f : 0f;
+            n.localPosition = new Vector3(home.X + MathF.Sin(d.playTime * 9f) * wobble, home.Y + MathF.Cos(d.playTime * 7f) * wobble, 0);
+            if (n.Children.Count > 0)
+            {
+                var sparks = n.Children[0];
+                sparks.activeSelf = d.sparksPlaying;
+                sparks.localRotation = d.playTime * 120f;
+            }
+        }
     }
 
     /// <summary>Reading goes this many times slower: one more for every running distraction.</summary>
@@ -150,6 +191,7 @@ public class ReadingMinigame : MinigameBase
     {
         progress += deltaSeconds * (Intelligence / 10f) * (baseSpeed / SpeedDivider);
         progressSlider = ProgressShown;
+        Animate(deltaSeconds);
         if (progress > pageCount && isPlaying && !_finished)
         {
             isPlaying = false;

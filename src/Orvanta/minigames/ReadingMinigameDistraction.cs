@@ -37,12 +37,19 @@ public sealed class ReadingMinigameDistraction
 
     [MoonSharpHidden] public ReadingMinigame? Game { get; internal set; }
 
+    /// <summary>Its picture in the reading scene; its first child holds the sparks.</summary>
+    [MoonSharpHidden] public SceneNode? node;
+
+    /// <summary>Seconds it has been playing since it last started.</summary>
+    [MoonSharpHidden] public float playTime;
+
     /// <summary>Whether a point of the room lies on it (edges included).</summary>
     public bool Contains(float px, float py) => px >= x && px <= x + width && py >= y && py <= y + height;
 
     /// <summary>Starts it: its frames play, its sparks run.</summary>
     public void StartDistraction()
     {
+        playTime = 0;
         anim.enabled = true;
         distractionEnabled = true;
         sparksPlaying = true;

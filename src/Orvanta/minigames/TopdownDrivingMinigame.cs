@@ -19,7 +19,7 @@ public class TopdownDrivingMinigame : MinigameBase
     public const float MaxSliderValue = 5f, SliderKeyStep = 0.25f;
     public const string PlayerPicture = "mg_drive_player", RoadPicture = "mg_drive_road";
     /// <summary>World x of the middle of the road picture, and its size in world units.</summary>
-    public const float RoadCentreX = -0.07f, RoadTileWidth = 8f, RoadTileHeight = 4f;
+    public const float RoadCentreX = -0.07f, RoadTileWidth = 9f, RoadTileHeight = 4f;
 
     /// <summary>The lanes' horizontal positions; traffic comes in on the first three.</summary>
     public static readonly float[] Lanes = { -1.1f, -0.4f, 0.26f, 0.91f };
@@ -62,6 +62,13 @@ public class TopdownDrivingMinigame : MinigameBase
     {
         var roadNode = scene.AddChild(new SceneNode("Road"));
         roadNode.AddComponent(new DrivingRoadMesh());
+        for (int i = 0; i < RoadTiles; i++)
+        {
+            var tile = roadNode.AddChild(new SceneNode("RoadTile" + i) { localPosition = new Vector3(RoadCentreX, TileY(i, 0), 0) });
+            // A hair longer than its step, so that no seam shows where two pictures meet.
+            tile.AddComponent(new SpriteRenderer { sprite = RoadPicture, width = RoadTileWidth, height = RoadTileHeight + 0.03f, sortingLayer = -1 });
+        }
+        road.node = roadNode;
         var car = scene.AddChild(new SceneNode("PlayerCar") { localPosition = new Vector3(0.26f, -3.6f, 0) });
         car.AddComponent(new SpriteRenderer { sprite = PlayerPicture, width = driverPrefab.width, height = driverPrefab.height, sortingOrder = 2 });
         player = car.AddComponent(new PlayerVehicle(car));
@@ -71,6 +78,23 @@ public class TopdownDrivingMinigame : MinigameBase
             n.AddComponent(new SpriteRenderer { sprite = sprite, width = size, height = size, sortingOrder = 1 });
         }
         speedSlider.ValueChanged += v => SetCurrentSpeed(v);
+    }
+
+    /// <summary>Road pictures laid end to end, enough to cover the screen while they scroll.</summary>
+    private const int RoadTiles = 5;
+
+    private static float TileY(int index, float offset) => (index - 2) * RoadTileHeight - offset;
+
+    /// <summary>The road's picture moves down at its material's speed, over and over.</summary>
+    private void ScrollRoad(float deltaSeconds)
+    {
+        road.offset = (road.offset + road.speed * deltaSeconds) % RoadTileHeight;
+        if (road.node == null) return;
+        for (int i = 0; i < road.node.Children.Count; i++)
+        {
+            var tile = road.node.Children[i];
+            tile.localPosition = tile.localPosition with { Y = TileY(i, road.offset) };
+        }
     }
 
     /// <summary>The scenery along both verges when the drive starts.</summary>
@@ -154,6 +178,7 @@ public class TopdownDrivingMinigame : MinigameBase
                 ease.Completed?.Invoke();
             }
         }
+        ScrollRoad(deltaSeconds);
         if (currentSpeed > 0) Scroll(currentSpeed * deltaSeconds);
         UpdatePlayer(deltaSeconds);
         if (spawnTimer > 0)
@@ -224,7 +249,11 @@ public class TopdownDrivingMinigame : MinigameBase
 /// <summary>The road's material: the speed its surface scrolls at (the screen moves its picture by it).</summary>
 public sealed class DrivingRoad
 {
+    /// <summary>The material's "_Speed": world units a second the road's picture scrolls.</summary>
     public float speed;
+    /// <summary>How far the picture has scrolled within one of its lengths.</summary>
+    public float offset;
+    [MoonSharp.Interpreter.MoonSharpHidden] public SceneNode? node;
 }
 
 /// <summary>Marks a surface of the driving scene drawn as a repeating picture (the road itself is one).</summary>

@@ -190,10 +190,13 @@ public class VisionMinigame : MinigameBase
         else engine.popup.AddButton(OkButton, ChooseGlasses);
     }
 
-    /// <summary>Every pair of prescription glasses in the content, in the order the content gives them.</summary>
+    /// <summary>
+    /// Every pair of prescription glasses in the content, in the order the content gives them: the glasses' own
+    /// folder of the assets (read as glasses, every other asset there would be a record of the wrong kind).
+    /// </summary>
     [MoonSharpHidden]
     public List<GlassesAsset> PrescriptionGlasses() =>
-        Engine?.Content.LoadAll<GlassesAsset>("Assets").Where(g => g.prescription).ToList() ?? new List<GlassesAsset>();
+        Engine?.Content.LoadAll<GlassesAsset>(ContentLibrary.FolderOf(typeof(GlassesAsset))).Where(g => g.prescription).ToList() ?? new List<GlassesAsset>();
 
     /// <summary>The picture a pair is shown with: its own icon, else its icon in the art.</summary>
     [MoonSharpHidden]
