@@ -36,17 +36,6 @@ public class MinigameScreensWindowTests : IDisposable
         _host.BackToLifePage();
     }
 
-    /// <summary>Presses and lets go at a canvas point, a frame or two each, as a mouse click does.</summary>
-    private void ClickAt(Point at)
-    {
-        _host.Run(g => g.PointerOverride = new MouseInfo { Position = at });
-        _host.Frames(2);
-        _host.Run(g => g.PointerOverride = new MouseInfo { Position = at, IsLeftButtonDown = true });
-        _host.Frames(2);
-        _host.Run(g => g.PointerOverride = new MouseInfo { Position = at });
-        _host.Frames(2);
-    }
-
     /// <summary>From the life page by mouse: Activities, a category, a row, then the dialog's button.</summary>
     private void Choose(string category, string row, string button)
     {
@@ -97,7 +86,7 @@ public class MinigameScreensWindowTests : IDisposable
         _host.Frames(20);
         var shot = _host.Shot("minigame-reading.png");
         Assert.True(shot.Width > 0);
-        ClickAt(_host.Run(_ => screen.CanvasPoint(cat.x + cat.width / 2, cat.y + cat.height / 2)));
+        _host.ClickAt(_host.Run(_ => screen.CanvasPoint(cat.x + cat.width / 2, cat.y + cat.height / 2)));
         Assert.Empty(_host.Run(_ => game.currentDistractions.ToList()));
 
         _host.Click(_ => screen.GiveUp);
@@ -164,10 +153,10 @@ public class MinigameScreensWindowTests : IDisposable
             var game = _host.Run(g => (VisionMinigame)g.Engine.Minigames.Current!);
             if (pass) _host.Shot("minigame-eye-test.png");
             var target = _host.Run(_ => game.targetPosition);
-            if (pass) ClickAt(_host.Run(_ => screen.Chart.CanvasPoint(target)));
+            if (pass) _host.ClickAt(_host.Run(_ => screen.Chart.CanvasPoint(target)));
             else
                 for (int i = 0; i < 3; i++)
-                    ClickAt(_host.Run(_ => screen.Chart.CanvasPoint(target + new System.Numerics.Vector2(game.distance * 4, 0))));
+                    _host.ClickAt(_host.Run(_ => screen.Chart.CanvasPoint(target + new System.Numerics.Vector2(game.distance * 4, 0))));
             _host.Frames(40);
             Assert.Equal(pass ? VisionMinigame.PassedHeader : VisionMinigame.FailedHeader, _host.Run(g => g.Engine.popup.title));
             Assert.Equal(pass ? 100 : 20, _host.Run(g => g.Engine.player.GetSkill(VisionMinigame.VisionValue, false).Number));

@@ -18,13 +18,18 @@ public sealed class ReadingScreen : IMinigameScreen
     private readonly GameScreenKit _kit;
     private readonly SceneStage _stage;
     private readonly Label _pages;
+    private readonly Microsoft.Xna.Framework.Graphics.Texture2D? _cover;
 
     public ReadingScreen(MinigameScreenContext context)
     {
         _game = context.Game<ReadingMinigame>();
         _kit = new GameScreenKit(context);
         _kit.Title("Reading Time");
-        _kit.Line(_game.bookTitle, UiTheme.LogInk);
+        var book = new HorizontalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Center };
+        if (ArtLibrary.Shared().Get(ReadingMinigame.BookPicture) is { } cover)
+            book.Widgets.Add(new Image { Width = 28, Height = 36, Renderable = new Myra.Graphics2D.TextureAtlases.TextureRegion(_cover = ArtTexture.Make(context.Device, cover)) });
+        book.Widgets.Add(new Label { Text = RichText.Literal(_game.bookTitle, 18), Font = context.Fonts.Bold(18), TextColor = UiTheme.LogInk, VerticalAlignment = VerticalAlignment.Center });
+        _kit.Column.Widgets.Add(book);
         (_stage, Stage) = _kit.Stage("ReadingRoom", StageWidth, StageHeight, "the reading screen");
         Stage.TouchDown += (_, _) => PressRoom();
         Progress = _kit.Bar(false, RowBar.Fill);
@@ -81,5 +86,9 @@ public sealed class ReadingScreen : IMinigameScreen
         if (keys.IsKeyDown(Keys.Space) && !last.IsKeyDown(Keys.Space)) _game.AdvancePage();
     }
 
-    public void Dispose() => _kit.Dispose();
+    public void Dispose()
+    {
+        _cover?.Dispose();
+        _kit.Dispose();
+    }
 }
