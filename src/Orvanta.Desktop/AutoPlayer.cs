@@ -49,6 +49,7 @@ public sealed class AutoPlayer
     private bool _choiceDue;
     private int _nextChoice;
     private int _rowsPressed;
+    private int _minigameFrames;
     private string? _pressedOn;
     private bool _backingOut;
 
@@ -110,6 +111,14 @@ public sealed class AutoPlayer
             _idleFrames = 0;
             if (popup.State == PopupView.Phase.Open && popup.Interactive) AnswerDialog(popup);
             else Stall("a dialog that takes no answer");
+            return;
+        }
+        if (_game.Engine.Minigames.IsUp)
+        {
+            // a game on top of the life screen: one of its own controls every third of a second until it ends
+            _idleFrames = 0;
+            if (_game.Engine.Minigames is { InputBlocked: true, Current: { } game } host && ++_minigameFrames % 20 == 0)
+                host.Guard(game, game.AutoPlayStep);
             return;
         }
         if (_game.PageBlocked)

@@ -13,7 +13,7 @@ public interface IMinigameScreen : IDisposable
     /// <summary>The screen's widgets; the layer fills the canvas with them.</summary>
     Widget Root { get; }
 
-    /// <summary>One frame: move the game on (the model's <c>Update</c>) and refresh what is shown.</summary>
+    /// <summary>One frame: refresh what is shown (the model moves on by itself, each frame, under the host).</summary>
     void Update(float deltaSeconds);
 
     /// <summary>Keys pressed this frame (never while a dialog is over the game).</summary>

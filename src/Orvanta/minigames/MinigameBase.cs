@@ -113,7 +113,7 @@ public class MinigameBase
     /// <summary>The set-up when the screen starts (before <see cref="StartMinigame"/>).</summary>
     [MoonSharpHidden] public virtual void ScreenStarted() { }
 
-    /// <summary>One frame of the game; the screen calls it while the scene is loaded.</summary>
+    /// <summary>One frame of the game (the seconds of game time since the last); the host runs it while the scene is loaded.</summary>
     [MoonSharpHidden] public virtual void Update(float deltaSeconds) { }
 
     /// <summary>
@@ -122,11 +122,21 @@ public class MinigameBase
     /// </summary>
     [MoonSharpHidden] public virtual void Abandon() => isPlaying = false;
 
+    /// <summary>
+    /// One move of a player who wants the game over (the autoplay and the test drivers press it): each game presses
+    /// its own next control; a game without one of its own gives up.
+    /// </summary>
+    [MoonSharpHidden]
+    public virtual void AutoPlayStep()
+    {
+        if (isPlaying) FinishedMinigame(false);
+    }
+
     /// <summary>Tells the screen the game's state changed.</summary>
-    [MoonSharpHidden] protected void NotifyChanged() => Changed?.Invoke();
+    [MoonSharpHidden] public void NotifyChanged() => Changed?.Invoke();
 
     /// <summary>Starts a timed routine of the game; an error inside it ends the game (see <see cref="Fault"/>).</summary>
-    [MoonSharpHidden] protected Scheduler.Handle StartRoutine(IEnumerator routine) => Scheduler.Start(this, Guarded(routine));
+    [MoonSharpHidden] public Scheduler.Handle StartRoutine(IEnumerator routine) => Scheduler.Start(this, Guarded(routine));
 
     /// <summary>
     /// An error inside the game: under the engine the game ends with the error dialog and the life goes on;

@@ -24,14 +24,27 @@ public sealed class MinigameHost
     public MinigameHost(OrvantaEngine engine)
     {
         _engine = engine;
+        foreach (var (sceneName, build) in SceneClasses.Value) _scenes[sceneName] = build;
+    }
+
+    /// <summary>The scenes of the game's own minigame classes, found once.</summary>
+    private static readonly Lazy<List<(string, Func<OrvantaEngine, IReadOnlyList<object>>)>> SceneClasses = new(() =>
+    {
+        var found = new List<(string, Func<OrvantaEngine, IReadOnlyList<object>>)>();
         foreach (var t in typeof(MinigameHost).Assembly.GetTypes())
             foreach (var a in t.GetCustomAttributes<MinigameSceneAttribute>(false))
-                if (typeof(MinigameBase).IsAssignableFrom(t) && !t.IsAbstract)
-                {
-                    var type = t;
-                    _scenes[a.SceneName] = e => new object[] { Activator.CreateInstance(type, e)! };
-                }
-    }
+            {
+                if (!typeof(MinigameBase).IsAssignableFrom(t) || t.IsAbstract) continue;
+                var type = t;
+                var factory = a.Factory == null ? null : t.GetMethod(a.Factory, BindingFlags.Public | BindingFlags.Static, new[] { typeof(OrvantaEngine) });
+                if (a.Factory != null && factory == null)
+                    throw new InvalidOperationException($"{t.Name} names the scene factory {a.Factory}, which is not a public static method taking the engine.");
+                found.Add((a.SceneName, factory != null
+                    ? e => new object[] { factory.Invoke(null, new object[] { e })! }
+                    : e => new object[] { Activator.CreateInstance(type, e)! }));
+            }
+        return found;
+    });
 
     private ILogger Log => _engine.Log;
 
@@ -91,6 +104,12 @@ public sealed class MinigameHost
     /// </summary>
     public bool Launch(string miniSettings, DynValue action)
     {
+        // A game that has finished and is only waiting out its second before it unloads goes now.
+        if (!_loading && Scene is { Closing: true } finished)
+        {
+            _engine.Scheduler.Cancel(finished);
+            Unload(finished);
+        }
         if (IsUp)
         {
             Log.LogWarning("The minigame \"{Name}\" is not started: \"{Scene}\" is still up.", miniSettings, Scene?.SceneName ?? "a minigame");
@@ -147,6 +166,7 @@ public sealed class MinigameHost
             yield break;
         }
         if (scene.Unloaded) yield break;
+        _engine.Scheduler.Start(scene, Frames(scene));
 
         MinigameBase? launched = null;
         foreach (var g in scene.Games)
@@ -163,6 +183,21 @@ public sealed class MinigameHost
             yield break;
         }
         RunStartAction(launched, action);
+    }
+
+    /// <summary>Every frame while the scene is loaded: each game's own frame step, with the game time that passed.</summary>
+    private IEnumerator Frames(MinigameScene scene)
+    {
+        double last = _engine.Scheduler.GameTime;
+        while (!scene.Unloaded)
+        {
+            yield return null;
+            double now = _engine.Scheduler.GameTime;
+            float dt = (float)(now - last);
+            last = now;
+            foreach (var g in scene.Games.ToList())
+                if (scene.Unloaded || !Guard(g, () => g.Update(dt))) yield break;
+        }
     }
 
     private void RunStartAction(MinigameBase game, DynValue action)

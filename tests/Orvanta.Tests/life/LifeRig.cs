@@ -97,6 +97,8 @@ public sealed class LifeRig : IDisposable
         for (int i = 0; i < 4000; i++)
         {
             var popup = e.popup;
+            // A game on top of the life screen is played to its end first.
+            if (Minigames.MinigamePlayer.Step(e)) { Services.Scheduler.Advance(0.1); if (!popup.IsOpen) continue; }
             if (e.AgeButtonEnabled && !popup.IsOpen && e.QueuedEvents() == 0 && e.currentPage == 0) return;
             if (!popup.IsOpen && e.currentPage != 0 && e.PagesTakePresses) e.PageScreen.ExitButton.Press();
             if (popup.IsOpen && popup.IsInteractable)

@@ -99,6 +99,9 @@ public partial class CrimeContentTests
         Assert.True(record.AgeTest(enemy ?? p) && (enemy == null ? record.ShouldOffer() : record.ShouldOffer(enemy)), key + " is not offered to this player");
         int lines = s.Engine.LifeLog.Lines.Count;
         record.RunAction(null, enemy, 1, prison);
+        // An action that first asks how to go about it is answered with its first way.
+        if (s.Engine.popup.IsOpen && s.Engine.popup.title == record.actionName && s.Engine.popup.buttons.Count > 0)
+            s.Rig.Press(s.Engine.popup.buttons[0].buttonText);
         AssertOutcome(s, caught, key);
         Assert.True(s.Engine.LifeLog.Lines.Count > lines, key + " wrote nothing");
         if (caught && prison != null) Assert.True(s.Engine.player.GetSkill("prisonsentence", false).Number > 2, key + " added no years");
