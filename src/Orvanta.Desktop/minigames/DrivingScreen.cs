@@ -59,7 +59,6 @@ public sealed class DrivingScreen : IMinigameScreen
         // Without the input this frame (a dialog over the game) the car lets go of the pointer.
         if (!_tookInput) _game.SetPointer(System.Numerics.Vector2.Zero, false, false);
         _tookInput = false;
-        _game.Update(deltaSeconds);
         Draw();
     }
 

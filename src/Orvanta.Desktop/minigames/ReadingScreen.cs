@@ -67,7 +67,6 @@ public sealed class ReadingScreen : IMinigameScreen
 
     public void Update(float deltaSeconds)
     {
-        _game.Update(deltaSeconds);
         Draw();
     }
 

@@ -58,7 +58,6 @@ public sealed class VisionScreen : IMinigameScreen
     {
         _clock += deltaSeconds;
         Chart.Place();
-        _game.Update(deltaSeconds);
         Refresh();
     }
 

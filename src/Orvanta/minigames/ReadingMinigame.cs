@@ -247,6 +247,19 @@ public class ReadingMinigame : MinigameBase
         return null;
     }
 
+    /// <summary>
+    /// A player who wants the book done: clears the first running distraction, else turns a page; a reader who
+    /// cannot read on (intelligence 0) puts the book down.
+    /// </summary>
+    [MoonSharpHidden]
+    public override void AutoPlayStep()
+    {
+        if (!isPlaying) return;
+        if (currentDistractions.Count > 0) currentDistractions[0].OnPointerDown();
+        else if (Intelligence <= 0) PutBookDown();
+        else AdvancePage();
+    }
+
     /// <summary>"Put the book down": gives up while the book is still open.</summary>
     public void PutBookDown()
     {

@@ -159,6 +159,10 @@ public class TopdownDrivingMinigame : MinigameBase
         if (isPlaying) FinishedMinigame(true);
     }
 
+    /// <summary>A player who wants the drive over presses "End the drive".</summary>
+    [MoonSharpHidden]
+    public override void AutoPlayStep() => EndDrive();
+
     // ---- Each frame -------------------------------------------------------------------------------
 
     /// <summary>

@@ -127,6 +127,15 @@ public class VisionMinigame : MinigameBase
     [MoonSharpHidden]
     public void PointerDown(Vector2 playAreaPoint) => _tap = playAreaPoint;
 
+    /// <summary>A player who wants the test over clicks a corner of the chart, well away from the hidden picture.</summary>
+    [MoonSharpHidden]
+    public override void AutoPlayStep()
+    {
+        if (!isPlaying) return;
+        var corner = new Vector2(targetPosition.X > 0 ? -playArea.X / 2 : playArea.X / 2, targetPosition.Y > 0 ? -playArea.Y / 2 : playArea.Y / 2);
+        PointerDown(corner);
+    }
+
     // ---- Each frame -------------------------------------------------------------------------------
 
     /// <summary>

@@ -45,25 +45,8 @@ public sealed class LifeRig : IDisposable
         };
         Engine = new OrvantaEngine(Services);
         Engine.AttachWorld(new CountrySimulator(Engine));
-        Services.Scheduler.Start(this, WalkAwayFromGames(Engine));
         if (start) Engine.StartGame();
         return Engine;
-    }
-
-    /// <summary>
-    /// Whether a minigame a dialog starts is left at once, as a player who walks away from it (its giving-up
-    /// outcome applies); without a window nobody plays it, and the season's chain waits for it. On by default.
-    /// </summary>
-    public bool WalksAwayFromGames { get; set; } = true;
-
-    private System.Collections.IEnumerator WalkAwayFromGames(OrvantaEngine engine)
-    {
-        while (true)
-        {
-            if (WalksAwayFromGames && engine.Minigames.Current is { Scene: { IsLoaded: true, Closing: false } } game)
-                engine.Minigames.Guard(game, () => game.FinishedMinigame(false));
-            yield return null;
-        }
     }
 
     /// <summary>Records the consent as an earlier start would have.</summary>

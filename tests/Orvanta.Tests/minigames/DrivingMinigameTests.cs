@@ -20,9 +20,9 @@ public class DrivingMinigameTests
         var game = play.Launch<TopdownDrivingMinigame>("Driving");
         game.speedSlider.value = control;
         Assert.Equal(speed, game.desiredSpeed);
-        play.Play(game, 0.1);
+        play.Play(0.1);
         if (speed > 0) Assert.InRange(game.currentSpeed, 0.01f, speed - 0.01f);
-        play.Play(game, 0.15);
+        play.Play(0.15);
         Assert.Equal(speed, game.currentSpeed, 3);
         Assert.Equal(speed, game.road.speed, 3);
     }
@@ -34,7 +34,7 @@ public class DrivingMinigameTests
         var game = play.Launch<TopdownDrivingMinigame>("Driving");
         var places = game.cityVehicles.Select(n => n.localPosition).ToList();
         float clock = game.spawnTimer;
-        play.Play(game, 30, frame: 0.1f);
+        play.Play(30, frame: 0.1f);
         Assert.Equal(places, game.cityVehicles.Select(n => n.localPosition).ToList());
         Assert.DoesNotContain(game.scene.Children, n => n.GetComponent<NPCVehicle>() != null);
         Assert.Equal(clock, game.spawnTimer);
@@ -46,7 +46,7 @@ public class DrivingMinigameTests
         using var play = new PlayedGame();
         var game = play.Launch<TopdownDrivingMinigame>("Driving");
         game.speedSlider.value = 0.5f;
-        play.Play(game, 0.3);
+        play.Play(0.3);
         Assert.Equal(1, game.currentSpeed, 3);
         var first = game.cityVehicles[0];
         var second = game.cityVehicles[1];
@@ -104,28 +104,28 @@ public class DrivingMinigameTests
 
         // A press below the floor starts no drag.
         game.SetPointer(new Vector2(0.5f, -10.5f), pressedThisFrame: true, held: true);
-        play.Play(game, 0.3);
+        play.Play(0.3);
         Assert.False(game.player.dragging);
         Assert.Equal(start, car.localPosition);
 
         // A press over the controls is theirs.
         game.MouseOverUI(true);
         game.SetPointer(new Vector2(0.5f, -2f), pressedThisFrame: true, held: true);
-        play.Play(game, 0.3);
+        play.Play(0.3);
         Assert.Equal(start, car.localPosition);
         game.MouseOverUI(false);
 
         game.SetPointer(new Vector2(-1.1f, -2f), pressedThisFrame: true, held: true);
-        play.Play(game, 0.3);
+        play.Play(0.3);
         Assert.True(game.player.dragging);
         Assert.Equal(new Vector3(-1.1f, -2f, start.Z), car.localPosition);
 
         game.SetPointer(new Vector2(0.9f, -14f), pressedThisFrame: false, held: true);
-        play.Play(game, 0.3);
+        play.Play(0.3);
         Assert.Equal(new Vector3(0.9f, PlayerVehicle.LowestHeight, start.Z), car.localPosition);
 
         game.SetPointer(new Vector2(0f, 3f), pressedThisFrame: false, held: false);
-        play.Play(game, 0.3);
+        play.Play(0.3);
         Assert.False(game.player.dragging);
         Assert.Equal(new Vector3(0.9f, PlayerVehicle.LowestHeight, start.Z), car.localPosition);
     }
@@ -138,12 +138,12 @@ public class DrivingMinigameTests
         for (int i = 0; i < 6; i++) game.StepSpeed(+1);
         Assert.Equal(1.5f, game.speedSlider.value);
         Assert.Equal(3, game.desiredSpeed);
-        play.Play(game, 0.3);
+        play.Play(0.3);
         Assert.Equal(3, game.road.speed, 3);
 
         game.ActionButton();
         Assert.Equal(0, game.speedSlider.value);
-        play.Play(game, 0.3);
+        play.Play(0.3);
         Assert.Equal(0, game.currentSpeed, 3);
         Assert.Equal(0, game.road.speed, 3);
         game.StepSpeed(-1);
@@ -159,12 +159,12 @@ public class DrivingMinigameTests
         var before = (e.moneyBank, e.player.happiness, e.player.intelligence, e.LifeLog.Lines.Count);
         var game = play.Launch<TopdownDrivingMinigame>("Driving");
         game.speedSlider.value = 3;
-        play.Play(game, 5);
+        play.Play(5);
         Assert.True(e.Minigames.InputBlocked);
         game.EndDrive();
         Assert.False(e.Minigames.InputBlocked);
         Assert.Same(game, e.Minigames.Current);
-        play.Play(game, 1.1);
+        play.Play(1.1);
         Assert.Null(e.Minigames.Current);
         Assert.Equal(before, (e.moneyBank, e.player.happiness, e.player.intelligence, e.LifeLog.Lines.Count));
         Assert.False(e.popup.IsOpen);

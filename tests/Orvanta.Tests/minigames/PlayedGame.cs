@@ -2,8 +2,8 @@ namespace Orvanta.Tests.Minigames;
 
 /// <summary>
 /// A headless life with a minigame played the way the window plays it: started by a content script through
-/// <c>Main.PlayMinigame</c>, moved on a frame at a time (the screen calls the game's <c>Update</c>, the window ticks
-/// the scheduler), its dialogs answered by pressing their buttons. Every game gets the generator the test gives.
+/// <c>Main.PlayMinigame</c>, moved on a frame at a time (the window ticks the scheduler, under which the host runs
+/// the game's frames), its dialogs answered by pressing their buttons. Every game gets the generator the test gives.
 /// </summary>
 public sealed class PlayedGame : IDisposable
 {
@@ -41,13 +41,9 @@ public sealed class PlayedGame : IDisposable
     }
 
     /// <summary>Plays frames for so many seconds (frames of <paramref name="frame"/>), the way the window does.</summary>
-    public void Play(MinigameBase game, double seconds, float frame = Frame)
+    public void Play(double seconds, float frame = Frame)
     {
-        for (double t = 0; t < seconds - 1e-9; t += frame)
-        {
-            Game.Scheduler.Update(frame);
-            if (Engine.Minigames.Current == game) game.Update(frame);
-        }
+        for (double t = 0; t < seconds - 1e-9; t += frame) Game.Scheduler.Update(frame);
     }
 
     /// <summary>Presses the dialog button with that text.</summary>

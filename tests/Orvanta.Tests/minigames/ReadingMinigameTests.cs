@@ -37,7 +37,7 @@ public class ReadingMinigameTests
         Distract(play, game, random, running);
 
         float before = game.progress;
-        play.Play(game, 1.0);
+        play.Play(1.0);
         Assert.Equal(5f / (1 + running), game.progress - before, 2);
 
         before = game.progress;
@@ -53,11 +53,11 @@ public class ReadingMinigameTests
         var game = play.Launch<ReadingMinigame>("Reading");
         Assert.True(game.isPlaying);
 
-        play.Play(game, 19.9);
+        play.Play(19.9);
         Assert.True(game.isPlaying);
         Assert.False(play.Popup.IsOpen);
 
-        play.Play(game, 0.2);
+        play.Play(0.2);
         Assert.False(game.isPlaying);
         Assert.Equal(ReadingMinigame.CompletedHeader, play.Popup.title);
         Assert.Equal(ReadingMinigame.CompletedText, play.Popup.bodyText);
@@ -73,11 +73,11 @@ public class ReadingMinigameTests
         // More frames, another finish from a script and a late page turn change nothing.
         play.Run("Minigame.FinishedMinigame(true)");
         game.AdvancePage();
-        play.Play(game, 0.5);
+        play.Play(0.5);
         Assert.Equal(raised, play.Engine.player.intelligence);
         play.Press(ReadingMinigame.OkButton);
         Assert.False(play.Popup.IsOpen);
-        play.Play(game, 1.2);
+        play.Play(1.2);
         Assert.Null(play.Engine.Minigames.Current);
         Assert.False(play.Engine.Minigames.InputBlocked);
     }
@@ -92,7 +92,7 @@ public class ReadingMinigameTests
         play.Engine.player.intelligence = start;
         var game = play.Launch<ReadingMinigame>("Reading");
         game.progress = game.pageCount + 1;
-        play.Play(game, 0.5);
+        play.Play(0.5);
         Assert.False(game.isPlaying);
         Assert.InRange(play.Engine.player.intelligence, low, high);
     }
@@ -104,7 +104,7 @@ public class ReadingMinigameTests
         play.Engine.player.intelligence = 0;
         var game = play.Launch<ReadingMinigame>("Reading");
         for (int i = 0; i < 50; i++) game.AdvancePage();
-        play.Play(game, 60, frame: 0.1f);
+        play.Play(60, frame: 0.1f);
         Assert.Equal(0, game.progress);
         Assert.True(game.isPlaying);
 

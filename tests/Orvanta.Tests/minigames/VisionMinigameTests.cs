@@ -49,7 +49,7 @@ public class VisionMinigameTests
         foreach (char c in clicks)
         {
             game.PointerDown(c == 'H' ? game.targetPosition : Miss(game));
-            play.Play(game, PlayedGame.Frame);
+            play.Play(PlayedGame.Frame);
         }
         Assert.Equal(3 - used, game.energyRemaining);
         Assert.Equal(iconsLeft, game.energyIcons.Count(v => v));
@@ -58,7 +58,7 @@ public class VisionMinigameTests
         Assert.Equal(end == End.Passed ? VisionMinigame.PassedHeader : VisionMinigame.FailedHeader, play.Popup.title);
         Assert.Equal(end == End.Passed ? 100 : 20, play.Engine.player.GetSkill(VisionMinigame.VisionValue, false).Number);
         float clock = game.currentTimer;
-        play.Play(game, 0.5);
+        play.Play(0.5);
         Assert.Equal(clock, game.currentTimer);
     }
 
@@ -67,11 +67,11 @@ public class VisionMinigameTests
     {
         using var play = new PlayedGame();
         var game = play.Launch<VisionMinigame>("Vision");
-        play.Play(game, 2.5);
+        play.Play(2.5);
         Assert.Equal(0.5f, game.sliderTimer, 2);
-        play.Play(game, 2.45);
+        play.Play(2.45);
         Assert.True(game.isPlaying);
-        play.Play(game, 0.1);
+        play.Play(0.1);
         Assert.False(game.isPlaying);
         Assert.Equal(VisionMinigame.FailedHeader, play.Popup.title);
         Assert.Equal(VisionMinigame.FailedText, play.Popup.bodyText);
@@ -89,7 +89,7 @@ public class VisionMinigameTests
         using var play = new PlayedGame();
         var game = play.Launch<VisionMinigame>("Vision");
         game.PointerDown(game.targetPosition + new Vector2(dx, dy));
-        play.Play(game, PlayedGame.Frame);
+        play.Play(PlayedGame.Frame);
         Assert.Equal(hit, !game.isPlaying);
         Assert.Equal(2, game.energyRemaining);
     }
@@ -101,7 +101,7 @@ public class VisionMinigameTests
         var game = play.Launch<VisionMinigame>("Vision");
         game.currentTimer = game.timerLength;
         game.PointerDown(game.targetPosition);
-        play.Play(game, PlayedGame.Frame);
+        play.Play(PlayedGame.Frame);
         Assert.Equal(VisionMinigame.PassedHeader, play.Popup.title);
         play.Press(VisionMinigame.OkButton);
         Assert.False(play.Popup.IsOpen);
@@ -120,7 +120,7 @@ public class VisionMinigameTests
         var pixel = new Vector2(40 + (game.targetPosition.X / game.playArea.X + 0.5f) * width,
             120 + (0.5f - game.targetPosition.Y / game.playArea.Y) * height);
         game.PointerDown(game.ConvertPos(pixel));
-        play.Play(game, PlayedGame.Frame);
+        play.Play(PlayedGame.Frame);
         Assert.Equal(VisionMinigame.PassedHeader, play.Popup.title);
     }
 
@@ -144,7 +144,7 @@ public class VisionMinigameTests
         for (int i = 0; i < 3; i++)
         {
             game.PointerDown(Miss(game));
-            play.Play(game, PlayedGame.Frame);
+            play.Play(PlayedGame.Frame);
         }
         play.Press(VisionMinigame.OkButton);
         Assert.Equal(VisionMinigame.PickHeader, play.Popup.title);
@@ -169,7 +169,7 @@ public class VisionMinigameTests
         using var content = Frames(("Shades", false));
         using var play = new PlayedGame(contentRoot: content.Root);
         var game = play.Launch<VisionMinigame>("Vision");
-        play.Play(game, 5.2);
+        play.Play(5.2);
         play.Press(VisionMinigame.OkButton);
         Assert.Equal(VisionMinigame.NoFramesText, play.Popup.bodyText);
         Assert.Empty(play.Popup.rows.OfType<UiDropdown>());
