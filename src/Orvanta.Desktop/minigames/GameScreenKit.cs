@@ -42,21 +42,12 @@ internal sealed class GameScreenKit : IDisposable
         Wrap = true, TextAlign = TextAlign.Center,
     });
 
-    /// <summary>A button in the accent colour; its press goes through the game's guard.</summary>
+    /// <summary>A button of the game screens' look (the accent colour unless given), as wide as its column.</summary>
     public Button Button(string id, string text, Action press, Color? color = null)
     {
-        var face = color ?? UiTheme.Accent;
-        var b = new Button
-        {
-            Id = id,
-            Content = new Label { Text = RichText.Translate(text, 20).Markup, Font = Fonts.Title(20), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center },
-            Padding = new Thickness(20, 10, 20, 10),
-            HorizontalAlignment = HorizontalAlignment.Stretch,
-            Background = Theme.Rounded(face, 16),
-            OverBackground = Theme.Rounded(Color.Lerp(face, Color.White, 0.12f), 16),
-            PressedBackground = Theme.Rounded(Color.Lerp(face, Color.Black, 0.15f), 16),
-        };
-        b.Click += (_, _) => _context.Press(press);
+        var b = new MinigameScreenKit(_context).Button(id, text, color ?? UiTheme.Accent, press, height: 50, textSize: 20);
+        b.Width = null;
+        b.HorizontalAlignment = HorizontalAlignment.Stretch;
         return b;
     }
 

@@ -15,20 +15,24 @@ public sealed class ReadingScreen : IMinigameScreen
     public const string TurnButton = "Turn the page", GiveUpButton = "Put the book down";
 
     private readonly ReadingMinigame _game;
+    private readonly MinigameScreenContext _context;
     private readonly GameScreenKit _kit;
     private readonly SceneStage _stage;
     private readonly Label _pages;
+    private readonly Label _title;
+    private string? _shownTitle;
     private readonly Microsoft.Xna.Framework.Graphics.Texture2D? _cover;
 
     public ReadingScreen(MinigameScreenContext context)
     {
         _game = context.Game<ReadingMinigame>();
+        _context = context;
         _kit = new GameScreenKit(context);
         _kit.Title("Reading Time");
         var book = new HorizontalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Center };
         if (ArtLibrary.Shared().Get(ReadingMinigame.BookPicture) is { } cover)
             book.Widgets.Add(new Image { Width = 28, Height = 36, Renderable = new Myra.Graphics2D.TextureAtlases.TextureRegion(_cover = ArtTexture.Make(context.Device, cover)) });
-        book.Widgets.Add(new Label { Text = RichText.Literal(_game.bookTitle, 18), Font = context.Fonts.Bold(18), TextColor = UiTheme.LogInk, VerticalAlignment = VerticalAlignment.Center });
+        book.Widgets.Add(_title = new Label { Font = context.Fonts.Bold(18), TextColor = UiTheme.LogInk, VerticalAlignment = VerticalAlignment.Center });
         _kit.Column.Widgets.Add(book);
         (_stage, Stage) = _kit.Stage("ReadingRoom", StageWidth, StageHeight, "the reading screen");
         Stage.TouchDown += (_, _) => PressRoom();
@@ -62,7 +66,7 @@ public sealed class ReadingScreen : IMinigameScreen
         var b = Stage.ActualBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
         float x = (float)local.X / b.Width * ReadingMinigame.RoomWidth, y = (1 - (float)local.Y / b.Height) * ReadingMinigame.RoomHeight;
-        _game.Engine?.Minigames.Guard(_game, () => _game.PressAt(x, y));
+        _context.Press(() => _game.PressAt(x, y));
     }
 
     public void Update(float deltaSeconds)
@@ -72,6 +76,8 @@ public sealed class ReadingScreen : IMinigameScreen
 
     private void Draw()
     {
+        // The start action may name the book after the screen was made.
+        if (_shownTitle != _game.bookTitle) _title.Text = RichText.Literal(_shownTitle = _game.bookTitle, 18);
         Progress.Fraction = _game.progressSlider;
         _pages.Text = $"Page {Math.Min(_game.pageCount, (int)_game.progress)} of {_game.pageCount}";
         _game.rig?.LateUpdate();

@@ -52,6 +52,8 @@ public class MinigameContentTests
         Assert.Equal(scene, game!.Scene!.SceneName);
         Assert.True(game.isPlaying);
         Assert.True(play.Engine.Minigames.InputBlocked);
+        // The book's own title reaches the screen through the start action.
+        if (game is ReadingMinigame reading) Assert.NotEqual(new ReadingMinigame(null).bookTitle, reading.bookTitle);
         Assert.Empty(play.Log.Errors);
     }
 
@@ -114,6 +116,7 @@ public class MinigameContentTests
         Settle(play);
         play.Press(button);
         Assert.Equal(scene, e.Minigames.Current?.Scene?.SceneName);
+        if (e.Minigames.Current is ReadingMinigame reading) Assert.Equal("The Fox Who Kept the Clocks", reading.bookTitle);
         Assert.Empty(play.Log.Errors);
     }
 }
