@@ -57,41 +57,26 @@ public sealed class BlackjackScreen : IMinigameScreen
 
         _root.Widgets.Add(new TextureView { Texture = _picture, Width = LogicalScreen.Width, Height = LogicalScreen.Height });
 
-        var title = _kit.Label("TableTitle", 28, Color.White, title: true);
-        title.Text = RichText.Literal("The Lantern Room", 28);
-        _root.Widgets.Add(MinigameScreenKit.At(title, 150, 22));
-
-        CashLabel = MinigameScreenKit.At(_kit.Label("CashLabel", 16, new Color(0xF2, 0xE6, 0xC4)), 18, 14);
+        _root.Widgets.Add(_kit.Title("TableTitle", "The Lantern Room", 22));
+        CashLabel = _kit.Place("CashLabel", "", 16, new Color(0xF2, 0xE6, 0xC4), 18, 14);
         _root.Widgets.Add(CashLabel);
 
-        var energy = _kit.Label("EnergyText", 14, UiTheme.HeaderText);
-        energy.Text = RichText.Literal("Energy", 14);
-        _root.Widgets.Add(MinigameScreenKit.At(energy, 400, 14));
+        _root.Widgets.Add(_kit.Place("EnergyText", "Energy", 14, UiTheme.HeaderText, 400, 14));
         EnergyBar = new FillBarView(_table.energyBar, context.Theme, new Color(0x6F, 0xD0, 0x8C)) { Width = 120, Height = 14 };
         _root.Widgets.Add(MinigameScreenKit.At(EnergyBar, 400, 40));
 
-        foreach (var (id, text, top) in new[] { ("DealerTag", "Dealer", 196), ("PlayerTag", "You", 520) })
-        {
-            var tag = _kit.Label(id, 18, new Color(0xC9, 0xE8, 0xD6), title: true);
-            tag.Text = RichText.Literal(text, 18);
-            _root.Widgets.Add(MinigameScreenKit.At(tag, 60, top));
-        }
-        DealerScore = MinigameScreenKit.At(_kit.Label("DealerScore", 20, Color.White), 60, 340);
-        DealerScore.Width = 420;
-        DealerScore.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
-        PlayerScore = MinigameScreenKit.At(_kit.Label("PlayerScore", 20, Color.White), 60, 664);
-        PlayerScore.Width = 420;
-        PlayerScore.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
+        _root.Widgets.Add(_kit.Place("DealerTag", "Dealer", 18, new Color(0xC9, 0xE8, 0xD6), 60, 196, title: true));
+        _root.Widgets.Add(_kit.Place("PlayerTag", "You", 18, new Color(0xC9, 0xE8, 0xD6), 60, 520, title: true));
+        DealerScore = _kit.Place("DealerScore", "", 20, Color.White, 60, 340, 420);
+        PlayerScore = _kit.Place("PlayerScore", "", 20, Color.White, 60, 664, 420);
         _root.Widgets.Add(DealerScore);
         _root.Widgets.Add(PlayerScore);
 
         BetDown = _kit.Button("BetDown", "<", UiTheme.Choice, () => _table.selectionSlider.Previous(), 58, 50, 26);
         BetUp = _kit.Button("BetUp", ">", UiTheme.Choice, () => _table.selectionSlider.Next(), 58, 50, 26);
-        BetLabel = _kit.Label("BetLabel", 24, Color.White, title: true);
-        BetLabel.Width = 200;
-        BetLabel.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
+        BetLabel = _kit.Place("BetLabel", "", 24, Color.White, 170, 762, 200, title: true);
         _root.Widgets.Add(MinigameScreenKit.At(BetDown, 120, 752));
-        _root.Widgets.Add(MinigameScreenKit.At(BetLabel, 170, 762));
+        _root.Widgets.Add(BetLabel);
         _root.Widgets.Add(MinigameScreenKit.At(BetUp, 362, 752));
 
         DealButton = _kit.Button("DealButton", "Deal", UiTheme.Accent, _table.StartCardGame);

@@ -40,14 +40,9 @@ public sealed class EscapeScreen : IMinigameScreen
         _face = _kit.Mask(120, 120, Face, new Color(0x2A, 0x22, 0x2A));
 
         _root.Widgets.Add(new TextureView { Texture = _picture, Width = LogicalScreen.Width, Height = LogicalScreen.Height });
-        var title = _kit.Label("YardTitle", 28, Color.White, title: true);
-        title.Text = RichText.Literal("The Exercise Yard", 28);
-        _root.Widgets.Add(MinigameScreenKit.At(title, 140, 40));
-        var text = _kit.Label("YardText", 18, UiTheme.HeaderText);
-        text.Width = 470;
-        text.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
-        text.Text = RichText.Literal("Up close the walls are taller than they looked from the cells. You count the bricks, the guards and the minutes between the searchlight's passes.", 18);
-        _root.Widgets.Add(MinigameScreenKit.At(text, 35, 90));
+        _root.Widgets.Add(_kit.Title("YardTitle", "The Exercise Yard", 40));
+        _root.Widgets.Add(_kit.Place("YardText", "Up close the walls are taller than they looked from the cells. You count the bricks, the guards and the minutes between the searchlight's passes.",
+            18, UiTheme.HeaderText, 35, 90, 470));
         GiveUpButton = _kit.Button("GiveUpButton", "Give up", UiTheme.Choice, _yard.GiveUp, 220, 62, 24);
         _root.Widgets.Add(MinigameScreenKit.At(GiveUpButton, 160, 840));
         DrawPicture();

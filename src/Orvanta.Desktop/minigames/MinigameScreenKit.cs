@@ -54,6 +54,25 @@ public sealed class MinigameScreenKit
         Wrap = true,
     };
 
+    /// <summary>
+    /// A label placed on the canvas; with a width its lines wrap in it and centre. A literal text is shown as written;
+    /// a model's text is set later with <see cref="SetText"/>.
+    /// </summary>
+    public Label Place(string id, string literal, float size, Color color, int left, int top, int width = 0, bool title = false)
+    {
+        var label = Label(id, size, color, title);
+        if (width > 0)
+        {
+            label.Width = width;
+            label.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
+        }
+        if (literal.Length > 0) label.Text = RichText.Literal(literal, size);
+        return At(label, left, top);
+    }
+
+    /// <summary>A screen's title, centred across the top of the canvas.</summary>
+    public Label Title(string id, string text, int top) => Place(id, text, 28, Color.White, 0, top, LogicalScreen.Width, title: true);
+
     /// <summary>Shows a model's text (with its rich-text tags) on a label.</summary>
     public static void SetText(Label label, string text, float size)
     {

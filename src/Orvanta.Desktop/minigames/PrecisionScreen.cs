@@ -49,15 +49,9 @@ public sealed class PrecisionScreen : IMinigameScreen
         };
         _root.Widgets.Add(RingView);
 
-        var title = _kit.Label("StreetTitle", 28, Color.White, title: true);
-        title.Text = RichText.Literal("Market Street at Dusk", 28);
-        _root.Widgets.Add(MinigameScreenKit.At(title, 112, 60));
-        var hint = _kit.Label("StreetHint", 18, UiTheme.HeaderText);
-        hint.Width = 460;
-        hint.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
-        hint.Text = RichText.Literal("A stranger's wallet pokes out of a coat pocket. Tap while the red marker is inside the gold arc.", 18);
-        _root.Widgets.Add(MinigameScreenKit.At(hint, 40, 112));
-
+        _root.Widgets.Add(_kit.Title("StreetTitle", "Market Street at Dusk", 60));
+        _root.Widgets.Add(_kit.Place("StreetHint", "A stranger's wallet pokes out of a coat pocket. Tap while the red marker is inside the gold arc.",
+            18, UiTheme.HeaderText, 40, 112, 460));
         TapButton = _kit.Button("TapButton", "Lift it", UiTheme.Accent, _game.TapButton, 220, 66, 26);
         _root.Widgets.Add(MinigameScreenKit.At(TapButton, 160, 800));
         DrawPicture();

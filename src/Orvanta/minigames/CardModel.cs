@@ -28,53 +28,60 @@ public sealed class CardModel
     /// <summary>Set once the card has gone back into the deck and is no longer on the table.</summary>
     public bool destroyed;
 
-    private Vector3 _from, _to;
-    private double _moveStart;
-    private float _moveSeconds;
-    private float _rotFrom, _rotTo;
-    private double _rotStart;
-    private float _rotSeconds;
+    private readonly Motion _move = new(), _turn = new();
 
     /// <summary>Where the card is heading (where it lies once its move is over), in the play area's units.</summary>
-    [MoonSharpHidden] public Vector3 Destination => _to;
+    [MoonSharpHidden] public Vector3 Destination => _move.To;
 
     /// <summary>Places the card at once.</summary>
     [MoonSharpHidden]
     public void Place(Vector3 at, float rotation)
     {
-        _from = _to = at;
-        _moveSeconds = 0;
-        _rotFrom = _rotTo = rotation;
-        _rotSeconds = 0;
+        _move.Set(at);
+        _turn.Set(new Vector3(rotation, 0, 0));
     }
 
     /// <summary>Starts a move from where it is at <paramref name="now"/> to <paramref name="to"/> over the given seconds.</summary>
     [MoonSharpHidden]
-    public void MoveTo(Vector3 to, float seconds, double now)
-    {
-        _from = PositionAt(now);
-        _to = to;
-        _moveStart = now;
-        _moveSeconds = Math.Max(0f, seconds);
-    }
+    public void MoveTo(Vector3 to, float seconds, double now) => _move.Start(to, seconds, now);
 
     /// <summary>Starts a turn to the given angle (degrees) over the given seconds.</summary>
     [MoonSharpHidden]
-    public void RotateTo(float degrees, float seconds, double now)
-    {
-        _rotFrom = RotationAt(now);
-        _rotTo = degrees;
-        _rotStart = now;
-        _rotSeconds = Math.Max(0f, seconds);
-    }
+    public void RotateTo(float degrees, float seconds, double now) => _turn.Start(new Vector3(degrees, 0, 0), seconds, now);
 
     /// <summary>Where the card is at a moment of game time (eased in and out along its move).</summary>
     [MoonSharpHidden]
-    public Vector3 PositionAt(double now) => Vector3.Lerp(_from, _to, Ease(now, _moveStart, _moveSeconds));
+    public Vector3 PositionAt(double now) => _move.At(now);
 
     /// <summary>The card's turn in degrees at a moment of game time.</summary>
     [MoonSharpHidden]
-    public float RotationAt(double now) => _rotFrom + (_rotTo - _rotFrom) * Ease(now, _rotStart, _rotSeconds);
+    public float RotationAt(double now) => _turn.At(now).X;
+
+    /// <summary>A value eased from where it was to where it goes over a span of game time.</summary>
+    private sealed class Motion
+    {
+        private Vector3 _from;
+        private double _start;
+        private float _seconds;
+
+        public Vector3 To { get; private set; }
+
+        public void Set(Vector3 at)
+        {
+            _from = To = at;
+            _seconds = 0;
+        }
+
+        public void Start(Vector3 to, float seconds, double now)
+        {
+            _from = At(now);
+            To = to;
+            _start = now;
+            _seconds = Math.Max(0f, seconds);
+        }
+
+        public Vector3 At(double now) => Vector3.Lerp(_from, To, Ease(now, _start, _seconds));
+    }
 
     private static float Ease(double now, double start, float seconds)
     {
