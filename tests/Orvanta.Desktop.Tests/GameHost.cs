@@ -134,6 +134,12 @@ public sealed class GameHost : IDisposable
             var origin = w.ToGlobal(Point.Zero);
             return new Point(origin.X + w.ActualBounds.Width / 2, origin.Y + w.ActualBounds.Height / 2);
         });
+        ClickAt(at);
+    }
+
+    /// <summary>Moves the pointer to a canvas point, presses and releases it there, a frame each.</summary>
+    public void ClickAt(Point at)
+    {
         Run(g => g.PointerOverride = new MouseInfo { Position = at });
         Frames(2);
         Run(g => g.PointerOverride = new MouseInfo { Position = at, IsLeftButtonDown = true });

@@ -32,6 +32,8 @@ public class EveryRecordLivesTests
             for (int frame = 0; frame < 3000 && !(e.AgeButtonEnabled && !e.popup.IsOpen && e.QueuedEvents() == 0); frame++)
             {
                 rig.Services.Scheduler.Advance(0.1);
+                // A game on top of the life screen is played to its end first.
+                Minigames.MinigamePlayer.Step(e);
                 if (e.player.IsDead() || !e.popup.IsOpen || !e.popup.IsInteractable) continue;
                 var usable = e.popup.buttons.Where(b => b.button.interactable).ToList();
                 if (usable.Count > 0) usable[pick.Next(usable.Count)].Press();
