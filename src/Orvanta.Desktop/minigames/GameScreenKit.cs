@@ -70,10 +70,10 @@ internal sealed class GameScreenKit : IDisposable
     /// <summary>A picture of the game's scene, <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public (SceneStage stage, Image image) Stage(string id, int width, int height, string what)
     {
-        var stage = new SceneStage(Engine, () => ArtLibrary.Shared(), width, height, what);
+        var stage = new SceneStage(Engine, () => ArtLibrary.Shared(), width, height, what, id);
         _stages.Add(stage);
-        var image = Add(new Image { Id = id, Width = width, Height = height, HorizontalAlignment = HorizontalAlignment.Center });
-        return (stage, image);
+        stage.View.HorizontalAlignment = HorizontalAlignment.Center;
+        return (stage, Add(stage.View));
     }
 
     /// <summary>Shows what the stage drew on its picture widget (once it has drawn).</summary>

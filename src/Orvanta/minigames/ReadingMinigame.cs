@@ -176,6 +176,8 @@ public class ReadingMinigame : MinigameBase
         base.StartMinigame();
         if (Engine?.player is { } p) player = p;
         if (player != null) rig?.SetCharacter(player, null);
+        // drawing a person starts "Idle"; the reader sits with the book
+        rig?.anim?.Play(ReadAnimation);
         NotifyChanged();
     }
 
@@ -192,6 +194,7 @@ public class ReadingMinigame : MinigameBase
         progress += deltaSeconds * (Intelligence / 10f) * (baseSpeed / SpeedDivider);
         progressSlider = ProgressShown;
         Animate(deltaSeconds);
+        rig?.Update(deltaSeconds, Engine?.currentPage);
         if (progress > pageCount && isPlaying && !_finished)
         {
             isPlaying = false;
