@@ -20,7 +20,6 @@ public sealed class SceneStage : IDisposable
     private RigPreview? _rigs;
     private RenderTarget2D? _target;
     private SpriteBatch? _batch;
-    private OrvantaRig? _facedRig;
 
     public int Width { get; }
     public int Height { get; }
@@ -41,7 +40,7 @@ public sealed class SceneStage : IDisposable
     /// <summary>
     /// Draws the picture: the background (none or "" for the plain colour), then the scene's sprites seen by a
     /// camera looking at <paramref name="centre"/> that films <paramref name="halfHeight"/> above and below it.
-    /// A new figure gets its stand-in face first. Answers the picture, or none without a graphics device.
+    /// Answers the picture, or none without a graphics device.
     /// </summary>
     public RenderTarget2D? Draw(string? background, SceneNode scene, System.Numerics.Vector2 centre, float halfHeight, OrvantaRig? figure)
     {
@@ -50,11 +49,6 @@ public sealed class SceneStage : IDisposable
         _rigs ??= new RigPreview(device, _engine.Content, _art());
         _batch ??= new SpriteBatch(device);
         _target ??= _rigs.NewTarget(Width, Height);
-        if (figure is { } rig && !ReferenceEquals(rig, _facedRig) && rig.character is { } person)
-        {
-            _facedRig = rig;
-            _rigs.PlaceStandInFace(rig, person);
-        }
         var old = device.GetRenderTargets();
         device.SetRenderTarget(_target);
         device.Clear(MissingBackground);
