@@ -24,6 +24,7 @@ public partial class OrvantaRig
     private GameHairstyle? _hairStyle;
     private GameFacialHairstyle? _beardStyle;
     private string _faceKey = "";
+    private bool _faceLaid;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     /// <summary>Hair offset along the head bone: adult bodies 2.1 (male) and 1.8 (female), other bodies 1.9 and 1.65.</summary>
@@ -78,15 +79,11 @@ public partial class OrvantaRig
             ?? MakeLayer(FaceLayer, GetBone("head"));
         face.SetColor(HairColorProperty, HairShade.ShownColor(character, gamesettings));
         face.SetColor(EyeColorProperty, HairShade.EyeColor(character, gamesettings));
-        // The profile's nose stands out past the skull, so the face carries the skin tones too.
-        var skin = SkinColorsOf(character, gamesettings);
-        face.SetColor(SkinColor1, skin[0]);
-        face.SetColor(SkinColor2, skin[1]);
-        face.SetColor(SkinColor3, skin[2]);
-        face.SetColor(FaceShade.LineColorProperty, FaceShade.LineColor(skin[0]));
+        face.SetColor(FaceShade.LineColorProperty, FaceShade.LineColor(SkinColorsOf(character, gamesettings)[0]));
 
         _faceKey = gamesettings?.FaceFor(character.bioSex, AgeBandOf(character.age)) ?? "";
         if (_faceKey.Length == 0) ReportOnce($"The settings hold no face art for age band {AgeBandOf(character.age)}; the face is left out.");
+        _faceLaid = true;
         var n = face.node!;
         n.localPosition = FaceOffset(actor);
         n.localScale = Vector3.One;
@@ -110,8 +107,9 @@ public partial class OrvantaRig
             switch (n.name)
             {
                 case FaceLayer:
-                    layer.sprite = slot == 2 ? SideFaceKey(_faceKey) : _faceKey;
                     layer.enabled = slot != 1;
+                    if (!_faceLaid) break;
+                    layer.sprite = slot == 2 ? SideFaceKey(_faceKey) : _faceKey;
                     PinToHead(layer, head, HeadArtFrame.Face, slot);
                     SortAgainst(layer, head, slot, 1);
                     break;
