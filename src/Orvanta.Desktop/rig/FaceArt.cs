@@ -233,9 +233,9 @@ public static class FaceArt
                 }
                 break;
             default:
-                // Old: thinner lips, corners turned down and marked.
+                // Old: thinner lips, a gentle mouth with marked corners.
                 if (female) c.Fill(Sd.Ellipse(mx, mv, 0.062f * half, 0.018f), Lips with { a = 0.5f });
-                c.Fill(Sd.Arc(mx, mv - 0.03f, 0.075f * half, 0.035f, 30, 150, line), lp, LineFallback);
+                c.Fill(Sd.Arc(mx, mv + 0.03f, 0.075f * half, 0.03f, 220, 320, line), lp, LineFallback);
                 if (front) c.Fill(Sd.Pair(Sd.Capsule(0.5f - 0.085f, mv - 0.01f, 0.5f - 0.095f, mv - 0.05f, line * 0.7f)), lp, LineFallback);
                 break;
         }

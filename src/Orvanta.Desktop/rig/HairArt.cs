@@ -42,8 +42,8 @@ public static class HairArt
 
     private static float Thick(HairRecipe r) => 0.02f + 0.1f * Math.Clamp(r.volume, 0, 1);
 
-    /// <summary>How far down the hair falls, in head units: 0.1 sits on the scalp, 1 reaches the chest.</summary>
-    private static float Bottom(HairRecipe r) => Cy - 1.35f * Math.Clamp(r.length, 0, 1.2f);
+    /// <summary>How far down the hair falls, in head units: 0.55 to the chin, 1 just past the shoulders.</summary>
+    private static float Bottom(HairRecipe r) => 0.7f - Math.Clamp(r.length, 0, 1.2f);
 
     private static bool Tight(HairRecipe r) => r.shape is "ponytail" or "bun" or "buzz" or "mohawk";
 
