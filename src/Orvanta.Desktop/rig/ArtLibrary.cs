@@ -11,6 +11,7 @@ public sealed class ArtLibrary
 {
     private readonly Dictionary<string, ArtSprite> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ArtRecipe> _recipes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<ArtSprite>> _generated = new(StringComparer.Ordinal);
 
     public int PixelsPerUnit { get; private set; } = 64;
     public List<string> Problems { get; } = new();
@@ -22,7 +23,7 @@ public sealed class ArtLibrary
         {
             lock (_sprites)
             {
-                foreach (var key in _recipes.Keys.ToList()) Get(key);
+                foreach (var key in _recipes.Keys.Concat(_generated.Keys).ToList()) Get(key);
                 return _sprites.Values.Distinct().ToList();
             }
         }
@@ -34,11 +35,26 @@ public sealed class ArtLibrary
         lock (_sprites)
         {
             if (_sprites.TryGetValue(key, out var sprite)) return sprite;
+            if (_generated.Remove(key, out var draw))
+            {
+                sprite = _sprites[key] = draw();
+                return sprite;
+            }
             if (!_recipes.Remove(key, out var r)) return null;
             var layers = ArtRasterizer.Draw(r, PixelsPerUnit);
             sprite = new ArtSprite { Key = r.key, Width = layers.Count > 0 ? layers[0].Width : 1, Height = layers.Count > 0 ? layers[0].Height : 1, Layers = layers };
             _sprites[key] = sprite;
             return sprite;
+        }
+    }
+
+    /// <summary>A sprite drawn by code the first time it is asked for; it replaces a recipe of the same key.</summary>
+    public void AddGenerated(string key, Func<ArtSprite> draw)
+    {
+        lock (_sprites)
+        {
+            _recipes.Remove(key);
+            _generated[key] = draw;
         }
     }
 
@@ -63,6 +79,14 @@ public sealed class ArtLibrary
         var book = ArtRecipeBook.Load(folder, lib.Problems.Add);
         lib.PixelsPerUnit = book.pixelsPerUnit;
         foreach (var r in book.sprites) lib._recipes[r.key] = r;
+        // The game's art folder (beside the bodies) also holds the faces and hair drawn by code, the hair from the
+        // hairstyle records of that content.
+        var contentRoot = Path.GetDirectoryName(Path.GetFullPath(folder));
+        if (contentRoot != null && Directory.Exists(Path.Combine(contentRoot, "Rig")))
+        {
+            foreach (var (key, draw) in FaceArt.Generators()) lib.AddGenerated(key, draw);
+            foreach (var (key, draw) in HairArt.Generators(new ContentLibrary(contentRoot))) lib.AddGenerated(key, draw);
+        }
         if (Directory.Exists(folder))
             foreach (var png in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories))
             {
@@ -72,10 +96,15 @@ public sealed class ArtLibrary
                     var img = StbImageSharp.ImageResult.FromStream(s, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
                     var key = Path.GetFileNameWithoutExtension(png);
                     lib._recipes.Remove(key);
+                    lib._generated.Remove(key);
                     var sprite = lib._sprites[key] = new ArtSprite { Key = key, Width = img.Width, Height = img.Height, Image = img.Data };
                     // A picture in a subfolder also answers to its path ("CareerBG/kitchen"), as content names pictures.
                     var path = Path.ChangeExtension(Path.GetRelativePath(folder, png), null).Replace('\\', '/');
-                    if (path != key) lib._sprites[path] = sprite;
+                    if (path != key)
+                    {
+                        lib._sprites[path] = sprite;
+                        lib._generated.Remove(path);
+                    }
                 }
                 catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException)
                 {
@@ -133,7 +162,12 @@ public sealed class ArtLibrary
         Directory.CreateDirectory(folder);
         var all = Sprites;
         foreach (var s in all)
-            PngFile.Write(Path.Combine(folder, s.Key + ".png"), s.Width, s.Height, Composite(s));
+        {
+            // Keys such as "Hair/Quiff/front" become subfolders.
+            var file = Path.Combine(folder, s.Key + ".png");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            PngFile.Write(file, s.Width, s.Height, Composite(s));
+        }
         return all.Count;
     }
 }

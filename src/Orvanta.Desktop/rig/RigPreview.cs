@@ -54,41 +54,8 @@ public sealed class RigPreview : IDisposable
         rig.SetCharacter(person, null);
         rig.direction = direction;
         rig.ChangedDirection();
-        PlaceStandInFace(rig, person);
         rig.LateUpdate();
         return rig;
-    }
-
-    /// <summary>
-    /// Until the rig lays its own face layer, the preview puts the face art of the person's band on the head, so that
-    /// a figure can be judged with its face. In the side view the face is narrowed and moved to the front of the head.
-    /// </summary>
-    public void PlaceStandInFace(OrvantaRig rig, CharacterEntity person)
-    {
-        var head = rig.GetRigBone("head");
-        if (head?.bone == null || head.sprites.Length == 0) return;
-        var face = rig.clothingSprites.FirstOrDefault(r => r.node is { Destroyed: false, name: "Face" });
-        if (face == null)
-        {
-            var band = OrvantaRig.AgeBandOf(person.age);
-            var key = Settings.FaceFor(person.bioSex, band);
-            if (key.Length == 0) key = $"face_{(person.bioSex == 0 ? "f" : "m")}_{band}";
-            var front = head.sprites[0];
-            var node = head.bone.AddChild(new SceneNode("Face") { localRotation = front.node!.localRotation });
-            face = node.AddComponent(new SpriteRenderer
-            {
-                sprite = key, width = front.width, height = front.height, pivotX = front.pivotX, pivotY = front.pivotY,
-                sortingLayer = front.sortingLayer, sortingOrder = front.sortingOrder + 1,
-            });
-            if (Settings.eyeColors.Count > 0) face.SetColor("_EyeColor", Settings.eyeColors[Math.Clamp(person.eyeColor, 0, Settings.eyeColors.Count - 1)]);
-            if (Settings.hairColors.Count > 0) face.SetColor("_HairColor", Settings.hairColors[Math.Clamp(person.hairColor, 0, Settings.hairColors.Count - 1)]);
-            rig.clothingSprites.Add(face);
-            rig.ChangedDirection();
-        }
-        var side = rig.GetDirectionID() == 2;
-        var n = face.node!;
-        n.localScale = n.localScale with { X = side ? 0.5f : 1f };
-        n.localPosition = n.localPosition with { Y = side ? face.width * 0.12f : 0f };
     }
 
     /// <summary>Renders a rig into a target so that the world box (-w/2, bottom) to (w/2, bottom + h) fills it.</summary>

@@ -31,7 +31,12 @@ public sealed class RigRenderer : IDisposable
     {
         if (_textures.TryGetValue(key, out var list)) return list;
         var sprite = _art.Get(key);
-        if (sprite == null) { MissingArt.Add(key); return _textures[key] = null!; }
+        if (sprite == null)
+        {
+            // One line a key: the layer is skipped and the rest of the figure drawn.
+            if (MissingArt.Add(key)) Microsoft.Extensions.Logging.LoggerExtensions.LogWarning(OrvantaEngine.Main?.Log ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance, "No art for \"{Key}\"; that sprite is left out.", key);
+            return _textures[key] = null!;
+        }
         list = new List<(Texture2D, ArtLayer?)>();
         if (sprite.Image != null)
         {

@@ -51,16 +51,38 @@ public static class RigSheet
         return code;
     }
 
-    /// <summary>A person of an age band and sex, with a skin tone by band, for sheets and tests.</summary>
-    public static CharacterEntity SamplePerson(int band, int bioSex, int skinColor = -1) => new()
+    /// <summary>The hairstyles the sample people wear, by sex and age band (none for babies, who have no hair).</summary>
+    public static readonly string[][] BandHairstyles =
     {
-        firstName = bioSex == 0 ? "Mira" : "Tomas",
-        lastName = "Sample",
-        age = BandAges[Math.Clamp(band, 0, BandAges.Length - 1)],
-        bioSex = bioSex,
-        cSize = bioSex == 0 && band >= 3 ? 3 : 0,
-        skinColor = skinColor >= 0 ? skinColor : band % 6,
+        new[] { "", "", "Female/High Ponytail", "Female/Long and Straight", "Female/Shoulder Waves", "Female/Chin Bob" },
+        new[] { "", "", "Male/Short Crop", "Male/Quiff", "Male/Side Part", "Male/Short Crop" },
     };
+
+    private static readonly Lazy<ContentLibrary> SampleContent = new(() => new ContentLibrary(ContentLibrary.DefaultRoot));
+
+    /// <summary>
+    /// A person of an age band and sex, with a skin tone by band, chestnut hair in the band's style (and a beard on
+    /// the old man) and blue eyes, for sheets and tests.
+    /// </summary>
+    public static CharacterEntity SamplePerson(int band, int bioSex, int skinColor = -1)
+    {
+        band = Math.Clamp(band, 0, BandAges.Length - 1);
+        var person = new CharacterEntity
+        {
+            firstName = bioSex == 0 ? "Mira" : "Tomas",
+            lastName = "Sample",
+            age = BandAges[band],
+            bioSex = bioSex,
+            cSize = bioSex == 0 && band >= 3 ? 3 : 0,
+            skinColor = skinColor >= 0 ? skinColor : band % 6,
+            hairColor = 2,
+            eyeColor = 2,
+        };
+        var style = BandHairstyles[bioSex == 0 ? 0 : 1][band];
+        if (style.Length > 0 && SampleContent.Value.Load<GameHairstyle>("Assets/Hairstyles", style) is { } hair) person.inventory.Add(hair);
+        if (bioSex != 0 && band == 5 && SampleContent.Value.Load<GameHairstyle>("Assets/Hairstyles", "Facial/Full Beard") is { } beard) person.inventory.Add(beard);
+        return person;
+    }
 
     /// <summary>Rows: age bands; columns: female then male, each front, left, back, right. Straight RGBA.</summary>
     public static byte[] DrawSheet(RigPreview preview, out int width, out int height, int cellW = 150, int cellH = 200)

@@ -25,7 +25,6 @@ public sealed class SceneStage : IDisposable
     private readonly bool _ownsRigs = true;
     private RenderTarget2D? _target;
     private SpriteBatch? _batch;
-    private OrvantaRig? _facedRig;
     private System.Numerics.Vector2 _worldMin, _worldMax;
 
     public int Width { get; }
@@ -66,8 +65,7 @@ public sealed class SceneStage : IDisposable
     /// <summary>
     /// Draws the picture: the background (none or "" for the plain colour), then the scene's sprites seen by a
     /// camera looking at <paramref name="centre"/> that films <paramref name="halfHeight"/> above and below it.
-    /// A figure without a face layer of its own gets the stand-in face first. Answers the picture, or none without
-    /// a graphics device.
+    /// Answers the picture, or none without a graphics device.
     /// </summary>
     public RenderTarget2D? Draw(string? background, SceneNode scene, System.Numerics.Vector2 centre, float halfHeight, OrvantaRig? figure,
         Color? clear = null)
@@ -77,11 +75,6 @@ public sealed class SceneStage : IDisposable
         _rigs ??= new RigPreview(device, _content, _art());
         _batch ??= new SpriteBatch(device);
         _target ??= _rigs.NewTarget(Width, Height);
-        if (figure is { generateFace: true } rig && !ReferenceEquals(rig, _facedRig) && rig.character is { } person)
-        {
-            _facedRig = rig;
-            _rigs.PlaceStandInFace(rig, person);
-        }
         var old = device.GetRenderTargets();
         device.SetRenderTarget(_target);
         device.Clear(clear ?? MissingBackground);

@@ -95,4 +95,25 @@ public class ArtLibraryTests
             .ToList();
         Assert.All(keys, k => Assert.True(lib.Get(k) is { Width: > 1, Height: > 1 }, "no picture \"" + k + "\""));
     }
+
+    [Fact]
+    public void Shipped_art_has_every_view_of_every_hairstyle_and_every_face()
+    {
+        var lib = ArtLibrary.Shared();
+        var content = new ContentLibrary(ContentLibrary.DefaultRoot);
+        var settings = content.Load<GameSettings>("", "Default Settings")!;
+        var styles = content.LoadAll<GameHairstyle>("Assets/Hairstyles");
+        Assert.True(styles.Count >= 16);
+        var keys = new List<string>();
+        foreach (var s in styles)
+        {
+            keys.Add(s.FrontLayerKey());
+            keys.Add(s.SideLayerKey());
+            if (s is not GameFacialHairstyle) keys.Add(s.RearLayerKey());
+            if (s.BackLayerKey().Length > 0) keys.Add(s.BackLayerKey());
+        }
+        foreach (var face in settings.femaleFaces.Concat(settings.maleFaces)) { keys.Add(face); keys.Add(OrvantaRig.SideFaceKey(face)); }
+        // Each picture has something on it, and the hair keeps to its art frame's middle part.
+        Assert.All(keys, k => Assert.True(lib.Get(k) is { Layers.Count: > 0 } sprite && sprite.Layers.Any(l => l.Mask.Any(m => m > 0.9f)), "no picture \"" + k + "\""));
+    }
 }

@@ -182,6 +182,8 @@ internal sealed class Playthrough : IDisposable
             Assert.Empty(Rig.Log.Errors);
 
             if (_active) PlayerMoves(at);
+            // A move can end the life (shot resisting arrest): the death dialog is up, and nobody presses the age button.
+            if (Engine.player.IsDead()) break;
             Engine.AgeCharacter(-1);
             steps++;
             if (Heirs > 0) HeirSteps++;
