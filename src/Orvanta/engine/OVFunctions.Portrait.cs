@@ -70,6 +70,7 @@ public static partial class OVFunctions
             band, "face_" + (male ? "m" : "f") + "_" + band, engine.Log);
         face.SetColor("_HairColor", hairShown);
         face.SetColor("_EyeColor", HairShade.EyeColor(person, settings));
+        face.SetColor(FaceShade.LineColorProperty, FaceShade.LineColor(skin[0]));
         PlaceLayer(faceLayer, band == 5 ? (male ? -9.2f : -5.2f) : 0f);
 
         // the hair, from 4 on, for somebody who wears any hairstyle
