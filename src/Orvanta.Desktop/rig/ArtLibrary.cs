@@ -11,6 +11,7 @@ public sealed class ArtLibrary
 {
     private readonly Dictionary<string, ArtSprite> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ArtRecipe> _recipes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<int, ArtSprite>> _generated = new(StringComparer.Ordinal);
 
     public int PixelsPerUnit { get; private set; } = 64;
     public List<string> Problems { get; } = new();
@@ -22,7 +23,7 @@ public sealed class ArtLibrary
         {
             lock (_sprites)
             {
-                foreach (var key in _recipes.Keys.ToList()) Get(key);
+                foreach (var key in _recipes.Keys.Concat(_generated.Keys).ToList()) Get(key);
                 return _sprites.Values.Distinct().ToList();
             }
         }
@@ -34,12 +35,20 @@ public sealed class ArtLibrary
         lock (_sprites)
         {
             if (_sprites.TryGetValue(key, out var sprite)) return sprite;
+            if (_generated.Remove(key, out var make)) return _sprites[key] = make(PixelsPerUnit);
             if (!_recipes.Remove(key, out var r)) return null;
             var layers = ArtRasterizer.Draw(r, PixelsPerUnit);
             sprite = new ArtSprite { Key = r.key, Width = layers.Count > 0 ? layers[0].Width : 1, Height = layers.Count > 0 ? layers[0].Height : 1, Layers = layers };
             _sprites[key] = sprite;
             return sprite;
         }
+    }
+
+    /// <summary>A sprite drawn by code (clothing), made the first time it is asked for; a picture or recipe of the same key wins.</summary>
+    public void AddGenerated(string key, Func<int, ArtSprite> make)
+    {
+        lock (_sprites)
+            if (!_sprites.ContainsKey(key) && !_recipes.ContainsKey(key)) _generated[key] = make;
     }
 
     public static string DefaultFolder => Path.Combine(ContentLibrary.DefaultRoot, "Art");
@@ -63,6 +72,7 @@ public sealed class ArtLibrary
         var book = ArtRecipeBook.Load(folder, lib.Problems.Add);
         lib.PixelsPerUnit = book.pixelsPerUnit;
         foreach (var r in book.sprites) lib._recipes[r.key] = r;
+        ClothingArt.Register(lib, book, Path.GetDirectoryName(Path.GetFullPath(folder)) ?? folder);
         if (Directory.Exists(folder))
             foreach (var png in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories))
             {
@@ -133,7 +143,12 @@ public sealed class ArtLibrary
         Directory.CreateDirectory(folder);
         var all = Sprites;
         foreach (var s in all)
-            PngFile.Write(Path.Combine(folder, s.Key + ".png"), s.Width, s.Height, Composite(s));
+        {
+            // Keys with folders ("Clothing/Coat/torso/front") are written into subfolders.
+            var path = Path.Combine(folder, s.Key + ".png");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            PngFile.Write(path, s.Width, s.Height, Composite(s));
+        }
         return all.Count;
     }
 }

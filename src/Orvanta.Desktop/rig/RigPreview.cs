@@ -50,7 +50,8 @@ public sealed class RigPreview : IDisposable
         var template = Content.Load<BodyTemplate>("Rig", BodyTemplate.NameFor(person));
         if (template == null) return null;
         var rig = OrvantaRig.Create(template, Settings);
-        rig.generateFace = true;
+        rig.generateFace = rig.generateClothing = true;
+        rig.content = Content;
         rig.SetCharacter(person, null);
         rig.direction = direction;
         rig.ChangedDirection();
