@@ -69,7 +69,7 @@ public sealed class RigViewer : IDisposable
     public void Redraw()
     {
         var person = RigSheet.SamplePerson(Band, Sex, Skin);
-        Rig = _preview.RigFor(person, Direction);
+        Rig = _preview.RigFor(person, Direction, dressed: true);
         _caption.Text = $"{(Sex == 0 ? "Female" : "Male")}, age {person.age}, {RigSheet.DirectionLabels[Direction]}, skin {Skin}";
         var device = _target.GraphicsDevice;
         if (Rig == null) { device.SetRenderTarget(_target); device.Clear(Color.Gray); device.SetRenderTarget(null); return; }

@@ -101,7 +101,7 @@ public partial class CharacterEntity
     }
 
     /// <summary>The person key when one was made; "" otherwise (reading it never makes one).</summary>
-    [MoonSharpHidden]
+    [MoonSharpHidden, JsonIgnore]
     public string KeyIfMade => uniqueID;
 
     /// <summary>Whether a house entry or a saved reference names this person: by key or by first and last name run together.</summary>

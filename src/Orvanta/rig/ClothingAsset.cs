@@ -86,8 +86,13 @@ public partial class ClothingAsset : GameAsset
                 yield return (string.Create(CultureInfo.InvariantCulture, $"clothingBones[{i}].boneName"), "is missing.");
         if (recipe != null)
             foreach (var p in recipe.Problems()) yield return ("recipe." + p.field, p.problem);
+    }
+
+    public override IEnumerable<(string field, string problem)> LoadWarnings()
+    {
+        // Such a piece is allowed (worn over clothes it undresses the figure), but is seldom meant.
         if (clothingBones.Count == 0 && recipe == null && clothingPrefab == null)
-            yield return ("clothingBones", "is empty and there is no recipe or clothingPrefab: the piece would draw nothing.");
+            yield return ("clothingBones", "is empty and there is no recipe or clothingPrefab: the piece draws nothing.");
     }
 }
 

@@ -325,7 +325,6 @@ public class ClothingTests
     [InlineData("clothingBones:\n- sprites: []\n", "clothingBones[0].boneName")]
     [InlineData("recipe:\n  top: cape\n", "recipe.top")]
     [InlineData("recipe:\n  top: tee\n  topColor: sky\n", "recipe.topColor")]
-    [InlineData("value: 10\n", "clothingBones")]
     [InlineData("ageRange: old\n", "ageRange")]
     public void A_broken_clothing_record_fails_to_load_naming_file_and_field(string yaml, string field)
     {
@@ -335,5 +334,38 @@ public class ClothingTests
         var error = Assert.Single(content.Errors);
         Assert.Contains("Assets/Clothing/Broken Piece.yaml", error);
         Assert.Contains(field, error);
+    }
+    [Fact]
+    public void Wearing_from_the_profile_dresses_the_conversation_figure_there_and_changes_the_chosen_outfit_elsewhere()
+    {
+        using var game = new TestGame();
+        var e = game.Engine;
+        ClothingAsset Shipped(string name) => ClothingAsset.AllIn(e.Content).Single(c => c.name == name);
+        var p = e.player;
+        p.age = 30;
+        p.inventory.RemoveAll(i => i is ClothingAsset);
+        p.inventory.Add(Shipped("Cable Knit and Jeans").NewOwnedItem());
+        p.inventory.Add(Shipped("Square Specs").NewOwnedItem());
+        RigFixture.SetNamed(p, ClothingAsset.OutfitKey, DynValue.NewString("Cable Knit and Jeans"));
+
+        ConversationPreview.TalkWithPlayer(p, "");
+        var rig = e.Convo.currentPerson!;
+        Assert.Equal(new[] { "Cable Knit and Jeans" }, Worn(rig));
+        Shipped("Camel Trench Coat").WearItem();
+        Assert.Equal((new[] { "Camel Trench Coat" }, new[] { "Square Specs" }), (Worn(rig), Glasses(rig)), new WornComparer());
+        Assert.Equal("Cable Knit and Jeans", p.GetSkill(ClothingAsset.OutfitKey, false).String);
+        Assert.Contains(p.inventory, i => i.Record.name == "Camel Trench Coat");
+
+        e.ChangePage(0);
+        Shipped("Breton Top").WearItem();
+        Assert.Equal("Breton Top", p.GetSkill(ClothingAsset.OutfitKey, false).String);
+        ConversationPreview.TalkWithPlayer(p, "");
+        Assert.Equal(new[] { "Breton Top" }, Worn(e.Convo.currentPerson!));
+    }
+
+    private sealed class WornComparer : IEqualityComparer<(string[], string[])>
+    {
+        public bool Equals((string[], string[]) a, (string[], string[]) b) => a.Item1.SequenceEqual(b.Item1) && a.Item2.SequenceEqual(b.Item2);
+        public int GetHashCode((string[], string[]) obj) => 0;
     }
 }
