@@ -79,8 +79,29 @@ public static class ClothingArt
             root = (pivot - X("torso")) / h;
             shoulder = (pivot + X("arm_1_l")) / h;
             neck = (pivot + X("head")) / h;
+            if (body.actor.bioSex == 0 && BreastOutline(body, slot, recipes, view, w, h) is { } breasts)
+            {
+                var torsoOnly = sil;
+                sil = p => MathF.Min(torsoOnly(p), breasts(p));
+            }
         }
         return new Part(w, h, sil, root, shoulder, neck);
+    }
+
+    /// <summary>A middling breast size on the torso's frame, so that a top covers the chest seen from the side too.</summary>
+    private static Func<Vector2, float>? BreastOutline(BodyTemplate body, int slot, Dictionary<string, ArtRecipe> recipes, BodyViewSprite torsoView, float tw, float th)
+    {
+        var bone = body.bones.FirstOrDefault(b => b.name == "breasts_3");
+        var view = bone?.views is { Count: > 0 } v ? v[Math.Min(slot, v.Count - 1)] : null;
+        if (bone == null || view == null || string.IsNullOrEmpty(view.sprite) || !recipes.TryGetValue(view.sprite, out var art)) return null;
+        float bw = view.size is { Length: > 0 } ? view.size[0] : 1, bh = view.size is { Length: > 1 } ? view.size[1] : 1;
+        float tpx = (torsoView.pivot is { Length: > 0 } a ? a[0] : 0.5f) * tw, tpy = (torsoView.pivot is { Length: > 1 } b ? b[1] : 0.5f) * th;
+        // The bone's x axis is the picture's up; its y axis the picture's left.
+        float up = bone.position is { Length: > 0 } p0 ? p0[0] : 0, left = bone.position is { Length: > 1 } p1 ? p1[1] : 0;
+        var lowerLeft = new Vector2(tpx - left - (view.pivot is { Length: > 0 } c ? c[0] : 0.5f) * bw, tpy + up - (view.pivot is { Length: > 1 } d ? d[1] : 0.5f) * bh);
+        var shapes = art.shapes.Where(s => s.channel is "skin" or "" or null).ToList();
+        if (shapes.Count == 0) return null;
+        return p => shapes.Min(s => ArtRasterizer.Distance(s, p - lowerLeft));
     }
 
     private static ArtSprite Draw(string key, ClothingRecipe r, bool glasses, string boneName, int slot, List<BodyTemplate> wearers,
@@ -149,16 +170,19 @@ public static class ClothingArt
         bool front = slot == 0, side = slot == 2;
 
         // Each piece of the garment on this bone: a colour and the part of the body it covers.
-        var pieces = new List<(Func<float, float, float> d, OVColor color, bool isTop)>();
-        Func<float, float, float> Cut(float v0, float v1, float flare = 0) =>
-            (u, v) => MathF.Max(body(u, v) - Grow - flare * (1 - v) * W, Band(v, v0, v1, H));
+        // A flared piece (a skirt) is outlined only along its hem, so that the halves on the two legs read as one.
+        var pieces = new List<(Func<float, float, float> d, OVColor color, bool isTop, float hem)>();
+        Func<float, float, float> Cut(float v0, float v1, float flare = 0, float baseGrow = 0) =>
+            (u, v) => MathF.Max(body(u, v) - Grow - baseGrow - flare * (1 - v) * W, Band(v, v0, v1, H));
+        void Add(Func<float, float, float> d, OVColor color, bool isTop, float hem = float.NaN) => pieces.Add((d, color, isTop, hem));
+        const float SkirtFlare = 0.22f;
 
         switch (bone)
         {
             case "torso":
             {
                 float waist = root + 0.3f * (shoulder - root);
-                if (r.bottom != "none") pieces.Add((Cut(0, waist + 0.03f), bottomColor, false));
+                if (r.bottom != "none") Add(Cut(0, waist + 0.03f), bottomColor, false);
                 if (top)
                 {
                     float bottomEdge = len == "waist" ? waist + 0.02f : 0;
@@ -177,32 +201,37 @@ public static class ClothingArt
                         var inner = d;
                         d = (u, v) => MathF.Max(inner(u, v), -((MathF.Abs(u - 0.5f) * W) - (v - (collar - vDepth)) * H * 0.6f));
                     }
-                    pieces.Add((d, topColor, true));
+                    Add(d, topColor, true);
                 }
                 break;
             }
             case "root":
-                if (r.bottom != "none") pieces.Add(((u, v) => body(u, v) - Grow * 0.5f, bottomColor, false));
-                else if (top && len != "waist") pieces.Add(((u, v) => body(u, v) - Grow * 0.5f, topColor, true));
+                // The hips: in the top's colour under a top that reaches past them, else in the bottom's.
+                if (top && (len is "thigh" or "knee" or "shin" || r.top is "dress" or "onesie")) Add((u, v) => body(u, v) - Grow * 0.5f, topColor, true, 1);
+                else if (r.bottom != "none") Add((u, v) => body(u, v) - Grow * 0.5f, bottomColor, false, 1);
                 break;
             case "leg_1_l" or "leg_1_r":
-                if (r.bottom == "trousers" || r.bottom == "leggings") pieces.Add((Cut(0, 1.2f), bottomColor, false));
-                else if (r.bottom == "shorts") pieces.Add((Cut(0.5f, 1.2f, 0.04f), bottomColor, false));
-                else if (r.bottom == "skirt") pieces.Add((Cut(0.3f, 1.2f, 0.22f), bottomColor, false));
+                if (r.bottom == "trousers" || r.bottom == "leggings") Add(Cut(0, 1.2f), bottomColor, false);
+                else if (r.bottom == "shorts") Add(Cut(0.5f, 1.2f, 0.04f), bottomColor, false);
+                else if (r.bottom == "skirt") Add(Cut(0.02f, 1.2f, SkirtFlare), bottomColor, false, 0.02f);
                 if (top && len is "thigh" or "knee" or "shin")
-                    pieces.Add((Cut(len == "thigh" ? 0.5f : len == "knee" ? 0.05f : -0.2f, 1.2f, r.top == "dress" ? 0.22f : 0.1f), topColor, true));
+                {
+                    float v0 = len == "thigh" ? 0.5f : len == "knee" ? 0.02f : -0.2f;
+                    Add(Cut(v0, 1.2f, r.top == "dress" ? SkirtFlare : 0.1f), topColor, true, len == "shin" ? float.NaN : v0);
+                }
                 break;
             case "leg_2_l" or "leg_2_r":
-                if (r.bottom is "trousers" or "leggings") pieces.Add((Cut(r.bottom == "leggings" ? 0.1f : 0.06f, 1.2f), bottomColor, false));
-                if (top && len == "shin") pieces.Add((Cut(0.5f, 1.2f, 0.18f), topColor, true));
-                if (r.shoes == "boots") pieces.Add((Cut(-0.2f, 0.38f, 0.02f), shoeColor, false));
+                if (r.bottom is "trousers" or "leggings") Add(Cut(r.bottom == "leggings" ? 0.1f : 0.06f, 1.2f), bottomColor, false);
+                // A long dress goes on from the width the thigh left it at.
+                if (top && len == "shin") Add(Cut(0.45f, 1.2f, 0.12f, SkirtFlare * 0.7f), topColor, true, 0.45f);
+                if (r.shoes == "boots") Add(Cut(-0.2f, 0.38f, 0.02f), shoeColor, false);
                 break;
             case "arm_1_l" or "arm_1_r":
-                if (sleeves == "short") pieces.Add((Cut(0.55f, 1.2f, -0.03f), topColor, true));
-                else if (sleeves == "long") pieces.Add((Cut(-0.2f, 1.2f), topColor, true));
+                if (sleeves == "short") Add(Cut(0.55f, 1.2f, -0.03f), topColor, true);
+                else if (sleeves == "long") Add(Cut(-0.2f, 1.2f), topColor, true);
                 break;
             case "arm_2_l" or "arm_2_r":
-                if (sleeves == "long") pieces.Add((Cut(0.12f, 1.2f), topColor, true));
+                if (sleeves == "long") Add(Cut(0.12f, 1.2f), topColor, true);
                 break;
             case "foot_l" or "foot_r":
                 DrawShoes(c, r, body, shoeColor);
@@ -212,14 +241,15 @@ public static class ClothingArt
                 return;
         }
 
-        foreach (var (d, color, isTop) in pieces)
+        foreach (var (d, color, isTop, hem) in pieces)
         {
             c.Paint(d, color);
             if (isTop) Pattern(c, r, d, bone);
             // The side away from the light is a little darker.
             c.Paint((u, v) => MathF.Max(d(u, v), (0.72f - u) * W), Darker(color, 0.86f) with { a = 0.45f });
             if (isTop && r.trim.Length > 0) Trim(c, r, d, bone, front);
-            c.Outline(d);
+            if (float.IsNaN(hem)) c.Outline(d);
+            else if (hem < 1) c.Outline((u, v) => MathF.Max(d(u, v), Band(v, hem - 0.1f, hem + 0.03f, H)));
         }
         if (bone == "torso" && top && front) ChestDetails(c, r, pieces.Last(p => p.isTop).d, shoulder, neck);
         if (bone == "torso" && r.bottom != "none" && pieces.Count > 0 && (!top || len == "waist"))
@@ -361,11 +391,12 @@ public static class ClothingArt
         }
         if (slot == 2)
         {
-            // One lens at the front of the profile and the arm back to the ear.
-            float cu = 0.8f;
-            c.Paint((u, v) => Lens(u, v, cu) - 0.0f, lens);
-            c.Paint((u, v) => { var d = Lens(u, v, cu); return MathF.Max(d, -d - 0.025f); }, frame);
-            c.Paint((u, v) => MathF.Max(Band(u, 0.2f, cu - 0.06f, W), MathF.Abs(v - EyeV - 0.01f) * H - 0.015f), frame);
+            // One lens at the front of the profile (the side picture faces left) and the arm back to the ear.
+            float cu = 0.27f, sx = rx * 0.4f;
+            float Side(float u, float v) { float x = (u - cu) * W / sx, y = (v - EyeV) * H / ry; return (MathF.Sqrt(x * x + y * y) - 1) * MathF.Min(sx, ry); }
+            c.Paint(Side, lens);
+            c.Paint((u, v) => { var d = Side(u, v); return MathF.Max(d, -d - 0.025f); }, frame);
+            c.Paint((u, v) => MathF.Max(Band(u, cu + 0.04f, 0.72f, W), MathF.Abs(v - EyeV - 0.01f) * H - 0.015f), frame);
             return;
         }
         float l = 0.5f - EyeU, rr = 0.5f + EyeU;
