@@ -110,8 +110,9 @@ public class IdentityViewTests
             g.Engine.popup.buttons.First(b => b.buttonText == "Okay").Press();
         });
         _host.Frames(40);
-        Assert.Equal("Nadia Haddad", _host.Run(g => g.Engine.player.FullName()));
-        Assert.Equal("You have legally changed your name to Nadia Haddad.", _host.Run(g => g.Engine.LifeLog.Lines[^1]));
+        // The full name follows the country's order, which the seeded life draws.
+        Assert.Equal(("Nadia", "Haddad"), _host.Run(g => (g.Engine.player.firstName, g.Engine.player.lastName)));
+        Assert.Equal("You have legally changed your name to " + _host.Run(g => g.Engine.player.FullName()) + ".", _host.Run(g => g.Engine.LifeLog.Lines[^1]));
     }
 
     [Fact]
@@ -127,7 +128,7 @@ public class IdentityViewTests
         });
         Look(_ => friend);
         PressScreen(ConversationPreview.ModifyPersonButton);
-        Assert.Equal("Edit Character (Tomas Okafor)", Title);
+        Assert.Equal("Edit Character (" + _host.Run(_ => friend.FullName()) + ")", Title);
         Assert.Equal(new[] { EditCharacterPage.EditStatsRow, EditCharacterPage.EditAppearanceRow, EditCharacterPage.GiveCareerRow }, ShownLabels);
         Shot("edit-character-friend.png");
 
@@ -150,6 +151,6 @@ public class IdentityViewTests
         Tap(Keys.Escape);
         Assert.Equal(OVFunctions.AppearanceTag, Title);
         Tap(Keys.Escape);
-        Assert.Equal("Edit Character (Tomas Okafor)", Title);
+        Assert.Equal("Edit Character (" + _host.Run(_ => friend.FullName()) + ")", Title);
     }
 }

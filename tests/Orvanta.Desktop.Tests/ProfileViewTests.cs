@@ -57,7 +57,9 @@ public class ProfileViewTests
         _host.Frames(40);
         Assert.Equal(2, _host.Run(g => g.Engine.currentPage));
         Assert.True(_host.Run(_ => view.Card.Visible), "the profile's card shows");
-        Assert.Equal("Noor Haddad", _host.Run(g => RichText.Plain(g.Pages!.Current!.Title.Text)));
+        // The full name follows the country's order, which the seeded life draws.
+        Assert.Equal(_host.Run(g => g.Engine.player.FullName()), _host.Run(g => RichText.Plain(g.Pages!.Current!.Title.Text)));
+        Assert.Contains(_host.Run(g => g.Engine.player.FullName()), new[] { "Noor Haddad", "Haddad Noor" });
         var wallet = _host.Run(_ => RichText.Plain(view.Wallet.Text));
         Assert.Contains("Degree: Nursing", wallet);
         Assert.Contains("2nd Generation", wallet);
@@ -107,7 +109,7 @@ public class ProfileViewTests
         Tap(Keys.Enter);
         _host.Frames(20);
         Assert.Equal(1, _host.Run(g => g.Engine.currentPage));
-        Assert.Equal("Tomas Okafor", _host.Run(g => RichText.Plain(g.Pages!.Current!.Title.Text)));
+        Assert.Equal(_host.Run(_ => friend.FullName()), _host.Run(g => RichText.Plain(g.Pages!.Current!.Title.Text)));
         var actions = _host.Run(g => g.Pages!.Current!.List.ShownViews.Select(v => RichText.Plain(v.Label?.Text ?? "")).ToArray());
         Assert.Equal(_host.Run(g => g.Engine.ActionsWith(friend).Select(a => a.DisplayName()).ToArray()), actions);
         _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("profile-action-list.png")));

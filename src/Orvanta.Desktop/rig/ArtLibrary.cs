@@ -11,7 +11,7 @@ public sealed class ArtLibrary
 {
     private readonly Dictionary<string, ArtSprite> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ArtRecipe> _recipes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Func<ArtSprite>> _generated = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<int, ArtSprite>> _generated = new(StringComparer.Ordinal);
 
     public int PixelsPerUnit { get; private set; } = 64;
     public List<string> Problems { get; } = new();
@@ -35,11 +35,7 @@ public sealed class ArtLibrary
         lock (_sprites)
         {
             if (_sprites.TryGetValue(key, out var sprite)) return sprite;
-            if (_generated.Remove(key, out var draw))
-            {
-                sprite = _sprites[key] = draw();
-                return sprite;
-            }
+            if (_generated.Remove(key, out var make)) return _sprites[key] = make(PixelsPerUnit);
             if (!_recipes.Remove(key, out var r)) return null;
             var layers = ArtRasterizer.Draw(r, PixelsPerUnit);
             sprite = new ArtSprite { Key = r.key, Width = layers.Count > 0 ? layers[0].Width : 1, Height = layers.Count > 0 ? layers[0].Height : 1, Layers = layers };
@@ -48,13 +44,20 @@ public sealed class ArtLibrary
         }
     }
 
-    /// <summary>A sprite drawn by code the first time it is asked for; it replaces a recipe of the same key.</summary>
+    /// <summary>A sprite drawn by code (clothing), made the first time it is asked for; a picture or recipe of the same key wins.</summary>
+    public void AddGenerated(string key, Func<int, ArtSprite> make)
+    {
+        lock (_sprites)
+            if (!_sprites.ContainsKey(key) && !_recipes.ContainsKey(key)) _generated[key] = make;
+    }
+
+    /// <summary>A sprite drawn by code (faces, hair) the first time it is asked for; it replaces a recipe of the same key.</summary>
     public void AddGenerated(string key, Func<ArtSprite> draw)
     {
         lock (_sprites)
         {
             _recipes.Remove(key);
-            _generated[key] = draw;
+            _generated[key] = _ => draw();
         }
     }
 
@@ -87,6 +90,7 @@ public sealed class ArtLibrary
             foreach (var (key, draw) in FaceArt.Generators()) lib.AddGenerated(key, draw);
             foreach (var (key, draw) in HairArt.Generators(new ContentLibrary(contentRoot))) lib.AddGenerated(key, draw);
         }
+        ClothingArt.Register(lib, book, Path.GetDirectoryName(Path.GetFullPath(folder)) ?? folder);
         if (Directory.Exists(folder))
             foreach (var png in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories))
             {
@@ -163,10 +167,10 @@ public sealed class ArtLibrary
         var all = Sprites;
         foreach (var s in all)
         {
-            // Keys such as "Hair/Quiff/front" become subfolders.
-            var file = Path.Combine(folder, s.Key + ".png");
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            PngFile.Write(file, s.Width, s.Height, Composite(s));
+            // Keys with folders ("Clothing/Coat/torso/front") are written into subfolders.
+            var path = Path.Combine(folder, s.Key + ".png");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            PngFile.Write(path, s.Width, s.Height, Composite(s));
         }
         return all.Count;
     }

@@ -44,13 +44,18 @@ public sealed class RigPreview : IDisposable
         return s;
     }
 
-    /// <summary>A rig of the person's body, drawn and turned to the direction; none when the body is missing.</summary>
-    public OrvantaRig? RigFor(CharacterEntity person, int direction)
+    /// <summary>
+    /// A rig of the person's body, drawn and turned to the direction; none when the body is missing. Dressed, the
+    /// person wears what the rig chooses for them (a piece of the spawn pool when they own nothing).
+    /// </summary>
+    public OrvantaRig? RigFor(CharacterEntity person, int direction, bool dressed = false)
     {
         var template = Content.Load<BodyTemplate>("Rig", BodyTemplate.NameFor(person));
         if (template == null) return null;
         var rig = OrvantaRig.Create(template, Settings);
         rig.generateFace = true;
+        rig.generateClothing = dressed;
+        rig.content = Content;
         rig.SetCharacter(person, null);
         rig.direction = direction;
         rig.ChangedDirection();

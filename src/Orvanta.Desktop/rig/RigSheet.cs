@@ -84,8 +84,8 @@ public static class RigSheet
         return person;
     }
 
-    /// <summary>Rows: age bands; columns: female then male, each front, left, back, right. Straight RGBA.</summary>
-    public static byte[] DrawSheet(RigPreview preview, out int width, out int height, int cellW = 150, int cellH = 200)
+    /// <summary>Rows: age bands; columns: female then male, each front, left, back, right; dressed unless asked. Straight RGBA.</summary>
+    public static byte[] DrawSheet(RigPreview preview, out int width, out int height, int cellW = 150, int cellH = 200, bool dressed = true)
     {
         int cols = 8, rows = BandAges.Length;
         width = cols * cellW; height = rows * cellH;
@@ -97,7 +97,7 @@ public static class RigSheet
             for (int sex = 0; sex < 2; sex++)
                 for (int dir = 0; dir < 4; dir++)
                 {
-                    var rig = preview.RigFor(SamplePerson(band, sex), dir);
+                    var rig = preview.RigFor(SamplePerson(band, sex), dir, dressed);
                     if (rig == null) continue;
                     var cell = new Rectangle((sex * 4 + dir) * cellW, band * cellH, cellW, cellH);
                     // Each band is framed to its body's height, so that small bodies can be looked at too.

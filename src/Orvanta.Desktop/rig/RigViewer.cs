@@ -107,7 +107,7 @@ public sealed class RigViewer : IDisposable
         Rig?.Remove();
         _dragged = null;
         var person = RigSheet.SamplePerson(Band, Sex, Skin);
-        Rig = _preview.RigFor(person, Direction);
+        Rig = _preview.RigFor(person, Direction, dressed: true);
         if (Rig != null)
         {
             _scene.AddChild(Rig.node);

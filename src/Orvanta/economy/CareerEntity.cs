@@ -106,24 +106,17 @@ public partial class CareerEntity
 
     /// <summary>
     /// A uniform of this career that fits the person: plain clothing only (no glasses), of the person's age
-    /// and body type; one at random when several fit.
+    /// and body type; when several fit, one chosen by a generator seeded by the person, so that showing them
+    /// leaves the game's own sequence alone and puts them in the same uniform every time.
     /// </summary>
     public ClothingAsset? GetAvailableUniform(CharacterEntity testChar)
     {
         var record = origCareer ?? OrvantaEngine.Main?.FindCareerRecord(jobName);
         if (record == null || record.uniforms.Count == 0) return null;
-        var fitting = record.uniforms.Where(u => u != null && u.GetType() == typeof(ClothingAsset) && Fits(u, testChar)).ToList();
+        var fitting = record.uniforms.Where(u => ClothingAsset.IsPlainClothing(u) && u.Fits(testChar)).ToList();
         if (fitting.Count == 0) return null;
         if (fitting.Count == 1) return fitting[0];
-        return fitting[(OrvantaEngine.Main?.Random ?? new GameRandom()).Range(0, fitting.Count)];
-    }
-
-    private static bool Fits(ClothingAsset piece, CharacterEntity person)
-    {
-        int lo = piece.ageRange is { Length: > 0 } ? piece.ageRange[0] : 0;
-        int hi = piece.ageRange is { Length: > 1 } ? piece.ageRange[1] : 0;
-        bool ageOk = (lo == 0 && hi == 0) || (person.age >= lo && person.age <= hi);
-        return ageOk && (piece.gender == -1 || piece.gender == person.bioSex);
+        return fitting[OrvantaRig.PersonRandom(testChar).Range(0, fitting.Count)];
     }
 
     /// <summary>

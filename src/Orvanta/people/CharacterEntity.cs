@@ -100,6 +100,10 @@ public partial class CharacterEntity
         return uniqueID;
     }
 
+    /// <summary>The person key when one was made; "" otherwise (reading it never makes one).</summary>
+    [MoonSharpHidden, JsonIgnore]
+    public string KeyIfMade => uniqueID;
+
     /// <summary>Whether a house entry or a saved reference names this person: by key or by first and last name run together.</summary>
     [MoonSharpHidden]
     public bool IsNamedBy(string? key) => !string.IsNullOrEmpty(key) && (key == UniqueID() || key == firstName + lastName);

@@ -266,6 +266,7 @@ public sealed class ContentLibrary
             else throw new ContentLoadException(fileName, null, $"is not a {kind.Name} record.");
         }
         CheckRequired(rec, fileName);
+        foreach (var (field, problem) in rec.LoadErrors()) throw new ContentLoadException(fileName, field, problem);
         return rec;
     }
 

@@ -35,6 +35,13 @@ public abstract class ContentRecord
     [MoonSharp.Interpreter.MoonSharpHidden]
     public virtual IEnumerable<(string field, string problem)> LoadWarnings() => Array.Empty<(string, string)>();
 
+    /// <summary>
+    /// What makes the record unusable, as (field, problem) pairs: the first one fails the load with a message
+    /// naming the file and the field. None by default.
+    /// </summary>
+    [MoonSharp.Interpreter.MoonSharpHidden]
+    public virtual IEnumerable<(string field, string problem)> LoadErrors() => Array.Empty<(string, string)>();
+
     public override string ToString() => name;
 }
 

@@ -370,6 +370,7 @@ public partial class OrvantaRig
         if (FemaleBody && censorEffects.Count > 1 && GetBone("torso") is { } torso)
             censorEffects[1].WorldPosition = torso.WorldPosition + torso.WorldAxisX * 0.5f;
         if (currentPage is 3 or 6) FollowBones();
+        FollowClothingObjects();
     }
 
     private void FollowBones()

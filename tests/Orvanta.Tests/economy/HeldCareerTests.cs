@@ -42,13 +42,18 @@ public class HeldCareerTests
         var record = new GameCareer { name = "Waiter" };
         record.uniforms.AddRange(uniforms);
         var held = new CareerEntity(record);
-        var person = new CharacterEntity { age = age, bioSex = sex };
         var seen = new HashSet<string>();
+        // One person always gets the same uniform; among many people every fitting one turns up.
         for (int i = 0; i < 40; i++)
         {
+            var person = new CharacterEntity { age = age, bioSex = sex, firstName = "Worker" + i };
             var u = held.GetAvailableUniform(person);
             if (allowed.Length == 0) Assert.Null(u);
-            else seen.Add(Assert.IsType<ClothingAsset>(u).name);
+            else
+            {
+                seen.Add(Assert.IsType<ClothingAsset>(u).name);
+                Assert.Same(u, held.GetAvailableUniform(person));
+            }
         }
         Assert.Equal(allowed.OrderBy(s => s), seen.OrderBy(s => s));
     }

@@ -120,13 +120,16 @@ public class SavedLivesTests
     public void A_typed_name_reaches_the_file_name_only_through_the_stores_rule()
     {
         using var rig = new LifeRig();
-        var e = Lives(rig, (r, x) => SaveLife(x, "<b>Bo", "/../Ray", 41));
+        // The name is shown in the order of the life's country, which the seeded life draws.
+        string shown = "";
+        var e = Lives(rig, (r, x) => { SaveLife(x, "<b>Bo", "/../Ray", 41); shown = x.player.FullName(); });
         Assert.All(rig.Saves.GetFiles(), f => Assert.Equal(SaveFileStore.SanitizeFileName(f), f));
         Assert.DoesNotContain(Directory.GetFiles(Path.GetDirectoryName(rig.Saves.Folder)!), f => f.EndsWith("Ray.ovl", StringComparison.Ordinal));
         OpenList(rig, e);
         RowOf(e, "Bo").Press();
         rig.Settle();
-        Assert.Equal(("Resume Zive", RichText.Escape("<b>Bo /../Ray")), (rig.Popup.title, rig.Popup.subtitle));
+        Assert.Contains(shown, new[] { "<b>Bo /../Ray", "/../Ray <b>Bo" });
+        Assert.Equal(("Resume Zive", RichText.Escape(shown)), (rig.Popup.title, rig.Popup.subtitle));
     }
 
     [Fact]

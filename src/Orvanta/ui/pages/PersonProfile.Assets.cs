@@ -75,17 +75,10 @@ public sealed partial class PersonProfile
 
     private static string Symbol() => CountrySimulator.Country?.CurrencySymbol() ?? "$";
 
-    /// <summary>Whether the clothing is made for the person's age: any age, or between its two ends.</summary>
-    private bool InAgeRange(ClothingAsset test)
-    {
-        var range = test.ageRange ?? new[] { 0, 0 };
-        int low = range.Length > 0 ? range[0] : 0, high = range.Length > 1 ? range[1] : low;
-        if (low == 0 && high == 0) return true;
-        int age = profileCharacter?.age ?? Player.age;
-        return age >= low && age <= high;
-    }
+    /// <summary>Whether the clothing is made for the person's age (the rig's own test).</summary>
+    private bool InAgeRange(ClothingAsset test) => test.FitsAge((profileCharacter ?? Player).age);
 
-    private bool FitsBody(ClothingAsset c) => c.gender == -1 || c.gender == (profileCharacter ?? Player).bioSex;
+    private bool FitsBody(ClothingAsset c) => c.FitsSex(profileCharacter ?? Player);
 
     private void Refuse(string title, string text, bool banner, string button)
     {
