@@ -128,25 +128,16 @@ public static partial class OVFunctions
 
         // glasses, placed by the band on every call so that a pair from childhood sits right on the grown face
         var glassesLayer = img.Layer(PortraitImage.GlassesLayer);
-        if (WornGlasses(person) is { } glasses)
+        if (GlassesAsset.WornBy(person) is { } glasses)
         {
             glassesLayer ??= NewPortraitLayer(img, PortraitImage.GlassesLayer, img.Image, false);
-            glassesLayer.Renderer!.sprite = GlassesIcon(glasses);
+            glassesLayer.Renderer!.sprite = glasses.IconKey();
             PlaceLayer(glassesLayer, band == 4 ? 7.5f : 0f);
         }
         else glassesLayer?.Destroy();
 
         img.Changed();
     }
-
-    /// <summary>The first pair of glasses the person owns that fits their sex (unisex pairs fit everybody), or none.</summary>
-    private static GlassesAsset? WornGlasses(CharacterEntity person) =>
-        person.inventory?.FirstOrDefault(i => i != null && i.GetType() == typeof(GlassesAsset)
-            && ((GlassesAsset)i).gender is var g && (g == -1 || g == person.bioSex)) as GlassesAsset;
-
-    /// <summary>The icon art of a pair of glasses: its own icon key, else the generated "Glasses/name/icon".</summary>
-    private static string GlassesIcon(GlassesAsset glasses) =>
-        string.IsNullOrEmpty(glasses.icon) ? "Glasses/" + glasses.name + "/icon" : glasses.icon;
 
     private static SceneNode NewPortraitLayer(PortraitImage img, string layerName, SceneNode parent, bool ownsFace)
     {

@@ -224,7 +224,12 @@ public partial class OrvantaRig
     }
 
     /// <summary>Turns the generated layers with the figure.</summary>
-    partial void TurnLayers() => TurnClothingLayers();
+    /// <summary>After a turn: the head layers, then the clothing layers, show the new view.</summary>
+    partial void TurnLayers()
+    {
+        TurnHairLayers();
+        TurnClothingLayers();
+    }
 
     /// <summary>Every clothing layer shows the pictures of the new view slot; every clothing object its list for the rig's facing.</summary>
     private void TurnClothingLayers()

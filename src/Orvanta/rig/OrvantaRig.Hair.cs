@@ -90,8 +90,6 @@ public partial class OrvantaRig
         TurnHairLayers();
     }
 
-    partial void TurnLayers() => TurnHairLayers();
-
     /// <summary>
     /// Gives every head layer the picture, size, pin and sorting of the current view: the front shows the face, the
     /// front hair and the hair behind the head; the side the profile face and the hair's side; the back no face, only
