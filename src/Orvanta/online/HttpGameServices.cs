@@ -26,12 +26,7 @@ public sealed class HttpGameServices : IGameServices
 
     public void SignIn(Action<string, string?> done)
     {
-        var account = _online.Config.Account;
-        if (string.IsNullOrEmpty(account))
-        {
-            account = LocalGameServices.NewAccountName(Random.Shared);
-            _online.Config.SaveAccount(account, _online.Log);
-        }
+        var account = _online.Account();
         _http.Post<PlayerRecord, PlayerRecord>(OnlineHttpClient.Route("players"), new PlayerRecord { account = account }, reply =>
         {
             if (!reply.Ok || string.IsNullOrEmpty(reply.Value?.account))

@@ -21,12 +21,7 @@ public sealed class LocalGameServices : IGameServices
 
     public void SignIn(Action<string, string?> done)
     {
-        var account = _online.Config.Account;
-        if (string.IsNullOrEmpty(account))
-        {
-            account = NewAccountName(Random.Shared);
-            _online.Config.SaveAccount(account, _online.Log);
-        }
+        var account = _online.Account();
         // The answer comes later, as a platform's would.
         _online.Engine.Scheduler.Start(this, Answer(account, done));
     }

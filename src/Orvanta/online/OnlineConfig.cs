@@ -78,8 +78,8 @@ public sealed class OnlineConfig
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
             {
                 problem = "The online settings (" + FileName + ") could not be read; the game plays with its local services.";
-                log.LogError("{File} could not be read ({Message}); it is kept as {File}{Suffix} and the local services serve.",
-                    FileName, e.Message, FileName, DamagedSuffix);
+                log.LogError("{File} could not be read ({Message}); it is kept as {Kept} and the local services serve.",
+                    FileName, e.Message, FileName + DamagedSuffix);
                 KeepAside(path, log);
                 fileAddress = account = null;
             }

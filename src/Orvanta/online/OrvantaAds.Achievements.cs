@@ -30,6 +30,16 @@ public sealed partial class OrvantaAds
         StartCloud();
     }
 
+    /// <summary>This installation's account name, made at the first sign-in and kept in "online.json".</summary>
+    public string Account()
+    {
+        var account = Config.Account;
+        if (!string.IsNullOrEmpty(account)) return account;
+        account = LocalGameServices.NewAccountName(Random.Shared);
+        Config.SaveAccount(account, Log);
+        return account;
+    }
+
     /// <summary>Start-up: signs the player in; the answer reaches the engine's sign-in handler.</summary>
     public void SignIn()
     {

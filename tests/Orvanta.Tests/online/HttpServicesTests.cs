@@ -11,9 +11,13 @@ internal sealed class FakeOnlineServer
     public readonly Dictionary<string, string> Texts = new();
     public readonly List<string> Accounts = new();
 
+    /// <summary>What the cloud routes answer instead of the copy, when set.</summary>
+    public LoopbackReply? CloudAnswer;
+
     public LoopbackReply Handle(LoopbackRequest r)
     {
         var s = r.Segments;
+        if (CloudAnswer != null && s is ["api", "cloud", ..]) return CloudAnswer;
         lock (this)
         {
             if (s is ["api", "players"] && r.Method == "POST")
@@ -156,5 +160,31 @@ public class HttpServicesTests
         Assert.Equal("aaaaa", state.Texts[GameSettingsFile.AssetPurchases]);
         Assert.Empty(next.Engine.Online.PendingCloudWrites());
         Assert.Empty(next.Engine.Settings.Read(OrvantaAds.PendingAchievementsKey, new Dictionary<string, float>()));
+    }
+
+    public static TheoryData<int, string> CloudNonsense => new()
+    {
+        { 500, "{\"error\":\"down for upkeep\"}" },
+        { 200, "<html><body>Maintenance</body></html>" },
+        { 200, "{\"ints\": {\"lifegems\": 12" },
+        { 200, "{\"ints\": {\"lifegems\": \"lots\"}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CloudNonsense))]
+    public void A_cloud_copy_that_answers_nonsense_changes_nothing_and_is_logged_once(int status, string body)
+    {
+        var state = new FakeOnlineServer { CloudAnswer = new LoopbackReply(status, body) };
+        using var server = new LoopbackServer(state.Handle);
+        using var game = new TestGame();
+        var e = game.Engine;
+        e.Settings.Write(GameSettingsFile.PurchasedGems, 80);
+        e.Settings.Write(GameSettingsFile.AssetPurchases, new List<string> { "aaaaa" });
+        SignIn(e, server);
+
+        Assert.True(e.Online.SignedIn);
+        Assert.Equal(80, e.Settings.Gems);
+        Assert.Equal(new[] { "aaaaa" }, e.Settings.Purchases);
+        Assert.Single(game.Log.Lines, l => l.Message.StartsWith("Player-", StringComparison.Ordinal) && l.Message.Contains("Error"));
     }
 }
