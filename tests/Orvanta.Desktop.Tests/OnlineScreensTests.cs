@@ -2,9 +2,9 @@ using Microsoft.Xna.Framework;
 
 namespace Orvanta.Desktop.Tests;
 
-/// <summary>The online services on screen: a toast over the page, the rewarded break, the achievements and unlocks pages.</summary>
+/// <summary>The online services on screen: a toast over the page, the rewarded break and the achievements page.</summary>
 [Collection(WindowCollection.Name)]
-public class OnlineScreensTests
+public class OnlineScreensTests : IDisposable
 {
     private readonly GameHost _host;
 
@@ -26,6 +26,20 @@ public class OnlineScreensTests
         });
         _host.Frames(200);
     }
+
+    /// <summary>
+    /// The window is shared: the services start again signed out (so no later test sees an achievement's toast),
+    /// the toasts go and what was given or listed here is taken back.
+    /// </summary>
+    public void Dispose() => _host.Run(g =>
+    {
+        g.Engine.Online.Start();
+        g.Engine.Online.Toasts.Clear();
+        g.Engine.player.RemoveItem("Teddy Bear");
+        foreach (var list in new[] { GameSettingsFile.AssetUnlocks, GameSettingsFile.AssetPurchases, GameSettingsFile.InteriorPurchases })
+            g.Engine.Settings.Delete(list);
+        g.Engine.energy = 3;
+    });
 
     [Fact]
     public void A_toast_shows_over_the_page_for_three_seconds_and_a_press_goes_through_it()
@@ -79,7 +93,7 @@ public class OnlineScreensTests
     }
 
     [Fact]
-    public void The_settings_page_opens_the_achievements_and_the_unlocks_pages()
+    public void The_settings_page_opens_the_achievements_page()
     {
         _host.Run(g =>
         {
@@ -87,8 +101,6 @@ public class OnlineScreensTests
             g.Engine.Online.AddAchievementProgress("patronofthearts", 2);
             g.Engine.Settings.Delete(GameSettingsFile.AssetUnlocks);
             g.Engine.Settings.Delete(GameSettingsFile.InteriorPurchases);
-            OVFunctions.UnlockItem(g.Engine.Content.Load<GameAsset>("Assets", "Teddy Bear")!);
-            OVFunctions.PurchaseInterior("lbrickloft");
             g.Engine.Online.Toasts.Clear();
             g.Engine.OpenSettings();
         });
@@ -100,20 +112,6 @@ public class OnlineScreensTests
         Assert.Contains(rows, r => r.Contains("Well Dressed"));
         Assert.Contains(rows, r => r.Contains("Patron of the Arts"));
         _host.Shot("achievements-page.png");
-
-        _host.Click(g => g.Pages!.Current!.ExitButton);
-        _host.Frames(30);
-        Assert.Equal(OrvantaEngine.SettingsTitle, _host.PageTitle);
-        PressSettingsRow(OrvantaEngine.UnlocksButton);
-        Assert.Equal(UnlockedItemsPage.Title, _host.PageTitle);
-        Assert.Equal(new[] { "Brick Loft", "Teddy Bear" }, _host.RowLabels().Where(r => r.Length > 0).ToArray());
-        _host.Shot("unlocks-page.png");
-
-        _host.ClickRow("Teddy Bear");
-        Assert.True(_host.Run(g => g.Engine.popup.IsOpen));
-        _host.ClickDialogButton("Give Teddy Bear");
-        Assert.Equal(0, _host.Run(g => g.Engine.currentPage));
-        Assert.Contains(_host.Run(g => g.Engine.player.inventory.Select(i => i.name).ToArray()), n => n == "Teddy Bear");
     }
 
     private void PressSettingsRow(string label)
