@@ -58,6 +58,9 @@ public class FigurePlaythroughWindowTests : IDisposable
             _host.Click(g => g.Page!.AgeButton);
             _host.Frames(30);
             AnswerDialogs();
+            // an event of the school years may seat the player at a game (reading hour, an eye test): played out
+            _host.PlayOutMinigame();
+            AnswerDialogs();
             _host.BackToLifePage();
             Assert.False(_host.Run(g => g.Engine.player.IsDead()), "the player lives on");
             Assert.True(_host.Run(g => g.Engine.player.age) > age, $"a year passed at {age}");

@@ -61,6 +61,7 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public void BackToLifePage()
     {
+        PlayOutMinigame();
         Run(g =>
         {
             if (g.Engine.popup.IsOpen) g.Engine.popup.ClosePopup();
@@ -81,6 +82,27 @@ public sealed class GameHost : IDisposable
             g.Engine.ChangePage(0);
         });
         Frames(20);
+    }
+
+    /// <summary>
+    /// A game a test left up (one an event of a played life started) is played to its end as the autoplay plays it,
+    /// its outcome dialogs answered, so the next test finds the life page taking input.
+    /// </summary>
+    public void PlayOutMinigame()
+    {
+        for (int i = 0; i < 3000 && Run(g => g.Engine.Minigames.IsUp); i++)
+        {
+            Run(g =>
+            {
+                var host = g.Engine.Minigames;
+                if (g.Engine.popup.IsOpen)
+                {
+                    if (g.Engine.popup.IsInteractable && g.Engine.popup.buttons.FirstOrDefault(b => b.button.interactable) is { } first) first.Press();
+                }
+                else if (host.InputBlocked && host.Current is { } game) host.Guard(game, game.AutoPlayStep);
+            });
+            Frames(2);
+        }
     }
 
     /// <summary>The life page ready for clicks: the age button free, no blur, the pointer and keys the player's.</summary>

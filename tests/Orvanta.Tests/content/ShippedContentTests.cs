@@ -71,14 +71,18 @@ public class ShippedContentTests
             if (career != null && !game.Engine.player.careers.Contains(career)) career = HeldCareerListing(game, "Actions/" + name);
             action.RunAction(null, other, 1, career);
             // An action that asks (the shopping lists what is on offer, a new home asks about moving in) is
-            // answered with its first choice, each dialog it leads to as well.
-            for (int step = 0; step < 3 && game.Engine.popup.IsOpen; step++)
+            // answered with its first choice, each dialog it leads to as well; a game it starts is played out.
+            for (int step = 0, presses = 0; step < 600 && (game.Engine.popup.IsOpen || game.Engine.Minigames.IsUp); step++)
             {
-                game.Scheduler.Advance(0.5);
+                game.Scheduler.Advance(0.1);
+                if (Orvanta.Tests.Minigames.MinigamePlayer.Step(game.Engine) && !game.Engine.popup.IsOpen) continue;
+                if (!game.Engine.popup.IsOpen || !game.Engine.popup.IsInteractable) continue;
+                if (presses++ == 3) break;
                 Assert.True(game.Engine.popup.buttons[0].Press(), game.Engine.popup.bodyText);
                 game.Scheduler.Advance(0.5);
             }
             Assert.False(game.Engine.popup.IsOpen, game.Engine.popup.bodyText);
+            Assert.False(game.Engine.Minigames.IsUp, "a game it started never ended");
         }
         Assert.Empty(game.Log.Errors);
         Assert.NotEmpty(game.Engine.LifeLog.Lines);
