@@ -345,14 +345,14 @@ public class ClothingTests
         p.age = 30;
         p.inventory.RemoveAll(i => i is ClothingAsset);
         p.inventory.Add(Shipped("Cable Knit and Jeans").NewOwnedItem());
-        p.inventory.Add(Shipped("Square Specs").NewOwnedItem());
+        p.inventory.Add(Shipped("Square Frames").NewOwnedItem());
         RigFixture.SetNamed(p, ClothingAsset.OutfitKey, DynValue.NewString("Cable Knit and Jeans"));
 
         ConversationPreview.TalkWithPlayer(p, "");
         var rig = e.Convo.currentPerson!;
         Assert.Equal(new[] { "Cable Knit and Jeans" }, Worn(rig));
         Shipped("Camel Trench Coat").WearItem();
-        Assert.Equal((new[] { "Camel Trench Coat" }, new[] { "Square Specs" }), (Worn(rig), Glasses(rig)), new WornComparer());
+        Assert.Equal((new[] { "Camel Trench Coat" }, new[] { "Square Frames" }), (Worn(rig), Glasses(rig)), new WornComparer());
         Assert.Equal("Cable Knit and Jeans", p.GetSkill(ClothingAsset.OutfitKey, false).String);
         Assert.Contains(p.inventory, i => i.Record.name == "Camel Trench Coat");
 
