@@ -11,11 +11,14 @@ public partial class OrvantaEngine
     private ChallengeProfile? _challengeScreen;
     private RewardsProfile? _rewardsScreen;
 
-    /// <summary>The server asked for the day's challenge and the day; the one kept on this device unless another is set.</summary>
+    /// <summary>
+    /// The server asked for the day's challenge and the day: the online settings' server when one is named,
+    /// with the one kept on this device answering whenever it fails (and throughout when none is named).
+    /// </summary>
     [MoonSharpHidden]
     public IChallengeServer ChallengeServer
     {
-        get => _challengeServer ??= new LocalChallengeServer(this);
+        get => _challengeServer ??= new WebChallengeServer(() => Online.Http, new LocalChallengeServer(this), Online.Log);
         set => _challengeServer = value;
     }
 

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
@@ -101,4 +102,55 @@ public sealed class LocalChallengeServer : IChallengeServer
 
     private static string BackgroundName(string sprite) =>
         sprite.StartsWith(ChallengeMenu.BackgroundFolder, StringComparison.Ordinal) ? sprite[ChallengeMenu.BackgroundFolder.Length..] : sprite;
+}
+
+/// <summary>
+/// The game server when the online settings name one: the two questions go to it as plain GETs below its
+/// address. Whenever it fails (no answer, slow past the timeout, an error status, a reply too large, or an
+/// answer that is not what was asked: a challenge that is not a JSON object, a day that is not a whole
+/// number) the failure gets its one log line and the device's own server answers instead, so the menu
+/// always has a challenge and a day. Without a server set it is the device's own server throughout.
+/// </summary>
+public sealed class WebChallengeServer : IChallengeServer
+{
+    private readonly Func<OnlineHttpClient?> _http;
+    private readonly IChallengeServer _fallback;
+    private readonly ILogger _log;
+
+    public WebChallengeServer(Func<OnlineHttpClient?> http, IChallengeServer fallback, ILogger log)
+    {
+        _http = http;
+        _fallback = fallback;
+        _log = log;
+    }
+
+    public void Get(string path, Action<RequestResult, string, string> done)
+    {
+        var http = _http();
+        if (http == null)
+        {
+            _fallback.Get(path, done);
+            return;
+        }
+        http.GetText(path, reply =>
+        {
+            if (reply.Ok && Answers(path, reply.Value))
+            {
+                done(RequestResult.Success, reply.Value!, "");
+                return;
+            }
+            if (reply.Ok)
+                _log.LogWarning("{Segment}: Error: {Error}", path.Split('/').LastOrDefault() ?? path, "the reply is not what was asked for");
+            _fallback.Get(path, done);
+        });
+    }
+
+    /// <summary>Whether a reply says what its question asks: the challenge as a JSON object, the day as a whole number.</summary>
+    public static bool Answers(string path, string? text)
+    {
+        if (path.EndsWith(LocalChallengeServer.ChallengePath, StringComparison.Ordinal)) return ChallengeButtonInfo.Parse(text) != null;
+        if (path.EndsWith(LocalChallengeServer.DayPath, StringComparison.Ordinal))
+            return int.TryParse(text?.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
+        return text != null;
+    }
 }

@@ -94,6 +94,13 @@ public sealed class OnlineHttpClient : IDisposable
     public Scheduler.Handle Get<T>(string route, Action<OnlineReply<T>> done, bool logFailure = true) =>
         Send(HttpMethod.Get, route, null, done, logFailure);
 
+    /// <summary>
+    /// GET of a path below the base address (not under "/api/") whose reply is plain text, read as UTF-8 within
+    /// the same timeout and size cap; the caller judges what the text says.
+    /// </summary>
+    public Scheduler.Handle GetText(string path, Action<OnlineReply<string>> done, bool logFailure = true) =>
+        Send(HttpMethod.Get, path.TrimStart('/'), null, done, logFailure, body => Encoding.UTF8.GetString(body));
+
     /// <summary>POST of a JSON body.</summary>
     public Scheduler.Handle Post<TBody, T>(string route, TBody body, Action<OnlineReply<T>> done, bool logFailure = true) =>
         Send(HttpMethod.Post, route, JsonSerializer.Serialize(body, Json), done, logFailure);
@@ -102,10 +109,11 @@ public sealed class OnlineHttpClient : IDisposable
     public Scheduler.Handle Put<TBody, T>(string route, TBody body, Action<OnlineReply<T>> done, bool logFailure = true) =>
         Send(HttpMethod.Put, route, JsonSerializer.Serialize(body, Json), done, logFailure);
 
-    private Scheduler.Handle Send<T>(HttpMethod method, string route, string? json, Action<OnlineReply<T>> done, bool logFailure)
+    private Scheduler.Handle Send<T>(HttpMethod method, string route, string? json, Action<OnlineReply<T>> done, bool logFailure,
+        Func<byte[], T>? read = null)
     {
         Pending++;
-        var task = Task.Run(() => Request<T>(method, route, json));
+        var task = Task.Run(() => Request(method, route, json, read));
         return _scheduler.Start(this, Deliver(task, route, done, logFailure));
     }
 
@@ -128,7 +136,7 @@ public sealed class OnlineHttpClient : IDisposable
         _log.LogWarning("{Route}: {Kind}: {Error}", last, kind, reply.Error);
     }
 
-    private async Task<OnlineReply<T>> Request<T>(HttpMethod method, string route, string? json)
+    private async Task<OnlineReply<T>> Request<T>(HttpMethod method, string route, string? json, Func<byte[], T>? read)
     {
         using var cancel = new CancellationTokenSource(Timeout);
         try
@@ -143,6 +151,7 @@ public sealed class OnlineHttpClient : IDisposable
             if (body == null) return Fail<T>(OnlineResult.DataProcessingError, "the reply is larger than " + MaxReplyBytes + " bytes", status);
             if (!response.IsSuccessStatusCode)
                 return Fail<T>(OnlineResult.ProtocolError, status + " " + response.ReasonPhrase, status);
+            if (read != null) return new OnlineReply<T> { Result = OnlineResult.Success, Value = read(body), StatusCode = status };
             try
             {
                 var value = body.Length == 0 && typeof(T) == typeof(OnlineNothing)
