@@ -50,6 +50,28 @@ public class ChallengeScreensTests : IDisposable
         _host.Frames(40);
         Assert.Equal((0, name), _host.Run(g => (g.Engine.currentPage, g.Engine.currentChallenge?.challengeName)));
         _host.Shot("challenge-life.png");
+
+        // the header shows the challenge's picture at half its brightness, and its colour again once it ends
+        _host.Run(g =>
+        {
+            var key = g.Engine.TopPanelPicture;
+            Assert.NotEqual("", key);
+            var picture = g.Page!.Header.PanelPicture;
+            Assert.NotNull(picture);
+            var sprite = ArtLibrary.Shared().Get(key)!;
+            var rgba = ArtLibrary.Composite(sprite, null);
+            var pixels = new Microsoft.Xna.Framework.Color[picture!.Width * picture.Height];
+            picture.GetData(pixels);
+            int i = pixels.Length / 2 + picture.Width / 2;
+            Assert.Equal(255, rgba[i * 4 + 3]);
+            Assert.InRange(pixels[i].R, rgba[i * 4] / 2 - 1, rgba[i * 4] / 2 + 1);
+            Assert.InRange(pixels[i].G, rgba[i * 4 + 1] / 2 - 1, rgba[i * 4 + 1] / 2 + 1);
+            Assert.Same(picture, ((Myra.Graphics2D.TextureAtlases.TextureRegion)g.Page.Header.Root.Background).Texture);
+            g.Engine.currentChallenge = null;
+        });
+        _host.Frames(3);
+        Assert.True(_host.Run(g => g.Page!.Header.PanelPicture == null && g.Engine.TopPanelPicture == ""
+            && g.Page.Header.Root.Background is not Myra.Graphics2D.TextureAtlases.TextureRegion { Texture.IsDisposed: true }));
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Microsoft.Xna.Framework;
+using Microsoft.Extensions.Logging;
+using Microsoft.Xna.Framework.Graphics;
 using Myra.Graphics2D;
+using Myra.Graphics2D.TextureAtlases;
 using Myra.Graphics2D.UI;
 
 namespace Orvanta.Desktop;
@@ -36,7 +39,12 @@ public sealed class StatusHeader
     private string _shownWallet = "\u0000";
     private bool _flagShown;
     private readonly UiTheme _theme;
+    private readonly Func<ArtLibrary> _art;
     private int _themeSeen;
+    private IBrush _themeBackground;
+    private string _shownPanelPicture = "";
+    private Texture2D? _panelTexture;
+    private readonly HashSet<string> _missingPictures = new(StringComparer.Ordinal);
 
     public VerticalStackPanel Root { get; }
     public Label SeasonLabel { get; }
@@ -67,10 +75,12 @@ public sealed class StatusHeader
         _engine = engine;
         _theme = theme;
         _fonts = fonts;
+        _art = art ?? (() => ArtLibrary.Shared());
+        _themeBackground = theme.Rounded(UiTheme.Header, 22);
         Root = new VerticalStackPanel
         {
             Id = "StatusBar",
-            Background = theme.Rounded(UiTheme.Header, 22),
+            Background = _themeBackground,
             Padding = new Thickness(22, 12, 22, 12),
             Margin = new Thickness(14, 14, 14, 8),
         };
@@ -148,11 +158,17 @@ public sealed class StatusHeader
         var p = _engine.player;
         UiTheme.Follow(_engine.StatusBarTheme, ref _themeSeen, (image, text) =>
         {
-            if (image is { } c) Root.Background = _theme.Rounded(c, 22);
+            if (image is { } c)
+            {
+                _themeBackground = _theme.Rounded(c, 22);
+                if (_panelTexture == null) Root.Background = _themeBackground;
+            }
             if (text is not { } t) return;
             foreach (var label in new[] { SeasonLabel, NameLabel, AgeLabel, MoneyLabel }) label.TextColor = t;
             foreach (var gauge in Gauges) gauge.Caption.TextColor = t;
         });
+
+        if (_engine.TopPanelPicture != _shownPanelPicture) ShowPanelPicture(_engine.TopPanelPicture);
 
         bool flagChanged = Flag.Shown != _engine.CountryFlag || !_flagShown;
         if (flagChanged)
@@ -187,6 +203,28 @@ public sealed class StatusHeader
 
         foreach (var g in Gauges) g.Update();
     }
+
+    /// <summary>
+    /// The running challenge's picture behind the header, dimmed to half so the white texts stay readable; the
+    /// theme's colour again when no challenge runs. A picture the art lacks is logged once and the colour stays.
+    /// </summary>
+    private void ShowPanelPicture(string key)
+    {
+        _shownPanelPicture = key;
+        _panelTexture?.Dispose();
+        _panelTexture = null;
+        if (key.Length > 0)
+        {
+            if (_art().Get(key) is { } sprite)
+                _panelTexture = ArtTexture.Make(Myra.MyraEnvironment.GraphicsDevice, sprite, tint: OrvantaEngine.TopPanelTint);
+            else if (_missingPictures.Add(key))
+                _engine.Log.LogWarning("The challenge's top panel picture {Key} is not in the art; the header keeps its colour.", key);
+        }
+        Root.Background = _panelTexture != null ? new TextureRegion(_panelTexture) : _themeBackground;
+    }
+
+    /// <summary>The picture behind the header now; none while the theme's colour shows.</summary>
+    public Texture2D? PanelPicture => _panelTexture;
 
     /// <summary>The player's first job, else the stage of life the age makes: infant, toddler, child, teen, unemployed.</summary>
     public static string JobLabel(CharacterEntity p) => RichText.Plain(OVFunctions.CareerText(p, p.age)).Trim();

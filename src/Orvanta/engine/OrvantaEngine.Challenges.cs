@@ -14,7 +14,8 @@ public partial class OrvantaEngine
     public const string QuestKey = "quest", QuestRevealKey = "questreveal";
 
     /// <summary>Art key of the picture the life screen's top panel shows while a challenge runs; "" for none.</summary>
-    [MoonSharpHidden] public string TopPanelPicture { get; private set; } = "";
+    [MoonSharpHidden]
+    public string TopPanelPicture => currentChallenge is { challengeSprite: { Length: > 0 } sprite } ? sprite : "";
 
     /// <summary>The tint the top panel's picture is drawn with.</summary>
     public static readonly OVColor TopPanelTint = new(0.5f, 0.5f, 0.5f, 1);
@@ -87,7 +88,6 @@ public partial class OrvantaEngine
             if (rebuildWorld) CountrySim.SetUp(challenge.country);
         }
         if (!GameThemePalette.IsBlack(challenge.bgColor)) MainBackground = challenge.bgColor;
-        if (!string.IsNullOrEmpty(challenge.challengeSprite)) TopPanelPicture = challenge.challengeSprite;
         if (challenge.colors.Length > 0) ApplyChallengeColors(challenge);
     }
 
