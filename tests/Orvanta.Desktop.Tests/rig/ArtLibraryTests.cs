@@ -84,6 +84,29 @@ public class ArtLibraryTests
     }
 
     [Fact]
+    public void Every_everyday_item_and_challenge_reward_has_an_icon_with_something_drawn_in_it()
+    {
+        var lib = ArtLibrary.Shared();
+        var content = new ContentLibrary(ContentLibrary.DefaultRoot);
+        // the plain things one owns (not homes, cars, pets, clothes or hairstyles, which have pictures of their own)
+        var items = content.LoadAll<GameAsset>("Assets").Where(a => a.GetType() == typeof(GameAsset) && a.AssetType() == "Generic")
+            .DistinctBy(a => a.interactableName).ToList();
+        Assert.True(items.Count >= 38, "found only " + items.Count + " items");
+        var sheet = Path.GetDirectoryName(TestPaths.Screenshot(Path.Combine("item-icons", "x.png")))!;
+        Directory.CreateDirectory(sheet);
+        Assert.All(items, item =>
+        {
+            Assert.False(string.IsNullOrEmpty(item.icon), item.interactableName + " names no icon");
+            var sprite = lib.Get(item.icon);
+            Assert.True(sprite != null, item.interactableName + ": no art \"" + item.icon + "\"");
+            var rgba = ArtLibrary.Composite(sprite!, null);
+            int opaque = Enumerable.Range(0, rgba.Length / 4).Count(i => rgba[i * 4 + 3] > 128);
+            Assert.True(opaque > rgba.Length / 4 / 30, item.interactableName + "'s icon is nearly empty");
+            PngFile.Write(Path.Combine(sheet, item.icon + ".png"), sprite!.Width, sprite.Height, rgba);
+        });
+    }
+
+    [Fact]
     public void Shipped_art_has_a_picture_for_every_house_car_colour_and_interior()
     {
         var lib = ArtLibrary.Shared();
