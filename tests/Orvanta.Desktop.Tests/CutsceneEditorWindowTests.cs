@@ -150,13 +150,13 @@ public class CutsceneEditorWindowTests : IDisposable
         _host.Run(g =>
         {
             var ed = g.Engine.OpenCutsceneEditor();
-            ed.AddFigure(0, AgeRange.Adult);
-            var second = ed.AddFigure(1, AgeRange.Child)!;
-            second.actor!.localPosition += new System.Numerics.Vector3(2.5f, 0, 0);
-            var prop = ed.AddItem(ed.PropRecords()[0])!;
-            prop.actor!.localPosition = new System.Numerics.Vector3(-3, 0.5f, 0);
             ed.MaxFrames(8);
             ed.CurrentFrame(3);
+            ed.AddFigure(0, AgeRange.Adult)!.actor!.localPosition += new System.Numerics.Vector3(-1.2f, 0, 0);
+            var second = ed.AddFigure(1, AgeRange.Child)!;
+            second.actor!.localPosition += new System.Numerics.Vector3(1.6f, 0, 0);
+            var prop = ed.AddItem(ed.PropRecords()[0])!;
+            prop.actor!.localPosition = new System.Numerics.Vector3(-3.2f, 0.2f, 0);
         });
         _host.Frames(30);
         var shot = _host.Shot("cutscene-editor-scene.png");
