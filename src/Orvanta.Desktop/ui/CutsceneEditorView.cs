@@ -34,6 +34,8 @@ public sealed class CutsceneEditorView : IDisposable
     private readonly TextBox _framesInput;
     private readonly Panel _bottom;
     private bool _dirty = true;
+    private readonly ScrollViewer _rowsScroll, _timelineScroll;
+    private int _rowsY, _timelineY;
     private Point _lastPointer;
     private float _lastWheel;
     private bool _lastRight;
@@ -110,10 +112,12 @@ public sealed class CutsceneEditorView : IDisposable
         lists.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, RowsWidth));
         lists.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         _rows = new VerticalStackPanel { Spacing = 2 };
-        var rowsScroll = new ScrollViewer { Content = _rows, Height = 280, ShowHorizontalScrollBar = false };
+        _rowsScroll = new ScrollViewer { Content = _rows, Height = 280, ShowHorizontalScrollBar = false };
+        var rowsScroll = _rowsScroll;
         lists.Widgets.Add(rowsScroll);
         _timeline = new Grid { RowSpacing = 2, ColumnSpacing = 1 };
-        var timelineScroll = new ScrollViewer { Content = _timeline, Height = 280 };
+        _timelineScroll = new ScrollViewer { Content = _timeline, Height = 280 };
+        var timelineScroll = _timelineScroll;
         Grid.SetColumn(timelineScroll, 1);
         lists.Widgets.Add(timelineScroll);
         bottomStack.Widgets.Add(lists);
@@ -319,9 +323,24 @@ public sealed class CutsceneEditorView : IDisposable
         _debug.Text = _editor.debugText;
         _bottom.Visible = _editor.BottomPanelShown;
         if (!_framesInput.IsKeyboardFocused) _framesInput.Text = _editor.totalFrames.ToString();
+        SyncScroll();
         if (!_dirty) return;
         _dirty = false;
         RebuildRows();
+    }
+
+    /// <summary>The object list and the timeline scroll together: the one the player scrolled sets the editor's shared position.</summary>
+    private void SyncScroll()
+    {
+        int rows = _rowsScroll.ScrollPosition.Y, timeline = _timelineScroll.ScrollPosition.Y;
+        if (rows == _rowsY && timeline == _timelineY) return;
+        var moved = rows != _rowsY ? _rowsScroll : _timelineScroll;
+        float max = Math.Max(1, moved.ScrollMaximum.Y);
+        Run(() => _editor.SyncScrollbars(new System.Numerics.Vector2(0, moved.ScrollPosition.Y / max)));
+        foreach (var s in new[] { _rowsScroll, _timelineScroll })
+            s.ScrollPosition = new Point(s.ScrollPosition.X, (int)(_editor.ScrollPosition.Y * s.ScrollMaximum.Y));
+        _rowsY = _rowsScroll.ScrollPosition.Y;
+        _timelineY = _timelineScroll.ScrollPosition.Y;
     }
 
     private void RebuildRows()

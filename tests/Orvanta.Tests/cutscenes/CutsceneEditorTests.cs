@@ -306,6 +306,24 @@ public class CutsceneEditorTests
     }
 
     [Fact]
+    public void Saved_objects_whose_records_are_gone_are_left_out_with_a_log_line_and_the_rest_opens()
+    {
+        using var e = new EditorGame();
+        var key = new CutsceneFrameInfo { objName = "Actor00", objPos = new Vector3(1, 0, 0) };
+        CutsceneFile.Save(e.Game.Saves, "Gaps", new[] { Orvanta.Tests.rig.CutsceneFrames.Of(0, key) }, new[]
+        {
+            CutsceneSceneItem.Figure("Actor00", 1, AgeRange.Adult, "Player", new[] { "No Such Coat" }),
+            CutsceneSceneItem.Prop("Ghost", "No Such Thing"),
+        });
+        Assert.True(e.Editor.OpenCutscene("Gaps"));
+        var figure = Assert.Single(e.Editor.ObjectRows);
+        Assert.Equal((new Vector2(1, 0), "Player"), (figure.actor!.WorldPosition, e.Editor.RigOf(figure.actor)!.actor.actorTag));
+        Assert.Empty(e.Editor.ClothingOf(figure));
+        Assert.True(e.Game.Log.Contains("No Such Coat"));
+        Assert.True(e.Game.Log.Contains("No Such Thing"));
+    }
+
+    [Fact]
     public void A_file_without_sceneitems_moves_the_objects_on_the_screen_by_their_key_names()
     {
         using var e = new EditorGame();
