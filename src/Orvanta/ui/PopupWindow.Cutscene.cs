@@ -86,19 +86,37 @@ public partial class PopupWindow
     public void LoadCutscene(string cutsceneName)
     {
         StopCutscene();
-        var cutscene = CutsceneLibrary.Read(cutsceneName, CutsceneStore ?? _engine?.Saves, FrameContent, _log);
+        var cutscene = ReadCutscene(cutsceneName ?? "");
         if (cutscene == null)
         {
             cutscenePreview.active = false;
             Notify();
             return;
         }
-        var playback = new CutscenePlayback(cutscene, _engine, this, _log);
+        var playback = new CutscenePlayback(cutscene, _engine, this, _log, FrameContent);
         playingCutscene = playback;
         cutscenePreview.active = true;
         playback.Changed += Notify;
         _scheduler.Start(playback, playback.Play());
         Notify();
+    }
+
+    /// <summary>The cutscene of a name, or none with a warning: a name no file can have, or a missing or broken file.</summary>
+    private SerializedCutscene? ReadCutscene(string cutsceneName)
+    {
+        if (CutsceneFile.NameProblem(cutsceneName) is { } problem)
+        {
+            _log.LogWarning("No cutscene named \"{Name}\" can be played: {Problem}", Escaped(cutsceneName), problem);
+            return null;
+        }
+        var store = CutsceneStore ?? _engine?.Saves;
+        var content = FrameContent;
+        SerializedCutscene? cutscene = null;
+        if (store != null && content != null) cutscene = CutsceneFile.Open(store, content.Root, cutsceneName, _log);
+        else if (store != null) cutscene = CutsceneFile.Load(store, cutsceneName, _log);
+        if (cutscene == null)
+            _log.LogWarning("No cutscene named \"{Name}\" could be opened; the dialog shows no picture.", Escaped(cutsceneName));
+        return cutscene;
     }
 
     /// <summary>Stops the cutscene that plays, if any; its figures leave the scene.</summary>
