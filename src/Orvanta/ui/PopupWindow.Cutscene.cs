@@ -112,8 +112,16 @@ public partial class PopupWindow
         var store = CutsceneStore ?? _engine?.Saves;
         var content = FrameContent;
         SerializedCutscene? cutscene = null;
-        if (store != null && content != null) cutscene = CutsceneFile.Open(store, content.Root, cutsceneName, _log);
-        else if (store != null) cutscene = CutsceneFile.Load(store, cutsceneName, _log);
+        try
+        {
+            if (store != null && content != null) cutscene = CutsceneFile.Open(store, content.Root, cutsceneName, _log);
+            else if (store != null) cutscene = CutsceneFile.Load(store, cutsceneName, _log);
+        }
+        catch (SaveFormatException e)
+        {
+            // a file torn mid-write is not JSON at all; it plays as a missing one
+            _log.LogWarning("Cutscene \"{Name}\" is damaged: {Message}", Escaped(cutsceneName), e.Message);
+        }
         if (cutscene == null)
             _log.LogWarning("No cutscene named \"{Name}\" could be opened; the dialog shows no picture.", Escaped(cutsceneName));
         return cutscene;
