@@ -155,7 +155,7 @@ public sealed class CutscenePlayback
             _log.LogWarning("Cutscene \"{Name}\": no body for {Key}; the figure is left out.", PopupWindow.Escaped(cutscene.cutsceneName), PopupWindow.Escaped(item.objName));
             return null;
         }
-        var rig = OrvantaRig.ShowPerson(null, scene, person, outfit.FirstOrDefault(), template, _engine?.gameSettings, _log, "the cutscene");
+        var rig = OrvantaRig.ShowPerson(null, scene, person, outfit.FirstOrDefault() ?? BorrowedOutfit(person, content), template, _engine?.gameSettings, _log, "the cutscene");
         foreach (var piece in outfit.Skip(1)) rig.WearOutfit(piece, false);
         rig.node.name = item.objName;
         rig.direction = ((item.direction % 4) + 4) % 4;
@@ -164,6 +164,18 @@ public sealed class CutscenePlayback
         rig.LateUpdate(ConversationPreview.Page);
         _figures.Add(rig);
         return rig.node;
+    }
+
+    /// <summary>
+    /// What a person who owns nothing that fits is shown in: a piece of the general pool picked by their own
+    /// generator, lent for the scene. Without it the rig would hand them a piece for keeps, and a cutscene would
+    /// change the life it shows. None when they own something that fits (they wear their own).
+    /// </summary>
+    private static ClothingAsset? BorrowedOutfit(CharacterEntity person, ContentLibrary? content)
+    {
+        if (content == null || person.inventory.Where(ClothingAsset.IsPlainClothing).Cast<ClothingAsset>().Any(c => c.Fits(person))) return null;
+        var pool = ClothingAsset.AllIn(content).Where(c => c.GetType() == typeof(ClothingAsset) && c.includeSpawnPool && c.Fits(person)).ToList();
+        return pool.Count > 0 ? pool[OrvantaRig.PersonRandom(person).Range(0, pool.Count)] : null;
     }
 
     /// <summary>The person a figure plays: the player, the dialog's person, or a stand-in of the figure's body.</summary>

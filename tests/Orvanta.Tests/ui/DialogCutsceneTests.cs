@@ -100,7 +100,7 @@ public class DialogCutsceneTests
     /// <summary>A walk across the ward: a figure keyed at 0, 1 and 3, the camera at 0 and 2, the picture changing at 2.</summary>
     private static ShippedCutscenes.Scene Walk(string tag = "Cutscene Actor") => new ShippedCutscenes.Scene("Walk")
         .Background(0, "ward").Background(2, "garden")
-        .Figure("Actor00", 0, AgeRange.Adult, tag, new[] { "Hospital Scrubs" })
+        .Figure("Actor00", 0, AgeRange.Adult, tag, tag is CutscenePlayback.PlayerTag or CutscenePlayback.CustomActorTag ? null : new[] { "Hospital Scrubs" })
         .Camera(0, 0, 3, 5).Camera(2, 1, 2, 4)
         .At(0, "Actor00", -3, 0).At(1, "Actor00", -1, 0).At(3, "Actor00", 2, 0);
 
@@ -173,8 +173,10 @@ public class DialogCutsceneTests
         var friend = CharacterEntity.NewEntity(40, "Friend", 1, null, -1);
         d.Popup.SetImage(friend);
         Save(d, Walk(tag));
+        int owned = d.Engine.player.inventory.Count + friend.inventory.Count;
         d.Popup.LoadCutscene("Walk");
         var rig = Assert.Single(d.Popup.playingCutscene!.figures);
+        Assert.Equal(owned, d.Engine.player.inventory.Count + friend.inventory.Count); // shown in a lent outfit, never handed one
         var expected = who switch { "player" => d.Engine.player, "dialog" => friend, _ => null };
         if (expected != null) Assert.Same(expected, rig.character);
         else
@@ -185,13 +187,16 @@ public class DialogCutsceneTests
         Assert.Contains(rig.clothingSprites, s => s.node is { Destroyed: false });
     }
 
-    [Fact]
-    public void A_stand_in_looks_alike_every_time_and_playing_never_draws_from_the_lifes_generator()
+    [Theory]
+    [MemberData(nameof(Tags))]
+    public void A_figure_looks_alike_every_time_and_playing_never_draws_from_the_lifes_generator(string tag, string who)
     {
+        _ = who;
         int DrawsAfter(bool play, out (int skin, int hair, int eye) looks)
         {
             using var d = new Dialog(seed: 77);
-            Save(d, Walk());
+            d.Popup.SetImage(CharacterEntity.NewEntity(40, "Friend", 1, null, -1));
+            Save(d, Walk(tag));
             looks = default;
             if (play)
             {
@@ -272,6 +277,65 @@ public class DialogCutsceneTests
         Assert.Equal("CareerBG/cemetery", d.Popup.polaroidBG.sprite);
         Assert.Single(d.Popup.playingCutscene!.figures);
         Assert.False(File.Exists(Path.Combine(d.Game.Content.Root, CutsceneFile.ShippedFolder, CutsceneFile.FileName("Wedding") + ".bak")));
+    }
+
+    /// <summary>
+    /// The same seeded life, lived twice by the same answers: once with the shipped cutscenes and once from a copy of
+    /// the content without them. Its log is the same line for line.
+    /// </summary>
+    [Fact]
+    public void A_seeded_life_logs_alike_with_or_without_its_cutscenes()
+    {
+        var bare = Path.Combine(Path.GetTempPath(), "orvanta-bare-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Copy(ContentLibrary.DefaultRoot, bare);
+            var (withCutscenes, played) = Live(null);
+            var (without, playedWithout) = Live(bare);
+            Assert.True(played.Count > 0, "no milestone dialog played a cutscene");
+            Assert.Empty(playedWithout);
+            int at = Enumerable.Range(0, Math.Min(withCutscenes.Count, without.Count)).FirstOrDefault(i => withCutscenes[i] != without[i], -1);
+            Assert.True(at < 0 && withCutscenes.Count == without.Count,
+                $"the logs part at line {at} (cutscenes played in: {string.Join(", ", played)}):\n{(at < 0 ? "" : withCutscenes[at] + "\n" + without[at])}");
+        }
+        finally
+        {
+            try { Directory.Delete(bare, true); } catch (IOException) { }
+        }
+
+        static void Copy(string from, string to)
+        {
+            foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+                Directory.CreateDirectory(dir.Replace(from, to));
+            Directory.CreateDirectory(to);
+            foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+                if (!file.Contains(Path.DirectorySeparatorChar + CutsceneFile.ShippedFolder + Path.DirectorySeparatorChar))
+                    File.Copy(file, file.Replace(from, to));
+        }
+
+        static (List<string> log, List<string> played) Live(string? contentRoot)
+        {
+            // the list shuffle keeps a generator of its own, off the clock: both lives start it alike
+            var shuffle = MyExtensions.rng;
+            MyExtensions.rng = new GameRandom(99);
+            try { return LiveOnce(contentRoot); }
+            finally { MyExtensions.rng = shuffle; }
+        }
+
+        static (List<string> log, List<string> played) LiveOnce(string? contentRoot)
+        {
+            using var rig = new LifeRig(seed: 2024, contentRoot: contentRoot).WithConsent();
+            rig.Saves.Save("yearlyage", true, GameSettingsFile.FileName);
+            var e = rig.Restart();
+            rig.SettleChain();
+            var played = new List<string>();
+            for (int year = 0; year < 60 && !e.player.IsDead(); year++)
+            {
+                e.AgeCharacter(-1);
+                rig.SettleChain(title => { if (e.popup.playingCutscene != null) played.Add(title); });
+            }
+            return (e.LifeLog.Lines.ToList(), played);
+        }
     }
 
     // ---- The dialogs that show the shipped cutscenes --------------------------------------------------------
