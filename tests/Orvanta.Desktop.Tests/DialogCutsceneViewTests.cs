@@ -108,4 +108,28 @@ public class DialogCutsceneViewTests
         Assert.True(placeholder || shot.DistinctColors() > 5);
         _host.ClickDialogButton("OK");
     }
+
+    [Theory]
+    [InlineData("Birth")]
+    [InlineData("Wedding")]
+    [InlineData("Graduation")]
+    [InlineData("Funeral")]
+    public void Each_shipped_cutscene_draws_the_player_among_its_figures_in_its_picture(string name)
+    {
+        _host.Run(g =>
+        {
+            g.Engine.OpenPopup(name, "", true);
+            g.Engine.PopupText("A milestone.");
+            g.Engine.popup.LoadCutscene(name);
+            g.Engine.popup.AddButton("OK", "Popup.ClosePopup()");
+        });
+        _host.Frames(240);
+        var play = _host.Run(g => g.Engine.popup.playingCutscene);
+        Assert.NotNull(play);
+        Assert.Equal(play!.lastFrame, _host.Run(_ => play.frame));
+        int points = _host.FigurePoints(g => g.Popup!.Cutscene.Stage,
+            g => g.Engine.popup.playingCutscene!.figures.First(r => ReferenceEquals(r.character, g.Engine.player)), $"dialog-cutscene-{name}.png");
+        Assert.True(points > 40, $"the player's figure changed {points} points of {name}");
+        _host.ClickDialogButton("OK");
+    }
 }
