@@ -20,6 +20,7 @@ public sealed class GameOptions
         ("--autoplay-shots DIR", "with --autoplay: save a picture after every season and of every dialog answered in DIR"),
         ("--autoplay-seed N", "with --autoplay: seed the picks among a dialog's buttons (default 1)"),
         ("--debug basic|full", "write the extra debug lines to the log (full: every event roll and stored value too) and let F12 open the debug console"),
+        ("--cutscene-editor", "open the cutscene editor over the life at start (Back or Escape returns to the life)"),
         ("--rig-view", "open a window with the character figure in every age band, sex and direction"),
         ("--rig-sheet FILE", "draw the character figures in a grid to the PNG FILE and exit"),
         ("--dump-art DIR", "write every generated sprite as a PNG into DIR and exit"),
@@ -61,6 +62,9 @@ public sealed class GameOptions
 
     public bool Autoplay => AutoplaySeasons != null;
 
+    /// <summary>Whether the cutscene editor opens over the life at start (--cutscene-editor).</summary>
+    public bool CutsceneEditor { get; private init; }
+
     /// <summary>The folder of the local cloud copy; none keeps it in the data folder.</summary>
     public string? CloudDir { get; private init; }
 
@@ -83,7 +87,7 @@ public sealed class GameOptions
         string? shot = null, report = null, shots = null, cloud = null;
         int frames = 12, seed = 1;
         int? autoplay = null;
-        bool help = false;
+        bool help = false, editor = false;
         var debug = DebugMode.Disabled;
         var problems = new List<string>();
         void TakeDebug(string value)
@@ -97,6 +101,7 @@ public sealed class GameOptions
             var a = args[i];
             bool more = i + 1 < args.Count;
             if (a is "--help" or "-h" or "-?") help = true;
+            else if (a == "--cutscene-editor") editor = true;
             else if (a == "--screenshot" && more) shot = args[++i];
             else if (a.StartsWith("--screenshot=", StringComparison.Ordinal)) shot = a["--screenshot=".Length..];
             else if (a == "--frames" && more && Int(args[++i], out var f)) frames = Math.Max(1, f);
@@ -123,6 +128,7 @@ public sealed class GameOptions
             CloudDir = Full(cloud),
             Debug = debug,
             Problems = problems,
+            CutsceneEditor = editor,
         };
     }
 }

@@ -30,6 +30,8 @@ public sealed class OrvantaGame : Game
     private MyraDesktop? _dialogDesktop;
     private MyraDesktop? _adDesktop;
     private MyraDesktop? _toastDesktop;
+    private MyraDesktop? _editorDesktop;
+    private MyraDesktop? _editorDialogDesktop;
     private Rectangle _fit;
     private int _framesDrawn;
 
@@ -44,6 +46,8 @@ public sealed class OrvantaGame : Game
     /// <summary>The layer the loaded minigame's screen is drawn on, between the page and the dialog.</summary>
     public MinigameLayer? Minigames { get; private set; }
     public OrvantaEngine Engine => _engine;
+    /// <summary>The cutscene editor's screen while it is open, over everything else.</summary>
+    public CutsceneEditorView? CutsceneEditor { get; private set; }
 
     /// <summary>The process exit code once the game ends (0, or 1 when the screenshot failed).</summary>
     public int ExitCode { get; private set; }
@@ -67,7 +71,7 @@ public sealed class OrvantaGame : Game
     public Keys[]? KeysOverride { get; set; }
 
     /// <summary>Whether the page behind the dialog takes input now.</summary>
-    public bool PageBlocked => _engine.BlurOn || _engine.popup.IsOpen || (Popup?.Visible ?? false) || _engine.Online.AdCard.IsShowing || _engine.Minigames.InputBlocked;
+    public bool PageBlocked => CutsceneEditor != null || _engine.BlurOn || _engine.popup.IsOpen || (Popup?.Visible ?? false) || _engine.Online.AdCard.IsShowing || _engine.Minigames.InputBlocked;
 
     /// <summary>Whether the dialog is over everything (the page and a minigame's screen).</summary>
     public bool DialogOver => _engine.popup.IsOpen || (Popup?.Visible ?? false);
@@ -163,6 +167,9 @@ public sealed class OrvantaGame : Game
         Toast = new ToastView(_engine.Online.Toasts, _fonts, _theme);
         _toastDesktop = new MyraDesktop { Root = Toast.Root, BoundsFetcher = canvas };
         Window.TextInput += (_, e) => TextInput(e.Character);
+        _editorDesktop = new MyraDesktop { Root = new Panel(), BoundsFetcher = canvas, HasExternalTextInput = true };
+        _editorDialogDesktop = new MyraDesktop { Root = new Panel(), BoundsFetcher = canvas, HasExternalTextInput = true };
+        _engine.CutsceneEditorChanged += OnCutsceneEditorChanged;
         // a birthday (or an heir) draws the player's face again: the header's portrait follows the new age
         OrvantaEngine.PortraitRedraw = person => { if (ReferenceEquals(person, _engine.player)) _engine.UpdateFaceImage(null, person); };
 
@@ -176,10 +183,25 @@ public sealed class OrvantaGame : Game
             _engine.LoadRigBodies();
             _engine.StartGame();
         }
+        if (_options.CutsceneEditor) Guarded("The cutscene editor", () => _engine.OpenCutsceneEditor());
+    }
+
+    /// <summary>The editor opened (its screen is made over everything) or closed (the life shows again as it was).</summary>
+    private void OnCutsceneEditorChanged(CutsceneEditor? editor)
+    {
+        CutsceneEditor?.Dispose();
+        CutsceneEditor = null;
+        _editorDesktop!.Root = new Panel();
+        _editorDialogDesktop!.Root = new Panel();
+        if (editor == null) return;
+        CutsceneEditor = new CutsceneEditorView(_engine, editor, _fonts!, _theme!);
+        _editorDesktop.Root = CutsceneEditor.Root;
+        _editorDialogDesktop.Root = CutsceneEditor.Dialog.Root;
     }
 
     /// <summary>A character the window's text input gave: it goes to the text box that has the keyboard, the dialog's while one shows.</summary>
-    public void TextInput(char character) => (PageBlocked ? _dialogDesktop : _pageDesktop)?.OnChar(character);
+    public void TextInput(char character) =>
+        (CutsceneEditor != null ? (CutsceneEditor.Dialog.Visible ? _editorDialogDesktop : _editorDesktop) : PageBlocked ? _dialogDesktop : _pageDesktop)?.OnChar(character);
 
     /// <summary>The autoplay driving the window (the "--autoplay" option); none in normal play.</summary>
     public AutoPlayer? AutoPlayer { get; private set; }
@@ -262,7 +284,13 @@ public sealed class OrvantaGame : Game
             var pointer = ReadPointer();
             Pages?.HandlePointer(pointer.IsRightButtonDown, pointer.Position, PageBlocked);
         }
-        HandleKeys();
+        if (CutsceneEditor is { } editorView)
+        {
+            var keys = KeysOverride is { } held ? new KeyboardState(held) : Keyboard.GetState();
+            if (IsActive || PointerOverride != null || KeysOverride != null) editorView.Update(dt, ReadPointer(), keys, _lastKeys);
+            _lastKeys = keys;
+        }
+        else HandleKeys();
         base.Update(gameTime);
     }
 
@@ -314,6 +342,7 @@ public sealed class OrvantaGame : Game
         var device = GraphicsDevice;
         _fit = LogicalScreen.Fit(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
 
+        CutsceneEditor?.DrawStage();
         // the page, into its own target
         device.SetRenderTarget(_pageTarget);
         device.Clear(UiTheme.Page);
@@ -338,8 +367,15 @@ public sealed class OrvantaGame : Game
         Minigames?.Render(DialogOver);
         if (Popup.Visible)
         {
-            if (_engine.Online.AdCard.IsShowing) _dialogDesktop!.RenderVisual();
+            if (_engine.Online.AdCard.IsShowing || CutsceneEditor != null) _dialogDesktop!.RenderVisual();
             else _dialogDesktop!.Render();
+        }
+        if (CutsceneEditor is { } editorView)
+        {
+            // under its own dialog the editor's screen is only drawn
+            if (editorView.Dialog.Visible) _editorDesktop!.RenderVisual();
+            else _editorDesktop!.Render();
+            if (editorView.Dialog.Visible) _editorDialogDesktop!.Render();
         }
         if (AdCard!.Visible)
         {
@@ -429,6 +465,8 @@ public sealed class OrvantaGame : Game
     protected override void UnloadContent()
     {
         if (Popup != null) _engine.DialogReopenRequested -= Popup.ReplayOpening;
+        _engine.CutsceneEditorChanged -= OnCutsceneEditorChanged;
+        CutsceneEditor?.Dispose();
         if (Page != null) _engine.PageScreen.LogScrollRequested -= Page.RequestScrollDown;
         Pages?.Dispose();
         Minigames?.Dispose();

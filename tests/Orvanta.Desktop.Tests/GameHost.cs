@@ -64,6 +64,7 @@ public sealed class GameHost : IDisposable
         PlayOutMinigame();
         Run(g =>
         {
+            g.Engine.CloseCutsceneEditor();
             if (g.Engine.popup.IsOpen) g.Engine.popup.ClosePopup();
             g.Engine.ClearQueuedActions();
             g.PointerOverride = new MouseInfo { Position = new Point(2, 2) };

@@ -39,4 +39,24 @@ public class StartupScreenshotTests
         // the data folder given on the command line is the one used: the log file is there
         Assert.True(File.Exists(Path.Combine(data, "orvanta.log")));
     }
+
+    [Fact]
+    public void The_cutscene_editor_option_starts_the_game_with_the_editor_over_the_life()
+    {
+        var data = TestPaths.NewTempFolder();
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"policy\":1}");
+        var shot = TestPaths.Screenshot("startup-cutscene-editor.png");
+        if (File.Exists(shot)) File.Delete(shot);
+
+        var (code, output) = GameProcess.Run("--data-dir", data, "--cutscene-editor", "--screenshot", shot);
+
+        Assert.True(code == 0, "exit code " + code + ":\n" + output);
+        var picture = PngPicture.Load(shot);
+        // the editor's bar of controls where the life screen has its header, and its bottom bar where the age button is
+        Assert.Equal(UiThemeColour(UiTheme.Header), picture.At(530, 5));
+        Assert.Equal(UiThemeColour(UiTheme.LogCard), picture.At(530, 940));
+        Assert.Contains("The cutscene editor opened.", File.ReadAllText(Path.Combine(data, "orvanta.log")));
+    }
+
+    private static (byte, byte, byte) UiThemeColour(Microsoft.Xna.Framework.Color c) => (c.R, c.G, c.B);
 }

@@ -89,10 +89,13 @@ public sealed class PopupView
     /// <summary>What the portrait frame's label shows now: the image key's stand-in glyph, or nothing under a portrait.</summary>
     public string PortraitText => PortraitLabel.Text ?? "";
 
-    public PopupView(OrvantaEngine engine, UiFonts fonts, UiTheme theme)
+    public PopupView(OrvantaEngine engine, UiFonts fonts, UiTheme theme) : this(engine, engine.popup, fonts, theme) { }
+
+    /// <summary>The view of a dialog model of its own (the cutscene editor's menu).</summary>
+    public PopupView(OrvantaEngine engine, PopupWindow model, UiFonts fonts, UiTheme theme)
     {
         _engine = engine;
-        _model = engine.popup;
+        _model = model;
         _fonts = fonts;
         _theme = theme;
         _kit = new PageViewKit(engine, fonts, theme) { Style = RowStyle.Dialog, FocusInput = model => _pendingInput = model };

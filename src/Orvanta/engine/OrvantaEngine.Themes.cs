@@ -167,6 +167,7 @@ public partial class OrvantaEngine
         AddButton(SaveThisLifeButton, SavePrompt);
         AddButton(DeleteAllSavesButton, OpenDeletePrompt);
         AddButton(LeaderboardsButton, OpenLeaderboardWindow);
+        AddButton(CutsceneEditorRow, () => OpenCutsceneEditor());
         AddOnlineSettingsRows();
     }
 

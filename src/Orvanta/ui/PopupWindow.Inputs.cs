@@ -79,7 +79,12 @@ public partial class PopupWindow
     /// </summary>
     private void ScriptInput(string scriptText, string inputText)
     {
-        if (_engine == null || string.IsNullOrEmpty(scriptText)) return;
+        if (_engine == null)
+        {
+            Editor?.RunInputScript(scriptText, inputText);
+            return;
+        }
+        if (string.IsNullOrEmpty(scriptText)) return;
         var g = OVFunctions.InputGlobals(_engine);
         g.Set("Popup", _engine.Lua.ToLua(this));
         g.Set("i", DynValue.NewString(inputText ?? ""));

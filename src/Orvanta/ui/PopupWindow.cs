@@ -43,6 +43,12 @@ public partial class PopupWindow
         _log = log ?? engine?.Log ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     }
 
+    /// <summary>
+    /// The cutscene editor a dialog without an engine belongs to: its buttons' script texts run through the
+    /// editor's runner and its text inputs' scripts with <c>Cutscene</c> = the editor.
+    /// </summary>
+    [MoonSharpHidden] public CutsceneEditor? Editor { get; init; }
+
     // ---- What the view shows ------------------------------------------------------------------------
 
     /// <summary>A free slot for scripts; every close empties it.</summary>
@@ -339,6 +345,7 @@ public partial class PopupWindow
                 if (answer == null) OfferWayOut();
             };
         }
+        else if (Editor is { } editor) action = () => editor.RunScript(code, false, null);
         return Add(buttonText, action, buttonColor);
     }
 

@@ -5,12 +5,7 @@ namespace Orvanta.Tests.rig;
 
 public class CutsceneFileTests
 {
-    private static CutsceneFrame Frame(int n, params CutsceneFrameInfo[] keys)
-    {
-        var f = new CutsceneFrame(n);
-        foreach (var k in keys) f.SetKey(k);
-        return f;
-    }
+    private static CutsceneFrame Frame(int n, params CutsceneFrameInfo[] keys) => CutsceneFrames.Of(n, keys);
 
     [Fact]
     public void Frames_made_out_of_order_are_saved_and_read_in_order()

@@ -4,12 +4,7 @@ namespace Orvanta.Tests.rig;
 
 public class CutsceneKeysTests
 {
-    private static CutsceneFrame Frame(int n, params CutsceneFrameInfo[] keys)
-    {
-        var f = new CutsceneFrame(n);
-        foreach (var k in keys) f.SetKey(k);
-        return f;
-    }
+    private static CutsceneFrame Frame(int n, params CutsceneFrameInfo[] keys) => CutsceneFrames.Of(n, keys);
 
     private static CutsceneFrameInfo Cam(float x, float size) => new() { objName = "Camera", objPos = new Vector3(x, 0, -10), objRotation = new Vector3(size, 0, 0) };
     private static CutsceneFrameInfo Bg(int n) => new() { objName = "BG", frameData = n.ToString() };
