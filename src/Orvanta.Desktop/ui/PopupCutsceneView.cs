@@ -17,9 +17,9 @@ public sealed class PopupCutsceneView : IDisposable
     private readonly SceneStage _stage;
     private readonly SceneNode _empty = new("EmptyCutscene");
 
-    public PopupCutsceneView(OrvantaEngine engine, Func<ArtLibrary>? art = null)
+    public PopupCutsceneView(OrvantaEngine engine, PopupWindow model, Func<ArtLibrary>? art = null)
     {
-        _model = engine.popup;
+        _model = model;
         _stage = new SceneStage(engine, art ?? (() => ArtLibrary.Shared()), PictureWidth, PictureHeight, "the dialog's picture", "CutscenePicture");
         Root = new Panel
         {
@@ -51,7 +51,7 @@ public sealed class PopupCutsceneView : IDisposable
         var play = _model.playingCutscene;
         play?.Tick(seconds);
         if (play != null)
-            _stage.Draw(_model.polaroidBG.sprite, play.scene, play.cameraCentre, play.cameraSize, null);
+            _stage.Draw(_model.polaroidBG.sprite, play.scene, play.cameraCentre, play.camera.orthographicSize, null);
         else
             _stage.Draw(_model.polaroidBG.sprite, _empty, CutscenePlayback.DefaultCameraCentre, CutscenePlayback.DefaultCameraSize, null);
     }

@@ -145,7 +145,7 @@ public sealed class PopupView
         Body = new Label { Id = "MainText", Font = fonts.Text(PopupText.DefaultSize), TextColor = UiTheme.Ink, Wrap = true, VerticalSpacing = 4 };
         Rows = new VerticalStackPanel { Id = "Rows", Spacing = 8, Margin = new Thickness(0, 10, 0, 0) };
         Content = new VerticalStackPanel { Id = "Content", Padding = new Thickness(26, 0, 26, 0) };
-        Cutscene = new PopupCutsceneView(engine);
+        Cutscene = new PopupCutsceneView(engine, model);
         Content.Widgets.Add(Body);
         Content.Widgets.Add(Cutscene.Root);
         Content.Widgets.Add(Rows);

@@ -19,12 +19,6 @@ public sealed class CutscenePlayback
     /// <summary>The camera when the cutscene has no "Camera" key: half the picture's height in scene units, and its centre.</summary>
     public const float DefaultCameraSize = 5f;
     public static readonly Vector2 DefaultCameraCentre = new(0, 3.5f);
-    /// <summary>The smallest camera size a key may set; a key of zero or less would film nothing.</summary>
-    public const float MinCameraSize = 0.5f;
-    /// <summary>The side of a prop's picture, in scene units, before its own scale.</summary>
-    public const float PropSize = 1.5f;
-    /// <summary>Where a prop's picture is looked for when its record names no icon.</summary>
-    public const string PropArtFolder = "Props/";
 
     private readonly OrvantaEngine? _engine;
     private readonly PopupWindow _dialog;
@@ -52,8 +46,9 @@ public sealed class CutscenePlayback
     public int frame { get; private set; } = -1;
     /// <summary>The number of the last key frame: it stays on show once reached.</summary>
     public readonly int lastFrame;
-    public Vector2 cameraCentre = DefaultCameraCentre;
-    public float cameraSize = DefaultCameraSize;
+    /// <summary>The cutscene's camera: the editor's, so a key's size is held to the same bounds there and here.</summary>
+    public readonly CutsceneCamera camera = new(new SceneNode("CutsceneCam") { localPosition = new Vector3(DefaultCameraCentre, -10) }, DefaultCameraSize);
+    public Vector2 cameraCentre => new(camera.position.X, camera.position.Y);
     /// <summary>The picture behind: "CareerBG/" + a place, or "" for the plain placeholder.</summary>
     public string background = "";
 
@@ -84,8 +79,8 @@ public sealed class CutscenePlayback
         var keys = CutsceneKeys.At(cutscene.frames, n);
         if (keys.TryGetValue(CutsceneKeys.Camera, out var cam))
         {
-            cameraCentre = new Vector2(cam.Key.objPos.X, cam.Key.objPos.Y);
-            cameraSize = cam.Key.objRotation.X >= MinCameraSize ? cam.Key.objRotation.X : MinCameraSize;
+            camera.position = cam.Key.objPos;
+            camera.orthographicSize = cam.Key.objRotation.X;
         }
         var bg = CutsceneKeys.BackgroundAt(cutscene, n, _backgroundNames);
         if (bg != null) background = _dialog.BackgroundSprite(bg);
@@ -232,14 +227,14 @@ public sealed class CutscenePlayback
             return null;
         }
         var node = scene.AddChild(new SceneNode(item.objName));
-        var icon = InteractiveButton.IconOf(asset);
+        // drawn as the editor draws it
         node.AddComponent(new SpriteRenderer
         {
-            sprite = icon.Length > 0 ? icon : PropArtFolder + asset.Record.name,
-            width = PropSize,
-            height = PropSize,
-            pivotY = 0f,
-            sortingOrder = 200,
+            sprite = string.IsNullOrEmpty(asset.icon) ? CutsceneEditor.PropSprite : asset.icon,
+            width = CutsceneEditor.PropSize,
+            height = CutsceneEditor.PropSize,
+            pivotY = 0,
+            sortingLayer = 5,
         });
         node.localScale = new Vector3(item.scale.X, item.scale.Y, 1);
         return node;

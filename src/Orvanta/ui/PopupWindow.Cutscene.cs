@@ -22,13 +22,13 @@ public partial class PopupWindow
     /// <summary>The cutscene playing in the frame, when one plays; its scene is drawn over the picture.</summary>
     [MoonSharpHidden] public CutscenePlayback? playingCutscene { get; private set; }
 
-    /// <summary>Where the frame's pictures are looked up: the engine's content unless set (an editor's own dialog).</summary>
+    /// <summary>Where the frame's pictures are looked up: set, else the dialog's engine's, else the running game's (an editor's own dialog).</summary>
     [MoonSharpHidden] public ContentLibrary? CutsceneContent { get; set; }
 
     /// <summary>The data folder's store the player's own cutscenes are read from: the engine's unless set.</summary>
     [MoonSharpHidden] public SaveFileStore? CutsceneStore { get; set; }
 
-    private ContentLibrary? FrameContent => CutsceneContent ?? _engine?.Content;
+    private ContentLibrary? FrameContent => CutsceneContent ?? _engine?.Content ?? OrvantaEngine.Main?.Content;
 
     /// <summary>Whether the frame shows.</summary>
     [MoonSharpHidden] public bool CutsceneShown => cutscenePreview.active;
@@ -109,7 +109,7 @@ public partial class PopupWindow
             _log.LogWarning("No cutscene named \"{Name}\" can be played: {Problem}", Escaped(cutsceneName), problem);
             return null;
         }
-        var store = CutsceneStore ?? _engine?.Saves;
+        var store = CutsceneStore ?? _engine?.Saves ?? OrvantaEngine.Main?.Saves;
         var content = FrameContent;
         SerializedCutscene? cutscene = null;
         try

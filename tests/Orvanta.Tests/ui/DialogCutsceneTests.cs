@@ -118,7 +118,7 @@ public class DialogCutsceneTests
         Assert.True(d.Popup.cutscenePreview.active);
         var figure = play.Object("Actor00")!;
         var seen = new List<(int, float, string, Vector2, float)>();
-        void Note() => seen.Add((play.frame, figure.localPosition.X, d.Popup.polaroidBG.sprite, play.cameraCentre, play.cameraSize));
+        void Note() => seen.Add((play.frame, figure.localPosition.X, d.Popup.polaroidBG.sprite, play.cameraCentre, play.camera.orthographicSize));
         Note();
         for (int i = 0; i < 5; i++) { d.Advance(0.5); Note(); }
         Assert.Equal(new (int, float, string, Vector2, float)[]
@@ -152,7 +152,7 @@ public class DialogCutsceneTests
         d.Popup.LoadCutscene("Late");
         var play = d.Popup.playingCutscene!;
         Assert.False(play.Object("Actor00")!.activeSelf);
-        Assert.Equal(CutscenePlayback.MinCameraSize, play.cameraSize);
+        Assert.Equal(CutsceneCamera.MinSize, play.camera.orthographicSize);
         d.Advance(1.0);
         Assert.True(play.Object("Actor00")!.activeSelf);
     }
