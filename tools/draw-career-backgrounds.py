@@ -536,6 +536,86 @@ def harbour(c):
     c.box(400, 420, 50, 40, "#A57A42")
 
 
+def ward(c):
+    """A maternity ward: pastel walls, a bed with its curtain rail, a clear cot and a window on the town."""
+    room(c, "#F6E6EC", "#CFD8DC", "#E3BFCB")
+    c.box(0, 240, SIZE, 14, "#F2C6D3")
+    window(c, 340, 70, 150, 120, "#CFE6F5", "#FBF7F8")
+    for x, w, h in ((344, 30, 40), (378, 24, 62), (420, 34, 30), (458, 28, 50)):
+        c.box(x, 188 - h, w, h, "#B7CCDC")
+    c.box(30, 60, 260, 6, "#9AA6AD")
+    for x in range(36, 290, 26):
+        c.box(x, 66, 18, 120, "#BFE0DA")
+    c.box(40, 300, 240, 30, "#FFFFFF")
+    c.box(40, 284, 70, 20, "#F3F3F3")
+    c.box(40, 330, 240, 12, "#8FB8C9")
+    c.box(48, 342, 8, 78, "#8A9699")
+    c.box(264, 342, 8, 78, "#8A9699")
+    c.box(30, 250, 10, 170, "#8A9699")
+    c.box(330, 330, 120, 50, "#E9F4F7")
+    c.box(336, 336, 108, 38, "#F8FCFD")
+    c.box(346, 380, 6, 40, "#8A9699")
+    c.box(428, 380, 6, 40, "#8A9699")
+    c.ellipse(390, 345, 24, 9, "#F9D7E1")
+    c.ellipse(470, 300, 14, 22, "#7BC67B")
+    c.box(462, 318, 16, 20, "#C98B5A")
+    tiles(c, "#BCC7CB", 80)
+
+
+def garden(c):
+    """A summer garden dressed for a wedding: a flowered arch on the lawn, a hedge, bunting and white chairs."""
+    sky(c, "#9CD3F2", "#E6F4FB")
+    c.ellipse(90, 80, 30, 30, "#FFE9A0")
+    c.box(0, 250, SIZE, 80, "#4F8F4A")
+    for x in range(0, SIZE, 40):
+        c.ellipse(x + 20, 252, 26, 20, "#5A9C53")
+    c.box(0, 320, SIZE, SIZE - 320, "#79B96A")
+    tree(c, 60, 190, 1.0, "#3F8447")
+    tree(c, 490, 200, 0.9, "#48904F")
+    for k in range(11):
+        x = 20 + k * 50
+        c.poly([(x, 40), (x + 24, 40), (x + 12, 62)], ("#F28CA6", "#FFFFFF", "#F6C85F")[k % 3])
+    c.box(0, 38, SIZE, 3, "#B08D5B")
+    c.box(205, 150, 14, 230, "#FFFFFF")
+    c.box(321, 150, 14, 230, "#FFFFFF")
+    c.ellipse(270, 150, 66, 46, "#FFFFFF")
+    c.ellipse(270, 158, 52, 36, "#9CD3F2")
+    for k, (x, y) in enumerate(((212, 170), (212, 220), (212, 270), (328, 180), (328, 230), (328, 280),
+                                (230, 118), (270, 106), (310, 118))):
+        c.ellipse(x, y, 14, 12, ("#F28CA6", "#F7B7C8", "#F6C85F")[k % 3])
+    c.poly([(240, SIZE), (262, 330), (278, 330), (300, SIZE)], "#EFE6D2")
+    for row, y in enumerate((400, 460)):
+        for x in (40, 100, 160, 380, 440, 500):
+            c.box(x - 14, y - 30, 28, 6, "#FFFFFF")
+            c.box(x - 14, y - 24, 4, 30, "#FFFFFF")
+            c.box(x + 10, y - 24, 4, 30, "#FFFFFF")
+            c.box(x - 14, y - 54, 4, 26, "#FFFFFF")
+
+
+def cemetery(c):
+    """A churchyard on a grey afternoon: rows of headstones on the grass, an iron fence and a dark yew."""
+    sky(c, "#9AA5B1", "#D5DAE0", 300)
+    skyline(c, "#AEB6BF", 300)
+    c.box(0, 300, SIZE, SIZE - 300, "#6E8F5E")
+    c.box(0, 300, SIZE, 30, "#62824F")
+    c.box(0, 282, SIZE, 4, "#2F3336")
+    for x in range(6, SIZE, 22):
+        c.box(x, 262, 4, 40, "#2F3336")
+        c.poly([(x - 2, 264), (x + 6, 264), (x + 2, 254)], "#2F3336")
+    c.ellipse(470, 200, 60, 90, "#2F4A35")
+    c.box(462, 280, 16, 40, "#5A4332")
+    for x, y, s in ((60, 360, 1.0), (170, 350, 0.9), (300, 365, 1.0), (410, 352, 0.85),
+                    (110, 440, 1.2), (250, 450, 1.25), (400, 445, 1.2)):
+        w, h = 44 * s, 56 * s
+        c.box(x - w / 2 + 3, y - h + 3, w, h, "#5E6A63")
+        c.box(x - w / 2, y - h, w, h, "#B5B9B8")
+        c.ellipse(x, y - h, w / 2, w / 3, "#B5B9B8")
+        c.box(x - w / 4, y - h * 0.55, w / 2, 4 * s, "#8C918F")
+        c.box(x - w / 2 - 4, y, w + 8, 8 * s, "#55744A")
+    c.ellipse(250, 400, 9, 6, "#F6F2E8")
+    c.ellipse(262, 404, 9, 6, "#F28CA6")
+
+
 PLACES = {
     "alley": alley, "bank": bank, "barracks": barracks, "cafe": cafe, "camp": camp, "clinic": clinic,
     "factory": factory, "hospital": hospital, "juvenile": juvenile, "lab": lab, "library": library,
@@ -543,11 +623,15 @@ PLACES = {
     "pool": pool, "prison": prison, "school": school, "shop": shop, "site": site,
     "stadium": stadium, "store": store, "street": street, "theater": theater, "university": university,
     "warehouse": warehouse, "lighthouse": lighthouse, "goldfield": goldfield, "farm": farm, "harbour": harbour,
+    "ward": ward, "garden": garden, "cemetery": cemetery,
 }
 
 
 def main():
-    for key, draw in PLACES.items():
+    import sys
+    wanted = sys.argv[1:] or list(PLACES)
+    for key in wanted:
+        draw = PLACES[key]
         c = Canvas(SIZE, SIZE)
         draw(c)
         c.save(key, ROOT)

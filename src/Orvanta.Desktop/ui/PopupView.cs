@@ -64,6 +64,8 @@ public sealed class PopupView
     /// <summary>Scrolls the body and rows when they would push the card off the screen.</summary>
     public ScrollViewer ContentScroll { get; }
     public Label Body { get; }
+    /// <summary>The picture frame below the body text: a background, or a cutscene playing.</summary>
+    public PopupCutsceneView Cutscene { get; }
     public VerticalStackPanel Rows { get; }
     public Panel RandomPanel { get; }
     public Button RandomButton { get; }
@@ -143,7 +145,9 @@ public sealed class PopupView
         Body = new Label { Id = "MainText", Font = fonts.Text(PopupText.DefaultSize), TextColor = UiTheme.Ink, Wrap = true, VerticalSpacing = 4 };
         Rows = new VerticalStackPanel { Id = "Rows", Spacing = 8, Margin = new Thickness(0, 10, 0, 0) };
         Content = new VerticalStackPanel { Id = "Content", Padding = new Thickness(26, 0, 26, 0) };
+        Cutscene = new PopupCutsceneView(engine, model);
         Content.Widgets.Add(Body);
+        Content.Widgets.Add(Cutscene.Root);
         Content.Widgets.Add(Rows);
         ContentScroll = new ScrollViewer
         {
@@ -256,6 +260,8 @@ public sealed class PopupView
             _dirty = false;
             Rebuild();
         }
+        // a closing card keeps its last picture while it fades
+        if (shown) Cutscene.Update(seconds);
         // a row switched, moved or typed into changes only itself
         foreach (var view in RowViews) if (view.Dirty) view.Refresh();
         if (_pendingInput is { } input)
@@ -444,7 +450,8 @@ public sealed class PopupView
             for (int i = 0; i < _shownRows.Count; i++) BindRow(_shownRows[i], Rows.Widgets[i], size);
         }
         Rows.Visible = _shownRows.Count > 0;
-        ContentScroll.Visible = Body.Visible || Rows.Visible;
+        Cutscene.Root.Visible = _model.cutscenePreview.active;
+        ContentScroll.Visible = Body.Visible || Rows.Visible || Cutscene.Root.Visible;
         // the settle hides the content while it lays out; it keeps its place so the card does not jump
         ContentScroll.Opacity = _model.contentHidden ? 0f : 1f;
 

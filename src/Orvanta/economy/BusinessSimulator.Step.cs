@@ -184,7 +184,7 @@ public partial class BusinessSimulator
         if (engine == null) return;
         var popup = engine.popup;
         engine.OpenPopup("Loan Shark", false);
-        popup.SetImage(LoanSharkBackground);
+        popup.ShowCutscene(true, LoanSharkBackground);
         popup.ShowCloseButton(false);
         engine.PopupText("You open your front door to find it's a mafia member coming to retreive that payment you defaulted on.");
         popup.AddButton("Ask for more time", () => AskForMoreTime(engine), "");

@@ -22,11 +22,15 @@ public partial class OrvantaEngine
     /// Art folder). A place that is not a plain name (a path, "..") has none.
     /// </summary>
     [MoonSharpHidden]
-    public bool HasCareerBG(string place)
+    public bool HasCareerBG(string place) => HasCareerBG(Content, place);
+
+    /// <summary>The same, in the given content (a dialog without a life engine asks this).</summary>
+    [MoonSharpHidden]
+    public static bool HasCareerBG(ContentLibrary content, string place)
     {
         if (string.IsNullOrWhiteSpace(place) || place.Contains("..", StringComparison.Ordinal)
             || place.IndexOfAny(new[] { '/', '\\', ':' }) >= 0 || place.Any(char.IsControl)) return false;
-        return File.Exists(Path.Combine(Content.Root, "Art", "CareerBG", place + ".png"));
+        return File.Exists(Path.Combine(content.Root, "Art", "CareerBG", place + ".png"));
     }
 
     /// <summary>

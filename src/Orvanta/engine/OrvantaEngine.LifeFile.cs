@@ -475,6 +475,7 @@ public partial class OrvantaEngine
                   + "\n\nNet Worth: " + CountrySim.ExchangeMoney(moneyBank, true)
                   + "\nKarma Score: " + karma.ToString(System.Globalization.CultureInfo.InvariantCulture));
         popup.ClearWindow();
+        popup.ShowCutscene(false, "");
         popup.SetImage(player);
         popup.ShowCloseButton(false);
         popup.AddButton("New Zive", () => NewZivePrompt());

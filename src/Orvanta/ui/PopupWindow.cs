@@ -211,6 +211,7 @@ public partial class PopupWindow
         }
         if (IsOpen && _engine != null) SoundRequested?.Invoke(Sound.Close);
         SetImage(QuestionPortrait);
+        if (cutscenePreview.active || playingCutscene != null) ShowCutscene(false, "");
         randomPanelShown = false;
         if (startedRandomizer) { _scheduler.Cancel(this); ClearHighlights(); startedRandomizer = false; }
         if (horizontalButtons) ButtonStyle(false);

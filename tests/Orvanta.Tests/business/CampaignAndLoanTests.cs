@@ -125,7 +125,8 @@ public class CampaignAndLoanTests
         Assert.True(kit.Popup.IsOpen);
         Assert.Equal("Loan Shark", kit.Popup.title);
         Assert.False(kit.Popup.closeButtonShown);
-        Assert.Equal(BusinessSimulator.LoanSharkBackground, kit.Popup.portraitKey);
+        Assert.True(kit.Popup.cutscenePreview.active, "the men stand in the dialog's picture");
+        Assert.Equal("CareerBG/" + BusinessSimulator.LoanSharkBackground, kit.Popup.polaroidBG.sprite);
         Assert.Equal(new[] { "Ask for more time", "Run away" }, kit.ButtonTexts);
     }
 
