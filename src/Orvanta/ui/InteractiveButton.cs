@@ -175,7 +175,10 @@ public partial class InteractiveButton : UiSceneElement
             if (dialog?.TakesPress(this) != true) return false;
         }
         else if (engine is { PagesTakePresses: false }) return false;
+        int opens = dialog?.OpenCount ?? 0;
         button.Press();
+        // A dialog button that opened the next dialog: the engine's rule on single-button dialogs looks at it.
+        if (ofDialog && dialog != null && dialog.OpenCount != opens) engine?.CheckSingleButtonDialog();
         return true;
     }
 

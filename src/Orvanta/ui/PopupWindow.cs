@@ -253,6 +253,23 @@ public partial class PopupWindow
         Hide();
     }
 
+    /// <summary>
+    /// Takes back a dialog the player never got to see (the engine told it as a log line instead): it hides at once,
+    /// without the close pump, and the season's chain goes on from the engine's own queue step.
+    /// </summary>
+    internal void Withdraw()
+    {
+        if (!IsOpen) return;
+        PopupObject = null;
+        _engine?.EmptyGlobalValues();
+        _scheduler.Cancel(this);
+        ClearRows();
+        ClearAllButtons();
+        if (horizontalButtons) ButtonStyle(false);
+        Hide();
+        if (_engine is { SceneOrShopOnTop: false }) _engine.SetBlur(false);
+    }
+
     private void Hide()
     {
         IsOpen = false;
