@@ -31,13 +31,16 @@ public sealed class LifeTally : IDisposable
     }
 
     /// <summary>
-    /// A dialog the run answered, <paramref name="ofTheSeason"/> when the age button's press brought it (not a press
-    /// on a page); a second showing of such a dialog with a single button (by title) is noted.
+    /// A dialog the run is answering, <paramref name="ofTheSeason"/> when the age button's press brought it (not a
+    /// press on a page); a second showing of such a dialog with a single button shown and nothing to fill in (by
+    /// title) is noted.
     /// </summary>
-    public void DialogAnswered(string title, int buttons, bool ofTheSeason)
+    public void DialogAnswered(PopupWindow dialog, bool ofTheSeason)
     {
         Observe();
-        if (_current is not { Died: false } life || buttons != 1 || !ofTheSeason) return;
+        if (_current is not { Died: false } life || !ofTheSeason) return;
+        if (dialog.buttons.Count(b => b.active) != 1 || dialog.rows.Any(r => r is not PopupRow)) return;
+        var title = RichText.Plain(dialog.title);
         if (!_singleButtonDialogs.Add(title) && !life.RepeatedSingleButtonDialogs.Contains(title)) life.RepeatedSingleButtonDialogs.Add(title);
     }
 

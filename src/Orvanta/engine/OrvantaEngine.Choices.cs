@@ -75,6 +75,7 @@ public partial class OrvantaEngine
         if (!ChoicesAvailable) return false;
         AgeButtonEnabled = false;
         _choicesToSave = true;
+        _inSeasonChain = false;
         return true;
     }
 

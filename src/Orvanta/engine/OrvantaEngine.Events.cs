@@ -103,6 +103,7 @@ public partial class OrvantaEngine
         addedText = false;
         openedPopup = false;
         _quietDraws = 0;
+        _inSeasonChain = true;
         if (queuedEvents.Count > 0) LoadNextQueuedEvent();
         else EventlessSeason();
     }

@@ -60,8 +60,14 @@ public partial class OrvantaEngine
         if (opened) CheckSingleButtonDialog();
     }
 
-    /// <summary>Whether the season's chain is running: the age button held, and no choice page open.</summary>
-    [MoonSharpHidden] public bool SeasonChainRunning => !AgeButtonEnabled && !ChoicePagesOpen;
+    /// <summary>
+    /// Whether the season's chain is running: the age button held since its press (not by a visit of the choice
+    /// pages), or a game an event of the season started still being played.
+    /// </summary>
+    [MoonSharpHidden] public bool SeasonChainRunning => _inSeasonChain && (!AgeButtonEnabled || Minigames.IsUp);
+
+    // From the age button's press until the choice pages next open (they open only once the chain has ended).
+    private bool _inSeasonChain;
 
     /// <summary>
     /// A dialog just opened during the season's chain (by an event, or by a button of an event's dialog): with a
@@ -101,22 +107,34 @@ public partial class OrvantaEngine
     }
 
     /// <summary>
-    /// A season in which nothing came up: one of the life's events (in prison none of them) or of the careers held
-    /// that fit it now (age, season, years, showings) is drawn by its chance and runs as the season's event; a
-    /// career's event runs for its career. Answers false when none fits or the draws are spent.
+    /// A season in which nothing came up: one of the events the season step looks at (the life's own, none of them
+    /// in prison; the careers'; the people's kinds'; things owned and pets') that fits now (age, season, years,
+    /// showings) is drawn by its chance and runs as the season's event, for its career, person, thing or pet. Answers false when none fits or the draws are spent.
     /// </summary>
     private bool DrawQuietSeasonEvent()
     {
         if (_quietDraws >= QuietSeasonDraws || currentEra == null) return false;
         _quietDraws++;
         bool yearly = YearlyAging();
-        var pool = (PlayerInPrison ? Enumerable.Empty<GameEvent>() : loadedEvents).Select(e => (e, career: (CareerEntity?)null));
+        var fits = new List<(GameEvent e, CharacterEntity person, Func<GameEventEntity> entry, float chance)>();
+        var seen = new HashSet<GameEvent>();
+        void Offer(GameEvent? e, CharacterEntity person, Func<GameEventEntity> entry)
+        {
+            if (e == null || !seen.Add(e)) return;
+            float chance = ChanceFor(e, person);
+            if (chance > 0f && FitsNow(e, person, yearly)) fits.Add((e, person, entry, chance));
+        }
+        // The same sources as the season step's: the life's events, the careers held, the people's kinds, things owned, pets.
+        if (!PlayerInPrison)
+            foreach (var e in loadedEvents) Offer(e, player, () => new GameEventEntity(e, (CharacterEntity?)null));
         foreach (var career in player.careers)
-            if (career?.origCareer is { } record) pool = pool.Concat(record.careerEvents.Select(e => (e, career: (CareerEntity?)career)));
-        var fits = pool.Where(c => c.e != null).DistinctBy(c => c.e)
-            .Select(c => (c.e, c.career, chance: ChanceFor(c.e, player)))
-            .Where(c => c.chance > 0f && FitsNow(c.e, player, yearly))
-            .ToList();
+            foreach (var e in career?.origCareer?.careerEvents ?? new List<GameEvent>()) Offer(e, player, () => new GameEventEntity(e, career));
+        foreach (var friend in friendships)
+            foreach (var e in friend?.type?.events ?? new List<GameEvent>()) Offer(e, friend!, () => new GameEventEntity(e, friend));
+        foreach (var asset in player.inventory)
+            foreach (var e in asset?.assetEvents ?? new List<GameEvent>()) Offer(e, player, () => new GameEventEntity(e, (CharacterEntity?)null) { asset = asset });
+        foreach (var pet in pets)
+            foreach (var e in pet?.origAnimal?.assetEvents ?? new List<GameEvent>()) Offer(e, player, () => new GameEventEntity(e, (CharacterEntity?)null) { pet = pet });
         if (fits.Count == 0) return false;
         float at = Random.Range(0f, fits.Sum(c => c.chance));
         var pick = fits[^1];
@@ -125,7 +143,7 @@ public partial class OrvantaEngine
             if (at < fit.chance) { pick = fit; break; }
             at -= fit.chance;
         }
-        AddToQueue(pick.career != null ? new GameEventEntity(pick.e, pick.career) : new GameEventEntity(pick.e, (CharacterEntity?)null));
+        AddToQueue(pick.entry());
         LoadNextQueuedEvent();
         return true;
     }

@@ -185,7 +185,7 @@ internal sealed class HeadlessAutoplay : IDisposable
         var popup = Engine.popup;
         if (!popup.IsOpen || !popup.IsInteractable) return;
         var usable = popup.buttons.Where(b => b.active && b.button.interactable).ToList();
-        _tally.DialogAnswered(RichText.Plain(popup.title), usable.Count, ofTheSeason);
+        _tally.DialogAnswered(popup, ofTheSeason);
         if (usable.Count > 0)
         {
             if (usable[_chooser.ButtonToPress(usable.Count)].Press()) _tally.Pressed();
