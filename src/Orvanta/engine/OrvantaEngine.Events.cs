@@ -104,6 +104,7 @@ public partial class OrvantaEngine
         openedPopup = false;
         _quietDraws = 0;
         _inSeasonChain = true;
+        (_chainHeading, _linesAtHeading) = (_linesAtHeading, NoStep);
         if (queuedEvents.Count > 0) LoadNextQueuedEvent();
         else EventlessSeason();
     }
@@ -182,7 +183,7 @@ public partial class OrvantaEngine
     private void EventlessSeason()
     {
         if (DrawQuietSeasonEvent()) return;
-        if (LifeLog.Lines.Count > _linesAtHeading)
+        if (LifeLog.Lines.Count > _chainHeading)
         {
             // The step itself wrote what the season was (history, a night on the streets): no quiet line on top.
             AgeButtonEnabled = true;
@@ -204,6 +205,8 @@ public partial class OrvantaEngine
     {
         // Scripts of the chain may have pushed a stat past its bounds; the life is saved, and shown, in range.
         ClampPlayerStats();
+        // Whatever chain this ends, a later queue run outside a step draws no quiet-season event.
+        _chainHeading = NoStep;
         LifeSaveRequests++;
         if (debugMode != DebugMode.Disabled) Log.LogDebug("Season's chain ended: saving the life");
         LifeSaveRequested?.Invoke();

@@ -25,8 +25,10 @@ public partial class OrvantaEngine
     private readonly Dictionary<string, int> _showings = new();
     private readonly HashSet<string> _singleButtonShown = new();
     private int _quietDraws;
-    // The log's length just after the step's heading: lines past it (history, a night on the streets) mean the step was not quiet.
-    private int _linesAtHeading = int.MaxValue;
+    // The log's length just after the step's heading (none outside a step): lines past it (history, a night on the
+    // streets) mean the step was not quiet. The chain a step starts takes it over; only that chain draws.
+    private int _linesAtHeading = NoStep, _chainHeading = NoStep;
+    private const int NoStep = int.MaxValue;
 
     /// <summary>How often each event (by asset name) has shown in this life: it wrote to the log or opened the dialog.</summary>
     [MoonSharpHidden] public IReadOnlyDictionary<string, int> EventShowings => _showings;
@@ -113,7 +115,7 @@ public partial class OrvantaEngine
     /// </summary>
     private bool DrawQuietSeasonEvent()
     {
-        if (_quietDraws >= QuietSeasonDraws || currentEra == null) return false;
+        if (_chainHeading == NoStep || _quietDraws >= QuietSeasonDraws || currentEra == null) return false;
         _quietDraws++;
         bool yearly = YearlyAging();
         var fits = new List<(GameEvent e, CharacterEntity person, Func<GameEventEntity> entry, float chance)>();
@@ -153,6 +155,7 @@ public partial class OrvantaEngine
         _showings.Clear();
         _singleButtonShown.Clear();
         _quietDraws = 0;
+        (_linesAtHeading, _chainHeading) = (NoStep, NoStep);
     }
 
     private void SaveShowings(string file)
