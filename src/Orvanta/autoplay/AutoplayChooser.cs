@@ -2,8 +2,8 @@ namespace Orvanta;
 
 /// <summary>
 /// The autoplay's choices, as a player might make them, drawn from a generator seeded by the run's seed so that a
-/// run plays the same way again: most seasons one of the life page's choice pages is opened (things to do, people,
-/// work, homes, shop, in a drawn order), a row pressed on it and on the pages that row opens, a few deep; and
+/// run plays the same way again: before each season's press one of the life page's choice pages is opened (things
+/// to do, people, work, homes, shop: each once a round, in a drawn order), a row pressed on it and on the pages that row opens, a few deep; and
 /// every dialog gets one of its buttons. The window's autoplay and the headless run make the same choices.
 /// </summary>
 public sealed class AutoplayChooser
@@ -11,18 +11,21 @@ public sealed class AutoplayChooser
     /// <summary>Pages deep a visit goes: a row pressed on the choice page, on the page it opened, and on the next.</summary>
     public const int MostRowsDeep = 3;
 
-    /// <summary>Seasons in a hundred in which the run opens a choice page before pressing the age button.</summary>
-    public const int VisitsInAHundred = 80;
-
     private readonly Random _random;
+    private readonly Queue<string> _round = new();
 
     public AutoplayChooser(int seed) => _random = new Random(seed);
 
-    /// <summary>The choice page to open before this season's press, or none this season.</summary>
-    public string? PageToVisit()
+    /// <summary>The choice page to open before this season's press: every page once a round, in an order drawn for the round.</summary>
+    public string PageToVisit()
     {
-        if (_random.Next(100) >= VisitsInAHundred) return null;
-        return OrvantaEngine.ChoicePages[_random.Next(OrvantaEngine.ChoicePages.Length)].label;
+        if (_round.Count == 0)
+        {
+            var labels = OrvantaEngine.ChoicePages.Select(c => c.label).ToArray();
+            _random.Shuffle(labels);
+            foreach (var l in labels) _round.Enqueue(l);
+        }
+        return _round.Dequeue();
     }
 
     /// <summary>One of the rows a page shows that take a press; none when it has none.</summary>

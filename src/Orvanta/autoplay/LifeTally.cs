@@ -32,15 +32,15 @@ public sealed class LifeTally : IDisposable
 
     /// <summary>
     /// A dialog the run is answering, <paramref name="ofTheSeason"/> when the age button's press brought it (not a
-    /// press on a page); a second showing of such a dialog with a single button shown and nothing to fill in (by
-    /// title) is noted.
+    /// press on a page); a second showing of such a dialog with a single button shown and nothing to fill in (the
+    /// same title and subtitle) is noted.
     /// </summary>
     public void DialogAnswered(PopupWindow dialog, bool ofTheSeason)
     {
         Observe();
         if (_current is not { Died: false } life || !ofTheSeason) return;
         if (dialog.buttons.Count(b => b.active) != 1 || dialog.rows.Any(r => r is not PopupRow)) return;
-        var title = RichText.Plain(dialog.title);
+        var title = OrvantaEngine.DialogKey(dialog);
         if (!_singleButtonDialogs.Add(title) && !life.RepeatedSingleButtonDialogs.Contains(title)) life.RepeatedSingleButtonDialogs.Add(title);
     }
 
@@ -82,6 +82,7 @@ public sealed class LifeTally : IDisposable
         }
         life.Marriages = _spouses.Count;
         life.Children = _children.Count;
+        CountLog(life);
 
         if (p.IsDead()) CloseLife(life);
     }
@@ -114,8 +115,14 @@ public sealed class LifeTally : IDisposable
         life.AgeAtDeath = _player?.age ?? 0;
         life.Cause = _player == null ? "" : CharacterSkill.Text(_player.GetSkill("deathreason", false)) is var c && c != "0" ? c : "";
         life.MoneyAtDeath = e.moneyBank;
+        CountLog(life);
+    }
+
+    /// <summary>The log's lines (step headings apart) and the quiet lines among them.</summary>
+    private void CountLog(LifeFigures life)
+    {
         int lines = 0, filler = 0;
-        foreach (var line in e.LifeLog.Lines)
+        foreach (var line in _engine.LifeLog.Lines)
         {
             if (OrvantaEngine.IsStepHeading(line)) continue;
             lines++;

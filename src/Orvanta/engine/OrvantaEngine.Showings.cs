@@ -73,15 +73,21 @@ public partial class OrvantaEngine
 
     /// <summary>
     /// A dialog just opened during the season's chain (by an event, or by a button of an event's dialog): with a
-    /// single button it shows the first time its title comes up in the life, and is told as a log line after that.
+    /// single button it shows the first time it comes up in the life (by <see cref="DialogKey"/>), and is told as a
+    /// log line after that.
     /// A dialog the player's own press on a page opened is always shown.
     /// </summary>
     internal void CheckSingleButtonDialog()
     {
         if (!SeasonChainRunning || !popup.IsOpen || popup.IsClosing || SingleButton() is not { } only) return;
-        if (_singleButtonShown.Add(RichText.Plain(popup.title))) return;
+        if (_singleButtonShown.Add(DialogKey(popup))) return;
         TellInstead(only);
     }
+
+    /// <summary>What makes two dialogs the same one: the title, and the subtitle that names what it is about (one car or another).</summary>
+    [MoonSharpHidden]
+    public static string DialogKey(PopupWindow dialog) =>
+        RichText.Plain(dialog.title) + (string.IsNullOrEmpty(dialog.subtitle) ? "" : " / " + RichText.Plain(dialog.subtitle));
 
     /// <summary>The dialog's only button, when it has one and nothing else to answer (no input rows, no random pick).</summary>
     private InteractiveButton? SingleButton()

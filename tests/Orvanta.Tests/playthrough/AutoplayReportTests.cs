@@ -131,7 +131,8 @@ internal sealed class HeadlessAutoplay : IDisposable
         _tally.Observe();
         for (int step = 0; step < MostSteps && !Engine.player.IsDead(); step++)
         {
-            if (_chooser.PageToVisit() is { } page && Engine.ChoicesAvailable) VisitPage(page);
+            var page = _chooser.PageToVisit();
+            if (Engine.ChoicesAvailable) VisitPage(page);
             if (Engine.player.IsDead()) break;
             Assert.True(Engine.AgeButtonEnabled, $"the age button is held at step {step}");
             Engine.AgeCharacter(-1);
