@@ -15,11 +15,12 @@ namespace Orvanta.Desktop;
 /// season's end, so the run goes on until a season's end has saved the life (at most
 /// <see cref="MostExtraSeasons"/> more), and what it quits is exactly what the next start finds.
 /// A game that stops moving for a minute of game time ends it with a failure.
-/// Between seasons it opens the choice pages in turn (Activities, People, Work, Shop) with a click on their
-/// button, presses a row of the page picked by the seeded draw (and of the pages such presses open, a few
-/// deep) and steps back to the life page. Rows and the
-/// exit button are pressed through the page's model (the press a click on them makes), so the run does not
-/// depend on where the page view puts them.
+/// Before each season it opens one of the choice pages (Activities, People, Work, Homes, Shop) with a click on
+/// its button, presses a row of the page (and of the pages such presses open, a few deep) and steps back to the
+/// life page; the pages, rows and dialog buttons are the seeded <see cref="AutoplayChooser"/>'s picks, the same a
+/// headless run makes. Rows and the exit button are pressed through the page's model (the press a click on them
+/// makes), so the run does not depend on where the page view puts them. A <see cref="LifeTally"/> keeps the
+/// figures of every life played; the report holds them, and the run prints them at its end.
 /// </summary>
 public sealed class AutoPlayer
 {
@@ -35,7 +36,8 @@ public sealed class AutoPlayer
     private readonly OrvantaGame _game;
     private readonly GameOptions _options;
     private readonly ILogger _log;
-    private readonly Random _choices;
+    private readonly AutoplayChooser _choices;
+    private readonly LifeTally _tally;
     private readonly List<string> _dialogs = new();
     private ClickSteps? _click;
     private int _stalled;
@@ -47,20 +49,16 @@ public sealed class AutoPlayer
     private bool _done;
     private bool _seasonEnded;
     private bool _choiceDue;
-    private int _nextChoice;
     private int _rowsPressed;
     private int _minigameFrames;
     private string? _pressedOn;
     private bool _backingOut;
 
-    /// <summary>Pages deep a visit goes: a row pressed on the choice page, on the page it opened, and on the next.</summary>
-    public const int MostRowsDeep = 3;
     private int _pageFrames;
     private readonly List<string> _choicePages = new();
 
     /// <summary>Frames a page is left to slide in and settle before the run acts on it.</summary>
     public const int PageSettleFrames = 15;
-    private readonly HashSet<string> _spouses = new(), _children = new();
     private CharacterEntity? _lastPlayer;
 
     /// <summary>Presses of the age button so far.</summary>
@@ -73,8 +71,8 @@ public sealed class AutoPlayer
     public bool ConsentAccepted { get; private set; }
 
     /// <summary>Spouses the players of this run married, children born to (or taken in by) them, and lives handed down to a child.</summary>
-    public int Marriages => _spouses.Count;
-    public int Births => _children.Count;
+    public int Marriages => _tally.Lives.Sum(l => l.Marriages);
+    public int Births => _tally.Lives.Sum(l => l.Children);
     public int Heirs { get; private set; }
 
     /// <summary>Why the run gave up, when it did.</summary>
@@ -85,8 +83,12 @@ public sealed class AutoPlayer
         _game = game;
         _options = options;
         _log = log;
-        _choices = new Random(options.AutoplaySeed);
+        _choices = new AutoplayChooser(options.AutoplaySeed);
+        _tally = new LifeTally(game.Engine);
     }
+
+    /// <summary>The figures of every life the run has played so far.</summary>
+    public IReadOnlyList<LifeFigures> Lives => _tally.Lives;
 
     private sealed class ClickSteps
     {
@@ -165,8 +167,7 @@ public sealed class AutoPlayer
         if (_choiceDue && _game.Engine.ChoicesAvailable)
         {
             _choiceDue = false;
-            var (label, _) = LifeLogPage.Choices[_nextChoice++ % LifeLogPage.Choices.Length];
-            var button = page.ChoiceButtons[label];
+            var button = page.ChoiceButtons[_choices.PageToVisit()];
             if (button.Enabled)
             {
                 _rowsPressed = 0;
@@ -201,18 +202,17 @@ public sealed class AutoPlayer
         _stalled = 0;
         var title = RichText.Plain(engine.currentPageTag);
         // A row is pressed on the choice page and on each new page a press opened, a few pages deep; then back.
-        if (!_backingOut && _rowsPressed < MostRowsDeep && title != _pressedOn)
+        if (!_backingOut && _rowsPressed < AutoplayChooser.MostRowsDeep && title != _pressedOn)
         {
             _rowsPressed++;
             _pressedOn = title;
-            var rows = engine.currentContent?.children.OfType<InteractiveButton>()
-                .Where(r => r.active && r.button.interactable).ToList() ?? new List<InteractiveButton>();
-            if (rows.Count > 0)
+            var row = _choices.RowToPress(engine.currentContent?.children.OfType<InteractiveButton>() ?? Enumerable.Empty<InteractiveButton>());
+            if (row != null)
             {
-                var row = rows[_choices.Next(rows.Count)];
                 var text = RichText.Plain(row.buttonText);
                 if (row.Press())
                 {
+                    _tally.Pressed();
                     _choicePages.Add(title + " -> " + text);
                     return;
                 }
@@ -224,24 +224,16 @@ public sealed class AutoPlayer
     }
 
     /// <summary>
-    /// Notes each spouse and child of the player by their person key, and each time the player became one of
-    /// the dead player's children (the heir counts a generation more than the one before).
+    /// Lets the tally look at the life, and notes each time the player became one of the dead player's children
+    /// (the heir counts a generation more than the one before).
     /// </summary>
     private void CountFamily()
     {
-        var engine = _game.Engine;
-        var player = engine.player;
-        if (!ReferenceEquals(player, _lastPlayer))
-        {
-            if (_lastPlayer != null && _lastPlayer.IsDead() && Generation(player) > Generation(_lastPlayer)) Heirs++;
-            _lastPlayer = player;
-        }
-        foreach (var f in engine.friendships)
-        {
-            if (f == null) continue;
-            if (f.type?.name == "Marriage Partner") _spouses.Add(player.UniqueID() + ">" + f.UniqueID());
-            if (f.type?.name == "Child" || f.relationshipType == "Child") _children.Add(f.UniqueID());
-        }
+        var player = _game.Engine.player;
+        if (ReferenceEquals(player, _lastPlayer)) return;
+        if (_lastPlayer != null && _lastPlayer.IsDead() && Generation(player) > Generation(_lastPlayer)) Heirs++;
+        _lastPlayer = player;
+        _tally.Observe();
     }
 
     private static double Generation(CharacterEntity p)
@@ -260,6 +252,8 @@ public sealed class AutoPlayer
             return;
         }
         if (_options.AutoplayShots != null) _game.RequestScreenshot(Shot("dialog", ++_dialogShots));
+        // A dialog before the season's end was reached came of the age button's press, not of a page's row.
+        _tally.DialogAnswered(_game.Engine.popup, ofTheSeason: !_seasonEnded);
         // A choice page that answered its opening with a dialog (a child too young for work) counts as visited.
         if (_game.Engine.currentPage != 0 && _rowsPressed == 0 && !_backingOut && _pressedOn == null && _game.Engine.ChoicePagesOpen)
         {
@@ -279,7 +273,7 @@ public sealed class AutoPlayer
         var usable = buttons.Where(b => b.Enabled && b.Tag is InteractiveButton { button.interactable: true }).ToList();
         if (usable.Count > 0)
         {
-            var pick = usable[_choices.Next(usable.Count)];
+            var pick = usable[_choices.ButtonToPress(usable.Count)];
             var text = RichText.Plain((pick.Tag as InteractiveButton)?.buttonText);
             StartClick(pick, () => _dialogs.Add(title + " -> " + text));
             return;
@@ -318,6 +312,7 @@ public sealed class AutoPlayer
             _click = null;
             _stalled = 0;
             c.Landed();
+            _tally.Pressed();
         }
     }
 
@@ -328,6 +323,10 @@ public sealed class AutoPlayer
     {
         _done = true;
         Failure = failure;
+        _tally.Observe();
+        var figures = new AutoplayFigures(_tally.Lives).Describe();
+        _log.LogInformation("Autoplay figures:\n{Figures}", figures);
+        if (_options.AutoplayReport != null) Console.Out.Write(figures);
         if (failure != null) _log.LogError("Autoplay gave up after {Seasons} seasons: {Failure}", SeasonsPlayed, failure);
         else _log.LogInformation("Autoplay played {Seasons} seasons", SeasonsPlayed);
         if (_options.AutoplayReport is { } path)
@@ -363,6 +362,8 @@ public sealed class AutoPlayer
             Marriages = Marriages,
             Births = Births,
             Heirs = Heirs,
+            Lives = _tally.Lives.ToList(),
+            Figures = new AutoplayFigures(_tally.Lives).Describe(),
             ShownName = page.Header.NameLabel.Text ?? "",
             ShownAge = page.Header.AgeLabel.Text ?? "",
             ShownMoney = page.Header.MoneyLabel.Text ?? "",

@@ -21,6 +21,10 @@ public sealed class AutoplayReport
     /// <summary>Lives that went on as one of the dead player's children.</summary>
     public int Heirs { get; init; }
 
+    /// <summary>The figures of every life the run played, and the report's text of them with the figures over them all.</summary>
+    public List<LifeFigures> Lives { get; init; } = new();
+    public string Figures { get; init; } = "";
+
     // the header and the log as the labels hold them
     public string ShownName { get; init; } = "";
     public string ShownAge { get; init; } = "";

@@ -16,9 +16,9 @@ public sealed class GameOptions
         ("--screenshot FILE", "draw a few frames, write a PNG of the window to FILE and exit"),
         ("--frames N", "frames drawn before the screenshot (default 12)"),
         ("--autoplay N", "play N seasons through the screen, pressing buttons as a player would, then exit"),
-        ("--autoplay-report FILE", "with --autoplay: write what the screen shows at the end to FILE (JSON)"),
+        ("--autoplay-report FILE", "with --autoplay: write what the screen shows at the end and the figures of every life played to FILE (JSON), and print the figures"),
         ("--autoplay-shots DIR", "with --autoplay: save a picture after every season and of every dialog answered in DIR"),
-        ("--autoplay-seed N", "with --autoplay: seed the picks among a dialog's buttons (default 1)"),
+        ("--autoplay-seed N", "with --autoplay: seed the picks of pages, rows and dialog buttons (default 1)"),
         ("--debug basic|full", "write the extra debug lines to the log (full: every event roll and stored value too) and let F12 open the debug console"),
         ("--cutscene-editor", "open the cutscene editor over the life at start (Back or Escape returns to the life)"),
         ("--rig-view", "open a window with the character figure in every age band, sex and direction"),
@@ -57,7 +57,7 @@ public sealed class GameOptions
     /// <summary>A folder for a picture after every season and of every dialog the autoplay answers.</summary>
     public string? AutoplayShots { get; private init; }
 
-    /// <summary>Seeds the autoplay's picks among a dialog's buttons.</summary>
+    /// <summary>Seeds the autoplay's picks of the choice pages, their rows and the dialogs' buttons.</summary>
     public int AutoplaySeed { get; private init; } = 1;
 
     public bool Autoplay => AutoplaySeasons != null;

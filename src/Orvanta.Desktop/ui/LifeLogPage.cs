@@ -58,14 +58,7 @@ public sealed class LifeLogPage
     private readonly Dictionary<string, Button> _choiceButtons = new(StringComparer.Ordinal);
 
     /// <summary>The choice buttons' labels and the engine's list pages they open, left to right (keys A, P, W, H, S).</summary>
-    public static readonly (string label, Action<OrvantaEngine> open)[] Choices =
-    {
-        ("Activities", e => e.OpenActivities()),
-        ("People", e => e.OpenPeople()),
-        ("Work", e => e.OpenOccupation()),
-        ("Homes", e => e.OpenHomes()),
-        ("Shop", e => e.OpenShop()),
-    };
+    public static readonly (string label, Action<OrvantaEngine> open)[] Choices = OrvantaEngine.ChoicePages;
 
     /// <summary>
     /// The choice buttons that stand at a timeline position the life can lock (a prison sentence locks 1 and 4):

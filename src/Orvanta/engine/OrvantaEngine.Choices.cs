@@ -31,6 +31,17 @@ public partial class OrvantaEngine
     public bool PlayerInPrison =>
         player.GetCareer(CountrySimulator.PrisonCareer) != null || player.GetCareer(CountrySimulator.JuvenileCareer) != null;
 
+    /// <summary>The life page's choice buttons in their order, with the page each opens.</summary>
+    [MoonSharpHidden]
+    public static readonly (string label, Action<OrvantaEngine> open)[] ChoicePages =
+    {
+        ("Activities", e => e.OpenActivities()),
+        ("People", e => e.OpenPeople()),
+        ("Work", e => e.OpenOccupation()),
+        ("Homes", e => e.OpenHomes()),
+        ("Shop", e => e.OpenShop()),
+    };
+
     /// <summary>Whether the choice pages can open now: on the life page, a living player, no dialog showing, no season running.</summary>
     [MoonSharpHidden]
     public bool ChoicesAvailable =>
@@ -64,6 +75,7 @@ public partial class OrvantaEngine
         if (!ChoicesAvailable) return false;
         AgeButtonEnabled = false;
         _choicesToSave = true;
+        _inSeasonChain = false;
         return true;
     }
 

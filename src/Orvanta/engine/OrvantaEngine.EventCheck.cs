@@ -24,10 +24,7 @@ public partial class OrvantaEngine
     internal bool EventCheck(GameEvent thisEvent, CharacterEntity? testChar, bool? yearly)
     {
         var person = testChar ?? player;
-        if (!InItsYears(thisEvent)) return false;
-        if (person.age < thisEvent.MinAge || person.age > thisEvent.MaxAge) return false;
-        if (!thisEvent.SuitsPlayerAge(player.age)) return false;
-        if (!(yearly ?? YearlyAging()) && (thisEvent.season & SeasonBit(currentSeason)) == 0) return false;
+        if (!FitsNow(thisEvent, person, yearly)) return false;
 
         float roll = Random.Range(0f, 100f);
         bool full = debugMode == DebugMode.Full;
@@ -51,6 +48,27 @@ public partial class OrvantaEngine
         // The flat percentage is written also for a curve event.
         if (full) Log.LogDebug("{Line}", RollLine(thisEvent, roll, thisEvent.ageUpPercentage, "Fail"));
         return false;
+    }
+
+    /// <summary>
+    /// Everything of the event check but the roll: the event's years, the person's and the player's ages, the
+    /// season, and the cap on showings a life (a yearly custom has none).
+    /// </summary>
+    private bool FitsNow(GameEvent thisEvent, CharacterEntity person, bool? yearly)
+    {
+        if (!InItsYears(thisEvent)) return false;
+        if (person.age < thisEvent.MinAge || person.age > thisEvent.MaxAge) return false;
+        if (!thisEvent.SuitsPlayerAge(player.age)) return false;
+        if (!(yearly ?? YearlyAging()) && (thisEvent.season & SeasonBit(currentSeason)) == 0) return false;
+        return !ShownEnough(thisEvent);
+    }
+
+    /// <summary>The event's chance at the person's age as the roll is made against it: a curve counts only between its keys.</summary>
+    private static float ChanceFor(GameEvent thisEvent, CharacterEntity person)
+    {
+        if (!thisEvent.isCurve) return thisEvent.ageUpPercentage;
+        var curve = thisEvent.percentageCurve;
+        return curve != null && InsideKeys(curve, person.age) ? curve.Evaluate(person.age) : 0f;
     }
 
     /// <summary>The season bit of a season counter: Summer for 1, Fall for 2, Winter for 3, Spring for anything else.</summary>

@@ -78,6 +78,7 @@ public partial class OrvantaEngine
         queuedEvents.Clear();
         addedText = false;
         openedPopup = false;
+        ForgetShowings();
     }
 
     /// <summary>Fills the life's event list from the era, then the country; does nothing while it holds events.</summary>
@@ -101,6 +102,9 @@ public partial class OrvantaEngine
         AgeButtonEnabled = false;
         addedText = false;
         openedPopup = false;
+        _quietDraws = 0;
+        _inSeasonChain = true;
+        (_chainHeading, _linesAtHeading) = (_linesAtHeading, NoStep);
         if (queuedEvents.Count > 0) LoadNextQueuedEvent();
         else EventlessSeason();
     }
@@ -112,7 +116,14 @@ public partial class OrvantaEngine
         if (queuedEvents.Count > 0)
         {
             var entry = queuedEvents[0];
-            int linesBefore = LifeLog.Lines.Count;
+            // Two people of a kind may queue the same event in one step: the cap holds when it runs, too.
+            if (entry.origEvent is { } record && ShownEnough(record))
+            {
+                queuedEvents.RemoveAt(0);
+                LoadNextQueuedEvent();
+                return;
+            }
+            int linesBefore = LifeLog.Lines.Count, opensBefore = popup.OpenCount;
             var answer = entry.RunEvent(LifeLog);
             var text = GameEvent.AnswerText(answer);
             if (!string.IsNullOrEmpty(text))
@@ -122,6 +133,7 @@ public partial class OrvantaEngine
                 if (!entry.IsRecordEntry) LifeLog.Add(text);
             }
             if (LifeLog.Lines.Count != linesBefore) addedText = true;
+            AfterEntryRan(entry, linesBefore, opensBefore);
             int at = queuedEvents.IndexOf(entry);
             if (at >= 0) queuedEvents.RemoveAt(at);
             StartQueueStep(setBlur: true);
@@ -167,16 +179,24 @@ public partial class OrvantaEngine
         _queueStep = null;
     }
 
-    /// <summary>A season in which nothing happened: a small mood swing, a grey filler line, the age button back, the life saved.</summary>
+    /// <summary>A season in which nothing happened (and no drawn event wrote a line either): a small mood swing, a grey filler line, the age button back, the life saved.</summary>
     private void EventlessSeason()
     {
+        if (DrawQuietSeasonEvent()) return;
+        if (LifeLog.Lines.Count > _chainHeading)
+        {
+            // The step itself wrote what the season was (history, a night on the streets): no quiet line on top.
+            AgeButtonEnabled = true;
+            RequestLifeSave();
+            return;
+        }
         Random.Reseed();
         player.happiness = Math.Clamp(player.happiness + Random.Range(-10f, 10f), 0f, 100f);
         bool yearly = ReadSettingFlag("yearlyage");
         string w = yearly ? "year" : "season";
         string passing = yearly ? "seasons pass" : "season passes";
         string line = string.Format(System.Globalization.CultureInfo.InvariantCulture, FillerLines[Random.Range(0, FillerLines.Length)], w, passing);
-        LifeLog.Add("<color=#8A8F96>" + line + "</color>");
+        LifeLog.Add(FillerColor + line + "</color>");
         AgeButtonEnabled = true;
         RequestLifeSave();
     }
@@ -185,6 +205,8 @@ public partial class OrvantaEngine
     {
         // Scripts of the chain may have pushed a stat past its bounds; the life is saved, and shown, in range.
         ClampPlayerStats();
+        // Whatever chain this ends, a later queue run outside a step draws no quiet-season event.
+        _chainHeading = NoStep;
         LifeSaveRequests++;
         if (debugMode != DebugMode.Disabled) Log.LogDebug("Season's chain ended: saving the life");
         LifeSaveRequested?.Invoke();

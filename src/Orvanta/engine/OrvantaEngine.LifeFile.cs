@@ -200,6 +200,7 @@ public partial class OrvantaEngine
         SaveVehicles(file);
         Saves.Save("money", moneyBank, file);
         Saves.Save("textLog", LifeLogText(), file);
+        SaveShowings(file);
         Saves.Save(VersionKey, gameSettings?.versionNum ?? "", file);
 
         HookSaveBusiness(file);
@@ -355,6 +356,7 @@ public partial class OrvantaEngine
     {
         ResetLifeForLoad();
         ResetLifeEvents();
+        LoadShowings(fileName);
 
         player = s.player;
         HookRestoreItems(player);

@@ -123,7 +123,7 @@ public partial class OrvantaEngine
 
     /// <summary>The green age line that opens a season in the life log: "Age: 1 year old", "Age: 30 years old".</summary>
     [MoonSharpHidden]
-    public static string AgeHeader(int age) => "<color=\"green\">Age: " + Wording.Quantity(age, "year") + " old</color>, ";
+    public static string AgeHeader(int age) => AgeHeadingStart + Wording.Quantity(age, "year") + " old</color>, ";
 
     /// <summary>A text of the settings file; missing or unreadable gives the default.</summary>
     private string ReadSetting(string key, string fallback)

@@ -58,6 +58,7 @@ public partial class OrvantaEngine
 
         int shownAge = player.age + (birthday ? 1 : 0);
         AddText(AgeHeader(shownAge) + ThisSeason());
+        _linesAtHeading = LifeLog.Lines.Count;
         energy = maxEnergy;
 
         if (moneyBank > 1_000_000)

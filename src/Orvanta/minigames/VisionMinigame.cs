@@ -197,6 +197,8 @@ public class VisionMinigame : MinigameBase
         engine.player?.SetSkill(VisionValue, success ? 100f : 20f);
         if (success) engine.popup.AddButton(OkButton, () => engine.popup.ClosePopup());
         else engine.popup.AddButton(OkButton, ChooseGlasses);
+        // The verdict of a test an event started is a dialog of the season like any other.
+        engine.CheckSingleButtonDialog();
     }
 
     /// <summary>

@@ -175,7 +175,12 @@ public partial class InteractiveButton : UiSceneElement
             if (dialog?.TakesPress(this) != true) return false;
         }
         else if (engine is { PagesTakePresses: false }) return false;
+        // (the next dialog's opening takes this button off its dialog, so the dialog is held here)
+        var on = ofDialog ? dialog : null;
+        int opens = on?.OpenCount ?? 0;
         button.Press();
+        // A dialog button that opened the next dialog: the engine's rule on single-button dialogs looks at it.
+        if (on != null && on.OpenCount != opens) engine?.CheckSingleButtonDialog();
         return true;
     }
 

@@ -233,31 +233,51 @@ public partial class PopupWindow
     public IEnumerator DelayedDisableGameObject(bool removeBlur)
     {
         yield return new WaitForSeconds(ClosePumpSeconds);
-        bool rb = removeBlur || _pumpRemovesBlur;
-        if (_engine != null)
-        {
-            if (rb) _engine.StartBlurFix();
-            if (_engine.QueuedEvents() > 0)
-            {
-                if (_engine.debugMode != DebugMode.Disabled) _log.LogInformation("Loading next queued event");
-                _engine.StartQueueStep(rb);
-            }
-            else if (_engine.ChoicePagesOpen)
-            {
-                // Over a choice page the age button waits for the life page, where the choices are saved; the
-                // page shows what the dialog's answer changed.
-                _engine.PageScreen.RefreshShown();
-            }
-            else
-            {
-                // A season's chain that ends on this dialog is saved too, so quitting after answering it loses nothing.
-                bool chainEnded = !_engine.AgeButtonEnabled;
-                _engine.AgeButtonEnabled = true;
-                if (chainEnded) _engine.RequestLifeSave();
-            }
-            if (rb) _engine.SetBlur(false);
-        }
+        AfterClose(removeBlur || _pumpRemovesBlur);
         Hide();
+    }
+
+    /// <summary>What a close leads to: the next queued event's step, the page's refresh over a choice page, or the age button back (the chain's end saved).</summary>
+    private void AfterClose(bool rb)
+    {
+        if (_engine == null) return;
+        if (rb) _engine.StartBlurFix();
+        if (_engine.QueuedEvents() > 0)
+        {
+            if (_engine.debugMode != DebugMode.Disabled) _log.LogInformation("Loading next queued event");
+            _engine.StartQueueStep(rb);
+        }
+        else if (_engine.ChoicePagesOpen)
+        {
+            // Over a choice page the age button waits for the life page, where the choices are saved; the
+            // page shows what the dialog's answer changed.
+            _engine.PageScreen.RefreshShown();
+        }
+        else
+        {
+            // A season's chain that ends on this dialog is saved too, so quitting after answering it loses nothing.
+            bool chainEnded = !_engine.AgeButtonEnabled;
+            _engine.AgeButtonEnabled = true;
+            if (chainEnded) _engine.RequestLifeSave();
+        }
+        if (rb) _engine.SetBlur(false);
+    }
+
+    /// <summary>
+    /// Takes back a dialog the player never got to see (the engine told it as a log line instead): it hides at once,
+    /// and what its close leads to happens now instead of after the close pump.
+    /// </summary>
+    internal void Withdraw()
+    {
+        if (!IsOpen) return;
+        PopupObject = null;
+        _engine?.EmptyGlobalValues();
+        _scheduler.Cancel(this);
+        ClearRows();
+        ClearAllButtons();
+        if (horizontalButtons) ButtonStyle(false);
+        Hide();
+        AfterClose(_engine is { SceneOrShopOnTop: false });
     }
 
     private void Hide()

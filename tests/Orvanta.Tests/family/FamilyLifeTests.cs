@@ -125,6 +125,8 @@ public class FamilyLifeTests
 
         foreach (var text in buttons)
         {
+            // An event shows only a few times a life: each button's wedding is the life's first.
+            e.ResetLifeEvents();
             var fiancee = Person(e, "Fiancee", sex);
             RunThroughQueue(rig, e, Record(e, Wedding), fiancee);
             rig.Press(text);

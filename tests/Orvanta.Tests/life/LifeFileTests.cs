@@ -185,7 +185,7 @@ public class LifeFileTests
         e.SaveConfirm(false, false);
         var expected = new List<string> { "knownfam_MaxPike", "playerAge", "player", "playercareers", "year", "season", "country", "city", "karma" };
         foreach (var c in e.player.careers) expected.AddRange(new[] { "coworkers_" + c.origCareer!.name, "bosses_" + c.origCareer.name });
-        expected.AddRange(new[] { "friendships", "graveyard", "houses", "pets", "vehicles", "money", "textLog", "versionnum", "businesses", "marketingcampaign", "businessloans", "countries", "countryrelationships" });
+        expected.AddRange(new[] { "friendships", "graveyard", "houses", "pets", "vehicles", "money", "textLog", OrvantaEngine.ShowingsKey, OrvantaEngine.SingleButtonShownKey, "versionnum", "businesses", "marketingcampaign", "businessloans", "countries", "countryrelationships" });
         Assert.Equal(expected, rig.Saves.Keys(OrvantaEngine.FileName()));
         Assert.Equal(e.gameSettings!.versionNum, rig.Saves.Load<string>("versionnum", OrvantaEngine.FileName()));
     }

@@ -135,6 +135,8 @@ public class AchievementTests
         var steps = e.Content.LoadAll<GameAchievement>("Achievements").Single(a => a.identifier == "patronofthearts").steps;
         for (int i = 1; i <= steps; i++)
         {
+            // An event shows only a few times a life; the achievement's steps add up over lives.
+            e.ResetLifeEvents();
             e.AddToQueue(new GameEventEntity(record, e.player));
             e.RunSeasonEvents();
             game.Scheduler.Advance(0.5);

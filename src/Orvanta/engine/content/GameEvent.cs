@@ -18,6 +18,11 @@ public partial class GameEvent : InteractableScriptObject
     public string eventTag = "";
     public bool popup;
     public bool oneTimeEvent;
+    /// <summary>
+    /// A custom of the calendar (a birthday, a feast, the harvest) that may come back every year: it is exempt from
+    /// the cap of <see cref="OrvantaEngine.MostShowings"/> showings a life.
+    /// </summary>
+    public bool yearlyCustom;
     public CharacterEntity? character;
     /// <summary>Lowest and highest age at which the event can fire, both included: [lower, upper].</summary>
     public int[] ageRange = { 0, 0 };
