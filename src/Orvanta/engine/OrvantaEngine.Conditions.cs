@@ -41,7 +41,7 @@ public partial class OrvantaEngine
     private bool ConditionFault(string where, string message, string code)
     {
         if (_conditionFaultsLogged.Add(where))
-            Log.LogWarning("{Where}: the condition fails ({Message}), so the record counts as absent; this is logged once.\n\n{Script}", where, message, code);
+            Log.LogError("{Where}: the condition fails ({Message}), so the record counts as absent; this is logged once.\n\n{Script}", where, message, code);
         return false;
     }
 }

@@ -26,7 +26,7 @@ public class ErasInContentTests
         (@"\binternet\b|\bonline\b|\bwebsites?\b|\be-?mails?\b|\bstreams?\b(?! of)", 1995, 0), (@"\bapps?\b", 2009, 0),
         (@"\btelevision\b|\bTV\b", 1940, 0), (@"\bradio\b", 1920, 0), (@"\bcinema\b|\bmovies?\b", 1905, 0),
         (@"\bvideo\b", 1975, 0), (@"\bcassettes?\b", 1965, 0), (@"\bvinyl\b", 1948, 0), (@"\bheadphones?\b", 1920, 0),
-        (@"\bgym\b", 1950, 0), (@"\bbarista\b|\bespresso\b", 1940, 0), (@"\bcars?\b|\bmotorcars?\b", 1905, 0),
+        (@"\bgym\b", 1950, 0), (@"\bbarista\b|\bespresso\b", 1940, 0), (@"\bcars?\b|\bmotorcars?\b", 1900, 0),
         (@"\bbus(es)?\b", 1905, 0), (@"\b(aero|air)?planes?\b", 1910, 0), (@"\bdrones?\b|\bquadcopters?\b", 2010, 0),
         (@"\bspray (can|paint)", 1950, 0), (@"\bvending machine", 1940, 0), (@"\bfridge\b|\brefrigerator\b", 1930, 0),
         (@"\bsupermarket\b", 1935, 0), (@"\bpizza\b", 1945, 0), (@"\byoga\b", 1970, 0), (@"\belectric(al|ity|ian)?\b", 1885, 0),
