@@ -106,6 +106,7 @@ public partial class GameCareer : InteractableScriptObject
             if (testChar.age < MinAge) return false;
         }
         if (historicalEras.Count > 0 && (engine?.currentEra == null || !historicalEras.Contains(engine.currentEra))) return false;
+        if (engine != null && !engine.InItsYears(this)) return false;
         if (!checkSkills) return true;
         foreach (var req in jobRequirements)
             if (req != null && !req.IsMetBy(testChar)) return false;

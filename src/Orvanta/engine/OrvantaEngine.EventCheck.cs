@@ -8,7 +8,7 @@ namespace Orvanta;
 public partial class OrvantaEngine
 {
     /// <summary>
-    /// The event check: the person (none: the player) must be inside the event's age range, the player inside its
+    /// The event check: the current year must be inside the event's years, the person (none: the player) inside the event's age range, the player inside its
     /// player age range (events about someone else), the season inside
     /// its season mask (any season in yearly ageing), and a roll from 0 to 100 below its chance: the flat
     /// percentage, or the age curve's value, which only counts between the curve's first and last key.
@@ -25,6 +25,7 @@ public partial class OrvantaEngine
     internal bool EventCheck(GameEvent thisEvent, CharacterEntity? testChar, bool? yearly, CareerEntity? career = null)
     {
         var person = testChar ?? player;
+        if (!InItsYears(thisEvent)) return false;
         if (person.age < thisEvent.MinAge || person.age > thisEvent.MaxAge) return false;
         if (!thisEvent.SuitsPlayerAge(player.age)) return false;
         if (!(yearly ?? YearlyAging()) && (thisEvent.season & SeasonBit(currentSeason)) == 0) return false;

@@ -127,7 +127,7 @@ public partial class OrvantaEngine
             LogGivenNone(nameof(GetAssets));
             return Array.Empty<GameAsset>();
         }
-        var matching = Content.LoadAll<GameAsset>("Assets").Where(a => a != null && a.AssetType() == assetType).ToList();
+        var matching = Content.LoadAll<GameAsset>("Assets").Where(a => a != null && a.AssetType() == assetType && InItsYears(a)).ToList();
         if (maxCount >= 0 && maxCount < matching.Count) matching = matching.Take(maxCount).ToList();
         matching.Shuffle();
         return matching.ToArray();
@@ -146,7 +146,7 @@ public partial class OrvantaEngine
     private static bool IsSchooling(CareerType type) => type is CareerType.Student or CareerType.SchoolSport or CareerType.SchoolClub;
 
     private bool OfCurrentEra(GameCareer career) =>
-        career.historicalEras.Count == 0 || (currentEra != null && career.historicalEras.Any(e => e != null && (ReferenceEquals(e, currentEra) || e.name == currentEra.name)));
+        InItsYears(career) && (career.historicalEras.Count == 0 || (currentEra != null && career.historicalEras.Any(e => e != null && (ReferenceEquals(e, currentEra) || e.name == currentEra.name))));
 
     /// <summary>The first record of the list whose asset name or display name is the name.</summary>
     private static GameCareer? CareerNamed(IEnumerable<GameCareer> careers, string careerName) =>

@@ -96,7 +96,7 @@ public partial class OrvantaEngine
         var record = newHouseAsset;
         if (record == null)
         {
-            var homes = Content.LoadAll<HouseAsset>("Assets/Houses").Where(h => h != null && !h.business).ToList();
+            var homes = Content.LoadAll<HouseAsset>("Assets/Houses").Where(h => h != null && !h.business && InItsYears(h)).ToList();
             if (homes.Count == 0)
             {
                 Log.LogWarning("AddHouse found no home to give.");

@@ -353,7 +353,7 @@ public partial class OrvantaEngine
     /// <summary>The family home: a non-business house, rented or owned, with the parents as owners and the young children inside.</summary>
     private void MoveIntoFamilyHome(CharacterEntity parent1, CharacterEntity? parent2)
     {
-        var records = Content.LoadAll<HouseAsset>("Assets/Houses").Where(h => !h.business).ToList();
+        var records = Content.LoadAll<HouseAsset>("Assets/Houses").Where(h => !h.business && InItsYears(h)).ToList();
         if (records.Count == 0)
         {
             Log.LogWarning("There is no house to be born into.");

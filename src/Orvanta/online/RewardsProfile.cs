@@ -78,7 +78,7 @@ public sealed class RewardsProfile
     {
         var e = _engine;
         if (startRewardButton is { button.interactable: false }) return;
-        var pool = e.Content.LoadAll<GameAsset>("Assets").Where(a => a.dropRarity != GameAsset.DropRarity.Undroppable).ToList();
+        var pool = e.Content.LoadAll<GameAsset>("Assets").Where(a => a.dropRarity != GameAsset.DropRarity.Undroppable && e.InItsYears(a)).ToList();
         if (e.Random.Range(0f, 100f) < 60f)
             pool = pool.Where(a => a.dropRarity == GameAsset.DropRarity.Common || a.AssetType() == "Generic").ToList();
         if (rewardObj != null) rewardObj.active = true;

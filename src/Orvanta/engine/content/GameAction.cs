@@ -70,14 +70,15 @@ public partial class GameAction : InteractableScriptObject
     }
 
     /// <summary>
-    /// Whether the places that list actions should offer this one now: true for empty conditions, else the
+    /// Whether the places that list actions should offer this one now: never outside its years; true for empty conditions, else the
     /// conditions' result on the fresh runner with the given context objects. Conditions that fail to compile
     /// hide the action and are logged.
     /// </summary>
     public bool ShouldOffer(params object?[] scripts)
     {
-        if (string.IsNullOrWhiteSpace(hideConditions)) return true;
         var engine = OrvantaEngine.Main;
+        if (engine != null && !engine.InItsYears(this)) return false;
+        if (string.IsNullOrWhiteSpace(hideConditions)) return true;
         if (engine == null) return true;
         try
         {

@@ -13,6 +13,12 @@ public abstract partial class InteractableScriptObject : ContentRecord
     /// <summary>The name shown to the player; the record's asset name when empty.</summary>
     public string interactableName = "";
 
+    /// <summary>
+    /// The years the record exists in (see <see cref="YearSpan"/>): "" for every year, "1920-", "-1965",
+    /// "1850-1949", or an era's name. Outside them the game does not offer the record.
+    /// </summary>
+    public string years = "";
+
     /// <summary>The display name: <see cref="interactableName"/> when not empty, else the asset name.</summary>
     public override string DisplayName() => string.IsNullOrEmpty(interactableName) ? name : interactableName;
 

@@ -75,6 +75,7 @@ public sealed partial class ConversationPreview
         var person = RigPerson;
         if (row.scriptObject == null) return ConditionHolds(row, person);
         if (row.scriptObject is not GameAction action || person == null) return false;
+        if (!_engine.InItsYears(action)) return false;
         var entry = person.type?.actions.FirstOrDefault(a => ReferenceEquals(a?.action, action));
         if (entry == null) return false;
         if (_engine.BlacklistCheck(entry.tags)) return false;

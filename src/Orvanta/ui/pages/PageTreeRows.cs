@@ -56,6 +56,7 @@ public sealed class PageTreeRows
 
     private void AddFavorite(InteractableButton favorite, ShowPageButtons? showPage, bool addHeirarchy)
     {
+        if (favorite.scriptObject is GameAction outOfYears && !_engine.InItsYears(outOfYears)) return;
         var copy = favorite.RowCopy();
         copy.hideOnLocked = false;
         bool open;
@@ -100,6 +101,8 @@ public sealed class PageTreeRows
                 Rows.AddRecord(record.RowCopy());
                 return;
         }
+        // A thing to do that does not exist in this year is not shown at all.
+        if (record.scriptObject is GameAction outOfYears && !_engine.InItsYears(outOfYears)) return;
         var copy = record.RowCopy();
         if (record.buttonType == InteractableButton.ButtonType.Category || record is CategoryButton)
         {
