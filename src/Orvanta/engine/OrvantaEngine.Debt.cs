@@ -55,9 +55,8 @@ public partial class OrvantaEngine
     /// <summary>
     /// Asks whether to keep or sell a home that has just come to the player by a death: the dialog tells its
     /// upkeep and what it would sell for. During the season's chain it waits its turn in the queue; at any other
-    /// time it opens as soon as no other dialog is up.
+    /// time it opens as soon as no other dialog is up. Scripts call it for a home a will leaves the player.
     /// </summary>
-    [MoonSharpHidden]
     public void OfferInheritedHome(HouseEntity home, string fromLabel)
     {
         if (home.rental || home.business) return;
