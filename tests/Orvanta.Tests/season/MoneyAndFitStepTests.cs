@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Logging;
-
 namespace Orvanta.Tests.Season;
 
 /// <summary>
@@ -62,10 +60,9 @@ public class MoneyAndFitStepTests
         }
         Assert.False(Ran(kit, "Broken"));
         Assert.Equal(3, kit.Log.Count(l => l == "ran Sound"));
-        var told = kit.Game.Log.Lines.Where(l => l.Message.Contains("field conditionScript")).ToList();
-        Assert.Single(told);
-        Assert.Equal(LogLevel.Warning, told[0].Level);
-        Assert.Empty(kit.Game.Log.Errors);
+        // Told once, naming the record's field, and nothing else went wrong.
+        var told = Assert.Single(kit.Game.Log.Errors);
+        Assert.Contains("field conditionScript", told);
     }
 
     [Fact]
