@@ -357,6 +357,7 @@ public static partial class OVFunctions
             if (houses.Count == 0) return;
             var word = houses.Count > 1 ? "houses" : "house";
             bool anyToHeir = false;
+            var inherited = new List<HouseEntity>();
             var parent = HeirParent();
             for (int i = houses.Count - 1; i >= 0; i--)
             {
@@ -369,6 +370,7 @@ public static partial class OVFunctions
                 {
                     house.AddOwner(Heir, false);
                     anyToHeir = true;
+                    inherited.Add(house);
                 }
                 else if (parent == null || !house.IsOccupant(parent))
                 {
@@ -380,6 +382,9 @@ public static partial class OVFunctions
             _engine.AddText(anyToHeir
                 ? "You have inherited your " + _label + "'s " + word + "."
                 : "Your " + _label + "'s " + word + " have been handed over to their co-owners.");
+            // Each home the heir now owns asks to be kept or sold, its upkeep told first.
+            for (int i = inherited.Count - 1; i >= 0; i--)
+                if (!inherited[i].familyHouse) _engine.OfferInheritedHome(inherited[i], _label);
         }
 
         private void HandDownVehicles()

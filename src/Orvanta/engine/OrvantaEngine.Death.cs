@@ -155,6 +155,7 @@ public partial class OrvantaEngine
                 AddText("You have inherited your " + dead.relationshipType + "'s home.");
                 house.AddOwner(player, false);
                 house.familyHouse = false;
+                OfferInheritedHome(house, dead.relationshipType);
             }
         }
 

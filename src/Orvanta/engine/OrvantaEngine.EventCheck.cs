@@ -12,6 +12,7 @@ public partial class OrvantaEngine
     /// player age range (events about someone else), the season inside
     /// its season mask (any season in yearly ageing), and a roll from 0 to 100 below its chance: the flat
     /// percentage, or the age curve's value, which only counts between the curve's first and last key.
+    /// An event that passes the roll must then pass its own conditions (<see cref="GameEvent.conditionScript"/>).
     /// At <see cref="DebugMode.Full"/> each roll is logged with its verdict.
     /// </summary>
     [MoonSharpHidden]
@@ -21,7 +22,7 @@ public partial class OrvantaEngine
     /// The event check with the yearly-ageing setting already read (the season step reads it once for all its
     /// checks, since nothing can change it before the step's first entry runs); none reads it now.
     /// </summary>
-    internal bool EventCheck(GameEvent thisEvent, CharacterEntity? testChar, bool? yearly)
+    internal bool EventCheck(GameEvent thisEvent, CharacterEntity? testChar, bool? yearly, CareerEntity? career = null)
     {
         var person = testChar ?? player;
         if (!FitsNow(thisEvent, person, yearly)) return false;
@@ -37,13 +38,13 @@ public partial class OrvantaEngine
                 // The curve says nothing about ages outside its keys: no chance there.
                 if (curve == null || !InsideKeys(curve, person.age)) return false;
                 if (full) Log.LogDebug("{Line}", RollLine(thisEvent, roll, chance, "Pass"));
-                return true;
+                return ConditionsHold(thisEvent, person, career);
             }
         }
         else if (roll < thisEvent.ageUpPercentage)
         {
             if (full) Log.LogDebug("{Line}", RollLine(thisEvent, roll, thisEvent.ageUpPercentage, "Pass"));
-            return true;
+            return ConditionsHold(thisEvent, person, career);
         }
         // The flat percentage is written also for a curve event.
         if (full) Log.LogDebug("{Line}", RollLine(thisEvent, roll, thisEvent.ageUpPercentage, "Fail"));

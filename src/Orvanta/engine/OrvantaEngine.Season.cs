@@ -160,6 +160,7 @@ public partial class OrvantaEngine
         foreach (var broken in VehicleEntity.ApplyWear(this, yearly))
             AddToQueue(new GameEventEntity(broken.BrokenDown, broken) { vehicle = broken });
         ChargeInsurance(yearly);
+        TellDebt(newYear);
 
         if (debugMode != DebugMode.Disabled)
         {
@@ -192,7 +193,7 @@ public partial class OrvantaEngine
             if (record == null) continue;
             if (newYear) AddToQueue(new GameEventEntity(record.yearlyScript ?? "", career) { Source = record.FieldLabel("yearlyScript") });
             foreach (var e in record.careerEvents)
-                if (e != null && EventCheck(e, player, yearly)) AddToQueue(new GameEventEntity(e, career));
+                if (e != null && EventCheck(e, player, yearly, career)) AddToQueue(new GameEventEntity(e, career));
         }
     }
 

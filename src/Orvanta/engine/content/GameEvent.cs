@@ -37,6 +37,12 @@ public partial class GameEvent : InteractableScriptObject
     public List<string> tags = new();
     public Seasons season = Seasons.Spring;
     public string script = "";
+    /// <summary>
+    /// Lua that says whether the event fits the life now (a job, a partner, a home it speaks of): empty fits
+    /// always; otherwise the event fires only when it returns true. It runs on fresh globals with the standard
+    /// ones, the person the event is about as <c>Character</c> and, for a career's event, the held <c>Career</c>.
+    /// </summary>
+    public string conditionScript = "";
     public List<GameAction> connectedActions = new();
     public List<GameEvent> connectedEvents = new();
 
