@@ -36,6 +36,15 @@ public sealed class SaveFileStore
         public readonly OrderedDictionary<string, ReadOnlyMemory<byte>> Values = new(StringComparer.Ordinal);
     }
 
+    /// <summary>The steps of a file's write, in order, as <see cref="WriteStepReached"/> names them.</summary>
+    public enum WriteStep { TempWritten, TempFlushed, Renamed }
+
+    /// <summary>
+    /// Called with a file's name as its write reaches each step; an exception thrown here stops the write where
+    /// it stands, as a crash or a power cut would, with no clean-up. For tests of what such a stop leaves.
+    /// </summary>
+    internal Action<string, WriteStep>? WriteStepReached { get; set; }
+
     private static bool IsNull(ReadOnlySpan<byte> json) => json.SequenceEqual("null"u8);
 
     // The bytes of the last write, kept for the next one: a life file is written at every season's end.
@@ -591,11 +600,14 @@ public sealed class SaveFileStore
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
+                WriteStepReached?.Invoke(name, WriteStep.TempWritten);
                 fs.Flush(true);
             }
+            WriteStepReached?.Invoke(name, WriteStep.TempFlushed);
             if (!File.Exists(path))
             {
                 File.Move(tmp, path, overwrite: true);
+                WriteStepReached?.Invoke(name, WriteStep.Renamed);
                 return;
             }
             if (_fromBackup.Contains(name))
@@ -605,6 +617,7 @@ public sealed class SaveFileStore
                 try { File.Copy(path, path + DamagedSuffix, overwrite: true); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.LogWarning("The unusable copy of {File} could not be kept: {Error}", name, e.Message); }
                 File.Move(tmp, path, overwrite: true);
+                WriteStepReached?.Invoke(name, WriteStep.Renamed);
                 return;
             }
             try
@@ -617,6 +630,7 @@ public sealed class SaveFileStore
                 CopyFlushed(path, bak);
                 File.Move(tmp, path, overwrite: true);
             }
+            WriteStepReached?.Invoke(name, WriteStep.Renamed);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
