@@ -15,18 +15,10 @@ public static class LifeFileCosts
 
     public static void Run(bool loopForProfiler = false)
     {
-        var data = Path.Combine(Path.GetTempPath(), "orvanta-bench-costs-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
+        var data = LifeFileSideBySideBench.NewDataFolder("costs");
         try
         {
-            OrvantaEngine.Main?.Release();
-            CountrySimulator.Country?.Release();
-            var e = new OrvantaEngine(GameServices.Create(data, ContentLibrary.DefaultRoot, seed: 80));
-            e.Services.Preferences.SetInt(GameSettingsFile.PolicyPreference, 1);
-            e.StartGame();
-            LifeFileBench.BuildLongLife(e);
-            LifeFileSideBySideBench.GrowWithNewPages(e);
-            e.SaveConfirm(false, false);
+            var e = LifeFileSideBySideBench.StartLongLife(data, ContentLibrary.DefaultRoot);
             var file = OrvantaEngine.FileName();
             var path = Path.Combine(e.Saves.Folder, file);
             var bytes = File.ReadAllBytes(path);

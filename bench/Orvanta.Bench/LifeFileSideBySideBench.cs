@@ -31,16 +31,8 @@ public class LifeFileSideBySideBench
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "orvanta-bench-sbs-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_data);
-        OrvantaEngine.Main?.Release();
-        CountrySimulator.Country?.Release();
-        _engine = new OrvantaEngine(GameServices.Create(_data, ContentLibrary.DefaultRoot, seed: 80));
-        _engine.Services.Preferences.SetInt(GameSettingsFile.PolicyPreference, 1);
-        _engine.StartGame();
-        LifeFileBench.BuildLongLife(_engine);
-        GrowWithNewPages(_engine);
-        _engine.SaveConfirm(false, false);
+        _data = NewDataFolder("sbs");
+        _engine = StartLongLife(_data, ContentLibrary.DefaultRoot);
         _file = OrvantaEngine.FileName();
         var path = Path.Combine(_engine.Saves.Folder, _file);
         var bytes = File.ReadAllBytes(path);
@@ -53,6 +45,24 @@ public class LifeFileSideBySideBench
         int friends = _engine.friendships.Count, companies = _engine.BusinessSim.businesses.Count;
         if (!GameLoad() || _engine.friendships.Count != friends || _engine.BusinessSim.businesses.Count != companies || _engine.player.age != 80)
             throw new InvalidOperationException("The saved life did not load back whole.");
+    }
+
+    /// <summary>A new empty data folder under the temp folder.</summary>
+    internal static string NewDataFolder(string what) =>
+        Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "orvanta-bench-" + what + "-" + Guid.NewGuid().ToString("N"))).FullName;
+
+    /// <summary>A started game over the folders, living the long life grown with the later pages, saved once.</summary>
+    internal static OrvantaEngine StartLongLife(string data, string content)
+    {
+        OrvantaEngine.Main?.Release();
+        CountrySimulator.Country?.Release();
+        var e = new OrvantaEngine(GameServices.Create(data, content, seed: 80));
+        e.Services.Preferences.SetInt(GameSettingsFile.PolicyPreference, 1);
+        e.StartGame();
+        LifeFileBench.BuildLongLife(e);
+        GrowWithNewPages(e);
+        e.SaveConfirm(false, false);
+        return e;
     }
 
     /// <summary>What the pages after the first ones add to a life file: companies, items and challenge marks.</summary>

@@ -24,16 +24,8 @@ public class SeasonPressBench
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "orvanta-bench-press-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_data);
-        OrvantaEngine.Main?.Release();
-        CountrySimulator.Country?.Release();
-        _engine = new OrvantaEngine(GameServices.Create(_data, ContentLibrary.DefaultRoot, seed: 80));
-        _engine.Services.Preferences.SetInt(GameSettingsFile.PolicyPreference, 1);
-        _engine.StartGame();
-        LifeFileBench.BuildLongLife(_engine);
-        LifeFileSideBySideBench.GrowWithNewPages(_engine);
-        _engine.SaveConfirm(false, false);
+        _data = LifeFileSideBySideBench.NewDataFolder("press");
+        _engine = LifeFileSideBySideBench.StartLongLife(_data, ContentLibrary.DefaultRoot);
         _startYear = _engine.currentYear;
         _ages = _engine.friendships.Concat(_engine.friendships.SelectMany(f => f.knownFamily)).Concat(_engine.graveyard)
             .Concat(_engine.player.careers.SelectMany(c => c.coworkers.Concat(c.bosses.Values)).Select(w => w.coworker).OfType<CharacterEntity>())

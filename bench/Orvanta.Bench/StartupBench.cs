@@ -31,7 +31,7 @@ public class StartupBench
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "orvanta-bench-start-" + Guid.NewGuid().ToString("N"));
+        _root = LifeFileSideBySideBench.NewDataFolder("start");
         _content = Path.Combine(_root, "content");
         _data = Path.Combine(_root, "data");
         CopyFolder(ContentLibrary.DefaultRoot, _content);
@@ -40,14 +40,7 @@ public class StartupBench
         int now = Directory.GetFiles(_content, "*" + ContentLibrary.Extension, SearchOption.AllDirectories).Length;
 
         // The life to resume, written once by a game over the same content.
-        OrvantaEngine.Main?.Release();
-        CountrySimulator.Country?.Release();
-        var first = new OrvantaEngine(GameServices.Create(_data, _content, seed: 80));
-        first.Services.Preferences.SetInt(GameSettingsFile.PolicyPreference, 1);
-        first.StartGame();
-        LifeFileBench.BuildLongLife(first);
-        LifeFileSideBySideBench.GrowWithNewPages(first);
-        first.SaveConfirm(false, false);
+        var first = LifeFileSideBySideBench.StartLongLife(_data, _content);
         first.Settings.Write(GameSettingsFile.LastSave, OrvantaEngine.FileName());
         var player = first.player.FullName();
         first.Release();
