@@ -127,23 +127,53 @@ public partial class CharacterEntity
     // The asset record of a saved item, looked up in its kind's folder (glasses also among the clothing).
     private static GameAsset? FindAssetRecord(OrvantaEngine engine, string itemName, string itemType)
     {
-        var kind = AssetKinds.Value.FirstOrDefault(t => t.Name == itemType) ?? typeof(GameAsset);
-        var folderKind = kind;
-        while (folderKind != typeof(GameAsset) && folderKind.GetCustomAttributes(typeof(ContentFolderAttribute), false).Length == 0)
-            folderKind = folderKind.BaseType!;
-        var folders = new List<string> { ContentLibrary.FolderOf(folderKind) };
-        if (typeof(ClothingAsset).IsAssignableFrom(kind)) folders.Add(ContentLibrary.FolderOf(typeof(ClothingAsset)));
-        foreach (var folder in folders.Distinct())
+        var lookup = KindLookups.GetOrAdd(itemType, KindLookup.For);
+        foreach (var folder in lookup.Folders)
         {
-            if (engine.Content.Load<GameAsset>(folder, itemName) is { } direct && direct.GetType() == kind) return direct;
+            if (engine.Content.Load<GameAsset>(folder, itemName) is { } direct && direct.GetType() == lookup.Kind) return direct;
             // Every asset kind but the base lives in a folder of its own, whose subfolders can be searched safely.
-            if (folderKind == typeof(GameAsset)) continue;
-            var all = (System.Collections.IEnumerable)LoadAllMethod.MakeGenericMethod(folderKind).Invoke(engine.Content, new object[] { folder })!;
-            var found = all.OfType<GameAsset>().FirstOrDefault(a => a.name == itemName && a.GetType() == kind);
-            if (found != null) return found;
+            if (lookup.FolderKind == typeof(GameAsset)) continue;
+            if (FolderRecords(engine.Content, lookup.FolderKind, folder).TryGetValue((itemName, lookup.Kind), out var found)) return found;
         }
         return null;
     }
+
+    /// <summary>Where the records of a saved item's kind are looked for: worked out once a kind, as kinds never change.</summary>
+    private sealed record KindLookup(Type Kind, Type FolderKind, string[] Folders)
+    {
+        public static KindLookup For(string itemType)
+        {
+            var kind = AssetKinds.Value.FirstOrDefault(t => t.Name == itemType) ?? typeof(GameAsset);
+            var folderKind = kind;
+            while (folderKind != typeof(GameAsset) && folderKind.GetCustomAttributes(typeof(ContentFolderAttribute), false).Length == 0)
+                folderKind = folderKind.BaseType!;
+            var folders = new List<string> { ContentLibrary.FolderOf(folderKind) };
+            if (typeof(ClothingAsset).IsAssignableFrom(kind)) folders.Add(ContentLibrary.FolderOf(typeof(ClothingAsset)));
+            return new KindLookup(kind, folderKind, folders.Distinct().ToArray());
+        }
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, KindLookup> KindLookups = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The records of a folder (subfolders included) read as a kind, by asset name and kind, the first in file
+    /// order kept: a loaded life restores every person's items, and the folder's records do not change.
+    /// </summary>
+    private static Dictionary<(string, Type), GameAsset> FolderRecords(ContentLibrary content, Type folderKind, string folder)
+    {
+        var byLibrary = FolderIndexes.GetOrCreateValue(content);
+        lock (byLibrary)
+        {
+            if (byLibrary.TryGetValue((folderKind, folder), out var index)) return index;
+            index = new Dictionary<(string, Type), GameAsset>();
+            var all = (System.Collections.IEnumerable)LoadAllMethod.MakeGenericMethod(folderKind).Invoke(content, new object[] { folder })!;
+            foreach (var a in all.OfType<GameAsset>()) index.TryAdd((a.name, a.GetType()), a);
+            byLibrary[(folderKind, folder)] = index;
+            return index;
+        }
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ContentLibrary, Dictionary<(Type, string), Dictionary<(string, Type), GameAsset>>> FolderIndexes = new();
 
     private static readonly System.Reflection.MethodInfo LoadAllMethod = typeof(ContentLibrary).GetMethod(nameof(ContentLibrary.LoadAll))!;
 

@@ -65,6 +65,7 @@ public sealed class ContentLibrary
         foreach (var t in asm.GetTypes().Where(t => typeof(ContentRecord).IsAssignableFrom(t) && !t.IsAbstract))
         {
             _tags["!" + t.Name] = t;
+            _deserializer = null;
             var folder = t.GetCustomAttribute<ContentFolderAttribute>(inherit: false)?.Folder;
             if (folder != null) _folderKinds[folder] = t;
         }
@@ -240,13 +241,23 @@ public sealed class ContentLibrary
         return asked;
     }
 
-    private ContentRecord Parse(string yaml, Type kind, string fileName)
+    // One deserializer for every record: building one reads every kind's fields again, which costs more than
+    // most records do. A kind registered later makes a new one.
+    private IDeserializer? _deserializer;
+
+    private IDeserializer Deserializer()
     {
+        if (_deserializer != null) return _deserializer;
         var builder = new DeserializerBuilder()
             .WithNodeDeserializer(new ReferenceDeserializer(this), s => s.OnTop())
             .WithTypeConverter(new ColorYamlConverter());
         foreach (var (tag, type) in _tags) builder = builder.WithTagMapping(tag, type);
-        var deserializer = builder.Build();
+        return _deserializer = builder.Build();
+    }
+
+    private ContentRecord Parse(string yaml, Type kind, string fileName)
+    {
+        var deserializer = Deserializer();
 
         ScanYaml(yaml, fileName);
         object? obj;
@@ -323,14 +334,17 @@ public sealed class ContentLibrary
 
     private static void CheckRequired(object rec, string fileName)
     {
-        foreach (var f in rec.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var f in RequiredFields.GetOrAdd(rec.GetType(), t => t.GetFields(BindingFlags.Public | BindingFlags.Instance)
+                     .Where(f => f.GetCustomAttribute<ContentRequiredAttribute>() != null).ToArray()))
         {
-            if (f.GetCustomAttribute<ContentRequiredAttribute>() == null) continue;
             var v = f.GetValue(rec);
             if (v == null || (v is string s && s.Length == 0) || (v is ICollection c && c.Count == 0))
                 throw new ContentLoadException(fileName, f.Name, "is missing.");
         }
     }
+
+    // The fields a kind must have filled in, read from its attributes once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> RequiredFields = new();
 
     private static Exception Innermost(Exception e) { while (e.InnerException != null) e = e.InnerException; return e; }
 

@@ -10,6 +10,9 @@ namespace Orvanta;
 /// Key-value save files in the data folder: one JSON object a file, kept in memory once read and
 /// written whole and atomically (temp file, flush, backup, rename). File names pass
 /// <see cref="SanitizeFileName"/>. Inside a <see cref="Batch"/> writes are gathered and go out once.
+/// What the store holds of a file is each key's value as its UTF-8 JSON: a save turns a value into bytes once,
+/// a write strings those bytes together, and a read cuts the file's bytes at its keys and turns a key into a
+/// value only when it is asked for. No tree of the whole file is ever built.
 /// </summary>
 public sealed class SaveFileStore
 {
@@ -21,9 +24,33 @@ public sealed class SaveFileStore
         MaxDepth = MaxDepth,
         WriteIndented = false,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        // A key written twice inside a value is damage, as it is at the top of a file.
+        AllowDuplicateProperties = false,
     };
 
-    private readonly Dictionary<string, JsonObject> _cache = new(StringComparer.Ordinal);
+    private static readonly JsonDocumentOptions NodeOptions = new() { MaxDepth = MaxDepth, AllowDuplicateProperties = false };
+
+    /// <summary>One file as the store holds it: its keys in write order, each with its value's UTF-8 JSON.</summary>
+    private sealed class SaveDocument
+    {
+        public readonly OrderedDictionary<string, ReadOnlyMemory<byte>> Values = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>The steps of a file's write, in order, as <see cref="WriteStepReached"/> names them.</summary>
+    public enum WriteStep { TempWritten, TempFlushed, Renamed }
+
+    /// <summary>
+    /// Called with a file's name as its write reaches each step; an exception thrown here stops the write where
+    /// it stands, as a crash or a power cut would, with no clean-up. For tests of what such a stop leaves.
+    /// </summary>
+    internal Action<string, WriteStep>? WriteStepReached { get; set; }
+
+    private static bool IsNull(ReadOnlySpan<byte> json) => json.SequenceEqual("null"u8);
+
+    // The bytes of the last write, kept for the next one: a life file is written at every season's end.
+    private readonly System.Buffers.ArrayBufferWriter<byte> _writeBuffer = new(1 << 16);
+
+    private readonly Dictionary<string, SaveDocument> _cache = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     // Files whose cached content came from their backup: their next write keeps that backup.
     private readonly HashSet<string> _fromBackup = new(StringComparer.Ordinal);
@@ -147,7 +174,7 @@ public sealed class SaveFileStore
         var name = SanitizeFileName(file);
         var bak = Path.Combine(Folder, name) + ".bak";
         if (_fromBackup.Contains(name) || !File.Exists(bak)) return false;
-        JsonObject doc;
+        SaveDocument doc;
         try { doc = ParseFile(bak, name); }
         catch (SaveFormatException e)
         {
@@ -168,7 +195,7 @@ public sealed class SaveFileStore
     public void Save<T>(string key, T value, string file)
     {
         var doc = Open(file, create: true)!;
-        doc[key] = JsonSerializer.SerializeToNode(value, JsonOptions);
+        doc.Values[key] = JsonSerializer.SerializeToUtf8Bytes(value, JsonOptions);
         MarkDirty(file);
     }
 
@@ -176,11 +203,11 @@ public sealed class SaveFileStore
     public T Load<T>(string key, string file)
     {
         var doc = Open(file, create: false) ?? throw new SaveFormatException($"Save file \"{file}\" does not exist.");
-        if (!doc.TryGetPropertyValue(key, out var node))
+        if (!doc.Values.TryGetValue(key, out var json))
             throw new SaveFormatException($"Key \"{key}\" is missing from save file \"{file}\".");
         try
         {
-            return node is null ? default! : node.Deserialize<T>(JsonOptions)!;
+            return IsNull(json.Span) ? default! : JsonSerializer.Deserialize<T>(json.Span, JsonOptions)!;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException)
         {
@@ -195,30 +222,32 @@ public sealed class SaveFileStore
         return Load<T>(key, file);
     }
 
-    /// <summary>The raw JSON of a key, or null.</summary>
+    /// <summary>The raw JSON of a key (a copy: changing it changes nothing in the file), or null.</summary>
     public JsonNode? LoadNode(string key, string file)
     {
         var doc = Open(file, create: false);
-        return doc != null && doc.TryGetPropertyValue(key, out var node) ? node : null;
+        return doc != null && doc.Values.TryGetValue(key, out var json) ? ParseNode(json.Span) : null;
     }
+
+    private static JsonNode? ParseNode(ReadOnlySpan<byte> json) => JsonNode.Parse(json, documentOptions: NodeOptions);
 
     public bool KeyExists(string key, string file)
     {
         var doc = Open(file, create: false);
-        return doc != null && doc.ContainsKey(key);
+        return doc != null && doc.Values.ContainsKey(key);
     }
 
     public void DeleteKey(string key, string file)
     {
         var doc = Open(file, create: false);
-        if (doc != null && doc.Remove(key)) MarkDirty(file);
+        if (doc != null && doc.Values.Remove(key)) MarkDirty(file);
     }
 
     /// <summary>The keys of a file in write order.</summary>
     public IReadOnlyList<string> Keys(string file)
     {
         var doc = Open(file, create: false);
-        return doc == null ? Array.Empty<string>() : doc.Select(p => p.Key).ToList();
+        return doc == null ? Array.Empty<string>() : doc.Values.Keys.ToList();
     }
 
     public bool FileExists(string file) => _cache.ContainsKey(SanitizeFileName(file)) || File.Exists(PathOf(file));
@@ -256,7 +285,7 @@ public sealed class SaveFileStore
         if (_cache.TryGetValue(name, out var doc))
         {
             foreach (var key in keys)
-                if (doc.TryGetPropertyValue(key, out var node)) found[key] = node?.DeepClone();
+                if (doc.Values.TryGetValue(key, out var json)) found[key] = ParseNode(json.Span);
             return found;
         }
         var path = Path.Combine(Folder, name);
@@ -458,7 +487,7 @@ public sealed class SaveFileStore
         if (_batchDepth == 0) Flush();
     }
 
-    private JsonObject? Open(string file, bool create)
+    private SaveDocument? Open(string file, bool create)
     {
         var name = SanitizeFileName(file);
         if (_cache.TryGetValue(name, out var doc)) return doc;
@@ -475,12 +504,12 @@ public sealed class SaveFileStore
             RestoredFromBackup?.Invoke(name);
         }
         else if (!create) return null;
-        else doc = new JsonObject();
+        else doc = new SaveDocument();
         _cache[name] = doc;
         return doc;
     }
 
-    private JsonObject ReadFile(string path, string name)
+    private SaveDocument ReadFile(string path, string name)
     {
         try
         {
@@ -497,23 +526,61 @@ public sealed class SaveFileStore
         }
     }
 
-    private static JsonObject ParseFile(string path, string name)
+    private static SaveDocument ParseFile(string path, string name)
     {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFormatException($"Save file \"{name}\" could not be read: {e.Message}", e);
+        }
         try
         {
-            var text = File.ReadAllText(path);
-            // A key written twice is damage, found here and not at the first read of the object.
-            var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = MaxDepth, AllowDuplicateProperties = false });
-            return node as JsonObject ?? throw new SaveFormatException($"Save file \"{name}\" does not hold a JSON object.");
+            return Cut(AsUtf8(bytes), name);
         }
         catch (JsonException e)
         {
             throw new SaveFormatException($"Save file \"{name}\" is not valid JSON: {e.Message}", e);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+    }
+
+    /// <summary>
+    /// The file's text as UTF-8 without a byte-order mark. A file in another encoding (its own mark says which)
+    /// or with broken UTF-8 reads as a text reader reads it, broken bytes as U+FFFD, as it always has.
+    /// </summary>
+    private static ReadOnlyMemory<byte> AsUtf8(byte[] bytes)
+    {
+        ReadOnlyMemory<byte> text = bytes;
+        if (text.Span.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
+        bool otherMark = bytes.Length >= 2 && ((bytes[0] == 0xFF && bytes[1] == 0xFE) || (bytes[0] == 0xFE && bytes[1] == 0xFF));
+        if (!otherMark && System.Text.Unicode.Utf8.IsValid(text.Span)) return text;
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return Encoding.UTF8.GetBytes(reader.ReadToEnd());
+    }
+
+    /// <summary>
+    /// Checks that the text is one JSON object (every value whole, no key twice, nothing after it) and cuts it
+    /// into its keys' values, which stay slices of the one array.
+    /// </summary>
+    private static SaveDocument Cut(ReadOnlyMemory<byte> text, string name)
+    {
+        var doc = new SaveDocument();
+        var reader = new Utf8JsonReader(text.Span, new JsonReaderOptions { MaxDepth = MaxDepth });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            throw new SaveFormatException($"Save file \"{name}\" does not hold a JSON object.");
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            throw new SaveFormatException($"Save file \"{name}\" could not be read: {e.Message}", e);
+            var key = reader.GetString()!;
+            reader.Read();
+            int start = (int)reader.TokenStartIndex;
+            // Skip also reads every token inside, so a value with broken JSON inside fails here.
+            reader.Skip();
+            if (!doc.Values.TryAdd(key, text[start..(int)reader.BytesConsumed]))
+                throw new SaveFormatException($"Save file \"{name}\" is not valid JSON: the key \"{key}\" is written twice.");
         }
+        // The reader stands on the object's end; anything but white space after it is damage.
+        if (reader.Read()) throw new SaveFormatException($"Save file \"{name}\" holds more after its object.");
+        return doc;
     }
 
     /// <summary>
@@ -521,23 +588,26 @@ public sealed class SaveFileStore
     /// (a hard link, so no unflushed copy is involved) and the temp file is renamed over the main one. At every
     /// moment the main name holds either the whole old file or the whole new one.
     /// </summary>
-    private void WriteAtomic(string name, JsonObject doc)
+    private void WriteAtomic(string name, SaveDocument doc)
     {
         var path = Path.Combine(Folder, name);
         var tmp = path + ".tmp";
         var bak = path + ".bak";
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(doc, JsonOptions);
+        var bytes = Join(doc);
         try
         {
             Directory.CreateDirectory(Folder);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
+                WriteStepReached?.Invoke(name, WriteStep.TempWritten);
                 fs.Flush(true);
             }
+            WriteStepReached?.Invoke(name, WriteStep.TempFlushed);
             if (!File.Exists(path))
             {
                 File.Move(tmp, path, overwrite: true);
+                WriteStepReached?.Invoke(name, WriteStep.Renamed);
                 return;
             }
             if (_fromBackup.Contains(name))
@@ -547,6 +617,7 @@ public sealed class SaveFileStore
                 try { File.Copy(path, path + DamagedSuffix, overwrite: true); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.LogWarning("The unusable copy of {File} could not be kept: {Error}", name, e.Message); }
                 File.Move(tmp, path, overwrite: true);
+                WriteStepReached?.Invoke(name, WriteStep.Renamed);
                 return;
             }
             try
@@ -559,6 +630,7 @@ public sealed class SaveFileStore
                 CopyFlushed(path, bak);
                 File.Move(tmp, path, overwrite: true);
             }
+            WriteStepReached?.Invoke(name, WriteStep.Renamed);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -567,6 +639,23 @@ public sealed class SaveFileStore
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    /// <summary>The file's bytes: its keys in order, each value's own bytes as they were saved or read.</summary>
+    private ReadOnlySpan<byte> Join(SaveDocument doc)
+    {
+        _writeBuffer.ResetWrittenCount();
+        using (var writer = new Utf8JsonWriter(_writeBuffer, new JsonWriterOptions { SkipValidation = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, json) in doc.Values)
+            {
+                writer.WritePropertyName(key);
+                writer.WriteRawValue(json.Span, skipInputValidation: true);
+            }
+            writer.WriteEndObject();
+        }
+        return _writeBuffer.WrittenSpan;
     }
 
     private static void CopyFlushed(string from, string to)
