@@ -437,10 +437,58 @@ def interior_lgildedhall(c):
     c.ellipse(180, 208, 100, 12, "#C9A13B")
 
 
+def interior_lglasshouse(c):
+    room(c, "#DCEFE4", "#B9A88A", "#6E8B74")
+    for x in range(20, 360, 64):
+        c.box(x, 0, 6, 164, "#6E8B74")
+    c.box(0, 60, 360, 5, "#6E8B74")
+    for x, y in [(40, 120), (110, 132), (300, 118)]:
+        c.box(x - 10, y + 20, 20, 30, "#B5643A")
+        c.ellipse(x, y + 6, 22, 26, "#4F9A58")
+        c.ellipse(x + 8, y - 6, 12, 14, "#6FBF6A")
+    sofa(c, 160, "#E2B86B")
+    c.ellipse(220, 208, 96, 15, "#CFC2A4")
+
+
+def interior_lmidnightstudy(c):
+    room(c, "#1F2A44", "#3B2A22", "#141B2E")
+    for x in (20, 250):
+        c.box(x, 20, 90, 144, "#4A3324")
+        for k, y in enumerate(range(28, 160, 26)):
+            for j in range(6):
+                c.box(x + 6 + j * 14, y, 10, 20, ["#8E3B3B", "#C9A13B", "#3B6E8E", "#5E8E3B"][(j + k) % 4])
+    c.box(150, 30, 60, 60, "#0D1424")
+    c.ellipse(180, 60, 12, 12, "#F3EAC4")
+    for sx, sy in [(160, 40), (200, 46), (170, 78), (196, 72)]:
+        c.ellipse(sx, sy, 1.5, 1.5, "#FFFFFF")
+    c.box(130, 120, 100, 10, "#5A3B28")
+    c.box(136, 130, 8, 44, "#5A3B28")
+    c.box(216, 130, 8, 44, "#5A3B28")
+    lamp(c, 210, "#F2C66A")
+    c.ellipse(180, 208, 110, 16, "#6B2430")
+
+
+def interior_lsunbakedclay(c):
+    room(c, "#E3A87A", "#B5643A", "#9A4E2C")
+    c.poly([(140, 40), (220, 40), (220, 130), (140, 130), (140, 60)], "#F6DDB8")
+    c.ellipse(180, 60, 40, 26, "#F6DDB8")
+    c.box(146, 56, 68, 70, "#8FC7E0")
+    c.ellipse(180, 58, 34, 20, "#8FC7E0")
+    for x in (30, 310):
+        c.box(x - 14, 130, 28, 40, "#C97E4E")
+        c.ellipse(x, 130, 14, 5, "#9A4E2C")
+    sofa(c, 120, "#2F7F86")
+    for k in range(5):
+        c.box(126 + k * 22, 134, 14, 10, ["#F2C14E", "#E05A47", "#F6F1E3"][k % 3])
+    c.ellipse(180, 208, 116, 16, "#D8A25E")
+    c.ellipse(180, 208, 90, 10, "#2F7F86")
+
+
 INTERIORS = {
     "interior_lwhitewall": interior_lwhitewall, "interior_lbrickloft": interior_lbrickloft,
     "interior_lpinecabin": interior_lpinecabin, "interior_lseasidesuite": interior_lseasidesuite,
-    "interior_lgildedhall": interior_lgildedhall,
+    "interior_lgildedhall": interior_lgildedhall, "interior_lglasshouse": interior_lglasshouse,
+    "interior_lmidnightstudy": interior_lmidnightstudy, "interior_lsunbakedclay": interior_lsunbakedclay,
 }
 
 

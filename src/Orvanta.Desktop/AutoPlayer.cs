@@ -15,7 +15,7 @@ namespace Orvanta.Desktop;
 /// season's end, so the run goes on until a season's end has saved the life (at most
 /// <see cref="MostExtraSeasons"/> more), and what it quits is exactly what the next start finds.
 /// A game that stops moving for a minute of game time ends it with a failure.
-/// Before each season it opens one of the choice pages (Activities, People, Work, Homes, Shop) with a click on
+/// Before each season it opens one of the choice pages (Activities, People, Work, Homes, Shop; the shop window is looked at and closed again) with a click on
 /// its button, presses a row of the page (and of the pages such presses open, a few deep) and steps back to the
 /// life page; the pages, rows and dialog buttons are the seeded <see cref="AutoplayChooser"/>'s picks, the same a
 /// headless run makes. Rows and the exit button are pressed through the page's model (the press a click on them
@@ -121,6 +121,17 @@ public sealed class AutoPlayer
             _idleFrames = 0;
             if (_game.Engine.Minigames is { InputBlocked: true, Current: { } game } host && ++_minigameFrames % 20 == 0)
                 host.Guard(game, game.AutoPlayStep);
+            return;
+        }
+        if (_game.Shop is { Shows: true } shop)
+        {
+            // the Shop button's window: looked at for a moment and closed again
+            _idleFrames = 0;
+            if (++_pageFrames >= PageSettleFrames)
+            {
+                _pageFrames = 0;
+                StartClick(shop.CloseButton, () => { });
+            }
             return;
         }
         if (_game.PageBlocked)

@@ -45,6 +45,8 @@ public sealed class OrvantaGame : Game
     public AdCardView? AdCard { get; private set; }
     /// <summary>The layer the loaded minigame's screen is drawn on, between the page and the dialog.</summary>
     public MinigameLayer? Minigames { get; private set; }
+    /// <summary>The shop window's layer, over the page and a minigame and under the dialog.</summary>
+    public PopupBaseView? Shop { get; private set; }
     public OrvantaEngine Engine => _engine;
     /// <summary>The cutscene editor's screen while it is open, over everything else.</summary>
     public CutsceneEditorView? CutsceneEditor { get; private set; }
@@ -71,7 +73,7 @@ public sealed class OrvantaGame : Game
     public Keys[]? KeysOverride { get; set; }
 
     /// <summary>Whether the page behind the dialog takes input now.</summary>
-    public bool PageBlocked => CutsceneEditor != null || _engine.BlurOn || _engine.popup.IsOpen || (Popup?.Visible ?? false) || _engine.Online.AdCard.IsShowing || _engine.Minigames.InputBlocked;
+    public bool PageBlocked => CutsceneEditor != null || _engine.BlurOn || _engine.popup.IsOpen || (Shop?.Shows ?? false) || (Popup?.Visible ?? false) || _engine.Online.AdCard.IsShowing || _engine.Minigames.InputBlocked;
 
     /// <summary>Whether the dialog is over everything (the page and a minigame's screen).</summary>
     public bool DialogOver => _engine.popup.IsOpen || (Popup?.Visible ?? false);
@@ -158,6 +160,7 @@ public sealed class OrvantaGame : Game
         Popup = new PopupView(_engine, _fonts, _theme) { Pressed = Guarded };
         _engine.DialogReopenRequested += Popup.ReplayOpening;
         Minigames = new MinigameLayer(_engine, _fonts, _theme, GraphicsDevice);
+        Shop = new PopupBaseView(_engine, _fonts, _theme) { Pressed = Guarded };
 
         Rectangle canvas() => new(0, 0, LogicalScreen.Width, LogicalScreen.Height);
         _pageDesktop = new MyraDesktop { Root = Pages.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
@@ -275,6 +278,7 @@ public sealed class OrvantaGame : Game
         Popup?.Update(dt);
         var frameKeys = KeysOverride is { } heldKeys ? new KeyboardState(heldKeys) : Keyboard.GetState();
         Minigames?.Update(dt, frameKeys, _lastKeys, DialogOver);
+        Shop?.Update(dt, frameKeys, _lastKeys, DialogOver);
         Page?.Update(dt, PageBlocked);
         Pages?.Update(dt);
         AdCard?.Update();
@@ -365,6 +369,7 @@ public sealed class OrvantaGame : Game
         }
         device.SetRenderTarget(_screenTarget);
         Minigames?.Render(DialogOver);
+        Shop?.Render(DialogOver);
         if (Popup.Visible)
         {
             if (_engine.Online.AdCard.IsShowing || CutsceneEditor != null) _dialogDesktop!.RenderVisual();
@@ -470,6 +475,7 @@ public sealed class OrvantaGame : Game
         if (Page != null) _engine.PageScreen.LogScrollRequested -= Page.RequestScrollDown;
         Pages?.Dispose();
         Minigames?.Dispose();
+        Shop?.Dispose();
         PortraitComposer.DisposeShared();
         Audio?.Dispose();
         Audio = null;

@@ -37,6 +37,7 @@ public sealed class StatusHeader
     private string _nameKey = "\u0000";
     private string _shownAge = "\u0000";
     private string _shownWallet = "\u0000";
+    private string _shownGems = "\u0000";
     private bool _flagShown;
     private readonly UiTheme _theme;
     private readonly Func<ArtLibrary> _art;
@@ -55,6 +56,8 @@ public sealed class StatusHeader
     public Image Face { get; }
     /// <summary>The wallet label ("WalletText").</summary>
     public Label MoneyLabel { get; }
+    /// <summary>The Zore Rovu balance ("WalletGemText"), as the engine last wrote it.</summary>
+    public Label GemLabel { get; }
     /// <summary>The wallet as a button: pressing it opens the finances window.</summary>
     public Button WalletButton { get; }
     /// <summary>Runs what a press started (the game guards it); by default it just runs.</summary>
@@ -85,7 +88,12 @@ public sealed class StatusHeader
             Margin = new Thickness(14, 14, 14, 8),
         };
         SeasonLabel = new Label { Id = "SeasonLabel", Font = fonts.Title(SeasonTextSize), TextColor = Color.White, HorizontalAlignment = HorizontalAlignment.Center };
-        Root.Widgets.Add(SeasonLabel);
+        // the gem balance sits at the right end of the season's line
+        GemLabel = new Label { Id = "WalletGemText", Font = fonts.Bold(WalletTextSize), TextColor = UiTheme.HeaderText, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center };
+        var seasonLine = new Panel();
+        seasonLine.Widgets.Add(SeasonLabel);
+        seasonLine.Widgets.Add(GemLabel);
+        Root.Widgets.Add(seasonLine);
 
         NameLabel = new Label { Id = "PlayerNameText", Font = fonts.Title(NameTextSize), TextColor = Color.White, VerticalAlignment = VerticalAlignment.Center };
         // the name is the way to the player's own profile
@@ -164,7 +172,7 @@ public sealed class StatusHeader
                 if (_panelTexture == null) Root.Background = _themeBackground;
             }
             if (text is not { } t) return;
-            foreach (var label in new[] { SeasonLabel, NameLabel, AgeLabel, MoneyLabel }) label.TextColor = t;
+            foreach (var label in new[] { SeasonLabel, NameLabel, AgeLabel, MoneyLabel, GemLabel }) label.TextColor = t;
             foreach (var gauge in Gauges) gauge.Caption.TextColor = t;
         });
 
@@ -184,6 +192,12 @@ public sealed class StatusHeader
             var full = string.IsNullOrWhiteSpace(p.firstName) && string.IsNullOrWhiteSpace(p.lastName) ? _engine.PlayerNameLabel : p.FullName();
             int room = TextWidth - (Flag.HasFlag ? CountryFlagView.FlagWidth + Gap : 0);
             NameLabel.Text = RichText.Literal(Fit((full ?? "").Trim(), room, s => _fonts.Title(NameTextSize).MeasureString(s).X), NameTextSize);
+        }
+
+        if (_engine.WalletGemText != _shownGems)
+        {
+            _shownGems = _engine.WalletGemText;
+            GemLabel.Text = GemText(_shownGems, WalletTextSize);
         }
 
         var wallet = _engine.WalletText;
@@ -225,6 +239,9 @@ public sealed class StatusHeader
 
     /// <summary>The picture behind the header now; none while the theme's colour shows.</summary>
     public Texture2D? PanelPicture => _panelTexture;
+    /// <summary>A gem amount as the header and the shop show it: the gem sign and the amount.</summary>
+    public static string GemText(string amount, float size) =>
+        RichText.Translate("<style=\"Emoji\">\U0001F48E</style> " + amount, size).Markup;
 
     /// <summary>The player's first job, else the stage of life the age makes: infant, toddler, child, teen, unemployed.</summary>
     public static string JobLabel(CharacterEntity p) => RichText.Plain(OVFunctions.CareerText(p, p.age)).Trim();

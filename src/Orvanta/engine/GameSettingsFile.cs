@@ -29,6 +29,7 @@ public sealed class GameSettingsFile
     public const string InteriorPurchases = "interiorpurchases";
     public const string ShopItems = "shopitems";
     public const string ShopDay = "shopday";
+    public const string QuestGems = "questgems";
     public const string FavoritesPrefix = "favorites_";
     public const string FavoriteActivities = "favorites_activities";
 

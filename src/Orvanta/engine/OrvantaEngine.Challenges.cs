@@ -164,9 +164,25 @@ public partial class OrvantaEngine
         if (Saves.FileExists(file) && Saves.KeyExists(Numbered(QuestKey, id), file)) return;
         Saves.Save(Numbered(QuestKey, id), true, file);
         var quest = challenge.quests[id];
+        CreditQuestGems(challenge, id, quest);
         Online.OpenNotification("Quest Completed - " + quest.questName, quest.questDescription);
         if (!string.IsNullOrEmpty(quest.unlockScript)) RunScript(quest.unlockScript);
         if (id + 1 < challenge.quests.Count && challenge.quests[id + 1].hidden) RevealChallengeQuest(id + 1);
+    }
+
+    /// <summary>
+    /// A quest's gems are the account's once: the settings list "questgems" marks each paid quest by challenge
+    /// name + "/" + its place, so completing it again in a later run of the challenge pays nothing.
+    /// </summary>
+    private void CreditQuestGems(GameChallenge challenge, int id, ChallengeQuest quest)
+    {
+        if (quest.gemReward <= 0) return;
+        var mark = challenge.challengeName + "/" + id.ToString(CultureInfo.InvariantCulture);
+        var paid = Settings.Read<List<string>?>(GameSettingsFile.QuestGems, null) ?? new List<string>();
+        if (paid.Contains(mark)) return;
+        paid.Add(mark);
+        Settings.Write(GameSettingsFile.QuestGems, paid);
+        RedeemTkns(-quest.gemReward);
     }
 
     /// <summary>Reveals hidden quest <paramref name="id"/> on the challenge screen; nothing outside a challenge.</summary>

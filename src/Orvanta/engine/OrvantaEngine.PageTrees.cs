@@ -6,7 +6,7 @@ namespace Orvanta;
 // The authored menus (content/Page Trees): the things to do, with their favourites, and the shopping in them.
 public partial class OrvantaEngine
 {
-    /// <summary>The menu of things to do (the Activities button) and the category the Shop button opens.</summary>
+    /// <summary>The menu of things to do (the Activities button) and its category of homes, cars and pets.</summary>
     public const string ActivitiesTree = "Activities";
     public const string ShoppingCategory = ShopTitle;
 
@@ -43,13 +43,5 @@ public partial class OrvantaEngine
     {
         if (PageTree(ActivitiesTree) is not { } tree || !tree.OpensNow() || !BeginChoices()) return;
         tree.ShowPage();
-    }
-
-    /// <summary>The shopping of the things to do, from the life page: homes, cars and pets.</summary>
-    [MoonSharpHidden]
-    public void OpenShop()
-    {
-        if (PageTree(ActivitiesTree) is not { } tree || !tree.OpensNow() || tree.OpenCategory(ShoppingCategory) is not { } shopping || !BeginChoices()) return;
-        tree.ShowCategory(shopping);
     }
 }

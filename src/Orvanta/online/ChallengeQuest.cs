@@ -14,6 +14,8 @@ public class ChallengeQuest
     public string seasonalCheck = "";
     /// <summary>Lua run once when the quest is completed.</summary>
     public string unlockScript = "";
+    /// <summary>Zore Rovu credited the first time the quest is completed on this account; 0 for none.</summary>
+    public int gemReward;
 }
 
 /// <summary>One reward of a challenge: the item unlocked for every later life, and how it is earned.</summary>

@@ -23,24 +23,6 @@ public sealed partial class OrvantaAds
     /// <summary>The dialog that gives a bought or unlocked item to the current character.</summary>
     public void RedeemPurchasedUnlockedItem(GameAsset asset) => new UnlockedItemsPage(this).GiveDialog(asset);
 
-    /// <summary>
-    /// Opens the shop at a tab. The shop's window sets this when it is in the game; until then the player is
-    /// told plainly that it is not open.
-    /// </summary>
-    public Action<int>? ShopOpener { get; set; }
-
-    public const string ShopClosedText = "The shop is not open yet.";
-
-    /// <summary>The shop at a tab, or the notice that it is not open yet.</summary>
-    public void OpenShop(int tab)
-    {
-        if (ShopOpener != null)
-        {
-            ShopOpener(tab);
-            return;
-        }
-        Engine.OpenPopup("Orvanta Shop", false);
-        Engine.PopupText(ShopClosedText);
-        Engine.popup.AddButton("Continue", "Popup.ClosePopup()");
-    }
+    /// <summary>The shop window at a tab.</summary>
+    public void OpenShop(int tab) => Engine.PopupOpener.OpenPopup(tab);
 }

@@ -22,19 +22,14 @@ public class UnlockedItemsTests
         Assert.Equal(new[] { UnlockedItemsPage.NoPurchasesText, UnlockedItemsPage.NoUnlocksText }, ListPage.Texts(game.Engine));
         Assert.Equal(new[] { "Purchased Items", "Unlocked Items" }, ListPage.Headers(game.Engine));
 
+        // The button opens the shop window over the page, at its first tab.
         Assert.True(ListPage.Row(game.Engine, UnlockedItemsPage.ShopButton).Press());
         game.Scheduler.Advance(0.5);
-        Assert.True(game.Engine.popup.IsOpen);
-        Assert.Equal(OrvantaAds.ShopClosedText, game.Engine.popup.bodyText);
-
-        // Once the shop is in the game it opens at its first tab instead.
-        int? opened = null;
-        game.Engine.Online.ShopOpener = tab => opened = tab;
-        game.Engine.popup.ClosePopup();
-        game.Scheduler.Advance(1);
-        OpenPage(game);
-        ListPage.Row(game.Engine, UnlockedItemsPage.ShopButton).Press();
-        Assert.Equal(0, opened);
+        var shop = game.Engine.PopupOpener.Window;
+        Assert.NotNull(shop);
+        Assert.Equal(0, shop.currentPage);
+        Assert.Same(shop.toggleGroup.tabButtons![0], shop.toggleGroup.selectedTab);
+        Assert.False(game.Engine.popup.IsOpen);
     }
 
     public static TheoryData<DebugMode, string[]> DebugRows => new()

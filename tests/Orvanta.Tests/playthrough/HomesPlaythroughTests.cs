@@ -23,7 +23,7 @@ public class HomesPlaythroughTests
         Assert.True(e.ChoicesAvailable);
 
         // Shopping: the first home on the agents' books, staying put for now, then the first car.
-        e.OpenShop();
+        ListPage.OpenShopping(e);
         rig.Settle();
         Assert.True(ListPage.Row(e, "Buy a Home").Press());
         rig.Press(e.popup.buttons[0].buttonText);

@@ -1,6 +1,7 @@
 using Orvanta.Tests.Life;
 using Orvanta.Tests.Season;
 using Xunit.Abstractions;
+using Orvanta.Tests.Ui.Pages;
 
 namespace Orvanta.Tests.Playthrough;
 
@@ -422,7 +423,7 @@ internal sealed class Playthrough : IDisposable
                 case 0: Engine.OpenActivities(); page = OrvantaEngine.ActivitiesTitle; break;
                 case 1: Engine.OpenPeople(); page = OrvantaEngine.PeopleTitle; break;
                 case 2: Engine.OpenOccupation(); page = OccupationPage.Tag; break;
-                default: Engine.OpenShop(); page = OrvantaEngine.ShopTitle; break;
+                default: ListPage.OpenShopping(Engine); page = OrvantaEngine.ShopTitle; break;
             }
             // The things to do, and their shopping, stay shut to a prisoner.
             if (Engine.player.GetCareer(CountrySimulator.PrisonCareer) != null && page is OrvantaEngine.ActivitiesTitle or OrvantaEngine.ShopTitle)
@@ -483,7 +484,7 @@ internal sealed class Playthrough : IDisposable
         };
         int homes = Engine.houses.Count, cars = Engine.vehicles.Count, pets = Engine.pets.Count;
         long bank = Engine.moneyBank;
-        Engine.OpenShop();
+        ListPage.OpenShopping(Engine);
         Assert.Equal(OrvantaEngine.ShopTitle, Engine.currentPageTag);
         if (PressRow(row))
         {

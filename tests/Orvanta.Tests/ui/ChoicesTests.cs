@@ -355,7 +355,7 @@ public class ChoicesTests
         kit.CloseAll();
 
         // A choice page open: the buttons of the life page open nothing more.
-        kit.Engine.OpenShop();
+        ListPage.OpenShopping(kit.Engine);
         Assert.False(kit.Engine.ChoicesAvailable);
         kit.Engine.OpenOccupation();
         Assert.Equal(OrvantaEngine.ShopTitle, kit.Title);
@@ -601,7 +601,7 @@ public class ChoicesTests
         kit.CloseAll();
 
         // A prisoner's Shop button opens nothing; a young offender's shopping has nothing to press.
-        kit.Engine.OpenShop();
+        ListPage.OpenShopping(kit.Engine);
         kit.Settle();
         if (sentence == "Prisoner") Assert.Equal(0, kit.Engine.currentPage);
         else
@@ -639,7 +639,7 @@ public class ChoicesTests
     {
         using var kit = new Kit(age, money);
         kit.Engine.SetYear(1990);
-        kit.Engine.OpenShop();
+        ListPage.OpenShopping(kit.Engine);
         kit.Settle();
         Assert.Equal(OrvantaEngine.ShopTitle, kit.Title);
         foreach (var row in new[] { "Buy a Home", "Rent a Home", "Buy a Car", "Lease a Car" }) Assert.Equal(homes, kit.Enabled(row));
@@ -662,7 +662,7 @@ public class ChoicesTests
     {
         using var kit = new Kit(30, 2_000_000);
         kit.Engine.SetYear(1919);
-        kit.Engine.OpenShop();
+        ListPage.OpenShopping(kit.Engine);
         kit.PressRow("Buy a Car");
         Assert.False(kit.Popup.IsOpen);
         Assert.Contains("not a car dealer", kit.Engine.LifeLog.Lines[^1]);
@@ -677,7 +677,7 @@ public class ChoicesTests
         kit.Engine.SetYear(1990);
         var homes = kit.Game.Content.LoadAll<HouseAsset>("Assets/Houses");
 
-        kit.Engine.OpenShop();
+        ListPage.OpenShopping(kit.Engine);
         kit.PressRow("Buy a Home");
         var buy = Offers(kit)[^1];
         var home = homes.Single(h => buy.StartsWith(h.DisplayName() + " (", StringComparison.Ordinal));
@@ -723,7 +723,7 @@ public class ChoicesTests
     public void A_dialog_answered_over_a_page_shows_on_it_and_the_age_button_waits_for_the_life_page()
     {
         using var kit = new Kit(30, money: 1_000);
-        kit.Engine.OpenShop();
+        ListPage.OpenShopping(kit.Engine);
         kit.Settle();
         int saves = kit.Engine.LifeSaveRequests;
 

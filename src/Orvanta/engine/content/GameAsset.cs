@@ -126,10 +126,14 @@ public partial class GameAsset : InteractableScriptObject
     /// For the shop: when <paramref name="assetType"/> is exactly "clothing", takes a random entry out of
     /// <paramref name="clothingList"/> and answers it; any other type or an empty list answers none.
     /// </summary>
-    public static GameAsset? GetShopItem(string assetType, IList? clothingList)
+    public static GameAsset? GetShopItem(string assetType, IList? clothingList) =>
+        GetShopItem(assetType, clothingList, OrvantaEngine.Main?.Random ?? new GameRandom());
+
+    /// <summary>The same, drawing with <paramref name="random"/> (the shop's own generator, so a life's draws stay as they were).</summary>
+    [MoonSharpHidden]
+    public static GameAsset? GetShopItem(string assetType, IList? clothingList, GameRandom random)
     {
         if (assetType != "clothing" || clothingList == null || clothingList.Count == 0) return null;
-        var random = OrvantaEngine.Main?.Random ?? new GameRandom();
         var index = random.Range(0, clothingList.Count);
         var item = clothingList[index] as GameAsset;
         clothingList.RemoveAt(index);

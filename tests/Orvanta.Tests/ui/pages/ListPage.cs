@@ -23,4 +23,15 @@ public static class ListPage
         Assert.True(row != null, $"no row \"{label}\" on \"{Title(e)}\"; it has: {string.Join(" | ", Labels(e))}");
         return row!;
     }
+
+    /// <summary>
+    /// The homes, cars and pets as the player reaches them: the Activities button, then its "Shopping" row. Opens
+    /// nothing when the Activities stay shut (a season under way, a dialog up, a prisoner).
+    /// </summary>
+    public static void OpenShopping(OrvantaEngine e)
+    {
+        e.OpenActivities();
+        if (e.currentPage == 0) return;
+        Buttons(e).FirstOrDefault(b => b.buttonText == OrvantaEngine.ShoppingCategory)?.Press();
+    }
 }

@@ -315,7 +315,7 @@ public class PageTreeTests
         Ready(kit.Engine);
         Assert.NotNull(kit.Engine.player.JoinCareer(kit.Content.Load<GameCareer>("Careers", "Prisoner")!, ""));
         kit.Engine.OpenActivities();
-        kit.Engine.OpenShop();
+        ListPage.OpenShopping(kit.Engine);
         Settle(kit.Scheduler);
         Assert.Equal(0, kit.Engine.currentPage);
         Assert.True(kit.Engine.AgeButtonEnabled);
@@ -327,7 +327,7 @@ public class PageTreeTests
         using var kit = new Kit();
         var e = kit.Engine;
         e.moneyBank = 1_000;
-        e.OpenShop();
+        ListPage.OpenShopping(e);
         Settle(kit.Game.Scheduler);
         Assert.Equal(OrvantaEngine.ShopTitle, ListPage.Title(e));
         Press(e, kit.Game.Scheduler, "Broken Purchase");
