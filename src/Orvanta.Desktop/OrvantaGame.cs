@@ -43,6 +43,8 @@ public sealed class OrvantaGame : Game
     public AdCardView? AdCard { get; private set; }
     /// <summary>The layer the loaded minigame's screen is drawn on, between the page and the dialog.</summary>
     public MinigameLayer? Minigames { get; private set; }
+    /// <summary>The afterlife, drawn over the life screen between the player's death and its dialog.</summary>
+    public DeathCutsceneView? Afterlife { get; private set; }
     public OrvantaEngine Engine => _engine;
 
     /// <summary>The process exit code once the game ends (0, or 1 when the screenshot failed).</summary>
@@ -67,7 +69,7 @@ public sealed class OrvantaGame : Game
     public Keys[]? KeysOverride { get; set; }
 
     /// <summary>Whether the page behind the dialog takes input now.</summary>
-    public bool PageBlocked => _engine.BlurOn || _engine.popup.IsOpen || (Popup?.Visible ?? false) || _engine.Online.AdCard.IsShowing || _engine.Minigames.InputBlocked;
+    public bool PageBlocked => _engine.BlurOn || _engine.popup.IsOpen || (Popup?.Visible ?? false) || _engine.Online.AdCard.IsShowing || _engine.Minigames.InputBlocked || _engine.Afterlife != null;
 
     /// <summary>Whether the dialog is over everything (the page and a minigame's screen).</summary>
     public bool DialogOver => _engine.popup.IsOpen || (Popup?.Visible ?? false);
@@ -154,6 +156,7 @@ public sealed class OrvantaGame : Game
         Popup = new PopupView(_engine, _fonts, _theme) { Pressed = Guarded };
         _engine.DialogReopenRequested += Popup.ReplayOpening;
         Minigames = new MinigameLayer(_engine, _fonts, _theme, GraphicsDevice);
+        Afterlife = new DeathCutsceneView(_engine, _fonts, _theme, GraphicsDevice);
 
         Rectangle canvas() => new(0, 0, LogicalScreen.Width, LogicalScreen.Height);
         _pageDesktop = new MyraDesktop { Root = Pages.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
@@ -253,6 +256,7 @@ public sealed class OrvantaGame : Game
         Popup?.Update(dt);
         var frameKeys = KeysOverride is { } heldKeys ? new KeyboardState(heldKeys) : Keyboard.GetState();
         Minigames?.Update(dt, frameKeys, _lastKeys, DialogOver);
+        Afterlife?.Update(dt, frameKeys, _lastKeys, DialogOver);
         Page?.Update(dt, PageBlocked);
         Pages?.Update(dt);
         AdCard?.Update();
@@ -336,6 +340,7 @@ public sealed class OrvantaGame : Game
         }
         device.SetRenderTarget(_screenTarget);
         Minigames?.Render(DialogOver);
+        Afterlife?.Render(DialogOver);
         if (Popup.Visible)
         {
             if (_engine.Online.AdCard.IsShowing) _dialogDesktop!.RenderVisual();
@@ -432,6 +437,7 @@ public sealed class OrvantaGame : Game
         if (Page != null) _engine.PageScreen.LogScrollRequested -= Page.RequestScrollDown;
         Pages?.Dispose();
         Minigames?.Dispose();
+        Afterlife?.Dispose();
         PortraitComposer.DisposeShared();
         Audio?.Dispose();
         Audio = null;

@@ -119,6 +119,9 @@ public class DebugAndHeirDialogTests
                 }
                 dead.Kill("");
             });
+            _host.Frames(10);
+            // the afterlife plays first; its Skip button leads to the dialog
+            _host.Click(g => g.Afterlife!.SkipButton);
             _host.Frames(40);
 
             var dropdown = _host.Run(g => g.Popup!.RowViews.Single(v => v.Kind == PageRowView.RowKind.Dropdown));

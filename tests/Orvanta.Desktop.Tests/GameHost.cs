@@ -64,6 +64,8 @@ public sealed class GameHost : IDisposable
         PlayOutMinigame();
         Run(g =>
         {
+            // an afterlife a test left playing is skipped (its death dialog is closed below)
+            g.Engine.SkipAfterlife();
             if (g.Engine.popup.IsOpen) g.Engine.popup.ClosePopup();
             g.Engine.ClearQueuedActions();
             g.PointerOverride = new MouseInfo { Position = new Point(2, 2) };
