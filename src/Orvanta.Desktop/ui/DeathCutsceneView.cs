@@ -18,10 +18,8 @@ namespace Orvanta.Desktop;
 public sealed class DeathCutsceneView : IDisposable
 {
     public const float PixelsPerUnit = 60f;
-    public const int SpiritWidth = 220, SpiritHeight = 330;
+    public const int SpiritWidth = 214, SpiritHeight = 320;
 
-    /// <summary>The spirit's picture films this far above and below the figure's middle.</summary>
-    private const float SpiritHalfHeight = 1.75f, SpiritMiddle = 1.55f;
 
     private readonly OrvantaEngine _engine;
     private readonly UiFonts _fonts;
@@ -41,6 +39,9 @@ public sealed class DeathCutsceneView : IDisposable
     private OrvantaRig? _spirit;
     private DeathCutscene? _shown;
     private float _sparkClock;
+    /// <summary>Where the spirit's picture looks and how far above and below it films: the whole figure, a little room round it.</summary>
+    private System.Numerics.Vector2 _spiritCentre;
+    private float _spiritHalfHeight = 1;
 
     private struct Spark
     {
@@ -146,12 +147,31 @@ public sealed class DeathCutsceneView : IDisposable
             _spirit = OrvantaRig.ShowPerson(_spirit, _spiritScene, player, null, _engine.Convo.PersonPrefab(player), _engine.gameSettings, _engine.Log, "the afterlife");
             _spirit.node.localPosition = System.Numerics.Vector3.Zero;
             _spirit.LateUpdate();
+            FrameSpirit();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             _engine.Log.LogError(e, "The spirit's figure could not be made: {Message}", e.Message);
             _spirit = null;
         }
+    }
+
+    /// <summary>Points the spirit's camera at the figure's drawn bounds, whatever its body (an infant's or a grown-up's).</summary>
+    private void FrameSpirit()
+    {
+        var items = OrvantaRig.BuildDrawList(_spiritScene);
+        if (items.Count == 0) return;
+        var min = new System.Numerics.Vector2(float.MaxValue);
+        var max = new System.Numerics.Vector2(float.MinValue);
+        foreach (var item in items)
+            foreach (var p in new[] { item.LowerLeft, item.LowerRight, item.UpperRight, item.UpperLeft })
+            {
+                min = System.Numerics.Vector2.Min(min, p);
+                max = System.Numerics.Vector2.Max(max, p);
+            }
+        _spiritCentre = (min + max) / 2;
+        float aspect = (float)SpiritWidth / SpiritHeight;
+        _spiritHalfHeight = MathF.Max((max.Y - min.Y) / 2, (max.X - min.X) / 2 / aspect) * 1.05f;
     }
 
     private void StepSparks(DeathCutscene scene, float seconds)
@@ -212,7 +232,7 @@ public sealed class DeathCutsceneView : IDisposable
         _batch ??= new SpriteBatch(_device);
         _target ??= new RenderTarget2D(_device, LogicalScreen.Width, LogicalScreen.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         var spirit = _spirit != null
-            ? _spiritStage.Draw(null, _spiritScene, new System.Numerics.Vector2(0, SpiritMiddle), SpiritHalfHeight, _spirit, Color.Transparent)
+            ? _spiritStage.Draw(null, _spiritScene, _spiritCentre, _spiritHalfHeight, _spirit, Color.Transparent)
             : null;
 
         var old = _device.GetRenderTargets();

@@ -34,11 +34,11 @@ public sealed class DeathCutscene
     /// <summary>The whole stage; everything below hangs from it.</summary>
     public readonly SceneNode stage = new("Afterlife");
     /// <summary>The player's spirit, low in the picture.</summary>
-    public readonly SceneNode playerSpirit = new("PlayerSpirit") { localPosition = new Vector3(0, -4.4f, 0), localScale = new Vector3(1.3f, 1.3f, 1) };
+    public readonly SceneNode playerSpirit = new("PlayerSpirit") { localPosition = new Vector3(0, -4.4f, 0) };
     /// <summary>The great figure that speaks, high in the picture.</summary>
     public readonly SceneNode godEater = new("GreatFigure") { localPosition = new Vector3(0, 4.3f, 0), localScale = new Vector3(1, 1, 1) };
     /// <summary>The figure's eye; it drifts from side to side.</summary>
-    public readonly SceneNode godEye = new("GreatEye") { localPosition = new Vector3(0, 0.35f, 0) };
+    public readonly SceneNode godEye = new("GreatEye") { localPosition = new Vector3(0, 1.15f, 0) };
     /// <summary>The speech bubble, between the figure and the spirit.</summary>
     public readonly SceneNode textBubble = new("SpeechBubble") { localPosition = new Vector3(0, 0.2f, 0) };
 
@@ -115,7 +115,7 @@ public sealed class DeathCutscene
         textBubble.localScale = new Vector3(textBubble.localScale.X, 0, 0);
         float turn = playerSpirit.localRotation * MathF.PI / 180f;
         var down = new Vector3(MathF.Sin(turn), -MathF.Cos(turn), 0);
-        _spiritFrom = _spiritGoal + down * RiseUnits * playerSpirit.localScale.Y;
+        _spiritFrom = _spiritGoal + down * RiseUnits;
         playerSpirit.localPosition = _spiritFrom;
         State = Phase.Rising;
         if (firstCutsceneDialogues.Count == 0)

@@ -53,7 +53,7 @@ public class DeathCutsceneTests
         f.E.player.Kill("a long winter");
         var s = f.Scene;
         Assert.False(f.E.popup.IsOpen);
-        Assert.Equal(-4.4f - 5 * s.playerSpirit.localScale.Y, s.playerSpirit.localPosition.Y, 3);
+        Assert.Equal(-9.4f, s.playerSpirit.localPosition.Y, 3);
         Assert.Equal(0f, s.godEater.localScale.Y);
         Assert.Equal("", s.textBubbleText);
 
