@@ -118,4 +118,37 @@ public class AfterlifeWindowTests
             Assert.True(DeathDialogShown());
         });
     }
+
+    [Fact]
+    public void The_autoplay_watches_the_afterlife_presses_Skip_and_answers_Rest_In_Peace()
+    {
+        var newLife = _host.Run(g => g.Engine.newLifePromptHandler);
+        try
+        {
+            WithDeadPlayer(() =>
+            {
+                var auto = _host.Run(g =>
+                {
+                    g.Engine.newLifePromptHandler = () => { };
+                    return new AutoPlayer(g, GameOptions.Parse(new[] { "--autoplay", "5" }), Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+                });
+                List<string> dialogs = new();
+                for (int frame = 0; frame < 600 && !dialogs.Any(d => d.StartsWith("Rest In Peace! -> ", StringComparison.Ordinal)); frame++)
+                    dialogs = _host.Run(g =>
+                    {
+                        auto.Update();
+                        g.RunOneFrame();
+                        return auto.Report().Dialogs;
+                    });
+                Assert.Null(_host.Run(_ => auto.Failure));
+                int skip = dialogs.IndexOf("Afterlife -> Skip");
+                Assert.True(skip >= 0, string.Join(" | ", dialogs));
+                Assert.StartsWith("Rest In Peace! -> ", dialogs[skip + 1]);
+            });
+        }
+        finally
+        {
+            _host.Run(g => g.Engine.newLifePromptHandler = newLife);
+        }
+    }
 }
