@@ -17,38 +17,18 @@ public class AfterlifeWindowTests
     }
 
     /// <summary>Kills a grown-up player of the test's own and runs the check; the life as it was comes back after.</summary>
-    private void WithDeadPlayer(Action check)
+    private void WithDeadPlayer(Action check) => _host.KeepingTheLife(() =>
     {
-        var kept = _host.Run(g => (g.Engine.player, g.Engine.friendships.ToList(), g.Engine.graveyard.ToList(), g.Engine.moneyBank));
-        try
+        _host.Run(g =>
         {
-            _host.Run(g =>
-            {
-                var e = g.Engine;
-                e.player = new CharacterEntity { firstName = "Oriel", lastName = "Dunmore", age = 72, bioSex = 1, gender = "Male", relationshipType = "Player" };
-                e.friendships.Clear();
-                g.PointerOverride = new MouseInfo { Position = new Point(2, 2) };
-                e.player.Kill("You died in the garden.");
-            });
-            check();
-        }
-        finally
-        {
-            _host.Run(g =>
-            {
-                var e = g.Engine;
-                e.SkipAfterlife();
-                if (e.popup.IsOpen) e.popup.ClosePopup();
-                e.player = kept.Item1;
-                e.friendships.Clear();
-                e.friendships.AddRange(kept.Item2);
-                e.graveyard.Clear();
-                e.graveyard.AddRange(kept.Item3);
-                e.moneyBank = kept.Item4;
-            });
-            _host.BackToLifePage();
-        }
-    }
+            var e = g.Engine;
+            e.player = new CharacterEntity { firstName = "Oriel", lastName = "Dunmore", age = 72, bioSex = 1, gender = "Male", relationshipType = "Player" };
+            e.friendships.Clear();
+            g.PointerOverride = new MouseInfo { Position = new Point(2, 2) };
+            e.player.Kill("You died in the garden.");
+        });
+        check();
+    });
 
     private bool DeathDialogShown() => _host.Run(g => g.Popup!.Visible && g.Engine.popup.title == "Rest In Peace!");
 

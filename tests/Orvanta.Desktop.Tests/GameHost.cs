@@ -107,6 +107,32 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs a test that puts a player of its own in (to die, say) and gives the shared window its life back after:
+    /// the player, the friends, the graveyard and the money, with no afterlife or dialog left up.
+    /// </summary>
+    public void KeepingTheLife(Action play)
+    {
+        var kept = Run(g => (g.Engine.player, g.Engine.friendships.ToList(), g.Engine.graveyard.ToList(), g.Engine.moneyBank));
+        try { play(); }
+        finally
+        {
+            Run(g =>
+            {
+                var e = g.Engine;
+                e.SkipAfterlife();
+                if (e.popup.IsOpen) e.popup.ClosePopup();
+                e.player = kept.Item1;
+                e.friendships.Clear();
+                e.friendships.AddRange(kept.Item2);
+                e.graveyard.Clear();
+                e.graveyard.AddRange(kept.Item3);
+                e.moneyBank = kept.Item4;
+            });
+            Frames(40);
+        }
+    }
+
     /// <summary>The life page ready for clicks: the age button free, no blur, the pointer and keys the player's.</summary>
     public void ReadyToClick(Action<OrvantaEngine> setUp)
     {
