@@ -51,6 +51,10 @@ public sealed class AutoPlayer
     private bool _choiceDue;
     private int _rowsPressed;
     private int _minigameFrames;
+    private int _afterlifeFrames;
+
+    /// <summary>Frames the afterlife is watched before the run presses its Skip button.</summary>
+    public const int AfterlifeWatchFrames = 90;
     private string? _pressedOn;
     private bool _backingOut;
 
@@ -131,6 +135,17 @@ public sealed class AutoPlayer
             {
                 _pageFrames = 0;
                 StartClick(shop.CloseButton, () => { });
+            }
+            return;
+        }
+        if (_game.Afterlife is { Shows: true } afterlife)
+        {
+            // the afterlife after a death: a moment to look at it, then its Skip button, to the death dialog
+            _idleFrames = 0;
+            if (++_afterlifeFrames >= AfterlifeWatchFrames)
+            {
+                _afterlifeFrames = 0;
+                StartClick(afterlife.SkipButton, () => _dialogs.Add("Afterlife -> Skip"));
             }
             return;
         }

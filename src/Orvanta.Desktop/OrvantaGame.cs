@@ -47,6 +47,8 @@ public sealed class OrvantaGame : Game
     public MinigameLayer? Minigames { get; private set; }
     /// <summary>The shop window's layer, over the page and a minigame and under the dialog.</summary>
     public PopupBaseView? Shop { get; private set; }
+    /// <summary>The afterlife, drawn over the life screen between the player's death and its dialog.</summary>
+    public DeathCutsceneView? Afterlife { get; private set; }
     public OrvantaEngine Engine => _engine;
     /// <summary>The cutscene editor's screen while it is open, over everything else.</summary>
     public CutsceneEditorView? CutsceneEditor { get; private set; }
@@ -73,7 +75,7 @@ public sealed class OrvantaGame : Game
     public Keys[]? KeysOverride { get; set; }
 
     /// <summary>Whether the page behind the dialog takes input now.</summary>
-    public bool PageBlocked => CutsceneEditor != null || _engine.BlurOn || _engine.popup.IsOpen || (Shop?.Shows ?? false) || (Popup?.Visible ?? false) || _engine.Online.AdCard.IsShowing || _engine.Minigames.InputBlocked;
+    public bool PageBlocked => CutsceneEditor != null || _engine.BlurOn || _engine.popup.IsOpen || (Shop?.Shows ?? false) || (Popup?.Visible ?? false) || _engine.Online.AdCard.IsShowing || _engine.Minigames.InputBlocked || _engine.Afterlife != null;
 
     /// <summary>Whether the dialog is over everything (the page and a minigame's screen).</summary>
     public bool DialogOver => _engine.popup.IsOpen || (Popup?.Visible ?? false);
@@ -161,6 +163,7 @@ public sealed class OrvantaGame : Game
         _engine.DialogReopenRequested += Popup.ReplayOpening;
         Minigames = new MinigameLayer(_engine, _fonts, _theme, GraphicsDevice);
         Shop = new PopupBaseView(_engine, _fonts, _theme) { Pressed = Guarded };
+        Afterlife = new DeathCutsceneView(_engine, _fonts, _theme, GraphicsDevice);
 
         Rectangle canvas() => new(0, 0, LogicalScreen.Width, LogicalScreen.Height);
         _pageDesktop = new MyraDesktop { Root = Pages.Root, BoundsFetcher = canvas, HasExternalTextInput = true };
@@ -279,6 +282,7 @@ public sealed class OrvantaGame : Game
         var frameKeys = KeysOverride is { } heldKeys ? new KeyboardState(heldKeys) : Keyboard.GetState();
         Minigames?.Update(dt, frameKeys, _lastKeys, DialogOver);
         Shop?.Update(dt, frameKeys, _lastKeys, DialogOver);
+        Afterlife?.Update(dt, frameKeys, _lastKeys, DialogOver);
         Page?.Update(dt, PageBlocked);
         Pages?.Update(dt);
         AdCard?.Update();
@@ -370,6 +374,7 @@ public sealed class OrvantaGame : Game
         device.SetRenderTarget(_screenTarget);
         Minigames?.Render(DialogOver);
         Shop?.Render(DialogOver);
+        Afterlife?.Render(DialogOver);
         if (Popup.Visible)
         {
             if (_engine.Online.AdCard.IsShowing || CutsceneEditor != null) _dialogDesktop!.RenderVisual();
@@ -476,6 +481,7 @@ public sealed class OrvantaGame : Game
         Pages?.Dispose();
         Minigames?.Dispose();
         Shop?.Dispose();
+        Afterlife?.Dispose();
         PortraitComposer.DisposeShared();
         Audio?.Dispose();
         Audio = null;

@@ -102,8 +102,7 @@ public class DebugAndHeirDialogTests
     [Fact]
     public void The_death_dialog_draws_its_children_in_a_dropdown_and_the_one_clicked_goes_on()
     {
-        var kept = _host.Run(g => (g.Engine.player, g.Engine.friendships.ToList(), g.Engine.graveyard.ToList(), g.Engine.moneyBank));
-        try
+        _host.KeepingTheLife(() =>
         {
             _host.Run(g =>
             {
@@ -119,6 +118,9 @@ public class DebugAndHeirDialogTests
                 }
                 dead.Kill("");
             });
+            _host.Frames(10);
+            // the afterlife plays first; its Skip button leads to the dialog
+            _host.Click(g => g.Afterlife!.SkipButton);
             _host.Frames(40);
 
             var dropdown = _host.Run(g => g.Popup!.RowViews.Single(v => v.Kind == PageRowView.RowKind.Dropdown));
@@ -136,22 +138,7 @@ public class DebugAndHeirDialogTests
             _host.Frames(40);
             Assert.Equal("Sela Venn", _host.Run(g => g.Engine.player.FullName()));
             Assert.False(_host.Run(g => g.Engine.player.IsDead()));
-        }
-        finally
-        {
-            _host.Run(g =>
-            {
-                var e = g.Engine;
-                if (e.popup.IsOpen) e.popup.ClosePopup();
-                e.player = kept.Item1;
-                e.friendships.Clear();
-                e.friendships.AddRange(kept.Item2);
-                e.graveyard.Clear();
-                e.graveyard.AddRange(kept.Item3);
-                e.moneyBank = kept.Item4;
-            });
-            _host.Frames(40);
-        }
+        });
     }
 
     /// <summary>The option a dropdown row shows as chosen, as plain text.</summary>

@@ -65,6 +65,8 @@ public sealed class GameHost : IDisposable
         Run(g =>
         {
             g.Engine.CloseCutsceneEditor();
+            // an afterlife a test left playing is skipped (its death dialog is closed below)
+            g.Engine.SkipAfterlife();
             if (g.Engine.popup.IsOpen) g.Engine.popup.ClosePopup();
             g.Engine.ClearQueuedActions();
             g.PointerOverride = new MouseInfo { Position = new Point(2, 2) };
@@ -103,6 +105,32 @@ public sealed class GameHost : IDisposable
                 else if (host.InputBlocked && host.Current is { } game) host.Guard(game, game.AutoPlayStep);
             });
             Frames(2);
+        }
+    }
+
+    /// <summary>
+    /// Runs a test that puts a player of its own in (to die, say) and gives the shared window its life back after:
+    /// the player, the friends, the graveyard and the money, with no afterlife or dialog left up.
+    /// </summary>
+    public void KeepingTheLife(Action play)
+    {
+        var kept = Run(g => (g.Engine.player, g.Engine.friendships.ToList(), g.Engine.graveyard.ToList(), g.Engine.moneyBank));
+        try { play(); }
+        finally
+        {
+            Run(g =>
+            {
+                var e = g.Engine;
+                e.SkipAfterlife();
+                if (e.popup.IsOpen) e.popup.ClosePopup();
+                e.player = kept.Item1;
+                e.friendships.Clear();
+                e.friendships.AddRange(kept.Item2);
+                e.graveyard.Clear();
+                e.graveyard.AddRange(kept.Item3);
+                e.moneyBank = kept.Item4;
+            });
+            Frames(40);
         }
     }
 

@@ -6,13 +6,13 @@ namespace Orvanta;
 
 /// <summary>
 /// The Lua texts a content record carries: fields named "script" or ending in "Script", and the few that hold
-/// Lua without saying so, found on the record and on what is written inline in it (list items, nested
+/// Lua without saying so (a list of texts under such a name is a list of chunks), found on the record and on what is written inline in it (list items, nested
 /// objects), each with the path of fields that leads to it ("worldEvents[0].eventScript").
 /// </summary>
 public static class ContentScripts
 {
     /// <summary>Fields that hold Lua without saying so in their name.</summary>
-    private static readonly HashSet<string> OtherLuaFields = new(StringComparer.Ordinal) { "relationshipYearlyCheck", "hideConditions" };
+    private static readonly HashSet<string> OtherLuaFields = new(StringComparer.Ordinal) { "relationshipYearlyCheck", "hideConditions", "firstCutsceneDialogues" };
 
     public static bool IsLuaField(string name) =>
         name.EndsWith("Script", StringComparison.Ordinal) || name == "script" || OtherLuaFields.Contains(name);
@@ -52,6 +52,11 @@ public static class ContentScripts
                 var v = f.GetValue(value);
                 var at = path.Length == 0 ? f.Name : path + "." + f.Name;
                 if (v is string code) { if (pick(f.Name) && !string.IsNullOrWhiteSpace(code)) found.Add((at, code)); }
+                else if (v is IEnumerable<string> codes && pick(f.Name))
+                {
+                    int i = 0;
+                    foreach (var c in codes) { if (!string.IsNullOrWhiteSpace(c)) found.Add(($"{at}[{i}]", c)); i++; }
+                }
                 else Walk(v, at, false);
             }
         }

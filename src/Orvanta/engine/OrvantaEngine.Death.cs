@@ -34,10 +34,12 @@ public partial class OrvantaEngine
         var p = player;
         p.health = 0;
         string cause;
+        bool diedBefore = false;
         if (p.newSkills.Any(s => s.name == "deathyear") && p.GetSkill("deathreason", false) is { Type: DataType.String } kept)
         {
             // A player who died already (a reloaded life, the age button pressed again) keeps the cause and year.
             cause = kept.String;
+            diedBefore = true;
         }
         else
         {
@@ -52,6 +54,14 @@ public partial class OrvantaEngine
         SaveLifeAtDeath();
         ClearQueueAtDeath();
 
+        // The afterlife plays once, at the death itself; a player who died before goes straight to the dialog.
+        if (diedBefore) DeathDialog(p, cause);
+        else PlayAfterlife(() => DeathDialog(p, cause));
+    }
+
+    /// <summary>"Rest In Peace!": the life summed up and the ways on (an heir, a new life, the leaderboard).</summary>
+    private void DeathDialog(CharacterEntity p, string cause)
+    {
         OpenPopup("Rest In Peace!", "You have passed away.", true);
         ShowPopupPortrait(p);
         PopupText(p.ShownName() + ": age " + Wording.Quantity(p.age, "year") + " old.\n" + cause + "\n\nNet Worth: "

@@ -105,7 +105,7 @@ public partial class OrvantaEngine
 
     /// <summary>
     /// The engine's step of every frame: the wallet on the life page when the balance moved, the blur safety,
-    /// the long press, and the gauges' punches and shakes.
+    /// the long press, the gauges' punches and shakes, and the afterlife when it plays.
     /// </summary>
     [MoonSharpHidden]
     public void FrameStep(float seconds, FrameInput input)
@@ -118,6 +118,7 @@ public partial class OrvantaEngine
         HappinessSlider.Update(seconds);
         HealthSlider.Update(seconds);
         FameSlider.Update(seconds);
+        AfterlifeFrame(seconds, input);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Orvanta.Tests.Afterlife;
 namespace Orvanta.Tests.Life;
 
 /// <summary>
@@ -188,6 +189,7 @@ public class DeadLifeAndEnergyTests
         e.Online.Boards = new RefusingBoard();
         e.saveLifeHandler = () => { };
         e.player.Kill("");
+        AfterlifePlayer.Pass(e);
         game.Scheduler.Advance(0.5);
         Assert.True(e.popup.buttons.First(b => b.buttonText == "Submit to Leaderboard").Press());
         game.Scheduler.Advance(0.5);

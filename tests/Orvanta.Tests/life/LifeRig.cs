@@ -59,9 +59,10 @@ public sealed class LifeRig : IDisposable
     /// <summary>Lets the dialog settle so it takes presses.</summary>
     public void Settle() => Services.Scheduler.Advance(0.35);
 
-    /// <summary>Presses the dialog button with that text as the player does.</summary>
+    /// <summary>Presses the dialog button with that text as the player does (after tapping through an afterlife that plays).</summary>
     public void Press(string text)
     {
+        Afterlife.AfterlifePlayer.Pass(Engine);
         Settle();
         var button = Popup.buttons.FirstOrDefault(b => b.buttonText == text)
                      ?? throw new Xunit.Sdk.XunitException($"No button \"{text}\" on the dialog; it has: {string.Join(", ", Popup.buttons.Select(b => b.buttonText))}");
@@ -82,6 +83,8 @@ public sealed class LifeRig : IDisposable
             var popup = e.popup;
             // A game on top of the life screen is played to its end first.
             if (Minigames.MinigamePlayer.Step(e)) { Services.Scheduler.Advance(0.1); if (!popup.IsOpen) continue; }
+            // The afterlife after the player's death is tapped through to the death dialog.
+            if (e.Afterlife != null && !popup.IsOpen) { Afterlife.AfterlifePlayer.Pass(e); continue; }
             if (e.AgeButtonEnabled && !popup.IsOpen && e.QueuedEvents() == 0 && e.currentPage == 0) return;
             if (!popup.IsOpen && e.currentPage != 0 && e.PagesTakePresses) e.PageScreen.ExitButton.Press();
             if (popup.IsOpen && popup.IsInteractable)

@@ -1,4 +1,5 @@
 using System.Text;
+using Orvanta.Tests.Afterlife;
 
 namespace Orvanta.Tests.Life;
 
@@ -106,6 +107,7 @@ public class NameTests
 
         (e.player.firstName, e.player.lastName, e.player.birthCountry) = (first, last, "");
         e.player.Kill("a falling piano");
+        AfterlifePlayer.Pass(e);
         Assert.Equal("Rest In Peace!", rig.Popup.title);
         Assert.StartsWith(typed + ": age", RichText.Plain(rig.Popup.bodyText));
         Assert.StartsWith(RichText.Literal(typed + ": age", 22), RichText.Translate(rig.Popup.bodyText, 22).Markup);

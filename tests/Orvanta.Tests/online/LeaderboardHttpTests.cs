@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Orvanta.Tests.Afterlife;
 
 namespace Orvanta.Tests.Online;
 
@@ -71,6 +72,7 @@ public class LeaderboardHttpTests
         server.Current = mode;
 
         e.player.Kill("");
+        AfterlifePlayer.Pass(e);
         Press(game, "Submit to Leaderboard");
         Press(game, "Submit");
         Assert.True(LoopbackServer.Pump(game.Scheduler, () => e.popup.title != OrvantaAds.SendingTitle));

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Orvanta.Tests.Afterlife;
 
 namespace Orvanta.Tests.Online;
 
@@ -61,6 +62,7 @@ public class LeaderboardTests
         e.newLifePromptHandler = () => { };
         e.reloadMainGameHandler = () => { };
         e.player.Kill("");
+        AfterlifePlayer.Pass(e);
         Press(game, "Submit to Leaderboard");
         Press(game, "Submit");
     }
@@ -456,6 +458,7 @@ public class LeaderboardTests
         e.Online.Boards = store;
         e.newLifePromptHandler = () => { };
         e.player.Kill("");
+        AfterlifePlayer.Pass(e);
         var file = OrvantaEngine.FileName();
         e.player.SetSkill("deathreason", MoonSharp.Interpreter.DynValue.NewString("A long winter."));
         Press(game, "Submit to Leaderboard");

@@ -1,4 +1,5 @@
 using MoonSharp.Interpreter;
+using Orvanta.Tests.Afterlife;
 
 namespace Orvanta.Tests;
 
@@ -39,6 +40,7 @@ public class DeathTests
         }
         if (submitted) e.player.SetSkill("scoresubmitted", 1f);
         e.player.Kill("a falling piano");
+        AfterlifePlayer.Pass(e);
 
         Assert.True(e.popup.IsOpen);
         Assert.Equal(("Rest In Peace!", "You have passed away.", true), (e.popup.title, e.popup.subtitle, e.popup.showBanner));
@@ -59,6 +61,7 @@ public class DeathTests
         int queuedAtSave = -1;
         e.saveLifeHandler = () => queuedAtSave = e.QueuedEvents();
         e.player.Kill("a slipped ladder");
+        AfterlifePlayer.Pass(e);
         Assert.Equal(2, queuedAtSave);
         Assert.Equal(0, e.QueuedEvents());
         game.Scheduler.Advance(2);
@@ -84,6 +87,7 @@ public class DeathTests
         e.friendships.AddRange(new[] { older, younger });
 
         e.player.Kill("");
+        AfterlifePlayer.Pass(e);
         Assert.Equal(("You died to natural causes.", 2051.0), (savedCause, savedYear));
         var heirs = PopupRows.Dropdown(e.popup);
         Assert.Equal(new[] { "Kit Brink (Age 45)", "Lou Brink (Age 41)" }, heirs.options);
@@ -109,6 +113,7 @@ public class DeathTests
         e.player = Person("Pat", "Player", 70);
         e.SetYear(2040);
         e.player.Kill("a rockslide");
+        AfterlifePlayer.Pass(e);
         e.popup.ClosePopup();
         e.SetYear(2041);
         e.player.Kill("");

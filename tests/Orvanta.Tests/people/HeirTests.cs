@@ -1,5 +1,6 @@
 using MoonSharp.Interpreter;
 using Orvanta.Tests.Life;
+using Orvanta.Tests.Afterlife;
 
 namespace Orvanta.Tests;
 
@@ -323,6 +324,7 @@ public class HeirTests
         rig.Saves.Save(GameSettingsFile.LastSave, e.LifeFileName(), GameSettingsFile.FileName);
 
         dead.Kill("a falling piano");
+        AfterlifePlayer.Pass(e);
         if (submittedFirst)
         {
             rig.Press("Submit to Leaderboard");
@@ -366,6 +368,7 @@ public class HeirTests
         int prompts = 0;
         f.E.newLifePromptHandler = () => prompts++;
         f.Pat.Kill("a falling piano");
+        AfterlifePlayer.Pass(f.E);
         f.Game.Scheduler.Advance(0.5);
         var heirs = PopupRows.Dropdown(f.E.popup);
         Assert.Equal(0, heirs.value);
@@ -383,6 +386,7 @@ public class HeirTests
         using var f = new Family();
         for (int i = 0; i < 12; i++) f.Add("Kid" + i.ToString("00"), "Child", 40 - i);
         f.Pat.Kill("a falling piano");
+        AfterlifePlayer.Pass(f.E);
         f.Game.Scheduler.Advance(0.5);
         var heirs = PopupRows.Dropdown(f.E.popup);
         Assert.Equal(Enumerable.Range(0, 12).Select(i => "Kid" + i.ToString("00") + " Brink (Age " + (40 - i) + ")"), heirs.options);
@@ -405,6 +409,7 @@ public class HeirTests
         var kit = f.Add("Kit", "Child", 30);
         var lou = f.Add("Lou", "Child", 25, sex: 0);
         f.Pat.Kill("a falling piano");
+        AfterlifePlayer.Pass(f.E);
         f.Game.Scheduler.Advance(0.5);
 
         // Two children: the first is the one chosen until the player picks another.
@@ -442,6 +447,7 @@ public class HeirTests
         var childName = child.FullName();
 
         dead.Kill("a falling piano");
+        AfterlifePlayer.Pass(e);
         rig.Press("Continue as child");
 
         Assert.False(e.popup.IsOpen);
@@ -478,6 +484,7 @@ public class HeirTests
         child.SetRelationship("Child");
         e.friendships.Add(child);
         dead.Kill("a falling piano");
+        AfterlifePlayer.Pass(e);
         var deadFile = e.LifeFileName();
         rig.Saves.Save(GameSettingsFile.LastSave, deadFile, GameSettingsFile.FileName);
 

@@ -1,5 +1,6 @@
 using MoonSharp.Interpreter;
 using Orvanta.Tests.Life;
+using Orvanta.Tests.Afterlife;
 
 namespace Orvanta.Tests.Playthrough;
 
@@ -17,6 +18,7 @@ public class DeathDialogTests
         Assert.False(rig.Saves.FileExists(file));
 
         dead.Kill("a falling piano");
+        AfterlifePlayer.Pass(e);
         Assert.True(rig.Saves.FileExists(file), "the death writes the life");
         var saved = rig.Saves.Load<CharacterEntity>("player", file);
         Assert.Equal(0, saved.health);
@@ -47,6 +49,7 @@ public class DeathDialogTests
         rig.Settle();
         Assert.NotEqual(mainName, e.player.FullName());
         e.player.Kill("");
+        AfterlifePlayer.Pass(e);
         Assert.True(rig.Saves.FileExists("challenge-Quick" + OrvantaEngine.LifeFileExtension));
 
         rig.Press("Reload Main Game");

@@ -34,6 +34,7 @@ public class EveryRecordLivesTests
                 rig.Services.Scheduler.Advance(0.1);
                 // A game on top of the life screen is played to its end first.
                 Minigames.MinigamePlayer.Step(e);
+                Afterlife.AfterlifePlayer.Pass(e);
                 if (e.player.IsDead() || !e.popup.IsOpen || !e.popup.IsInteractable) continue;
                 var usable = e.popup.buttons.Where(b => b.button.interactable).ToList();
                 if (usable.Count > 0) usable[pick.Next(usable.Count)].Press();

@@ -641,6 +641,8 @@ internal sealed class Playthrough : IDisposable
             if (Engine.player.IsDead() && popup.IsOpen && popup.title == "Rest In Peace!") return;
             // A game on top of the life screen is played to its end first.
             if (Minigames.MinigamePlayer.Step(Engine)) { Rig.Services.Scheduler.Advance(Frame); if (!popup.IsOpen) continue; }
+            // The afterlife after the player's death is tapped through to the death dialog.
+            if (Engine.Afterlife != null && !popup.IsOpen) { Afterlife.AfterlifePlayer.Pass(Engine); continue; }
             if (Engine.AgeButtonEnabled && !popup.IsOpen && Engine.QueuedEvents() == 0 && Engine.currentPage == 0) return;
             // Left on a page (the choice pages, or one a dialog opened): its exit button, back to the life page.
             if (!popup.IsOpen && Engine.currentPage != 0 && Engine.PagesTakePresses) Engine.PageScreen.ExitButton.Press();

@@ -1,4 +1,5 @@
 using MoonSharp.Interpreter;
+using Orvanta.Tests.Afterlife;
 
 namespace Orvanta.Tests.Ui.Pages;
 
@@ -448,6 +449,7 @@ public class EducationPageTests
         kit.Draws.Ints.Enqueue(9);
         kit.Open(OccupationPage.QuickJobsRow);
         kit.PressRow(OVFunctions.OddJobs.Single(j => j.Plasma).Label());
+        AfterlifePlayer.Pass(kit.Game.Engine);
         Assert.True(kit.Player.IsDead());
         Assert.Equal(OVFunctions.PlasmaHurtReason, kit.Player.GetSkill("deathreason", false).String);
         Assert.Contains(OVFunctions.PlasmaHurtReason, kit.Popup.bodyText);
