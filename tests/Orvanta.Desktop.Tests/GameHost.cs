@@ -65,6 +65,7 @@ public sealed class GameHost : IDisposable
         Run(g =>
         {
             if (g.Engine.popup.IsOpen) g.Engine.popup.ClosePopup();
+            g.Engine.PopupOpener.Window?.Close();
             g.Engine.ClearQueuedActions();
             g.PointerOverride = new MouseInfo { Position = new Point(2, 2) };
             g.KeysOverride = Array.Empty<Keys>();
