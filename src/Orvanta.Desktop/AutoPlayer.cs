@@ -134,6 +134,7 @@ public sealed class AutoPlayer
             if (++_pageFrames >= PageSettleFrames)
             {
                 _pageFrames = 0;
+                _choicePages.Add(PopupBase.Title + " -> closed");
                 StartClick(shop.CloseButton, () => { });
             }
             return;

@@ -17,6 +17,7 @@ public class ChoiceButtonsTests
         _host.Run(g =>
         {
             if (g.Engine.popup.IsOpen) g.Engine.popup.ClosePopup();
+            g.Engine.PopupOpener.Window?.Close();
             g.Engine.ClearQueuedActions();
         });
         _host.Frames(40);
@@ -55,7 +56,6 @@ public class ChoiceButtonsTests
     [InlineData("People", OrvantaEngine.PeopleTitle)]
     [InlineData("Work", OccupationPage.Tag)]
     [InlineData("Homes", HomesPage.Tag)]
-    [InlineData("Shop", OrvantaEngine.ShopTitle)]
     public void A_choice_button_opens_its_page_and_rests_until_the_player_is_back_on_the_life_page(string button, string title)
     {
         Assert.True(_host.Run(g => g.Page!.ChoiceButtons[button].Enabled));

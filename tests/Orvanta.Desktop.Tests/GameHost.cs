@@ -68,6 +68,7 @@ public sealed class GameHost : IDisposable
             // an afterlife a test left playing is skipped (its death dialog is closed below)
             g.Engine.SkipAfterlife();
             if (g.Engine.popup.IsOpen) g.Engine.popup.ClosePopup();
+            g.Engine.PopupOpener.Window?.Close();
             g.Engine.ClearQueuedActions();
             g.PointerOverride = new MouseInfo { Position = new Point(2, 2) };
             g.KeysOverride = Array.Empty<Keys>();

@@ -38,9 +38,9 @@ public class SavedLifeTests
             Assert.InRange(first.SeasonsPlayed, 8, 8 + AutoPlayer.MostExtraSeasons);
             Assert.True(first.SeasonsPlayed == 8 || first.UnsavedSeasonEnds > 0);
             // between seasons each choice page was opened from its button, a row pressed and the life page reached again
-            // (a row's press may lead a page or two further: those pages are listed too)
+            // (a row's press may lead a page or two further: those pages are listed too); the Shop button's window was closed again
             var visited = first.ChoicePages.Select(v => v[..v.IndexOf(" -> ", StringComparison.Ordinal)]).ToHashSet();
-            Assert.All(new[] { OrvantaEngine.ActivitiesTitle, OrvantaEngine.PeopleTitle, OccupationPage.Tag, HomesPage.Tag, OrvantaEngine.ShopTitle },
+            Assert.All(new[] { OrvantaEngine.ActivitiesTitle, OrvantaEngine.PeopleTitle, OccupationPage.Tag, HomesPage.Tag, PopupBase.Title },
                 t => Assert.Contains(RichText.Plain(t), visited));
             // the birth line and one line for each season played
             Assert.Equal(first.SeasonsPlayed + 1, AgeLines(first.Log));

@@ -58,6 +58,8 @@ public class ShopWindowTests : IDisposable
         _host.Frames(40);
         Assert.True(_host.Run(g => Shop(g).Shows));
         Assert.True(_host.Run(g => g.Engine.BlurOn));
+        // the homes, cars and pets stay with the things to do: the page behind is still the life page
+        Assert.Equal(0, _host.Run(g => g.Engine.currentPage));
         var rows = _host.Run(g => g.Engine.PopupOpener.Window!.toggleGroup.selectedTab!.Rows.Select(r => r.buttonText).ToList());
         Assert.Equal(ShopOffer.OfferSize, rows.Count);
         Assert.Equal(ShopOffer.OfferSize * 2, _host.Run(g => Shop(g).Controls.Count));
@@ -144,7 +146,9 @@ public class ShopWindowTests : IDisposable
         _host.Frames(60);
         _host.Click(g => g.Page!.SettingsButton);
         _host.Frames(40);
-        _host.ClickDialogButton(OrvantaEngine.UnlocksButton);
+        // the row stands below the fold of the settings page: pressed through its model, as a click on it presses
+        Assert.True(_host.Run(g => g.Engine.currentContent!.children.OfType<InteractiveButton>().First(b => b.buttonText == OrvantaEngine.UnlocksButton).Press()));
+        _host.Frames(30);
         _host.Frames(20);
         Assert.Equal(UnlockedItemsPage.Title, _host.PageTitle);
         Assert.Contains(name, _host.RowLabels());

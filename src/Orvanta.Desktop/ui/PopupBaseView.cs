@@ -131,7 +131,7 @@ public sealed class PopupBaseView : IDisposable
         head.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         head.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         var title = new VerticalStackPanel { Spacing = 2 };
-        title.Widgets.Add(new Label { Id = "ShopTitle", Text = RichText.Literal("Orvanta Shop", 28), Font = _fonts.Title(28), TextColor = Color.White });
+        title.Widgets.Add(new Label { Id = "ShopTitle", Text = RichText.Literal(PopupBase.Title, 28), Font = _fonts.Title(28), TextColor = Color.White });
         var wallet = new HorizontalStackPanel { Spacing = 16 };
         MoneyLabel = new Label { Id = "ShopMoneyText", Font = _fonts.Bold(18), TextColor = UiTheme.HeaderText };
         GemLabel = new Label { Id = "ShopGemText", Font = _fonts.Bold(18), TextColor = UiTheme.HeaderText };

@@ -9,6 +9,7 @@ namespace Orvanta;
 /// </summary>
 public sealed class PopupBase : UiSceneElement
 {
+    public const string Title = "Orvanta Shop";
     public const string ClothingLabel = "Clothing";
     public const string InteriorLabel = "Interiors";
 

@@ -105,7 +105,7 @@ public sealed class ShopOffer
 
     private void ShowSaved(TabButton tab, List<string> ids)
     {
-        var all = _engine.Content.LoadAll<GameAsset>("");
+        var all = UnlockedItemsPage.AllAssets(_engine.Content);
         int shown = 0;
         foreach (var id in ids)
         {
@@ -138,11 +138,22 @@ public sealed class ShopOffer
         Text(row, GemText, item.tokenValue.ToString(CultureInfo.InvariantCulture));
         Bind(row, RentalButton, () => RentPrompt(item, fresh));
         Bind(row, BuyButton, () => BuyPrompt(item, fresh));
-        if (!string.IsNullOrEmpty(item.icon)) row.SetImage(item.icon, true);
+        var icon = RowIcon(item);
+        if (icon.Length > 0) row.SetImage(icon, true);
         else row.buttonIconPanel = false;
         row.buttonText = ShownName(item);
         tab.panelContent!.Add(row);
     }
+
+    /// <summary>A row's picture: the item's icon, else for clothing drawn from its recipe the front of its top.</summary>
+    public static string RowIcon(GameAsset item)
+    {
+        if (!string.IsNullOrEmpty(item.icon)) return item.icon;
+        if (item is ClothingAsset { recipe: not null } piece && piece.Bones().Any(b => b.boneName == TopBone)) return piece.GeneratedKey(TopBone, 0);
+        return "";
+    }
+
+    private const string TopBone = "torso";
 
     private static void Text(InteractiveButton row, string part, string text)
     {

@@ -77,7 +77,15 @@ public sealed class UnlockedItemsPage
 
     /// <summary>The asset record with this identifier, among every asset of the content; none for "" or no match.</summary>
     public GameAsset? AssetById(string id) =>
-        string.IsNullOrEmpty(id) ? null : Engine.Content.LoadAll<GameAsset>("").FirstOrDefault(a => a.uniqueID == id);
+        string.IsNullOrEmpty(id) ? null : AllAssets(Engine.Content).FirstOrDefault(a => a.uniqueID == id);
+
+    /// <summary>
+    /// Every asset record of the content, in content order: the records of the assets' folder and its subfolders.
+    /// Only that folder is read as assets; a menu or an event read as an asset would be kept as one and could no
+    /// longer be loaded as what it is.
+    /// </summary>
+    public static IReadOnlyList<GameAsset> AllAssets(ContentLibrary content) =>
+        content.LoadAll<GameAsset>(ContentLibrary.FolderOf(typeof(GameAsset)));
 
     private static string ShownName(GameAsset asset) =>
         string.IsNullOrEmpty(asset.interactableName) ? asset.name : asset.interactableName;

@@ -170,7 +170,7 @@ public class ShopTests
     {
         using var shop = new Shop();
         var e = shop.E;
-        var second = e.Content.LoadAll<GameAsset>("").First(a => a.uniqueID == "mdXvB");
+        var second = UnlockedItemsPage.AllAssets(e.Content).First(a => a.uniqueID == "mdXvB");
         if (saved != null) e.Settings.Write(GameSettingsFile.ShopItems, saved.ToList());
         if (day >= 0) e.Settings.Write(GameSettingsFile.ShopDay, day);
         shop.Open();
@@ -180,6 +180,26 @@ public class ShopTests
             if (expected[i] != "*") Assert.Equal(expected[i], shown[i]);
         if (why == "no day") Assert.Equal(ShopOffer.ShownName(second), shown[1]);
         if (why is "unknown id" or "all unknown") Assert.True(shop.Rig.Log.Contains("\"nosuch\""));
+    }
+
+    [Fact]
+    public void After_a_saved_offer_and_the_unlocks_page_the_things_to_do_still_open()
+    {
+        using var shop = new Shop();
+        var e = shop.E;
+        var dress = Piece(e, "Wrap Dress");
+        e.Settings.Write(GameSettingsFile.ShopItems, new List<string> { dress.uniqueID });
+        OVFunctions.PurchaseItem(dress);
+        shop.Open();
+        Assert.Equal(new[] { "Wrap Dress" }, shop.Offer());
+        shop.CloseShop();
+        e.Online.UnlockedItemsMenu();
+        Assert.Contains("Wrap Dress", ListPage.Labels(e));
+        e.ChangePage(0);
+        shop.Rig.Services.Scheduler.Advance(1);
+
+        e.OpenActivities();
+        Assert.Equal(OrvantaEngine.ActivitiesTitle, ListPage.Title(e));
     }
 
     [Theory]
