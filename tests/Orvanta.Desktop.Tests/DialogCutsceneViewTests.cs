@@ -1,6 +1,4 @@
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
-using Myra.Graphics2D.UI;
 
 namespace Orvanta.Desktop.Tests;
 
@@ -13,18 +11,12 @@ public class DialogCutsceneViewTests
     public DialogCutsceneViewTests(GameHost host)
     {
         _host = host;
+        _host.BackToLifePage();
         _host.Run(g =>
         {
-            if (g.Engine.popup.IsOpen) g.Engine.popup.ClosePopup();
-            g.Engine.ClearQueuedActions();
-            g.PointerOverride = new MouseInfo { Position = new Point(2, 2) };
-            g.KeysOverride = Array.Empty<Keys>();
-            g.Engine.BlurOn = false;
-            g.Engine.ChangePage(0);
             g.Engine.player.firstName = "Ada";
             g.Engine.player.age = 30;
         });
-        _host.Frames(30);
     }
 
     private Rectangle PictureBox => _host.BoxOf(g => g.Popup!.Cutscene.Stage);

@@ -93,7 +93,7 @@ public partial class PopupWindow
             Notify();
             return;
         }
-        var playback = new CutscenePlayback(cutscene, _engine, this, _log, FrameContent);
+        var playback = new CutscenePlayback(cutscene, _engine ?? OrvantaEngine.Main, this, _log, FrameContent);
         playingCutscene = playback;
         cutscenePreview.active = true;
         playback.Changed += Notify;
