@@ -29,7 +29,7 @@ public sealed class LifeFigures
     public List<string> Careers { get; set; } = new();
     public int Marriages { get; set; }
     public int Children { get; set; }
-    /// <summary>People who came into the life from 18 on (friends, partners, family met or born), coworkers apart.</summary>
+    /// <summary>People who came into the life from 18 on: friends, partners, family met or born, and the people met at work and school.</summary>
     public int PeopleMetAfter18 { get; set; }
     /// <summary>The bank at 18, at 40 and at death; none for an age the life did not reach.</summary>
     public long? MoneyAt18 { get; set; }

@@ -80,6 +80,8 @@ public sealed class LifeTally : IDisposable
             if (f.type?.name == "Marriage Partner") _spouses.Add(id);
             if (f.type?.name == "Child" || f.relationshipType == "Child") _children.Add(id);
         }
+        foreach (var w in e.WorkPeople())
+            if (_seenPeople.Add(w.UniqueID()) && p.age >= 18) life.PeopleMetAfter18++;
         life.Marriages = _spouses.Count;
         life.Children = _children.Count;
         CountLog(life);
@@ -99,6 +101,7 @@ public sealed class LifeTally : IDisposable
         _byStage.Clear();
         // The people a life starts with (parents, brothers and sisters) are no one new.
         foreach (var f in _engine.friendships) if (f != null) _seenPeople.Add(f.UniqueID());
+        foreach (var w in _engine.WorkPeople()) _seenPeople.Add(w.UniqueID());
         _current = new LifeFigures
         {
             Name = p.FullName(),

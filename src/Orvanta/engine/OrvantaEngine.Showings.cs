@@ -15,7 +15,7 @@ public partial class OrvantaEngine
     public const int MostShowings = 4;
 
     /// <summary>Events a quiet season draws at most, one after another, before it settles for a quiet line.</summary>
-    public const int QuietSeasonDraws = 3;
+    public const int QuietSeasonDraws = 6;
 
     /// <summary>The life file's keys for the showings and for the single-button dialogs already shown.</summary>
     public const string ShowingsKey = "eventshowings", SingleButtonShownKey = "singlebuttonshown";
@@ -25,6 +25,8 @@ public partial class OrvantaEngine
     private readonly Dictionary<string, int> _showings = new();
     private readonly HashSet<string> _singleButtonShown = new();
     private int _quietDraws;
+    // The events a quiet season drew already: one that wrote nothing is not drawn again the same season.
+    private readonly HashSet<GameEvent> _drawnThisSeason = new();
     // The log's length just after the step's heading (none outside a step): lines past it (history, a night on the
     // streets) mean the step was not quiet. The chain a step starts takes it over; only that chain draws.
     private int _linesAtHeading = NoStep, _chainHeading = NoStep;
@@ -79,7 +81,8 @@ public partial class OrvantaEngine
     /// </summary>
     internal void CheckSingleButtonDialog()
     {
-        if (!SeasonChainRunning || !popup.IsOpen || popup.IsClosing || SingleButton() is not { } only) return;
+        // The player's death is always shown.
+        if (!SeasonChainRunning || player.IsDead() || !popup.IsOpen || popup.IsClosing || SingleButton() is not { } only) return;
         if (_singleButtonShown.Add(DialogKey(popup))) return;
         TellInstead(only);
     }
@@ -116,7 +119,7 @@ public partial class OrvantaEngine
 
     /// <summary>
     /// A season in which nothing came up: one of the events the season step looks at (the life's own, none of them
-    /// in prison; the careers'; the people's kinds'; things owned and pets') that fits now (age, season, years,
+    /// in prison; the careers'; the friends' kinds'; things owned and pets') that fits now (age, season, years,
     /// showings) is drawn by its chance and runs as the season's event, for its career, person, thing or pet. Answers false when none fits or the draws are spent.
     /// </summary>
     private bool DrawQuietSeasonEvent()
@@ -125,7 +128,8 @@ public partial class OrvantaEngine
         _quietDraws++;
         bool yearly = YearlyAging();
         var fits = new List<(GameEvent e, CharacterEntity person, Func<GameEventEntity> entry, float chance)>();
-        var seen = new HashSet<GameEvent>();
+        if (_quietDraws == 1) _drawnThisSeason.Clear();
+        var seen = new HashSet<GameEvent>(_drawnThisSeason);
         void Offer(GameEvent? e, CharacterEntity person, Func<GameEventEntity> entry)
         {
             if (e == null || !seen.Add(e)) return;
@@ -151,6 +155,7 @@ public partial class OrvantaEngine
             if (at < fit.chance) { pick = fit; break; }
             at -= fit.chance;
         }
+        _drawnThisSeason.Add(pick.e);
         AddToQueue(pick.entry());
         LoadNextQueuedEvent();
         return true;
@@ -184,6 +189,22 @@ public partial class OrvantaEngine
         catch (SaveFormatException e)
         {
             Log.LogWarning("The life file's event showings are unreadable ({Message}); they start afresh", e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The coworkers, classmates and bosses of the careers the player holds who are not among the friends, and not
+    /// the player, living and of a kind, each once: people met at work and school, as the autoplay's figures count them.
+    /// </summary>
+    internal IEnumerable<CharacterEntity> WorkPeople()
+    {
+        var seen = new HashSet<CharacterEntity>(ReferenceEqualityComparer.Instance) { player };
+        foreach (var f in friendships) if (f != null) seen.Add(f);
+        foreach (var career in player.careers.ToList())
+        {
+            if (career == null) continue;
+            foreach (var w in career.coworkers.Concat(career.bosses.Values).ToList())
+                if (w?.coworker is { type: not null } person && !person.IsDead() && seen.Add(person)) yield return person;
         }
     }
 }
