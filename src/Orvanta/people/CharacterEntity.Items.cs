@@ -136,8 +136,8 @@ public partial class CharacterEntity
         foreach (var folder in folders.Distinct())
         {
             if (engine.Content.Load<GameAsset>(folder, itemName) is { } direct && direct.GetType() == kind) return direct;
-            // Every asset kind but the base lives in a folder of its own, whose subfolders can be searched safely.
-            if (folderKind == typeof(GameAsset)) continue;
+            // Subfolders are searched too (a reward item lives in Assets/Rewards); the kind must match exactly, so a
+            // plain item is never taken for a house or a pet of the same name.
             var all = (System.Collections.IEnumerable)LoadAllMethod.MakeGenericMethod(folderKind).Invoke(engine.Content, new object[] { folder })!;
             var found = all.OfType<GameAsset>().FirstOrDefault(a => a.name == itemName && a.GetType() == kind);
             if (found != null) return found;
