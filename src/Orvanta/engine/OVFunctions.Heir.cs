@@ -384,7 +384,7 @@ public static partial class OVFunctions
                 : "Your " + _label + "'s " + word + " have been handed over to their co-owners.");
             // Each home the heir now owns asks to be kept or sold, its upkeep told first.
             for (int i = inherited.Count - 1; i >= 0; i--)
-                if (!inherited[i].familyHouse) _engine.OfferInheritedHome(inherited[i], _label);
+                if (!inherited[i].familyHouse) _engine.OfferInheritedHome(inherited[i], _label, inChain: false);
         }
 
         private void HandDownVehicles()

@@ -57,7 +57,14 @@ public partial class OrvantaEngine
     /// upkeep and what it would sell for. During the season's chain it waits its turn in the queue; at any other
     /// time it opens as soon as no other dialog is up. Scripts call it for a home a will leaves the player.
     /// </summary>
-    public void OfferInheritedHome(HouseEntity home, string fromLabel)
+    public void OfferInheritedHome(HouseEntity home, string fromLabel) => OfferInheritedHome(home, fromLabel, inChain: !AgeButtonEnabled);
+
+    /// <summary>
+    /// The keep-or-sell dialog, queued in the season's chain or, outside one (an heir's life beginning from the
+    /// death dialog), opened as soon as no other dialog is up.
+    /// </summary>
+    [MoonSharpHidden]
+    public void OfferInheritedHome(HouseEntity home, string fromLabel, bool inChain)
     {
         if (home.rental || home.business) return;
         void Open()
@@ -82,7 +89,7 @@ public partial class OrvantaEngine
                 popup.ClosePopup();
             }, "");
         }
-        if (!AgeButtonEnabled) AddToQueue(new GameEventEntity(Open));
+        if (inChain) AddToQueue(new GameEventEntity(Open));
         else Scheduler.Start(_inheritedHomeOwner, OpenWhenFree(Open));
     }
 

@@ -131,8 +131,8 @@ public partial class CharacterEntity
         foreach (var folder in lookup.Folders)
         {
             if (engine.Content.Load<GameAsset>(folder, itemName) is { } direct && direct.GetType() == lookup.Kind) return direct;
-            // Every asset kind but the base lives in a folder of its own, whose subfolders can be searched safely.
-            if (lookup.FolderKind == typeof(GameAsset)) continue;
+            // Subfolders are searched too (a reward item lives in Assets/Rewards); the kind must match exactly, so a
+            // plain item is never taken for a house or a pet of the same name.
             if (FolderRecords(engine.Content, lookup.FolderKind, folder).TryGetValue((itemName, lookup.Kind), out var found)) return found;
         }
         return null;

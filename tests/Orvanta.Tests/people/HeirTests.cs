@@ -203,6 +203,31 @@ public class HeirTests
         Assert.Contains(inherited ? "You have inherited your Father's vehicles." : "Your Father has been handed over his vehicles to another family member.", f.Log);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_inherited_house_asks_the_heir_to_keep_or_sell_it_with_its_upkeep_told(bool sell)
+    {
+        using var f = new Family();
+        var kit = f.Add("Kit", "Child", 30);
+        var home = new HouseEntity(new HouseAsset { name = "Manor", interactableName = "Old Manor", value = 2400000, houseid = "manor" }, f.Pat);
+        home.AddOccupant(kit);
+        f.E.houses.Add(home);
+
+        var heir = f.Continue(kit, 21);
+        f.Game.Scheduler.Advance(1);
+
+        Assert.Equal(OrvantaEngine.InheritedHomeTitle, f.E.popup.title);
+        Assert.Contains("$240,000 a season", f.E.popup.bodyText);
+        f.Game.Scheduler.Advance(0.5);
+        f.E.popup.buttons.First(b => b.buttonText == (sell ? OrvantaEngine.SellHomeButton : OrvantaEngine.KeepHomeButton)).Press();
+        f.Game.Scheduler.Advance(1);
+        Assert.False(f.E.popup.IsOpen);
+        Assert.Equal(!sell, f.E.houses.Contains(home) && home.IsOwner(heir));
+        Assert.Contains(f.Log, l => l.Contains(sell ? "You sold the Old Manor for $2,400,000." : "You kept the Old Manor."));
+        Assert.Empty(f.Game.Log.Errors);
+    }
+
     [Fact]
     public void Houses_go_to_the_heir_or_to_their_co_owners()
     {

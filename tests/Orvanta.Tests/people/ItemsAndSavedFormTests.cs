@@ -106,6 +106,23 @@ public class ItemsAndSavedFormTests
     }
 
     [Fact]
+    public void A_plain_item_filed_in_a_subfolder_comes_back_and_no_other_kind_of_that_name_stands_in()
+    {
+        using var content = Wardrobe()
+            .Add("Assets/Rewards/Oak Stick.yaml", "value: 180\n")
+            .Add("Assets/Houses/Oak Stick.yaml", "value: 9\nhouseid: oak\n");
+        using var game = new TestGame(contentRoot: content.Root);
+        var p = new CharacterEntity { firstName = "Ola", lastName = "Brink" };
+        p.AddItem(Record<GameAsset>(game, "Assets/Rewards", "Oak Stick"));
+
+        var back = SaveAndLoad(game, p);
+
+        var item = Assert.Single(back.inventory);
+        Assert.Equal(("Oak Stick", typeof(GameAsset), 180), (item.name, item.GetType(), item.value));
+        Assert.Empty(game.Log.Lines.Where(l => l.Message.Contains("no longer in the content")));
+    }
+
+    [Fact]
     public void An_item_saved_without_its_state_takes_the_records_values()
     {
         using var content = Wardrobe();
