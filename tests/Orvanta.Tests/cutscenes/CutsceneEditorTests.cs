@@ -116,6 +116,28 @@ public class CutsceneEditorTests
     }
 
     [Fact]
+    public void Edit_buttons_open_the_page_of_their_object_and_the_cameras_opens_none()
+    {
+        using var e = new EditorGame();
+        e.Row("Camera").EditItem();
+        Assert.False(e.Dialog.IsOpen);
+        // the background's opens its page only while the dialog is hidden
+        e.Editor.OpenPopup(CutsceneEditor.AddCharacterPage);
+        e.Row("Background").EditItem();
+        Assert.Equal("More options will be added to this window later...", e.Dialog.bodyText);
+        e.Press("Never mind");
+        e.Row("Background").EditItem();
+        Assert.Equal("Change BG", e.Dialog.title);
+        e.Press("Never mind");
+        var prop = e.Editor.AddItem(e.Editor.PropRecords()[0])!;
+        Assert.Equal(Vector2.Zero, prop.actor!.WorldPosition);
+        prop.EditItem();
+        Assert.False(e.Dialog.IsOpen);
+        e.Editor.AddFigure(0, AgeRange.Adult)!.EditItem();
+        Assert.Equal("Edit this object. (Under construction)", e.Dialog.bodyText);
+    }
+
+    [Fact]
     public void A_deleted_figure_frees_its_number_and_the_next_figure_takes_the_lowest_free_one()
     {
         using var e = new EditorGame();
