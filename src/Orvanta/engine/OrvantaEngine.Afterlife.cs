@@ -12,9 +12,6 @@ public partial class OrvantaEngine
     /// <summary>The afterlife while it plays over the life screen; none otherwise.</summary>
     [MoonSharpHidden] public DeathCutscene? Afterlife { get; private set; }
 
-    /// <summary>Raised when an afterlife begins (the window shows it) and when it is over.</summary>
-    [MoonSharpHidden] public event Action? AfterlifeChanged;
-
     /// <summary>
     /// Starts the afterlife with the lines of its record; when it ends (the last line tapped away, or skipped),
     /// <paramref name="then"/> runs. Without a record, or with no lines, it ends at once.
@@ -39,11 +36,9 @@ public partial class OrvantaEngine
         scene.Ended += () =>
         {
             if (ReferenceEquals(Afterlife, scene)) Afterlife = null;
-            AfterlifeChanged?.Invoke();
             // A life that moved on meanwhile (a new life from the console) has no death to show.
             if (ReferenceEquals(player, dead)) then();
         };
-        AfterlifeChanged?.Invoke();
         scene.Start();
     }
 

@@ -88,14 +88,8 @@ public sealed class DeathCutscene
     /// <summary>The line being typed or shown whole; none before the first.</summary>
     public string? Line => dialog;
 
-    /// <summary>How many characters of the line are typed (a fraction while typing).</summary>
-    public float TypedCharacters => characters;
-
     /// <summary>The number of the next line to run.</summary>
     public int NextLine => dialogueID;
-
-    /// <summary>How far the figure and the bubble have grown in, from 0 to 1.</summary>
-    public float Appeared => godEater.localScale.Y / (_figureScale.Y == 0 ? 1 : _figureScale.Y);
 
     /// <summary>Raised once when the scene ends (after the last line, or skipped).</summary>
     public event Action? Ended;

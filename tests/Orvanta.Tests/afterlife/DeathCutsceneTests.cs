@@ -52,6 +52,7 @@ public class DeathCutsceneTests
         using var f = new Fixture(1, "return 'hello'");
         f.E.player.Kill("a long winter");
         var s = f.Scene;
+        Assert.Equal(DeathCutscene.Phase.Rising, s.State);
         Assert.False(f.E.popup.IsOpen);
         Assert.Equal(-9.4f, s.playerSpirit.localPosition.Y, 3);
         Assert.Equal(0f, s.godEater.localScale.Y);
@@ -70,7 +71,9 @@ public class DeathCutsceneTests
         Assert.True(s.ParticlesPlaying);
         Assert.Equal("hello", s.Line);
         Assert.Equal(1, s.NextLine);
+        Assert.Equal(DeathCutscene.Phase.Appearing, s.State);
         f.E.FrameStep(0.6f, new FrameInput());
+        Assert.Equal(DeathCutscene.Phase.Speaking, s.State);
         Assert.Equal(1f, s.godEater.localScale.Y, 3);
         Assert.Equal(1f, s.textBubble.localScale.Y, 3);
     }
