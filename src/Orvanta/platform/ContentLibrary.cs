@@ -191,6 +191,9 @@ public sealed class ContentLibrary
         if (!File.Exists(path)) return null;
 
         var folder = key.Contains('/') ? key[..key.LastIndexOf('/')] : "";
+        // A file of a folder kept for another kind of record is not what was asked for: reading it as the kind asked
+        // would keep a wrong record in the cache, and the file's own kind would find that instead of itself.
+        if (FolderKindOf(folder) is { } own && !asked.IsAssignableFrom(own) && !own.IsAssignableFrom(asked)) return null;
         var fileName = Path.GetRelativePath(Path.GetDirectoryName(Root) ?? Root, path).Replace('\\', '/');
         ContentRecord? record = null;
         string yamlText = "";
@@ -233,6 +236,16 @@ public sealed class ContentLibrary
         _cache[key] = null;
         _errors.Add(message);
         _log.LogError("Content record failed to load: {Message}", message);
+    }
+
+    /// <summary>The kind of record a folder is kept for: its own, else its nearest parent folder's; none when no folder says.</summary>
+    private Type? FolderKindOf(string folder)
+    {
+        for (var f = folder; ; f = f[..f.LastIndexOf('/')])
+        {
+            if (_folderKinds.TryGetValue(f, out var t)) return t;
+            if (!f.Contains('/')) return null;
+        }
     }
 
     private Type KindFor(string folder, Type asked)

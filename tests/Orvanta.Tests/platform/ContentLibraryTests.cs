@@ -92,3 +92,21 @@ public class ContentLibraryTests
         Assert.Contains("nested deeper", Assert.Single(lib.Errors));
     }
 }
+
+public class ContentKindsByFolderTests
+{
+    [Fact]
+    public void Listing_every_record_as_one_kind_leaves_the_other_folders_records_to_their_own_kind()
+    {
+        // The unlocks page and the shop once listed every record as an asset: the menus were read as assets and kept
+        // so, and the Activities menu could no longer be found.
+        var lib = new ContentLibrary(ContentLibrary.DefaultRoot);
+        var assets = lib.LoadAll<GameAsset>("");
+        Assert.NotEmpty(assets);
+        Assert.All(assets, a => Assert.StartsWith("Assets", a.contentFolder, StringComparison.Ordinal));
+        Assert.NotNull(lib.Load<ShowPageButtons>("Page Trees", "Activities"));
+        Assert.NotNull(lib.Load<GameEvent>("Events", "SnowDay"));
+        Assert.NotNull(lib.Load<GameSettings>("", "Default Settings"));
+        Assert.DoesNotContain(lib.Errors, e => e.Contains("Page Trees/", StringComparison.Ordinal) || e.Contains("Events/", StringComparison.Ordinal));
+    }
+}

@@ -17,7 +17,7 @@ public static class AssetIdentifier
     /// <summary>Whether another asset record of the content (a different record) has the same identifier.</summary>
     public static bool IsTaken(GameAsset asset, ContentLibrary content)
     {
-        foreach (var other in content.LoadAll<GameAsset>(""))
+        foreach (var other in content.LoadAll<GameAsset>(ContentLibrary.FolderOf(typeof(GameAsset))))
             if (!ReferenceEquals(other, asset.Record) && other.uniqueID == asset.uniqueID)
                 return true;
         return false;
