@@ -70,8 +70,7 @@ public partial class BusinessEntity
         }
         else if (amount > 0)
         {
-            popup.AddText("Would you like to collect your allowed dividends for this year? (" + engine.CountrySim.CurrencySymbol()
-                          + amount.ToString("#,###0", CultureInfo.InvariantCulture) + ")");
+            popup.AddText("Would you like to collect your allowed dividends for this year? (" + engine.CountrySim.ExchangeMoney(amount, true) + ")");
             popup.AddButton("Collect dividend", () =>
             {
                 PayDividend(engine, amount);

@@ -18,7 +18,14 @@ public static class ContentScripts
         name.EndsWith("Script", StringComparison.Ordinal) || name == "script" || OtherLuaFields.Contains(name);
 
     /// <summary>Every Lua text reachable from a record without entering another record file.</summary>
-    public static IEnumerable<(string Field, string Code)> LuaTexts(object record, ContentLibrary? content = null)
+    public static IEnumerable<(string Field, string Code)> LuaTexts(object record, ContentLibrary? content = null) =>
+        TextFields(record, IsLuaField, content);
+
+    /// <summary>
+    /// Every text of the fields the test picks (by field name) reachable from a record without entering another
+    /// record file, as (field path, text); empty texts are left out.
+    /// </summary>
+    public static IEnumerable<(string Field, string Code)> TextFields(object record, Func<string, bool> pick, ContentLibrary? content = null)
     {
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         var found = new List<(string, string)>();
@@ -44,7 +51,7 @@ public static class ContentScripts
             {
                 var v = f.GetValue(value);
                 var at = path.Length == 0 ? f.Name : path + "." + f.Name;
-                if (v is string code && IsLuaField(f.Name)) { if (!string.IsNullOrWhiteSpace(code)) found.Add((at, code)); }
+                if (v is string code) { if (pick(f.Name) && !string.IsNullOrWhiteSpace(code)) found.Add((at, code)); }
                 else Walk(v, at, false);
             }
         }

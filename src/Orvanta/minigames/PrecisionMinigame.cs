@@ -200,9 +200,8 @@ public class PrecisionMinigame : MinigameBase
             int drawn = Random.Range(5, 125);
             long amount = CountrySimulator.Country?.ExchangeMoney(drawn) ?? drawn;
             engine.moneyBank += amount;
-            string symbol = CountrySimulator.Country?.CurrencySymbol() ?? "$";
             engine.OpenPopup(SuccessHeader, false);
-            engine.PopupText("You managed to pickpocket " + symbol + amount.ToString("#,###0", CultureInfo.InvariantCulture) + " from this stranger.");
+            engine.PopupText("You managed to pickpocket " + CountrySimulator.MoneyText(amount) + " from this stranger.");
             popup.AddButton("Continue", "Main.ChangePage(0) Popup.ClosePopup()", ThemeColor(engine));
             return;
         }

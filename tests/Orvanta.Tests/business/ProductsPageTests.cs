@@ -119,7 +119,7 @@ public class ProductsPageTests
         var kinds = Assert.Single(kit.Popup.rows.OfType<UiDropdown>());
         Assert.Equal(new[]
         {
-            "Bread (Development Costs $4,000, 2 years)", "Cake (Development Costs $9,000)", "Pie (Development Length 1 years)", "Tea",
+            "Bread (Development Costs $4,000, 2 years)", "Cake (Development Costs $9,000)", "Pie (Development Length 1 year)", "Tea",
         }, kinds.options);
         var nameRow = kit.Popup.rows.OfType<InteractiveButton>().Single(r => r.input != null);
         Assert.Equal(ProductsPage.DefaultName, nameRow.input!.text);

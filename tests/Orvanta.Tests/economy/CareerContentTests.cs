@@ -49,8 +49,10 @@ public class CareerContentTests
         using var game = new TestGame();
         var record = game.Engine.Career(career)!;
         var person = new CharacterEntity { age = 30 };
-        foreach (var era in new[] { "Modern Era", "Age of Steam" })
+        // a year well inside each era, where its jobs exist
+        foreach (var (era, year) in new[] { ("Modern Era", 2020), ("Age of Steam", 1900) })
         {
+            game.Engine.SetYear(year);
             game.Engine.currentEra = game.Content.Find<HistoricalEra>(era);
             Assert.NotNull(game.Engine.currentEra);
             Assert.Equal(onlyEra == null || onlyEra == era, record.RequirementCheck(person, false));

@@ -14,7 +14,7 @@ public class ContentScriptsCompileTests
     private static readonly string[] NotRecords = { "Art", "CareerBG", "Fonts", "Names" };
 
     /// <summary>The kind each folder's records are read as: the folder's own kind, else the nearest folder above it with one.</summary>
-    private static Type? KindOf(string folder, Dictionary<string, Type> kinds)
+    internal static Type? KindOf(string folder, Dictionary<string, Type> kinds)
     {
         for (var f = folder; ; f = f.Contains('/') ? f[..f.LastIndexOf('/')] : "")
         {
@@ -23,7 +23,7 @@ public class ContentScriptsCompileTests
         }
     }
 
-    private static Dictionary<string, Type> FolderKinds()
+    internal static Dictionary<string, Type> FolderKinds()
     {
         var kinds = new Dictionary<string, Type>(StringComparer.OrdinalIgnoreCase);
         foreach (var t in typeof(ContentRecord).Assembly.GetTypes().Where(t => typeof(ContentRecord).IsAssignableFrom(t) && !t.IsAbstract))
@@ -34,7 +34,7 @@ public class ContentScriptsCompileTests
     }
 
     /// <summary>Every shipped record file as (folder, asset name).</summary>
-    private static IEnumerable<(string Folder, string Name)> RecordFiles()
+    internal static IEnumerable<(string Folder, string Name)> RecordFiles()
     {
         var root = ContentLibrary.DefaultRoot;
         foreach (var path in Directory.EnumerateFiles(root, "*" + ContentLibrary.Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))

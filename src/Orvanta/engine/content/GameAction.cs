@@ -71,8 +71,8 @@ public partial class GameAction : InteractableScriptObject
 
     /// <summary>
     /// Whether the places that list actions should offer this one now: never outside its years; true for empty conditions, else the
-    /// conditions' result on the fresh runner with the given context objects. Conditions that fail to compile
-    /// hide the action and are logged.
+    /// conditions' result on the fresh runner with the given context objects. Conditions that fail (they do not
+    /// compile, or read a value the life does not have) hide the action and are logged once.
     /// </summary>
     public bool ShouldOffer(params object?[] scripts)
     {
@@ -80,16 +80,7 @@ public partial class GameAction : InteractableScriptObject
         if (engine != null && !engine.InItsYears(this)) return false;
         if (string.IsNullOrWhiteSpace(hideConditions)) return true;
         if (engine == null) return true;
-        try
-        {
-            var result = engine.CleanRunScript(hideConditions, scripts);
-            return result != null && result.CastToBool();
-        }
-        catch (InterpreterException e)
-        {
-            engine.Lua.LogRecordError(FieldLabel("hideConditions"), e, hideConditions);
-            return false;
-        }
+        return engine.ConditionHolds(FieldLabel("hideConditions"), hideConditions, code => engine.CleanRunScript(code, scripts));
     }
 
     /// <summary>

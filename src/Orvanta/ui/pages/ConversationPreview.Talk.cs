@@ -94,20 +94,9 @@ public sealed partial class ConversationPreview
         return ScriptSaysYes(row.conditionScript, false, "the condition of the talk row \"" + row.buttonName + "\"", objects);
     }
 
-    /// <summary>Runs a condition; one that does not compile (or fails) hides its row and is logged.</summary>
-    private bool ScriptSaysYes(string code, bool popup, string what, params object?[] objects)
-    {
-        try
-        {
-            var result = _engine.RunScript(code, popup, objects);
-            return result != null && result.CastToBool();
-        }
-        catch (InterpreterException e)
-        {
-            Log.LogError("{What} does not run, so the row is hidden: {Message}", what, e.DecoratedMessage ?? e.Message);
-            return false;
-        }
-    }
+    /// <summary>Runs a condition; one that fails (it does not compile, or reads what the life lacks) hides its row and is logged once.</summary>
+    private bool ScriptSaysYes(string code, bool popup, string what, params object?[] objects) =>
+        _engine.ConditionHolds(what, code, guarded => _engine.RunScript(guarded, popup, objects));
 
     private void PressTalkRow(InteractableButton row)
     {

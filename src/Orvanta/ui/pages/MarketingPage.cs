@@ -32,7 +32,7 @@ public static class MarketingPage
             {
                 var campaign = c;
                 string progress = "Progress (" + campaign.campaignProgress.ToString(CultureInfo.InvariantCulture) + "/"
-                                  + campaign.campaignDuration.ToString(CultureInfo.InvariantCulture) + " years)";
+                                  + Wording.Quantity(campaign.campaignDuration, "year") + ")";
                 engine.AddButton(campaign.MarketingTypeName(), () => EndEarlyDialog(engine, campaign), progress,
                     campaign.campaignProgress, campaign.campaignDuration);
             }

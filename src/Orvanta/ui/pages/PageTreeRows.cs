@@ -63,7 +63,7 @@ public sealed class PageTreeRows
         if (favorite.buttonType == InteractableButton.ButtonType.Category)
         {
             copy.icon = "";
-            open = !favorite.locked || (favorite.conditionScript.Length > 0 && Condition(favorite.conditionScript));
+            open = !favorite.locked || (favorite.conditionScript.Length > 0 && Condition(favorite));
             // Opened from the favourites the level keeps the top page's title; the press is a step forward.
             copy.action = () => Show(favorite.buttonPages, null, showPage, false, addHeirarchy);
         }
@@ -72,7 +72,7 @@ public sealed class PageTreeRows
             copy.icon = InteractiveButton.IconOf(action);
             bool hidden = !string.IsNullOrWhiteSpace(action.hideConditions);
             open = action.AgeTest(null) && ((!favorite.locked && !hidden)
-                                            || (favorite.conditionScript.Length > 0 && Condition(favorite.conditionScript))
+                                            || (favorite.conditionScript.Length > 0 && Condition(favorite))
                                             || (hidden && action.ShouldOffer()));
             copy.action = () => RunAction(action, false);
         }
@@ -137,22 +137,15 @@ public sealed class PageTreeRows
 
     /// <summary>Whether a row stays locked: locked, and its condition is empty or does not answer true.</summary>
     public bool Locked(InteractableButton record) =>
-        record.locked && (string.IsNullOrEmpty(record.conditionScript) || !Condition(record.conditionScript));
+        record.locked && (string.IsNullOrEmpty(record.conditionScript) || !Condition(record));
 
-    /// <summary>A row's condition on the condition runner (no kept values leak in or out); an error answers false.</summary>
-    private bool Condition(string code)
-    {
-        try
-        {
-            var result = _engine.CleanRunScript(code);
-            return result != null && result.CastToBool();
-        }
-        catch (InterpreterException e)
-        {
-            _engine.Lua.LogError(e, code);
-            return false;
-        }
-    }
+    /// <summary>
+    /// A row's condition on the condition runner (no kept values leak in or out); one that fails answers false
+    /// and is logged once for the row.
+    /// </summary>
+    private bool Condition(InteractableButton row) =>
+        _engine.ConditionHolds("the menu row \"" + row.buttonName + "\"" + (row.guid.Length > 0 ? " (" + row.guid + ")" : ""),
+            row.conditionScript, code => _engine.CleanRunScript(code));
 
     /// <summary>Runs a menu action as a page row does (energy spent, its line in the life log), then, for a row of a level, pushes the back-stack.</summary>
     private void RunAction(GameAction action, bool push)

@@ -265,7 +265,7 @@ public sealed partial class PersonProfile
         text += "\nDriver's License: " + (ValueText(p, "driverslicense") != "0" ? "Acquired" : "None");
         var sentence = p.GetSkill("prisonsentence", false).CastToNumber();
         if (sentence is > 0)
-            text += "\nPrison Sentence: " + Math.Round(sentence.Value).ToString(CultureInfo.InvariantCulture) + " years";
+            text += "\nPrison Sentence: " + Wording.Quantity((long)Math.Round(sentence.Value), "year");
         else
             text += ValueText(p, "criminalhistory") != "0" ? "\nHas Criminal Record" : "\nNo Criminal Record";
         var generation = p.GetSkill("generation", false).CastToNumber();

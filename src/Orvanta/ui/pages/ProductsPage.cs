@@ -68,7 +68,7 @@ public static class ProductsPage
     /// <summary>A product kind's entry in the dialog: its name, with what developing it costs in money and years.</summary>
     public static string KindLabel(OrvantaEngine engine, BusinessPresetProduct kind)
     {
-        string years = kind.researchLength.ToString(CultureInfo.InvariantCulture) + " years";
+        string years = Wording.Quantity(kind.researchLength, "year");
         string cost = CompanyListPage.Money(engine, kind.researchCost);
         return kind.productTypeName + (kind.researchCost != 0, kind.researchLength != 0) switch
         {

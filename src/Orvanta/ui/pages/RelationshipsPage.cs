@@ -205,12 +205,12 @@ public sealed class RelationshipsPage
     /// <summary>"Goat ( 3 years)" for a wild or farm animal, "Rex (Terrier 3 years)" for a household pet.</summary>
     public static string PetRowText(PetEntity pet)
     {
-        var age = pet.age.ToString(CultureInfo.InvariantCulture);
+        var age = Wording.Quantity(pet.age, "year");
         var species = pet.origAnimal;
         if (species != null && species.animalType != AnimalType.Domestic)
-            return RichText.Escape(species.speciesName) + " ( " + age + " years)";
+            return RichText.Escape(species.speciesName) + " ( " + age + ")";
         var breed = species != null && pet.breed >= 0 && pet.breed < species.breeds.Count ? species.breeds[pet.breed].breedName : pet.species;
-        return RichText.Escape(pet.petName) + " (" + RichText.Escape(breed ?? "") + " " + age + " years)";
+        return RichText.Escape(pet.petName) + " (" + RichText.Escape(breed ?? "") + " " + age + ")";
     }
 
     /// <summary>

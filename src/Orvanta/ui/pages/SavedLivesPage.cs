@@ -107,7 +107,7 @@ public sealed class SavedLivesPage
         var p = entry.Person!;
         var initial = p.lastName.Length == 0 ? "" : p.lastName[..(char.IsSurrogatePair(p.lastName, 0) ? 2 : 1)];
         var label = (entry.Edited ? Crown : "") + RichText.Escape(p.firstName + " " + initial)
-                    + ". (" + p.age.ToString(System.Globalization.CultureInfo.InvariantCulture) + " years old)";
+                    + ". (" + Wording.Quantity(p.age, "year") + " old)";
         if (entry.File == runningFile) label = "<color=green><u>" + label + "</u></color>";
         if (entry.Challenge != null)
         {
