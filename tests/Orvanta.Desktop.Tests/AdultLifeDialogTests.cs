@@ -22,6 +22,10 @@ public class AdultLifeDialogTests
     [InlineData("Events/Relationships/Supervisor/Supervisor Praise", "Supervisor", "adult-work")]
     public void An_adult_lifes_event_shows_its_dialog_and_a_click_answers_it(string path, string aboutKind, string shot)
     {
+        // The window's life is shared with the other window tests: what this test changes it puts back.
+        var (age, money, friends) = _host.Run(g => (g.Engine.player.age, g.Engine.moneyBank, g.Engine.friendships.ToList()));
+        try
+        {
         int logBefore = _host.Run(g =>
         {
             var e = g.Engine;
@@ -62,5 +66,17 @@ public class AdultLifeDialogTests
         Assert.True(_host.Run(g => g.Page!.AgeButton.Enabled), "the age button is back");
         Assert.True(_host.Run(g => g.Engine.LifeLog.Lines.Count) > logBefore, "the answer went into the life log");
         _host.Shot(shot + "-after.png");
+        }
+        finally
+        {
+            _host.Run(g =>
+            {
+                var e = g.Engine;
+                (e.player.age, e.moneyBank) = (age, money);
+                e.friendships.Clear();
+                e.friendships.AddRange(friends);
+            });
+            _host.BackToLifePage();
+        }
     }
 }
