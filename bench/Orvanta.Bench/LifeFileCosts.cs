@@ -13,7 +13,7 @@ public static class LifeFileCosts
 {
     private const int Rounds = 40;
 
-    public static void Run(bool loopForProfiler = false)
+    public static void Run(bool loopForProfiler = false, bool loadOnly = false)
     {
         var data = LifeFileSideBySideBench.NewDataFolder("costs");
         try
@@ -24,6 +24,12 @@ public static class LifeFileCosts
             var bytes = File.ReadAllBytes(path);
             Console.WriteLine($"Life file {file}: {bytes.Length:N0} bytes, {e.Saves.Keys(file).Count} keys");
 
+            if (loadOnly)
+            {
+                // For a sampling profiler: the load of a file the store already holds, many times, nothing else.
+                for (int i = 0; i < 400; i++) e.LoadFile(file, false);
+                return;
+            }
             if (loopForProfiler)
             {
                 // For a sampling profiler: the save and the load, many times, nothing else.
@@ -85,6 +91,22 @@ public static class LifeFileCosts
                     if (p.Name == "friendships" || p.Name == "graveyard" || p.Name.StartsWith(OrvantaEngine.KnownFamilyPrefix)) p.Value.Deserialize<List<CharacterEntity>>(SaveFileStore.JsonOptions);
                     else if (p.Name == "player") p.Value.Deserialize<CharacterEntity>(SaveFileStore.JsonOptions);
             });
+            // The steps of LoadFile with the file held, each on its own.
+            foreach (var (what, method, args) in new (string, string, object?[]?)[]
+            {
+                ("load: read and apply the life (ReadAndApplyLife)", "ReadAndApplyLife", new object[] { file }),
+                ("load: companies (HookLoadBusiness)", "HookLoadBusiness", new object[] { file }),
+                ("load: status bars (HookUpdateStatusBars)", "HookUpdateStatusBars", null),
+                ("load: portrait (HookUpdatePortrait)", "HookUpdatePortrait", null),
+                ("load: life log page (HookShowLifeLogPage)", "HookShowLifeLogPage", null),
+            })
+            {
+                var m = typeof(OrvantaEngine).GetMethods(System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)
+                    .First(x => x.Name == method);
+                var given = args ?? new object?[m.GetParameters().Length];
+                Time(what, () => m.Invoke(e, given));
+            }
+            Time("load: countries (CountrySim.Load)", () => e.CountrySim.Load(file));
             Time("load: era events (LoadCurrentEraEvents)", () => typeof(OrvantaEngine).GetMethod("LoadCurrentEraEvents", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(e, null));
             e.Release();
             CountrySimulator.Country?.Release();

@@ -19,7 +19,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "--costs")
         {
             // "--costs loop": only the save and the load, many times over, for a sampling profiler.
-            LifeFileCosts.Run(args.Length > 1 && args[1] == "loop");
+            // "--costs load": only the load of a file already held, many times over.
+            LifeFileCosts.Run(args.Length > 1 && args[1] == "loop", args.Length > 1 && args[1] == "load");
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -25,6 +25,9 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, string[]> _folderKeys = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, Type> _tags = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> _folderKinds = new(StringComparer.OrdinalIgnoreCase);
+    // Keys asked for that have no file: a life's load asks for the same missing ones hundreds of times (an item
+    // looked up in its kind's folder before anywhere else), and each ask would go to the disk again.
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private readonly List<(ContentRecord owner, string file)> _pendingLinks = new();
     private readonly List<string> _errors = new();
     private readonly List<string> _warnings = new();
@@ -75,6 +78,7 @@ public sealed class ContentLibrary
     {
         _byName.Clear();
         _folderKeys.Clear();
+        _missing.Clear();
         if (!Directory.Exists(Root)) return;
         foreach (var f in Directory.EnumerateFiles(Root, "*" + Extension, SearchOption.AllDirectories))
         {
@@ -187,8 +191,13 @@ public sealed class ContentLibrary
         key = inside;
         if (_cache.TryGetValue(key, out var cached))
             return cached != null && asked.IsInstanceOfType(cached) ? cached : null;
+        if (_missing.Contains(key)) return null;
         var path = Path.Combine(Root, key + Extension);
-        if (!File.Exists(path)) return null;
+        if (!File.Exists(path))
+        {
+            _missing.Add(key);
+            return null;
+        }
 
         var folder = key.Contains('/') ? key[..key.LastIndexOf('/')] : "";
         // A file of a folder kept for another kind of record is not what was asked for: reading it as the kind asked
