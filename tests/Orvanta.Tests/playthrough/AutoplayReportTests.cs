@@ -70,14 +70,13 @@ public class AutoplayReportTests : IClassFixture<AutoplayReportTests.TenLives>
     }
 
     /// <summary>
-    /// The breadth of the content, one row a figure. A row marked not enforced only reports its measured figure (the
-    /// content that meets it is still being written); switch its flag to true once it is met.
+    /// The breadth of the content, one row a figure; each prints what it measured.
     /// </summary>
     [Theory]
-    [InlineData("distinct events in every life that reached 60", false)]
-    [InlineData("distinct events over the ten lives", false)]
-    [InlineData("distinct events of every stage of life", false)]
-    public void The_content_is_broad_enough(string figure, bool enforced)
+    [InlineData("distinct events in every life that reached 60")]
+    [InlineData("distinct events over the ten lives")]
+    [InlineData("distinct events of every stage of life")]
+    public void The_content_is_broad_enough(string figure)
     {
         var f = _lives.Figures;
         var (met, measured) = figure switch
@@ -91,8 +90,8 @@ public class AutoplayReportTests : IClassFixture<AutoplayReportTests.TenLives>
                 (LifeStages.All.All(s => f.FewestInStage(s) is not { } n || n >= AutoplayFigures.DistinctInAStage),
                  string.Join(", ", LifeStages.All.Select(s => $"{LifeStages.Label(s)} {f.FewestInStage(s)?.ToString() ?? "-"}")) + $" (goal {AutoplayFigures.DistinctInAStage})"),
         };
-        _out.WriteLine($"{figure}: {measured}{(met ? "" : " - not met yet")}");
-        if (enforced) Assert.True(met, $"{figure}: {measured}");
+        _out.WriteLine($"{figure}: {measured}{(met ? "" : " - not met")}");
+        Assert.True(met, $"{figure}: {measured}");
     }
 }
 
@@ -172,6 +171,8 @@ internal sealed class HeadlessAutoplay : IDisposable
             var popup = Engine.popup;
             if (Engine.player.IsDead() && popup.IsOpen && popup.title == "Rest In Peace!") { _tally.Observe(); return; }
             if (Minigames.MinigamePlayer.Step(Engine)) { _rig.Services.Scheduler.Advance(Frame); if (!popup.IsOpen) continue; }
+            // the afterlife after a death is tapped through, as the window's run skips it, to the death dialog
+            if (Engine.Afterlife != null && !popup.IsOpen) { Afterlife.AfterlifePlayer.Pass(Engine); continue; }
             if (Engine.AgeButtonEnabled && !popup.IsOpen && Engine.QueuedEvents() == 0 && Engine.currentPage == 0) { _tally.Observe(); return; }
             if (!popup.IsOpen && Engine.currentPage != 0 && Engine.PagesTakePresses) Engine.PageScreen.ExitButton.Press();
             Answer(ofTheSeason);
