@@ -7,7 +7,7 @@ public sealed partial class CutsceneEditor
 {
     public const string MainPage = "", AddCharacterPage = "AddCharacter", CharactersPage = "Characters", ChangeBGPage = "ChangeBG",
         AssetsPage = "Assets", EditPage = "Edit", SavePage = "Save", LoadPage = "Load";
-    public const string PreviewTitle = "Cutscene Preview";
+    public const string PreviewTitle = "Cutscene Preview", ScenarioCreatorButton = "Scenario Creator";
     public static readonly string[] ActorTags = { "Cutscene Actor", "Player", "Custom Actor" };
 
     /// <summary>The dialog's main page (the Tab key, the menu button).</summary>
@@ -46,12 +46,14 @@ public sealed partial class CutsceneEditor
     private void MainPageContent()
     {
         PreviewShown = true;
+        popup.ShowCutscene(true, PreviewBackground);
         popup.AddButton("Save Cutscene", () => OpenPopup(SavePage));
         popup.AddButton("Load Cutscene", () => OpenPopup(LoadPage));
         popup.AddButton("Reset Cam", () => { ResetCam(); popup.ClosePopup(); });
         popup.AddButton("Add Character", () => OpenPopup(AddCharacterPage));
         popup.AddButton("Add Item", () => OpenPopup(AssetsPage));
         popup.AddButton("Change BG", () => OpenPopup(ChangeBGPage));
+        popup.AddButton(ScenarioCreatorButton, () => popup.ScenarioCreator(true, new List<InteractableButton>()));
         var text = string.Concat(actors.Select(r => (GetActor(r)?.actorTag ?? "") + ": " + RichText.Escape(r.actor.actorTag) + "\n"));
         popup.SetText(text);
     }
@@ -85,6 +87,7 @@ public sealed partial class CutsceneEditor
         popup.AddDropdown(index =>
         {
             ShowBackground(index);
+            popup.SetCutsceneBG(currentBG);
             AddFrameInfo(frame, new CutsceneFrameInfo { objName = CutsceneKeys.Background, frameData = index.ToString(CultureInfo.InvariantCulture) });
             popup.SetSubtitle("BG: " + RichText.Escape(currentBG));
             popup.ClosePopup();
@@ -141,6 +144,7 @@ public sealed partial class CutsceneEditor
     {
         OpenPopup(heading, false);
         PreviewShown = false;
+        popup.ShowCutscene(false, "");
         typedName = cutsceneName;
         popup.SetText(question);
         popup.AddInputField("Cutscene.typedName = i", RichText.Escape(cutsceneName));

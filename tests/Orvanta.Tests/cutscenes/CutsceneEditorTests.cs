@@ -385,7 +385,7 @@ public class CutsceneEditorTests
         e.Editor.MaxFrames("twelve");
         e.Menu();
         Assert.Equal(("Cutscene Preview", "Harbour Walk (12 Frames)", true), (e.Dialog.title, e.Dialog.subtitle, e.Dialog.showBanner));
-        Assert.Equal(new[] { "Save Cutscene", "Load Cutscene", "Reset Cam", "Add Character", "Add Item", "Change BG" }, e.Buttons);
+        Assert.Equal(new[] { "Save Cutscene", "Load Cutscene", "Reset Cam", "Add Character", "Add Item", "Change BG", "Scenario Creator" }, e.Buttons);
         e.Press("Add Character");
         Assert.Equal("More options will be added to this window later...", e.Dialog.bodyText);
         Assert.Equal(new[] { "Add Child (Male)", "Add Child (Female)", "Add Adult (Male)", "Add Adult (Female)", "Never mind" }, e.Buttons);
@@ -401,6 +401,43 @@ public class CutsceneEditorTests
         Assert.DoesNotContain(e.Dropdown().options, o => e.Editor.ClothingRecords().Any(c => c.DisplayName() == o));
         e.Press("Never Mind");
         Assert.False(e.Dialog.IsOpen);
+    }
+
+    [Fact]
+    public void The_menu_shows_the_scenes_background_in_its_picture_frame_and_the_name_pages_hide_it()
+    {
+        using var e = new EditorGame();
+        e.Menu();
+        Assert.True(e.Dialog.CutsceneShown);
+        Assert.Equal("CareerBG/school", e.Dialog.polaroidBG.sprite);
+        e.Press("Save Cutscene");
+        Assert.False(e.Dialog.CutsceneShown);
+        e.Press("Never mind");
+
+        // a new background shows in the frame at once, and the main page keeps it
+        e.Menu();
+        e.Press("Change BG");
+        int park = e.Editor.BackgroundNames.IndexOf("park");
+        Assert.True(park >= 0);
+        e.Dropdown().value = park;
+        e.Menu();
+        Assert.Equal("CareerBG/park", e.Dialog.polaroidBG.sprite);
+    }
+
+    [Fact]
+    public void The_scenario_creator_shows_the_typed_title_subtitle_and_button()
+    {
+        using var e = new EditorGame();
+        e.Menu();
+        e.Press(CutsceneEditor.ScenarioCreatorButton);
+        Assert.Equal("Scenario Creator", e.Dialog.title);
+        Assert.Equal("Select a title", e.Dialog.bodyText);
+        e.Dialog.scenarioTitle = "Lost at the Fair";
+        e.Dialog.scenarioSubtitle = "The ferris wheel has stopped";
+        e.Dialog.scenarioButtonName = "Climb down";
+        e.Press("Display Scenario");
+        Assert.Equal(("Lost at the Fair", "The ferris wheel has stopped"), (e.Dialog.title, e.Dialog.subtitle));
+        Assert.Equal(new[] { "Climb down" }, e.Buttons);
     }
 
     [Fact]
