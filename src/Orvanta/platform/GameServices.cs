@@ -18,6 +18,9 @@ public sealed class GameServices
     {
         loggerFactory ??= Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance;
         var saves = Path.Combine(dataFolder, "saves");
+        // A seeded life replays whole: the list shuffle's own generator follows the seed too (apart from the life's,
+        // so a shuffle never shifts the life's other draws).
+        if (seed is { } shuffleSeed) MyExtensions.rng = new GameRandom(unchecked(shuffleSeed * 7919 + 17));
         return new GameServices
         {
             DataFolder = dataFolder,

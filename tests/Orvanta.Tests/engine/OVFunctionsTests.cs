@@ -255,4 +255,26 @@ public class OVFunctionsTests
             MyExtensions.rng = saved;
         }
     }
+
+    [Fact]
+    public void A_seeded_life_shuffles_alike_each_time_it_is_played()
+    {
+        var saved = MyExtensions.rng;
+        try
+        {
+            string[] Draw()
+            {
+                using var rig = new Orvanta.Tests.Life.LifeRig(seed: 2024);
+                var e = rig.WithConsent().Restart();
+                return Enumerable.Range(0, 5).SelectMany(_ => e.GetAssets("Generic", -1).Select(a => a.name)).ToArray();
+            }
+            var first = Draw();
+            Assert.True(first.Length > 10);
+            Assert.Equal(first, Draw());
+        }
+        finally
+        {
+            MyExtensions.rng = saved;
+        }
+    }
 }
