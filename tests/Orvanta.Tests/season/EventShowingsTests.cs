@@ -148,6 +148,8 @@ public class EventShowingsTests
         Assert.NotEmpty(e.EventShowings);
         var before = e.EventShowings.ToDictionary(k => k.Key, k => k.Value);
         e.SaveConfirm(false, false);
+        // the life the next start resumes (the year's end names it; the first seasons can show events before that)
+        e.Settings.Write(GameSettingsFile.LastSave, e.LifeFileName());
         rig.Restart();
         Assert.Equal(before, rig.Engine.EventShowings.ToDictionary(k => k.Key, k => k.Value));
     }
