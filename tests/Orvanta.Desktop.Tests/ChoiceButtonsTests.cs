@@ -351,7 +351,8 @@ public class ChoiceButtonsTests
 
             var views = _host.Run(g => g.Pages!.Current!.List.ShownViews.ToList());
             PageRowView ViewOf(string first) =>
-                _host.Run(_ => views.First(v => v.Model is InteractiveButton b && b.buttonText.StartsWith(first, StringComparison.Ordinal)));
+                // the row names the person in the order the life's country writes names (family name first in some)
+                _host.Run(_ => views.First(v => v.Model is InteractiveButton b && RichText.Plain(b.buttonText).Split(new[] { ' ', '\n', '(' }, StringSplitOptions.RemoveEmptyEntries).Contains(first)));
 
             // The portrait, and the liking bar of a living person.
             var iris = ViewOf("Iris");
@@ -365,7 +366,7 @@ public class ChoiceButtonsTests
             // Further down, the pet and the grave, which has no bar.
             var rows = _host.Run(g => g.Engine.currentContent!.children.OfType<InteractiveButton>().ToList());
             Assert.Contains(rows, row => row.buttonText == "Biscuit (Terrier 4 years)");
-            var alma = rows.Single(row => row.buttonText.StartsWith("Alma", StringComparison.Ordinal));
+            var alma = rows.Single(row => row.buttonText.Contains("Alma", StringComparison.Ordinal));
             Assert.False(alma.sliderPanelShown, "the grave shows no bar");
             _host.Run(g => { var s = g.Pages!.Current!.List.Scroll; s.ScrollPosition = new Point(0, s.ScrollMaximum.Y); });
             _host.Frames(10);

@@ -124,7 +124,9 @@ public class DebugAndHeirDialogTests
             _host.Frames(40);
 
             var dropdown = _host.Run(g => g.Popup!.RowViews.Single(v => v.Kind == PageRowView.RowKind.Dropdown));
-            Assert.Equal("Tam Venn (Age 52)", _host.Run(_ => ChoiceText(dropdown)));
+            // names in the order the life's country writes them (family name first in some)
+            string Named(string first) => _host.Run(g => g.Engine.friendships.First(f => f.firstName == first).FullName());
+            Assert.Equal(Named("Tam") + " (Age 52)", _host.Run(_ => ChoiceText(dropdown)));
             Assert.Equal("Continue as child", _host.Run(g => ((InteractiveButton)g.Popup!.Buttons[0].Tag!).buttonText));
             _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("death-dialog-heirs.png")));
 
@@ -132,11 +134,11 @@ public class DebugAndHeirDialogTests
             Assert.Equal(3, _host.Run(_ => dropdown.Options.Count));
             _host.Run(g => g.SaveScreenshot(TestPaths.Screenshot("death-dialog-heirs-open.png")));
             _host.Click(_ => dropdown.Options[2]);
-            Assert.Equal("Sela Venn (Age 44)", _host.Run(_ => ChoiceText(dropdown)));
+            Assert.Equal(Named("Sela") + " (Age 44)", _host.Run(_ => ChoiceText(dropdown)));
 
             _host.Click(g => g.Popup!.Buttons[0]);
             _host.Frames(40);
-            Assert.Equal("Sela Venn", _host.Run(g => g.Engine.player.FullName()));
+            Assert.Equal(("Sela", "Venn"), _host.Run(g => (g.Engine.player.firstName, g.Engine.player.lastName)));
             Assert.False(_host.Run(g => g.Engine.player.IsDead()));
         });
     }

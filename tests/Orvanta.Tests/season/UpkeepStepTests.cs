@@ -171,6 +171,8 @@ public class UpkeepStepTests
         while (loans.Count > 0 && taken < 100)
         {
             car.health = 100; // wear is not what is tested here
+            // a dialog a season's event left open would hold the next press back; its answer is not what is tested
+            if (kit.Engine.popup.IsOpen) { kit.Engine.popup.ClosePopup(); kit.Settle(); }
             long before = kit.Engine.moneyBank;
             kit.Engine.AgeCharacter(-1);
             kit.Settle();
