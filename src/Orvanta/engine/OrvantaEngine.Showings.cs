@@ -120,7 +120,7 @@ public partial class OrvantaEngine
     /// <summary>
     /// A season in which nothing came up: one of the events the season step looks at (the life's own, none of them
     /// in prison; the careers'; the friends' kinds'; things owned and pets') that fits now (age, season, years,
-    /// showings) is drawn by its chance and runs as the season's event, for its career, person, thing or pet. Answers false when none fits or the draws are spent.
+    /// showings, its own conditions) is drawn by its chance and runs as the season's event, for its career, person, thing or pet. Answers false when none fits or the draws are spent.
     /// </summary>
     private bool DrawQuietSeasonEvent()
     {
@@ -130,17 +130,18 @@ public partial class OrvantaEngine
         var fits = new List<(GameEvent e, CharacterEntity person, Func<GameEventEntity> entry, float chance)>();
         if (_quietDraws == 1) _drawnThisSeason.Clear();
         var seen = new HashSet<GameEvent>(_drawnThisSeason);
-        void Offer(GameEvent? e, CharacterEntity person, Func<GameEventEntity> entry)
+        void Offer(GameEvent? e, CharacterEntity person, Func<GameEventEntity> entry, CareerEntity? career = null)
         {
             if (e == null || !seen.Add(e)) return;
             float chance = ChanceFor(e, person);
-            if (chance > 0f && FitsNow(e, person, yearly)) fits.Add((e, person, entry, chance));
+            // the event's own conditions hold here as in the season's check: a quiet season never brings what does not fit
+            if (chance > 0f && FitsNow(e, person, yearly) && ConditionsHold(e, person, career)) fits.Add((e, person, entry, chance));
         }
         // The same sources as the season step's: the life's events, the careers held, the people's kinds, things owned, pets.
         if (!PlayerInPrison)
             foreach (var e in loadedEvents) Offer(e, player, () => new GameEventEntity(e, (CharacterEntity?)null));
         foreach (var career in player.careers)
-            foreach (var e in career?.origCareer?.careerEvents ?? new List<GameEvent>()) Offer(e, player, () => new GameEventEntity(e, career));
+            foreach (var e in career?.origCareer?.careerEvents ?? new List<GameEvent>()) Offer(e, player, () => new GameEventEntity(e, career), career);
         foreach (var friend in friendships)
             foreach (var e in friend?.type?.events ?? new List<GameEvent>()) Offer(e, friend!, () => new GameEventEntity(e, friend));
         foreach (var asset in player.inventory)

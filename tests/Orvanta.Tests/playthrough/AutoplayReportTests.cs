@@ -147,6 +147,12 @@ internal sealed class HeadlessAutoplay : IDisposable
     {
         OrvantaEngine.ChoicePages.First(c => c.label == label).open(Engine);
         _tally.Pressed();
+        // the Shop button's window is looked at and closed again, as the window's run does
+        if (Engine.PopupOpener.Window is { } shop)
+        {
+            _rig.Settle();
+            shop.Close();
+        }
         string? pressedOn = null;
         for (int deep = 0; deep < AutoplayChooser.MostRowsDeep; deep++)
         {
@@ -178,7 +184,9 @@ internal sealed class HeadlessAutoplay : IDisposable
             Answer(ofTheSeason);
             _rig.Services.Scheduler.Advance(Frame);
         }
-        Assert.Fail($"the chain did not end: dialog \"{Engine.popup.title}\" open={Engine.popup.IsOpen}, {Engine.QueuedEvents()} queued");
+        Assert.Fail($"the chain did not end: dialog \"{Engine.popup.title}\" open={Engine.popup.IsOpen}, {Engine.QueuedEvents()} queued, "
+            + $"page {Engine.currentPage}, age button {Engine.AgeButtonEnabled}, pages take presses {Engine.PagesTakePresses}, game {Engine.Minigames.IsUp}, "
+            + $"last lines: {string.Join(" | ", Engine.LifeLog.Lines.TakeLast(3))}");
     }
 
     /// <summary>A dialog that takes presses gets one of its buttons, picked by the chooser (the close button when it has none).</summary>
